@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Numerics;
+
+namespace CapitalSiege.Platform;
+
+/// <summary>
+/// A behaviour on a scene object. The engine calls, for each behaviour:
+/// <see cref="Awake"/> when it is created on an active object (or the object is first activated; for a loaded
+/// scene, all behaviours are created before any first frame), <see cref="Start"/> before its first frame,
+/// <see cref="Update"/> every frame, <see cref="LateUpdate"/> after all per-frame updates,
+/// <see cref="OnDisable"/> when it stops running, and <see cref="OnDestroy"/> when destroyed.
+/// Fields set by scene data are copied with the object in <see cref="Engine.Instantiate"/>.
+/// </summary>
+public abstract class Behaviour
+{
+    // Engine bookkeeping; not copied by Instantiate (the copy starts fresh).
+    internal GameObject gameObject_ = null!;
+    internal bool awoken, started, destroyed, enabledRunning;
+    internal bool enabled_ = true;
+
+    public GameObject gameObject { get => gameObject_; internal set => gameObject_ = value; }
+
+    public string name => gameObject_.name;
+
+    public Vector3 position { get => gameObject_.position; set => gameObject_.position = value; }
+
+    public bool enabled
+    {
+        get => enabled_;
+        set
+        {
+            if (enabled_ == value) return;
+            enabled_ = value;
+            if (gameObject_ != null && gameObject_.scene != null) Engine.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the scene.</summary>
+    public bool isActiveAndEnabled => enabled_ && !destroyed && gameObject_ != null && gameObject_.scene != null && gameObject_.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Runs <paramref name="routine"/> up to its first yield now, then on later frames.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Engine.StartRoutine(this, routine);
+
+    public void StopRoutine(Routine? routine) { if (routine != null) routine.stopped = true; }
+
+    public T? GetComponent<T>() where T : class => gameObject_.GetComponent<T>();
+
+    internal Behaviour CloneShallow() => (Behaviour)MemberwiseClone();
+}

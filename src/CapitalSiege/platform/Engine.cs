@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Numerics;
+
+namespace CapitalSiege.Platform;
+
+/// <summary>
+/// The frame loop and the lifecycle of behaviours. One scene runs at a time; hosts call <see cref="Step"/> once a frame.
+/// Order within a frame: time, first-frame steps, every-frame steps, routines, late steps, destroys, then a scene load.
+/// </summary>
+public static class Engine
+{
+    public static Scene? Scene { get; private set; }
+
+    /// <summary>Forgets every scene, resets time and the random generator (each test and replay starts here).</summary>
+    public static void Reset(int seed)
+    {
+        if (Scene != null) Unload(Scene);
+        Scene = null;
+        SceneManager.ClearPending();
+        Time.Reset();
+        GameRandom.Seed(seed);
+        Input.Reset();
+    }
+
+    /// <summary>Builds and starts a scene now: every behaviour is created before any first frame runs.</summary>
+    public static Scene LoadNow(string name, Action<Scene> build)
+    {
+        if (Scene != null) Unload(Scene);
+        var scene = new Scene(name) { building = true };
+        Scene = scene;
+        build(scene);
+        scene.building = false;
+        // Creation order; Awake may add more, which awaken as they are added.
+        int count = scene.behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = scene.behaviours[i];
+            if (!b.destroyed && b.gameObject_.activeInHierarchy) Awaken(b);
+        }
+        return scene;
+    }
+
+    public static Scene LoadNow(string name) => LoadNow(name, SceneManager.BuilderOf(name));
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
+    public static void Step(float realSeconds)
+    {
+        Time.Advance(realSeconds);
+        var scene = Scene;
+        if (scene != null)
+        {
+            RunStarts(scene);
+            RunUpdates(scene.updaters, late: false);
+            RunRoutines(scene);
+            RunUpdates(scene.lateUpdaters, late: true);
+            RunDestroys(scene);
+        }
+        Input.EndFrame();
+        if (SceneManager.pending != null)
+        {
+            string next = SceneManager.pending;
+            SceneManager.ClearPending();
+            LoadNow(next);
+        }
+    }
+
+    static void RunStarts(Scene scene)
+    {
+        var list = scene.toStart;
+        int count = list.Count;
+        int keep = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.destroyed || b.started) continue;
+            if (b.isActiveAndEnabled)
+            {
+                b.started = true;
+                b.Start();
+            }
+            else list[keep++] = b;
+        }
+        // Starts may have queued new behaviours past 'count'; keep them for the next frame.
+        int added = list.Count - count;
+        for (int i = 0; i < added; i++) list[keep++] = list[count + i];
+        list.RemoveRange(keep, list.Count - keep);
+    }
+
+    static void RunUpdates(List<Behaviour> list, bool late)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            if (late) b.LateUpdate(); else b.Update();
+        }
+    }
+
+    static void RunRoutines(Scene scene)
+    {
+        var list = scene.routines;
+        int count = list.Count;
+        int frame = Time.frameCount;
+        int keep = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var r = list[i];
+            bool alive = r.startFrame == frame ? !r.IsDone : r.Step();
+            if (alive) list[keep++] = r;
+        }
+        int added = list.Count - count;
+        for (int i = 0; i < added; i++) list[keep++] = list[count + i];
+        list.RemoveRange(keep, list.Count - keep);
+    }
+
+    static void RunDestroys(Scene scene)
+    {
+        if (scene.toDestroy.Count == 0) return;
+        // OnDestroy may destroy more objects; those go in this same pass.
+        for (int i = 0; i < scene.toDestroy.Count; i++) DestroyTree(scene.toDestroy[i], scene);
+        scene.toDestroy.Clear();
+        scene.behaviours.RemoveAll(static b => b.destroyed);
+        scene.updaters.RemoveAll(static b => b.destroyed);
+        scene.lateUpdaters.RemoveAll(static b => b.destroyed);
+        scene.toStart.RemoveAll(static b => b.destroyed);
+    }
+
+    static void DestroyTree(GameObject obj, Scene scene)
+    {
+        if (obj.destroyed) return;
+        foreach (var b in obj.behaviours)
+        {
+            if (b.enabledRunning) { b.enabledRunning = false; b.OnDisable(); }
+        }
+        for (int i = obj.children.Count - 1; i >= 0; i--) DestroyTree(obj.children[i], scene);
+        foreach (var b in obj.behaviours)
+        {
+            if (b.awoken) b.OnDestroy();
+            b.destroyed = true;
+        }
+        obj.destroyed = true;
+        if (obj.parent != null) { if (!obj.parent.destroyed) obj.parent.children.Remove(obj); }
+        else scene.roots.Remove(obj);
+    }
+
+    static void Unload(Scene scene)
+    {
+        foreach (var b in scene.behaviours)
+            if (b.enabledRunning && !b.destroyed) { b.enabledRunning = false; b.OnDisable(); }
+        foreach (var b in scene.behaviours)
+        {
+            if (b.awoken && !b.destroyed) b.OnDestroy();
+            b.destroyed = true;
+        }
+        foreach (var root in scene.roots) MarkDestroyed(root);
+        scene.routines.Clear();
+    }
+
+    static void MarkDestroyed(GameObject obj)
+    {
+        obj.destroyed = true;
+        foreach (var c in obj.children) MarkDestroyed(c);
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public static void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.destroyed || obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        if (obj.scene == null) { MarkDestroyed(obj); return; }
+        obj.scene.toDestroy.Add(obj);
+    }
+
+    // ---- lifecycle hooks called by GameObject and Behaviour ----
+
+    internal static void OnBehaviourAdded(Behaviour b)
+    {
+        var scene = b.gameObject_.scene!;
+        scene.behaviours.Add(b);
+        var kind = BehaviourKind.Of(b.GetType());
+        if (kind.HasUpdate) scene.updaters.Add(b);
+        if (kind.HasLateUpdate) scene.lateUpdaters.Add(b);
+        if (!scene.building && b.gameObject_.activeInHierarchy) Awaken(b);
+    }
+
+    static void Awaken(Behaviour b)
+    {
+        if (b.awoken || b.destroyed) return;
+        b.awoken = true;
+        b.Awake();
+        if (b.destroyed) return;
+        b.gameObject_.scene?.toStart.Add(b);
+        if (b.enabled_ && b.gameObject_.activeInHierarchy && !b.enabledRunning)
+        {
+            b.enabledRunning = true;
+            b.OnEnable();
+        }
+    }
+
+    internal static void OnEnabledChanged(Behaviour b)
+    {
+        if (b.destroyed || b.gameObject_.scene == null || b.gameObject_.scene.building) return;
+        if (!b.gameObject_.activeInHierarchy) return;
+        if (!b.awoken) { Awaken(b); return; }
+        if (b.enabled_ && !b.enabledRunning) { b.enabledRunning = true; b.OnEnable(); }
+        else if (!b.enabled_ && b.enabledRunning) { b.enabledRunning = false; b.OnDisable(); }
+    }
+
+    internal static void OnActiveChanged(GameObject obj, bool nowActive)
+    {
+        if (obj.scene == null || obj.scene.building || obj.destroyed) return;
+        foreach (var b in obj.behaviours)
+        {
+            if (nowActive)
+            {
+                if (!b.awoken) Awaken(b);
+                else if (b.enabled_ && !b.enabledRunning) { b.enabledRunning = true; b.OnEnable(); }
+            }
+            else if (b.enabledRunning) { b.enabledRunning = false; b.OnDisable(); }
+        }
+        // Children that are inactive themselves did not change state.
+        foreach (var c in obj.children)
+            if (c.activeSelf) OnActiveChanged(c, nowActive);
+    }
+
+    internal static void MoveTreeToScene(GameObject root, Scene? scene)
+    {
+        SetSceneRecursive(root, scene);
+        if (scene != null && !scene.building && root.activeInHierarchy) AwakenTree(root);
+    }
+
+    static void SetSceneRecursive(GameObject obj, Scene? scene)
+    {
+        obj.scene = scene;
+        if (scene != null)
+        {
+            foreach (var b in obj.behaviours)
+            {
+                scene.behaviours.Add(b);
+                var kind = BehaviourKind.Of(b.GetType());
+                if (kind.HasUpdate) scene.updaters.Add(b);
+                if (kind.HasLateUpdate) scene.lateUpdaters.Add(b);
+            }
+        }
+        foreach (var c in obj.children) SetSceneRecursive(c, scene);
+    }
+
+    static void AwakenTree(GameObject obj)
+    {
+        if (!obj.activeSelf) return;
+        foreach (var b in obj.behaviours) Awaken(b);
+        foreach (var c in obj.children) AwakenTree(c);
+    }
+
+    internal static Routine StartRoutine(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body) { startFrame = Time.frameCount };
+        if (routine.MoveNext() && owner.gameObject_.scene != null) owner.gameObject_.scene.routines.Add(routine);
+        return routine;
+    }
+
+    // ---- template copies ----
+
+    /// <summary>
+    /// Copies <paramref name="template"/> with its children and behaviours into the running scene.
+    /// References that point inside the copied tree point to the copy's counterparts; all others stay.
+    /// </summary>
+    public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(template, map);
+        foreach (var pair in map)
+            if (pair.Value is Behaviour b) TemplateCopier.RemapFields(b, map);
+        if (parent != null)
+        {
+            copy.SetParent(parent);
+            copy.position = position;
+            copy.rotation = rotation;
+        }
+        else
+        {
+            copy.localPosition = position;
+            copy.localRotation = rotation;
+            var scene = Scene ?? throw new InvalidOperationException("no scene is running");
+            scene.Add(copy);
+        }
+        return copy;
+    }
+
+    /// <summary>Copies under <paramref name="parent"/> keeping the template's local placement.</summary>
+    public static GameObject Instantiate(GameObject template, GameObject parent)
+    {
+        var copy = Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
+        copy.localPosition = template.localPosition;
+        copy.localRotation = template.localRotation;
+        return copy;
+    }
+
+    static GameObject CloneTree(GameObject src, Dictionary<object, object> map)
+    {
+        var dst = new GameObject(src.name)
+        {
+            activeSelf = src.activeSelf,
+            localPosition = src.localPosition,
+            localRotation = src.localRotation,
+            localScale = src.localScale,
+        };
+        map[src] = dst;
+        foreach (var b in src.behaviours)
+        {
+            var clone = b.CloneShallow();
+            clone.gameObject_ = dst;
+            clone.awoken = clone.started = clone.destroyed = clone.enabledRunning = false;
+            dst.behaviours.Add(clone);
+            map[b] = clone;
+        }
+        foreach (var c in src.children)
+        {
+            var cc = CloneTree(c, map);
+            cc.parent = dst;
+            dst.children.Add(cc);
+        }
+        return dst;
+    }
+}

@@ -1,0 +1,135 @@
+#pragma warning disable RS0030 // this file is the game's one door to the file system
+namespace CapitalSiege.Platform;
+
+/// <summary>
+/// Files in the persistent data folder and the config folder. Game code never touches System.IO.File
+/// directly: every write goes through <see cref="WriteAtomic"/>, so a crash leaves the old file or the new one.
+/// </summary>
+public static class GameFiles
+{
+    static string? dataFolderOverride;
+    static string? configFolderOverride;
+
+    /// <summary>$XDG_DATA_HOME/CapitalSiege, or ~/.local/share/CapitalSiege; created on first use with mode 0700.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            string path = dataFolderOverride ?? Path.Combine(XdgBase("XDG_DATA_HOME", ".local/share"), "CapitalSiege");
+            EnsureFolder(path);
+            return path;
+        }
+    }
+
+    /// <summary>$XDG_CONFIG_HOME/CapitalSiege, or ~/.config/CapitalSiege.</summary>
+    public static string ConfigPath
+    {
+        get
+        {
+            string path = configFolderOverride ?? Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), "CapitalSiege");
+            EnsureFolder(path);
+            return path;
+        }
+    }
+
+    /// <summary>Points both folders somewhere else (tests use a temporary folder); null restores the defaults.</summary>
+    public static void UseFolders(string? dataFolder, string? configFolder)
+    {
+        dataFolderOverride = dataFolder;
+        configFolderOverride = configFolder;
+    }
+
+    static string XdgBase(string variable, string homeRelative)
+    {
+        string? value = Environment.GetEnvironmentVariable(variable);
+        // The XDG rules say a relative or empty value is to be ignored.
+        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value)) return value;
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, homeRelative);
+    }
+
+    static void EnsureFolder(string path)
+    {
+        if (Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    public static bool Exists(string path) => File.Exists(path);
+
+    public static bool FolderExists(string path) => Directory.Exists(path);
+
+    public static byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+
+    public static void Delete(string path)
+    {
+        if (File.Exists(path)) File.Delete(path);
+    }
+
+    public static void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+
+    public static void Copy(string from, string to, bool overwrite) => File.Copy(from, to, overwrite);
+
+    public static void CreateFolder(string path) => EnsureFolder(path);
+
+    /// <summary>File names (not paths) directly in <paramref name="folder"/> matching a wildcard pattern, sorted.</summary>
+    public static string[] List(string folder, string pattern)
+    {
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        var names = Directory.GetFiles(folder, pattern, SearchOption.TopDirectoryOnly)
+            .Select(Path.GetFileName).OfType<string>().ToArray();
+        Array.Sort(names, StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Last write time of a file in UTC (backup selection orders by it).</summary>
+    public static DateTime LastWriteUtc(string path) => File.GetLastWriteTimeUtc(path);
+
+    /// <summary>Test hook: wraps the stream a write goes through (tests inject one that fails part-way).</summary>
+    public static Func<Stream, Stream>? WriteStreamWrapper;
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely: write a temporary file in
+    /// <paramref name="tempFolder"/> (same file system), flush it to disk, rename it over the target, sync the folder.
+    /// When <paramref name="backupPath"/> is given the previous file is kept there first.
+    /// Throws on failure; the target then still holds its previous content.
+    /// </summary>
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes, string tempFolder, string? backupPath = null)
+    {
+        EnsureFolder(tempFolder);
+        string temp = Path.Combine(tempFolder, Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Stream target = WriteStreamWrapper?.Invoke(file) ?? file;
+                target.Write(bytes);
+                target.Flush();
+                file.Flush(flushToDisk: true);
+            }
+            if (backupPath != null && File.Exists(path)) File.Copy(path, backupPath, overwrite: true);
+            File.Move(temp, path, overwrite: true);
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Makes a rename durable: fsync on the folder (a no-op where the platform cannot).</summary>
+    static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            using var handle = File.OpenHandle(folder, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, FileOptions.None);
+            RandomAccess.FlushToDisk(handle);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,53 @@
+namespace CapitalSiege.Platform;
+
+/// <summary>
+/// Runs the engine with no window: a fixed frame time, a seed, no renderer, audio recorded instead of played.
+/// Tests, benchmarks and replays use it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public readonly float FrameTime;
+
+    public HeadlessHost(int seed = 1, float frameTime = 1f / 60f)
+    {
+        FrameTime = frameTime;
+        Engine.Reset(seed);
+        Audio.UseBackend(new RecordingAudio());
+    }
+
+    public Scene Scene => Engine.Scene ?? throw new InvalidOperationException("no scene loaded");
+
+    public RecordingAudio Audio_ => (RecordingAudio)Audio.Backend;
+
+    /// <summary>Builds a registered scene by name.</summary>
+    public Scene Load(string sceneName) => Engine.LoadNow(sceneName);
+
+    /// <summary>Builds a small scene made in code.</summary>
+    public Scene Load(Action<Scene> build, string sceneName = "Test") => Engine.LoadNow(sceneName, build);
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(FrameTime);
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Engine.Step(FrameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Presses a key for exactly the next frame.</summary>
+    public void Press(Key key)
+    {
+        Input.PressKey(key);
+        Engine.Step(FrameTime);
+        Input.ReleaseKey(key);
+    }
+}

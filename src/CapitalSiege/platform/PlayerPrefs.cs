@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text;
+
+namespace CapitalSiege.Platform;
+
+/// <summary>
+/// The platform preference store: integers by key, shared by every save slot, kept in
+/// "prefs.txt" in the config folder as "key=value" lines. Every change is written at once, atomically.
+/// </summary>
+public static class PlayerPrefs
+{
+    const string FileName = "prefs.txt";
+    static Dictionary<string, int>? values;
+
+    static string FilePath => Path.Combine(GameFiles.ConfigPath, FileName);
+
+    static Dictionary<string, int> Values => values ??= Read();
+
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    public static int GetInt(string key) => Values.TryGetValue(key, out int v) ? v : 0;
+
+    public static void SetInt(string key, int value)
+    {
+        Values[key] = value;
+        Write();
+    }
+
+    /// <summary>Forgets the cached values so the next read comes from the file (a restart, in tests).</summary>
+    public static void Reload() => values = null;
+
+    static Dictionary<string, int> Read()
+    {
+        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        string path = FilePath;
+        if (!GameFiles.Exists(path)) return result;
+        try
+        {
+            string text = Encoding.UTF8.GetString(GameFiles.ReadAllBytes(path));
+            foreach (string raw in text.Split('\n'))
+            {
+                string line = raw.TrimEnd('\r');
+                if (line.Length == 0) continue;
+                int eq = line.LastIndexOf('=');
+                if (eq <= 0 || !int.TryParse(line.AsSpan(eq + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+                    throw new FormatException("bad line");
+                result[Unescape(line[..eq])] = v;
+            }
+            return result;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or DecoderFallbackException)
+        {
+            Log.Error("Preferences file " + path + " is damaged and was ignored");
+            return new Dictionary<string, int>(StringComparer.Ordinal);
+        }
+    }
+
+    static void Write()
+    {
+        var text = new StringBuilder();
+        foreach (var (key, value) in Values)
+            text.Append(Escape(key)).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        try
+        {
+            string folder = GameFiles.ConfigPath;
+            GameFiles.WriteAtomic(Path.Combine(folder, FileName), Encoding.UTF8.GetBytes(text.ToString()), Path.Combine(folder, ".tmp"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Preferences could not be written: " + e.Message);
+        }
+    }
+
+    // Keys are the game's own names, but newlines or '=' must not break the line format.
+    static string Escape(string key) => key.Replace("%", "%25").Replace("\n", "%0A").Replace("=", "%3D");
+
+    static string Unescape(string key) => key.Replace("%3D", "=").Replace("%0A", "\n").Replace("%25", "%");
+}

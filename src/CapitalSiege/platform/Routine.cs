@@ -1,0 +1,55 @@
+using System.Collections;
+
+namespace CapitalSiege.Platform;
+
+/// <summary>Yield this from a routine to wait seconds of scaled game time (time scale 0 holds it).</summary>
+public sealed class WaitForSeconds
+{
+    public readonly float seconds;
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+}
+
+/// <summary>Yield this to wait seconds of real time, whatever the time scale (the ad overlay).</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public readonly float seconds;
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+}
+
+/// <summary>A routine running over several frames; stopped when its behaviour's object is destroyed.</summary>
+public sealed class Routine
+{
+    internal readonly Behaviour owner;
+    internal readonly IEnumerator body;
+    internal float waitScaled;
+    internal float waitReal;
+    internal bool stopped;
+    internal int startFrame;
+    public bool IsDone { get; internal set; }
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        this.owner = owner;
+        this.body = body;
+    }
+
+    /// <summary>Advances one step; returns false when finished.</summary>
+    internal bool Step()
+    {
+        if (stopped || !owner.IsAlive()) { IsDone = true; return false; }
+        if (waitScaled > 0) { waitScaled -= Time.deltaTime; if (waitScaled > 0) return true; }
+        if (waitReal > 0) { waitReal -= Time.unscaledDeltaTime; if (waitReal > 0) return true; }
+        return MoveNext();
+    }
+
+    internal bool MoveNext()
+    {
+        if (!body.MoveNext()) { IsDone = true; return false; }
+        switch (body.Current)
+        {
+            case WaitForSeconds w: waitScaled = w.seconds; break;
+            case WaitForSecondsRealtime r: waitReal = r.seconds; break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,31 @@
+namespace CapitalSiege.Platform;
+
+/// <summary>Scenes by name. A builder fills an empty scene with objects; loading takes effect at the end of the frame.</summary>
+public static class SceneManager
+{
+    static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    internal static string? pending;
+
+    public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
+
+    public static bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public static IReadOnlyCollection<string> Names => builders.Keys;
+
+    /// <summary>Asks for <paramref name="name"/> to replace the running scene at the end of this frame.</summary>
+    public static void LoadScene(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error("Scene '" + name + "' does not exist");
+            return;
+        }
+        pending = name;
+    }
+
+    public static Scene? GetActiveScene() => Engine.Scene;
+
+    internal static Action<Scene> BuilderOf(string name) => builders[name];
+
+    internal static void ClearPending() => pending = null;
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace CapitalSiege.Platform;
+
+/// <summary>
+/// Fixes up the fields of a copied behaviour: references into the copied tree are pointed at the copy,
+/// lists and arrays get their own storage (a copy must not share run-time lists with its template).
+/// </summary>
+internal static class TemplateCopier
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+
+    public static void RemapFields(Behaviour b, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(b.GetType()))
+        {
+            object? value = field.GetValue(b);
+            if (value == null) continue;
+            object? copy = Remap(value, map);
+            if (!ReferenceEquals(copy, value)) field.SetValue(b, copy);
+        }
+    }
+
+    static object? Remap(object value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case GameObject or Behaviour:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case EditorAction action:
+                return action.CopyWith(target => (Behaviour?)Remap(target, map));
+            case Array array:
+            {
+                var clone = (Array)array.Clone();
+                if (!clone.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < clone.Length; i++)
+                        if (clone.GetValue(i) is { } e) clone.SetValue(Remap(e, map), i);
+                return clone;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var e in list) clone.Add(e == null ? null : Remap(e, map));
+                return clone;
+            }
+            default:
+                return value;
+        }
+    }
+
+    static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var cur = t; cur != null && cur != typeof(Behaviour); cur = cur.BaseType)
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType && !f.IsInitOnly) fields.Add(f);
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,99 @@
+namespace CapitalSiege.Platform;
+
+/// <summary>Called when an animation controller enters a state that carries it.</summary>
+public interface IStateMachineBehaviour
+{
+    void OnStateEnter(Animator animator);
+}
+
+/// <summary>One state of a controller: entered while its boolean parameter is up (or always, for the default state).</summary>
+public sealed record AnimState(string Name, string? WhileParameter, IReadOnlyList<IStateMachineBehaviour> Behaviours);
+
+/// <summary>An animation controller asset: its parameters and states, in priority order (first match wins).</summary>
+public class AnimatorController
+{
+    public readonly string Name;
+    public readonly IReadOnlyList<string> Parameters;
+    public readonly IReadOnlyList<AnimState> States;
+
+    public AnimatorController(string name, IReadOnlyList<string> parameters, IReadOnlyList<AnimState> states)
+    {
+        Name = name; Parameters = parameters; States = states;
+    }
+}
+
+/// <summary>An override set: the same states and parameters, other animations (here: a pose style for the renderer).</summary>
+public sealed class AnimatorOverrideController : AnimatorController
+{
+    public readonly string PoseStyle;
+
+    public AnimatorOverrideController(AnimatorController baseController, string name, string poseStyle)
+        : base(name, baseController.Parameters, baseController.States) => PoseStyle = poseStyle;
+}
+
+/// <summary>
+/// Drives simple procedural poses: boolean parameters and triggers select a state; entering a state runs its
+/// behaviours. The desktop renderer reads <see cref="CurrentState"/> and <see cref="StateTime"/> to pose the model.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    public AnimatorController? runtimeAnimatorController;
+    readonly Dictionary<string, bool> parameters = new(StringComparer.Ordinal);
+    readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+
+    public AnimState? CurrentState { get; private set; }
+    public float StateTime { get; private set; }
+    /// <summary>Seconds since the last "TookDamage"-style flash; the renderer tints while it is small.</summary>
+    public float SinceFlash { get; private set; } = 99f;
+
+    public bool HasController => runtimeAnimatorController != null;
+
+    public void SetBool(string name, bool value)
+    {
+        parameters[name] = value;
+        if (value && name == "TookDamage") SinceFlash = 0;
+        Evaluate();
+    }
+
+    public bool GetBool(string name) => parameters.TryGetValue(name, out bool v) && v;
+
+    public void SetTrigger(string name)
+    {
+        triggers.Add(name);
+        Evaluate();
+    }
+
+    /// <summary>Plays a state again from its beginning (after an override set is installed).</summary>
+    public void Replay()
+    {
+        var state = CurrentState;
+        CurrentState = null;
+        if (state != null) Enter(state); else Evaluate();
+    }
+
+    protected internal override void Update()
+    {
+        StateTime += Time.deltaTime;
+        SinceFlash += Time.deltaTime;
+    }
+
+    void Evaluate()
+    {
+        var controller = runtimeAnimatorController;
+        if (controller == null) return;
+        AnimState? next = null;
+        foreach (var s in controller.States)
+        {
+            if (s.WhileParameter == null || GetBool(s.WhileParameter) || triggers.Contains(s.WhileParameter)) { next = s; break; }
+        }
+        triggers.Clear();
+        if (next != null && !ReferenceEquals(next, CurrentState)) Enter(next);
+    }
+
+    void Enter(AnimState state)
+    {
+        CurrentState = state;
+        StateTime = 0;
+        foreach (var b in state.Behaviours) b.OnStateEnter(this);
+    }
+}

@@ -1,0 +1,38 @@
+namespace CapitalSiege.Platform;
+
+/// <summary>Colour as four bytes, the way both hosts use it.</summary>
+public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
+{
+    public static readonly Color32 White = new(255, 255, 255);
+    public static readonly Color32 Black = new(0, 0, 0);
+    public static readonly Color32 Clear = new(0, 0, 0, 0);
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    public static bool TryParse(string text, out Color32 color)
+    {
+        color = default;
+        if (text.Length is not (7 or 9) || text[0] != '#') return false;
+        if (!uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out uint v)) return false;
+        if (text.Length == 7) v = (v << 8) | 0xFF;
+        color = new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
+    public Color32 Scaled(float f) => new((byte)Math.Clamp(R * f, 0, 255), (byte)Math.Clamp(G * f, 0, 255), (byte)Math.Clamp(B * f, 0, 255), A);
+}
+
+/// <summary>A material: a colour, optionally a picture, optionally drawn in greyscale (locked items).</summary>
+public sealed class Material
+{
+    public string Name;
+    public Color32 Color;
+    public string? Texture;
+    public bool Greyscale;
+
+    public Material(string name, Color32 color, string? texture = null, bool greyscale = false)
+    {
+        Name = name; Color = color; Texture = texture; Greyscale = greyscale;
+    }
+
+    public override string ToString() => Name;
+}
