@@ -82,8 +82,11 @@ public sealed class Animator : Behaviour
         var controller = runtimeAnimatorController;
         if (controller == null) return;
         AnimState? next = null;
-        foreach (var s in controller.States)
+        // Indexed loops: enumerating an IReadOnlyList boxes its enumerator, and this runs on every parameter change.
+        var states = controller.States;
+        for (int i = 0; i < states.Count; i++)
         {
+            var s = states[i];
             if (s.WhileParameter == null || GetBool(s.WhileParameter) || triggers.Contains(s.WhileParameter)) { next = s; break; }
         }
         triggers.Clear();
@@ -94,6 +97,7 @@ public sealed class Animator : Behaviour
     {
         CurrentState = state;
         StateTime = 0;
-        foreach (var b in state.Behaviours) b.OnStateEnter(this);
+        var behaviours = state.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) behaviours[i].OnStateEnter(this);
     }
 }
