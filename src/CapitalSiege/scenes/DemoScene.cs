@@ -44,8 +44,10 @@ public static class DemoScene
         AddRenderer(tower, PrimitiveShape.Cone, new Material("Roof", new Color32(170, 60, 50)));
 
         var camera = scene.CreateObject("Main Camera");
-        camera.localPosition = new Vector3(0, 15, 13);
-        camera.AddComponent<Camera>().Target = new Vector3(0, 0, 0.5f);
+        camera.localPosition = new Vector3(0, 21, 18);
+        var view = camera.AddComponent<Camera>();
+        view.Target = new Vector3(0, 0, 1.5f);
+        view.FieldOfView = 38;
 
         var controller = new AnimatorController("Walker",
             new[] { "IsIdle", "IsMoving", "Attack", "IsDead", "TookDamage" },
