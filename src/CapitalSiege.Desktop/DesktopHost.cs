@@ -124,8 +124,10 @@ sealed class DesktopHost
         {
             if (click.Frame != frame || input.ClickNamed(scene, click.Name)) continue;
             clickMissed = true;
-            Console.Error.WriteLine("--click: no shown button named '" + click.Name + "' at frame " + frame);
+            Console.Error.WriteLine("--click: no shown button or text field named '" + click.Name + "' at frame " + frame);
         }
+        foreach (var typing in options.Typing)
+            if (typing.Frame == frame) InputRouter.Type(typing.Name);
     }
 
     static void SaveScreenshot(string path)

@@ -23,10 +23,13 @@ public sealed class HostOptions
     public bool Stats;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();
+    /// <summary>Text typed into the focused text field at a frame.</summary>
+    public readonly List<ScriptedInput> Typing = new();
 
-    public const string Usage =
+    public static readonly string Usage =
         "usage: CapitalSiege.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--frame-time SECONDS]\n" +
-        "                            [--click BUTTON@FRAME]... [--key KEY@FRAME]... [--demo-units N] [--stats]";
+        "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N] [--stats]\n" +
+        "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
     /// <summary>Reads the options; returns null with <paramref name="error"/> set when one is wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +64,10 @@ public sealed class HostOptions
                 case "--click":
                     if (!SplitAt(value, out string button, out int frame)) return Fail(arg, value, out error);
                     o.Clicks.Add(new ScriptedInput(button, frame));
+                    break;
+                case "--type":
+                    if (!SplitAt(value, out string typed, out int typeFrame)) return Fail(arg, value, out error);
+                    o.Typing.Add(new ScriptedInput(typed, typeFrame));
                     break;
                 case "--key":
                     if (!SplitAt(value, out string keyName, out int keyFrame)

@@ -23,7 +23,7 @@ sealed class InputRouter
 
     const float WheelStep = 60f;   // reference pixels per wheel notch
     readonly StringBuilder typed = new();
-    readonly List<UIButton> buttons = new();
+    readonly List<UIElement> widgets = new();
     UIScrollView? wheelTarget;
 
     /// <summary>The pointer in reference pixels.</summary>
@@ -69,20 +69,28 @@ sealed class InputRouter
         }
     }
 
-    /// <summary>Clicks the shown button of that name at its centre, as the mouse would; false if there is none.</summary>
+    /// <summary>
+    /// Clicks the shown button (or text field) of that name at its centre, as the mouse would; false if there is none.
+    /// </summary>
     public bool ClickNamed(Scene scene, string name)
     {
-        buttons.Clear();
-        scene.FindObjectsOfType(buttons);
-        foreach (var b in buttons)
-        {
-            if (b.gameObject.name != name || !b.isActiveAndEnabled) continue;
-            UILayout.Click(scene, UILayout.RectOf(b.gameObject).Center);
-            buttons.Clear();
-            return true;
-        }
-        buttons.Clear();
-        return false;
+        widgets.Clear();
+        scene.FindObjectsOfType(widgets);
+        UIElement? target = null;
+        foreach (var w in widgets)
+            if ((w is UIButton || w is UIInputField) && w.gameObject.name == name && w.isActiveAndEnabled) { target = w; break; }
+        widgets.Clear();
+        if (target == null) return false;
+        UILayout.Click(scene, UILayout.RectOf(target.gameObject).Center);
+        return true;
+    }
+
+    /// <summary>Types into the focused text field as the keyboard would.</summary>
+    public static void Type(string text)
+    {
+        Input.typed = text;
+        var field = UIInputField.focused;
+        if (field.IsAlive() && field!.isActiveAndEnabled) field.Type(text, false);
     }
 
     void Scroll(Scene scene, float wheel)

@@ -139,6 +139,14 @@ public static class DemoScene
         label.FontSize = 24;
         label.Color = new Color32(30, 20, 10);
 
+        var help = new GameObject("Help", hud).AddComponent<UIText>();
+        help.Place(0, 1, 16, -12, 420, 24);
+        help.Align = TextAlign.Left;
+        help.FontSize = 16;
+        help.Color = new Color32(210, 210, 220);
+        help.text = "Space: pause   1 / 2: 60 / 30 fps   F11: fullscreen";
+        hud.AddComponent<Keys>();
+
         var counter = hud.AddComponent<ClickCounter>();
         counter.Label = text;
         button.onClick.Calls.Add(new BoundCall(counter, nameof(ClickCounter.Clicked)));
@@ -208,6 +216,17 @@ public static class DemoScene
                 animator?.SetBool("TookDamage", true);
                 animator?.SetBool("TookDamage", false);
             }
+        }
+    }
+
+    /// <summary>Space pauses and resumes game time; 1 and 2 pick the high (60) and medium (30) frame rate.</summary>
+    public sealed class Keys : Behaviour
+    {
+        protected internal override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) Time.timeScale = Time.timeScale == 0 ? 1 : 0;
+            if (Input.GetKeyDown(Key.Alpha1)) Application.targetFrameRate = 60;
+            if (Input.GetKeyDown(Key.Alpha2)) Application.targetFrameRate = 30;
         }
     }
 
