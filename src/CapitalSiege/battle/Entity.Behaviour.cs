@@ -40,7 +40,7 @@ public sealed partial class Entity
                 FindTarget();
                 if (Target.IsAlive())
                 {
-                    if (DistanceTo(Target!) - RadiusOf(Target!) <= AttackRange) StandAndStrike();
+                    if (InReach(DistanceTo(Target!) - RadiusOf(Target!))) StandAndStrike();
                     else
                     {
                         Attacking = false;
@@ -56,7 +56,7 @@ public sealed partial class Entity
             case UnitTypes.Gatherer:
                 if (TargetResource.IsAlive())
                 {
-                    if (Vector3.Distance(position, TargetResource!.position) <= AttackRange)
+                    if (InReach(Vector3.Distance(position, TargetResource!.position)))
                     {
                         StopMvt();
                         Attacking = true;
@@ -75,7 +75,7 @@ public sealed partial class Entity
             case UnitTypes.Healer:
                 if (Target.IsAlive())
                 {
-                    if (DistanceTo(Target!) - RadiusOf(Target!) <= AttackRange) StandAndStrike();
+                    if (InReach(DistanceTo(Target!) - RadiusOf(Target!))) StandAndStrike();
                     else
                     {
                         Attacking = false;
@@ -94,6 +94,11 @@ public sealed partial class Entity
         InRange = true;
         SetAnimState(UnitAnimState.Idle);
     }
+
+    // An agent halts at its stopping distance up to rounding; without the slack a unit parked there never strikes.
+    const float ReachSlack = 1e-3f;
+
+    bool InReach(float distance) => distance <= AttackRange + ReachSlack;
 
     float DistanceTo(Entity other) => Vector3.Distance(position, other.position);
 
