@@ -223,11 +223,14 @@ public sealed partial class Entity
             Heal(Damage * LifeSteal);
         }
 
+        // A melee blow that killed has already reset this unit through the victim's death: that full wait stands.
+        bool killed = Target == null;
+
         SetAnimState(UnitAnimState.Attacking);
         PlayAttackSound();
 
         AttacksToPerform -= 1;
-        AttackTimer = AttacksToPerform >= 1 ? 0.3f : AttackSpeed;
+        if (!killed) AttackTimer = AttacksToPerform >= 1 ? 0.3f : AttackSpeed;
     }
 
     void PlayAttackSound()
