@@ -6,6 +6,7 @@ namespace CapitalSiege.Battle;
 /// <summary>The per-frame behaviour of an entity: a throttled decision step, then the attack timer.</summary>
 public sealed partial class Entity
 {
+    // Countdowns fire when they reach 0, not only below it: one landing on exactly 0 would stand still for good.
     protected internal override void Update()
     {
         if (Gamemgr != null && Gamemgr.CurrentGameState == GameState.Paused) return;
@@ -13,7 +14,7 @@ public sealed partial class Entity
         if (CurrentUpdateTimer > 0)
         {
             CurrentUpdateTimer -= Time.deltaTime;
-            if (CurrentUpdateTimer < 0)
+            if (CurrentUpdateTimer <= 0)
             {
                 Decide();
                 CurrentUpdateTimer = UpdateTime;
@@ -23,7 +24,7 @@ public sealed partial class Entity
         if (Attacking && AttackTimer > 0)
         {
             AttackTimer -= Time.deltaTime;
-            if (AttackTimer < 0)
+            if (AttackTimer <= 0)
             {
                 if (AttacksToPerform == 0) AttacksToPerform = ExtraAttacks + 1;
                 LaunchAttack();

@@ -89,7 +89,7 @@ public sealed partial class GameManager : Behaviour
             if (HudUp && UIMgr!.GameOverTimer != null)
                 UIMgr.GameOverTimer.text = GameOverTimerCount.ToString("f0", CultureInfo.InvariantCulture);
             GameOverTimerCount -= Time.deltaTime;
-            if (GameOverTimerCount < 0)
+            if (GameOverTimerCount <= 0)
             {
                 if (HudUp)
                 {
@@ -102,7 +102,7 @@ public sealed partial class GameManager : Behaviour
         if (victoryCountDown > 0)
         {
             victoryCountDown -= Time.deltaTime;
-            if (victoryCountDown < 0) NextStage();
+            if (victoryCountDown <= 0) NextStage();
         }
     }
 

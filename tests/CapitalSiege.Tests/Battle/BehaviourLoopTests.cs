@@ -247,4 +247,18 @@ public class BehaviourLoopTests
         m.Host.RunFrames(1);
         Assert.True(Quaternion.Dot(before, bar.rotation) > 0.9999f);
     }
+
+    [Fact]
+    public void A_countdown_landing_exactly_on_zero_still_fires()
+    {
+        // 0.1 - 0.05 - 0.05 is exactly 0 in floats: a timer that needed "below 0" would never strike.
+        var m = MiniBattle.Create(frameTime: 0.05f);
+        var a = m.Place(MiniBattle.Template(), new Vector3(0, 0, 0), true);
+        var v = m.Place(MiniBattle.Template(maxHealth: 1e6f), new Vector3(1, 0, 0), false);
+        m.RunSeconds(2);
+        Assert.True(v.Health < 1e6f);
+        MiniBattle.Kill(m.EnemyCapital, a);
+        m.RunSeconds(3);
+        Assert.Equal(2, m.GM.CurrentStage);
+    }
 }
