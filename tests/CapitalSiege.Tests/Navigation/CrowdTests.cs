@@ -17,6 +17,7 @@ public class CrowdTests
     }
 
     // All sent to one point just off the box's +X side: the crowd presses against the box and must not enter it.
+    // One of them is much larger than the rest (a hero).
     [Theory]
     [InlineData(2)]
     [InlineData(8)]
@@ -28,7 +29,7 @@ public class CrowdTests
         for (int i = 0; i < count; i++)
         {
             float angle = i * MathF.Tau / count;
-            starts[i] = (Math.Clamp(point.X + 7 * MathF.Cos(angle), -9f, 9f), Math.Clamp(point.Z + 7 * MathF.Sin(angle), -9f, 9f), i % 2 == 0 ? 0.5f : 0.4f, 3.5f);
+            starts[i] = (Math.Clamp(point.X + 7 * MathF.Cos(angle), -8.5f, 8.5f), Math.Clamp(point.Z + 7 * MathF.Sin(angle), -8.5f, 8.5f), i == 0 ? 1.2f : i % 2 == 0 ? 0.5f : 0.4f, 3.5f);
         }
         world.Load(starts);
         foreach (var a in world.Agents) a.SetDestination(point);
@@ -41,12 +42,14 @@ public class CrowdTests
     }
 
     [Fact]
-    public void Agents_on_one_spot_even_stopped_spread_apart_but_stay_on_the_map()
+    public void Agents_placed_on_one_spot_at_the_edge_step_onto_the_map_and_spread_apart_even_stopped()
     {
+        // Three on one spot, their bodies over the map's corner; one of them stopped on its way there.
         using var world = new NavWorld(NavWorld.MiddleBox);
-        world.Load((9.5f, 9.5f, 0.5f, 3.5f), (9.5f, 9.5f, 0.5f, 3.5f), (9.5f, 9.5f, 0.5f, 3.5f));
-        world.Agents[0].SetDestination(new Vector3(9.5f, 0, 9.5f));
+        world.Load((9.8f, 9.8f, 0.5f, 3.5f), (9.8f, 9.8f, 0.5f, 3.5f), (9.8f, 9.8f, 0.5f, 3.5f));
+        world.Agents[0].SetDestination(new Vector3(9.8f, 0, 9.8f));
         world.Agents[0].isStopped = true;
+        world.Host.RunFrames(30);
 
         for (int frame = 0; frame < 300; frame++) world.Step();
 

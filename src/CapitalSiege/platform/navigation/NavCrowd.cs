@@ -4,11 +4,13 @@ namespace CapitalSiege.Platform;
 
 /// <summary>
 /// Keeps agents from standing on one spot. Every live agent is listed here while enabled; once a frame, when the
-/// first agent steps, the crowd takes a snapshot of where they all stand into a spatial hash (cells at least one
-/// agent's diameter wide, so overlapping agents are always in neighbouring cells). Each agent then moves itself off
-/// the agents it overlaps, by its share of the overlap: walkers quickly, agents standing still gently, so a crowd
-/// spreads without jitter. Pushes never take an agent into a box or off the mesh. Agents with speed 0 push but are
-/// never pushed. Everything is kept in arrays that only grow, so a steady frame allocates nothing.
+/// first agent steps, the crowd takes a snapshot of where they all stand into a spatial hash whose cells are about
+/// one average agent wide. An agent that fits a cell is filed under the cell of its centre; a larger one (a
+/// building) under every cell its square covers; a query looks at the cells within its own radius plus half a cell,
+/// which finds every agent it can overlap. Each agent then moves itself off the agents it overlaps, by its share of
+/// the overlap: walkers quickly, agents standing still gently, so a crowd spreads without jitter. Pushes never take
+/// an agent into a box or off the mesh. Agents with speed 0 push but are never pushed. Everything is kept in arrays
+/// that only grow, so a steady frame allocates nothing.
 /// </summary>
 internal static class NavCrowd
 {
@@ -24,15 +26,20 @@ internal static class NavCrowd
     static int liveCount;
     static int nextId;
 
-    // Snapshot of this frame.
+    // Snapshot of this frame, one slot per agent.
     static NavMeshAgent[] agents = new NavMeshAgent[64];
     static Vector2[] positions = new Vector2[64];
     static float[] radii = new float[64];
     static bool[] standing = new bool[64], fixedInPlace = new bool[64];
-    static int[] cellX = new int[64], cellZ = new int[64], nextInCell = new int[64];
-    static int[] heads = new int[128];
+    static int[] seen = new int[64];
     static int count;
+    // The hash: entries (an agent filed under a cell) chained from bucket heads.
+    static int[] entryAgent = new int[64], entryX = new int[64], entryZ = new int[64], entryNext = new int[64];
+    static int entryCount;
+    static int[] heads = new int[128];
     static float cellSize = 1f;
+    static bool anyLarge;
+    static int query;
     static int builtFrame = -1;
     static Scene? builtScene;
 
@@ -74,15 +81,14 @@ internal static class NavCrowd
             radii = new float[size];
             standing = new bool[size];
             fixedInPlace = new bool[size];
-            cellX = new int[size];
-            cellZ = new int[size];
-            nextInCell = new int[size];
+            seen = new int[size];
         }
-        if (heads.Length < liveCount * 2) heads = new int[live.Length * 2];
-        Array.Fill(heads, -1);
+        // Let go of agents that left since the last snapshot.
+        if (count > liveCount) Array.Clear(agents, liveCount, count - liveCount);
+        count = liveCount;
 
-        float largest = 0f;
-        for (int i = 0; i < liveCount; i++)
+        float total = 0f;
+        for (int i = 0; i < count; i++)
         {
             var a = live[i];
             agents[i] = a;
@@ -91,22 +97,49 @@ internal static class NavCrowd
             radii[i] = MathF.Max(0f, a.radius);
             standing[i] = a.IsSettled;
             fixedInPlace[i] = a.speed <= 0f;
-            if (radii[i] > largest) largest = radii[i];
+            seen[i] = 0;
+            total += radii[i];
         }
-        // Let go of agents that left since the last snapshot.
-        if (count > liveCount) Array.Clear(agents, liveCount, count - liveCount);
-        count = liveCount;
-        cellSize = MathF.Max(2f * largest + Spacing, 0.25f);
-        int mask = heads.Length - 1;
+        query = 0;
+        cellSize = MathF.Max(2f * (count > 0 ? total / count : 0.5f) + 2f * Spacing, 0.25f);
+
+        if (heads.Length < count * 2) heads = new int[live.Length * 2];
+        Array.Fill(heads, -1);
+        entryCount = 0;
+        anyLarge = false;
+        float fits = cellSize * 0.5f - Spacing;
         for (int i = 0; i < count; i++)
         {
-            int cx = Cell(positions[i].X), cz = Cell(positions[i].Y);
-            cellX[i] = cx;
-            cellZ[i] = cz;
-            int bucket = Hash(cx, cz) & mask;
-            nextInCell[i] = heads[bucket];
-            heads[bucket] = i;
+            var p = positions[i];
+            if (radii[i] <= fits)
+            {
+                File(i, Cell(p.X), Cell(p.Y));
+                continue;
+            }
+            anyLarge = true;
+            int x0 = Cell(p.X - radii[i]), x1 = Cell(p.X + radii[i]), z0 = Cell(p.Y - radii[i]), z1 = Cell(p.Y + radii[i]);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    File(i, x, z);
         }
+    }
+
+    static void File(int agent, int x, int z)
+    {
+        if (entryCount == entryAgent.Length)
+        {
+            int size = entryAgent.Length * 2;
+            Array.Resize(ref entryAgent, size);
+            Array.Resize(ref entryX, size);
+            Array.Resize(ref entryZ, size);
+            Array.Resize(ref entryNext, size);
+        }
+        int bucket = Hash(x, z) & (heads.Length - 1);
+        entryAgent[entryCount] = agent;
+        entryX[entryCount] = x;
+        entryZ[entryCount] = z;
+        entryNext[entryCount] = heads[bucket];
+        heads[bucket] = entryCount++;
     }
 
     static int Cell(float v) => (int)MathF.Floor(v / cellSize);
@@ -121,17 +154,39 @@ internal static class NavCrowd
         var p = new Vector2(pos.X, pos.Z);
         float r = MathF.Max(0f, agent.radius);
         bool walking = !agent.IsSettled;
+        if (clearance != null && !clearance.IsFree(p))
+        {
+            // Standing where its body overlaps a box or the map's edge (placed there, e.g. spawned at a sampled
+            // point): it steps out first. A walker's path already starts with that step.
+            if (!walking && clearance.NearestFree(p, out var free))
+            {
+                var outward = free - p;
+                float length = outward.Length(), most = agent.speed * dt;
+                var to = length > most ? p + outward * (most / length) : free;
+                agent.position = new Vector3(to.X, pos.Y, to.Y);
+            }
+            return;
+        }
         var goal = new Vector2(agent.destination.X, agent.destination.Z);
         var push = Vector2.Zero;
-        int cx = Cell(p.X), cz = Cell(p.Y), mask = heads.Length - 1;
+        // Every cell that can hold an agent overlapping this one; a large agent may be met in several.
+        float look = r + cellSize * 0.5f + Spacing;
+        int x0 = Cell(p.X - look), x1 = Cell(p.X + look), z0 = Cell(p.Y - look), z1 = Cell(p.Y + look);
+        int mask = heads.Length - 1;
+        int stamp = ++query;
 
-        for (int dz = -1; dz <= 1; dz++)
-        for (int dx = -1; dx <= 1; dx++)
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
         {
-            int x = cx + dx, z = cz + dz;
-            for (int i = heads[Hash(x, z) & mask]; i >= 0; i = nextInCell[i])
+            for (int e = heads[Hash(x, z) & mask]; e >= 0; e = entryNext[e])
             {
-                if (cellX[i] != x || cellZ[i] != z) continue;
+                if (entryX[e] != x || entryZ[e] != z) continue;
+                int i = entryAgent[e];
+                if (anyLarge)
+                {
+                    if (seen[i] == stamp) continue;
+                    seen[i] = stamp;
+                }
                 var other = agents[i];
                 if (ReferenceEquals(other, agent) || !other.isActiveAndEnabled) continue;
                 float reach = r + radii[i] + Spacing;
