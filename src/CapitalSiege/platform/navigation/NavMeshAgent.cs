@@ -164,6 +164,9 @@ public sealed class NavMeshAgent : Behaviour
                 var slideX = new Vector2(next.X, here.Y);
                 var slideZ = new Vector2(here.X, next.Y);
                 next = clearance.IsFree(slideX) ? slideX : clearance.IsFree(slideZ) ? slideZ : here;
+                // Sliding reaches no corner.
+                index = cornerIndex;
+                done = false;
             }
         }
         cornerIndex = index;
