@@ -28,7 +28,8 @@ public class NavMeshAgentTests
             walked += NavWorld.Flat(before, agent.position);
         }
 
-        Assert.Equal(stoppingDistance, NavWorld.Flat(agent.position, goal), 0.01f);
+        // Within the stopping distance (a caller's "in reach" test must hold), and no nearer than needed.
+        Assert.InRange(NavWorld.Flat(agent.position, goal), MathF.Max(0f, stoppingDistance - 0.01f), stoppingDistance);
         Assert.True(walked < 13.7f, $"walked {walked}");
         var stoppedAt = agent.position;
         world.Host.RunFrames(60);

@@ -36,6 +36,7 @@ public sealed class NavMeshAgent : Behaviour
 
     // Agents walked off their line by the crowd find their way again, but not more often than this.
     const int RepathFrames = 10;
+    const float StopInside = 1e-3f;
 
     public Vector3 destination => destination_;
     public bool hasPath => hasDestination;
@@ -183,7 +184,8 @@ public sealed class NavMeshAgent : Behaviour
     Vector2 Advance(Vector2 p, float budget, out int index, out bool done)
     {
         var goal = new Vector2(destination_.X, destination_.Z);
-        float stop = MathF.Max(0f, stoppingDistance);
+        // A hair inside, so a caller testing "within reach" with the same figure finds the agent there.
+        float stop = MathF.Max(0f, stoppingDistance - StopInside);
         index = cornerIndex;
         done = false;
         while (index < cornerCount)
