@@ -44,12 +44,12 @@ public class ShippedContentTests
                     throw new Xunit.Sdk.XunitException("scene '" + name + "' failed: " + e);
                 }
                 Assert.True(scene.Roots.Count > 0, "scene '" + name + "' built no objects");
-                Assert.True(Engine.Scene != null, "scene '" + name + "' left no scene running");
+                Assert.True(global::CapitalSiege.Platform.Engine.Scene != null, "scene '" + name + "' left no scene running");
             }
         }
         finally
         {
-            Engine.Reset(1);
+            global::CapitalSiege.Platform.Engine.Reset(1);
             GameFiles.UseFolders(null, null);
             PlayerPrefs.Reload();
             if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
