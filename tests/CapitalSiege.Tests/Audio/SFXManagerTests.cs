@@ -4,8 +4,39 @@ using Xunit;
 
 namespace CapitalSiege.Tests.Audio;
 
+/// <summary>A backend like the desktop's: every clip a source plays keeps sounding until the source is stopped.</summary>
+sealed class OverlappingAudio : IAudioBackend
+{
+    public readonly Dictionary<AudioSource, List<string>> Sounding = new();
+    public void Play(AudioSource source, AudioClip clip, bool loop)
+    {
+        if (!Sounding.TryGetValue(source, out var list)) Sounding[source] = list = new List<string>();
+        list.Add(clip.name);
+    }
+    public void Stop(AudioSource source) => Sounding.Remove(source);
+    public bool IsPlaying(AudioSource source) => Sounding.ContainsKey(source);
+    public void SetVolume(AudioSource source, float volume) { }
+}
+
 public sealed class SFXManagerTests : AudioFixture
 {
+    [Fact]
+    public void ANewEffectOrTrackCutsOffTheOneSounding()
+    {
+        var (sfx, music, _) = LoadAudioScene();
+        var audio = new OverlappingAudio();
+        CapitalSiege.Platform.Audio.UseBackend(audio);
+
+        sfx.PlaySFX(sfx.Victory);
+        sfx.PlaySFX(sfx.Click);
+        sfx.PlaySFXSettings(sfx.Open, false, 0.1f);
+        Time.timeScale = 2;
+        Host.RunSeconds(20);
+
+        Assert.Equal(new[] { "Open" }, audio.Sounding[sfx.audioSource!]);
+        Assert.Single(audio.Sounding[music.AudioSource!]);
+    }
+
     [Fact]
     public void PlaySFXReplacesTheEffectOnTheSharedPlayer()
     {
