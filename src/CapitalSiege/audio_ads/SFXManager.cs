@@ -56,6 +56,8 @@ public sealed class SFXManager : Behaviour
         // Stopped first so the old effect is cut off on every audio backend, not only replaced in the source.
         audioSource!.Stop();
         audioSource.clip = clip;
+        // A looping play from PlaySFXSettings must not leave every later effect looping.
+        audioSource.loop = false;
         audioSource.Play();
     }
 

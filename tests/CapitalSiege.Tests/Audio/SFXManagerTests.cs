@@ -91,6 +91,9 @@ public sealed class SFXManagerTests : AudioFixture
         Assert.Empty(EffectsPlayed());
         Host.RunSeconds(0.2f);
         Assert.Equal(("SFXManager", "Levelup", true), Assert.Single(EffectsPlayed()));
+
+        sfx.PlaySFX(sfx.Click);
+        Assert.Equal(("SFXManager", "Click", false), EffectsPlayed()[^1]);
     }
 
     [Fact]
