@@ -178,7 +178,7 @@ public sealed class AdServiceTests
         service.Ready = true;
         Assert.True(service.IsReady(Placement));
 
-        Engine.Destroy(listener.gameObject);
+        Platform.Engine.Destroy(listener.gameObject);
         host.RunFrames(1);
         service.Show(Placement);
         host.RunFrames(2);

@@ -101,7 +101,7 @@ public sealed class SFXManagerTests : AudioFixture
     {
         var (sfx, _, _) = LoadAudioScene();
         sfx.PlaySFX(null);
-        Engine.Destroy(sfx.audioSource!.gameObject);
+        Platform.Engine.Destroy(sfx.audioSource!.gameObject);
         Host.RunFrames(1);
         Assert.Null(SFXManager.instance);
         sfx.PlaySFX(sfx.Click);
