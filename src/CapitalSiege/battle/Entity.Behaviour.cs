@@ -96,10 +96,7 @@ public sealed partial class Entity
         SetAnimState(UnitAnimState.Idle);
     }
 
-    // An agent halts at its stopping distance up to rounding; without the slack a unit parked there never strikes.
-    const float ReachSlack = 1e-3f;
-
-    bool InReach(float distance) => distance <= AttackRange + ReachSlack;
+    bool InReach(float distance) => distance <= AttackRange;
 
     float DistanceTo(Entity other) => Vector3.Distance(position, other.position);
 
