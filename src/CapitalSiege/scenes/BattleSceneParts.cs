@@ -117,7 +117,8 @@ public static class BattleSceneParts
             BaseXPReward = s.BaseXPReward,
             BaseCoinReward = s.BaseCoinReward,
             MaxHealth = s.MaxHealth,
-            Speed = s.Speed,
+            // A building's agent only gives it a radius; at speed 0 the crowd never pushes it aside.
+            Speed = s.Type is UnitTypes.Building or UnitTypes.BuildingAttacker ? 0f : s.Speed,
             AttackRange = s.AttackRange,
             AttackSpeed = s.AttackSpeed,
             Damage = s.Damage,

@@ -52,13 +52,13 @@ sealed class MiniBattle
     /// <summary>A plain unit template with no effects, sounds or animation.</summary>
     public static Entity Template(UnitTypes type = UnitTypes.Attacker, float maxHealth = 100, float damage = 10, float range = 1.5f,
         float attackSpeed = 3, int extraAttacks = 0, float lifeSteal = 0, bool flying = false, bool canAttackFlying = false,
-        AttackObject? projectile = null, float updateTime = 1f, int cost = 1, float radius = 0.5f, string name = "Unit")
+        AttackObject? projectile = null, float updateTime = 1f, int cost = 1, float radius = 0.5f, string name = "Unit", float speed = 2f)
     {
         var e = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
         {
             Name = name, Type = type, MaxHealth = maxHealth, Damage = damage, AttackRange = range, AttackSpeed = attackSpeed,
             ExtraAttacks = extraAttacks, LifeSteal = lifeSteal, Flying = flying, CanAttackFlying = canAttackFlying,
-            UpdateTime = updateTime, CreationCost = cost, Radius = radius,
+            UpdateTime = updateTime, CreationCost = cost, Radius = radius, Speed = speed,
         }, projectile);
         return e;
     }

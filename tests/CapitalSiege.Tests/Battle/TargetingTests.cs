@@ -12,10 +12,11 @@ public class TargetingTests
     public void The_nearest_wins_ties_go_to_the_earlier_and_flyers_need_a_flying_attacker()
     {
         var m = MiniBattle.Create();
-        var source = m.Place(MiniBattle.Template(), new Vector3(0, 0, 0), true);
-        var first = m.Place(MiniBattle.Template(), new Vector3(5, 0, 0), false);
-        var tie = m.Place(MiniBattle.Template(), new Vector3(-5, 0, 0), false);
-        var flyer = m.Place(MiniBattle.Template(flying: true), new Vector3(1, 0, 0), false);
+        // Standing agents (speed 0) so the crowd does not nudge the exact distances apart.
+        var source = m.Place(MiniBattle.Template(speed: 0), new Vector3(0, 0, 0), true);
+        var first = m.Place(MiniBattle.Template(speed: 0), new Vector3(5, 0, 0), false);
+        var tie = m.Place(MiniBattle.Template(speed: 0), new Vector3(-5, 0, 0), false);
+        var flyer = m.Place(MiniBattle.Template(flying: true, speed: 0), new Vector3(1, 0, 0), false);
         m.Host.RunFrames(1);
 
         Assert.Same(first, m.GM.GetTarget(true, source));
