@@ -487,4 +487,29 @@ public sealed class SampleBattle
         }
         return b;
     }
+
+    /// <summary>
+    /// Puts <paramref name="count"/> units on the field at once, half per side, in a fixed mix of roles
+    /// (melee, ranged, healer, gatherer, flyer), spread over each side's half of the map.
+    /// Used for load tests and benchmarks: huge health keeps the battle steady.
+    /// </summary>
+    public void PlaceArmies(int count, float health)
+    {
+        var mix = new[] { Melee, Ranged, Melee, Healer, Ranged, Gatherer, Flyer, Melee };
+        for (int i = 0; i < count; i++)
+        {
+            bool friendly = i % 2 == 0;
+            int k = i / 2;
+            var template = mix[k % mix.Length];
+            float x = 5f + (k % 10) * 2.2f;
+            float z = -15f + (k / 10 % 14) * 2.2f + (k / 140) * 0.7f;
+            var at = new Vector3(friendly ? -x : x, 0, z);
+            var obj = Engine.Instantiate(template.gameObject, at, Quaternion.Identity);
+            var e = obj.GetComponent<Entity>()!;
+            e.Friendly = friendly;
+            e.Enemy = !friendly;
+            e.SpawnSource = friendly ? Player : Enemy;
+            e.MaxHealth = health;
+        }
+    }
 }
