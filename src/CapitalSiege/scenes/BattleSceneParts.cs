@@ -283,6 +283,7 @@ public static class BattleSceneParts
             icons[i] = Image(b.gameObject, "SpawnButton" + (i + 1) + "Icon", 0.5f, 0.4f, 70, 70);
             costs[i] = Text(b.gameObject, "SpawnButton" + (i + 1) + "Cost", 0.5f, 0.95f, 60, 24, "");
             buttons[i] = b;
+            b.gameObject.SetActive(false); // filled and shown by the army in slot order
         }
         (ui.SpawnButton1, ui.SpawnButton1Icon, ui.SpawnButton1Cost) = (buttons[0], icons[0], costs[0]);
         (ui.SpawnButton2, ui.SpawnButton2Icon, ui.SpawnButton2Cost) = (buttons[1], icons[1], costs[1]);

@@ -80,4 +80,33 @@ public class HudTests
         Assert.Same(m.Hud.RewardGrid!.gameObject, icon!.Parent);
         Assert.Equal("Sword", icon.GetComponent<UIImage>()!.sprite);
     }
+
+    [Fact]
+    public void Buttons_filled_by_an_army_made_before_the_hud_stay_shown_and_sounds_reach_a_later_player()
+    {
+        var host = new HeadlessHost(1);
+        UIManager hud = null!;
+        host.Load(scene =>
+        {
+            var slot = MiniBattle.Template(cost: 2);
+            var player = Scenes.BattleSceneParts.Spawner(scene, "PlayerSpawner", true, System.Numerics.Vector3.Zero);
+            var enemy = Scenes.BattleSceneParts.Spawner(scene, "EnemySpawner", false, System.Numerics.Vector3.Zero);
+            player.Entity1Slot = slot;
+            var pc = Scenes.BattleSceneParts.Capital(scene, "PC", new System.Numerics.Vector3(-20, 0, 0), 100, true);
+            var ec = Scenes.BattleSceneParts.Capital(scene, "EC", new System.Numerics.Vector3(20, 0, 0), 100, false);
+            var gm = Scenes.BattleSceneParts.Controller(scene, pc, ec, player, enemy, null, 10);
+            hud = Scenes.BattleSceneParts.Hud(scene);
+            gm.UIMgr = hud;
+            player.UIMgr = hud;
+            var sfx = scene.CreateObject("SFX");
+            sfx.Add(new AudioAds.SFXManager { audioSource = sfx.AddComponent<AudioSource>(), Lose = new AudioClip("Lose", new float[10]) });
+        });
+        host.RunFrames(1);
+        Assert.True(hud.SpawnButton1!.gameObject.ActiveSelf);
+        Assert.Equal("2", hud.SpawnButton1Cost!.text);
+        Assert.False(hud.SpawnButton2!.gameObject.ActiveSelf);
+
+        GameManager.instance!.LoseStage();
+        Assert.Equal(1, host.Audio_.CountOf("Lose"));
+    }
 }
