@@ -95,8 +95,9 @@ public static partial class Pantrix
         {
             return new List<string>(SaveFolder.ListSaves());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
+            // An unreadable data folder lists no saves.
             return new List<string>();
         }
     }
@@ -173,10 +174,18 @@ public static partial class Pantrix
         for (int i = 0; i < a.Count; i++)
         {
             PrefRecord x = a[i], y = b[i];
-            if (x.Key != y.Key || x.Int != y.Int || x.String != y.String || !Bits(x.Float, y.Float)
+            if (!SameText(x.Key, y.Key) || x.Int != y.Int || !SameText(x.String, y.String) || !Bits(x.Float, y.Float)
                 || !Bits(x.X, y.X) || !Bits(x.Y, y.Y) || !Bits(x.Z, y.Z)) return false;
         }
         return true;
+    }
+
+    // A lone surrogate cannot be stored in UTF-8 and comes back as the replacement character; that is expected.
+    static bool SameText(string? written, string? read)
+    {
+        if (written == read) return true;
+        if (written == null || read == null || written.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return false;
+        return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(written)) == read;
     }
 
     static bool Bits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

@@ -29,8 +29,9 @@ public abstract class PersistenceFixture : IDisposable
         Store.ResetState();
         try
         {
-            foreach (var d in Directory.GetDirectories(Root, "*", SearchOption.AllDirectories))
-                File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (!OperatingSystem.IsWindows())
+                foreach (var d in Directory.GetDirectories(Root, "*", SearchOption.AllDirectories))
+                    File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             Directory.Delete(Root, recursive: true);
         }
         catch (IOException) { }

@@ -89,6 +89,7 @@ public class SafeSaveTests : PersistenceFixture
     [Fact]
     public void A_save_folder_that_refuses_writes_keeps_the_previous_save()
     {
+        if (OperatingSystem.IsWindows()) return;
         SaveBefore();
         File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try

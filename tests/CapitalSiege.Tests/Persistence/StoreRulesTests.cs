@@ -145,4 +145,18 @@ public class StoreRulesTests : PersistenceFixture
 
         Assert.Equal(new[] { "Pantrix.save", "hero.save", "old.save.bak" }, Store.GetSaves().Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void A_text_that_is_not_valid_unicode_does_not_stop_the_profile_from_saving()
+    {
+        Store.SetString("Broken\uD800", "x\uDC00");
+        Store.SetInt("Gold", 5);
+        Store.Save();
+        Assert.True(Logged("Prefs Saved: Pantrix.save"));
+
+        Store.DeleteAll();
+        Store.Load();
+        Assert.Equal(5, Store.GetInt("Gold"));
+        Assert.Equal("x\uFFFD", Store.GetString("Broken\uFFFD"));
+    }
 }

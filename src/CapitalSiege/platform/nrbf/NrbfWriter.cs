@@ -33,7 +33,9 @@ internal sealed class NrbfWriter
 
     readonly BinaryWriter w;
 
-    public NrbfWriter(Stream output) => w = new BinaryWriter(output, new UTF8Encoding(false, true), leaveOpen: true);
+    // A text that is not valid UTF-16 (a lone surrogate) is written with the replacement character rather than
+    // making the whole file unwritable.
+    public NrbfWriter(Stream output) => w = new BinaryWriter(output, new UTF8Encoding(false, false), leaveOpen: true);
 
     public void Header(int rootId)
     {
