@@ -124,14 +124,16 @@ public static partial class Pantrix
     /// <summary>Keeps a copy of an unreadable save, so that the next Save cannot destroy the only trace of it.</summary>
     static void SetAside(string path, string slot)
     {
-        if (!GameFiles.Exists(path)) return;
         try
         {
+            if (!GameFiles.Exists(path) || GameFiles.Length(path) > MaxFileBytes) return;
             GameFiles.CreateFolder(SaveFolder.BackupFolder);
             GameFiles.Copy(path, SaveFolder.DamagedPath(slot), overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    const long MaxFileBytes = 16 * 1024 * 1024;
 
     static bool TryRead(string path, out List<PrefRecord> records, out string error)
     {
@@ -140,6 +142,8 @@ public static partial class Pantrix
         try
         {
             if (GameFiles.FolderExists(path)) { error = "a folder is in the way"; return false; }
+            // A profile is tens of kilobytes; anything this large is not one, and is not read into memory.
+            if (GameFiles.Length(path) > MaxFileBytes) { error = "the file is far too large for a profile"; return false; }
             bytes = GameFiles.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

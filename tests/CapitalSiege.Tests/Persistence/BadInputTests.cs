@@ -139,6 +139,15 @@ public class BadInputTests : PersistenceFixture
     }
 
     [Fact]
+    public void A_file_far_too_large_for_a_profile_is_refused_unread()
+    {
+        using (var f = new FileStream(SlotPath(), FileMode.Create)) f.SetLength(64L * 1024 * 1024); // sparse
+        SetProfile(new[] { Marker });
+        Store.Load();
+        AssertRefused("oversized");
+    }
+
+    [Fact]
     public void A_folder_in_place_of_the_file_is_refused()
     {
         Directory.CreateDirectory(SlotPath());
