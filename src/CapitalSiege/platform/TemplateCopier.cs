@@ -55,7 +55,7 @@ internal static class TemplateCopier
         var fields = new List<FieldInfo>();
         for (var cur = t; cur != null && cur != typeof(Behaviour); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType && !f.IsInitOnly) fields.Add(f);
+                if (!f.FieldType.IsValueType && (!f.IsInitOnly || f.FieldType == typeof(EditorAction))) fields.Add(f);
         return fields.ToArray();
     });
 }
