@@ -103,3 +103,11 @@ sealed class FakeAbilities : Behaviour, IAbilityManager
     public void RollAbilityForAI(EntitySpawner spawner) => RolledFor.Add(spawner);
     public void OpenPanel() => Opened++;
 }
+
+sealed class FakeHero : Behaviour, IHeroSpawner
+{
+    public Entity? CurrentHero { get; set; }
+    public int Resets, Clicks;
+    public void Reset() => Resets++;
+    public void Clicked() => Clicks++;
+}
