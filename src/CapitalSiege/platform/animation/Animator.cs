@@ -82,14 +82,14 @@ public sealed class Animator : Behaviour
         var controller = runtimeAnimatorController;
         if (controller == null) return;
         AnimState? next = null;
-        // Indexed loops: enumerating an IReadOnlyList boxes its enumerator, and this runs on every parameter change.
+        // Index loops: enumerating the read-only lists would allocate on every parameter change.
         var states = controller.States;
         for (int i = 0; i < states.Count; i++)
         {
             var s = states[i];
             if (s.WhileParameter == null || GetBool(s.WhileParameter) || triggers.Contains(s.WhileParameter)) { next = s; break; }
         }
-        triggers.Clear();
+        if (triggers.Count > 0) triggers.Clear();
         if (next != null && !ReferenceEquals(next, CurrentState)) Enter(next);
     }
 

@@ -1,0 +1,120 @@
+using CapitalSiege.Platform;
+using Xunit;
+
+namespace CapitalSiege.Tests.EngineLayer;
+
+public class LifecycleTests
+{
+    static readonly List<string> events = new();
+
+    sealed class Recorder : Behaviour
+    {
+        public string Tag = "";
+        public Func<Recorder, bool>? OnFirstUpdate;
+        bool updatedOnce;
+
+        protected internal override void Awake() => events.Add(Tag + ".Awake");
+        protected internal override void Start() => events.Add(Tag + ".Start");
+        protected internal override void Update()
+        {
+            events.Add(Tag + ".Update");
+            if (!updatedOnce) { updatedOnce = true; OnFirstUpdate?.Invoke(this); }
+        }
+        protected internal override void LateUpdate() => events.Add(Tag + ".Late");
+        protected internal override void OnDisable() => events.Add(Tag + ".Disable");
+        protected internal override void OnDestroy() => events.Add(Tag + ".Destroy");
+    }
+
+    static Recorder Add(Scene scene, string tag) => scene.CreateObject(tag).Add(new Recorder { Tag = tag });
+
+    [Fact]
+    public void Whole_scene_is_created_before_any_first_frame_then_frames_run_in_order()
+    {
+        var host = new HeadlessHost();
+        events.Clear();
+        host.Load(s => { Add(s, "A"); Add(s, "B"); });
+        Assert.Equal(new[] { "A.Awake", "B.Awake" }, events);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "A.Awake", "B.Awake", "A.Start", "B.Start", "A.Update", "B.Update", "A.Late", "B.Late" }, events);
+    }
+
+    [Fact]
+    public void Behaviour_made_mid_frame_is_created_at_once_and_starts_before_its_own_first_frame()
+    {
+        var host = new HeadlessHost();
+        events.Clear();
+        host.Load(s =>
+        {
+            Add(s, "A").OnFirstUpdate = a => { a.gameObject.Add(new Recorder { Tag = "C" }); return true; };
+        });
+        host.RunFrames(1);
+        Assert.Equal(new[] { "A.Awake", "A.Start", "A.Update", "C.Awake", "A.Late" }, events);
+        events.Clear();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "C.Start", "A.Update", "C.Update", "A.Late", "C.Late" }, events);
+    }
+
+    [Fact]
+    public void Loading_another_scene_disables_then_destroys_the_old_one_at_the_end_of_the_frame()
+    {
+        SceneManager.Register("LifecycleOther", s => Add(s, "N"));
+        var host = new HeadlessHost();
+        events.Clear();
+        host.Load(s => { Add(s, "A"); Add(s, "B"); });
+        host.RunFrames(1);
+        events.Clear();
+        SceneManager.LoadScene("LifecycleOther");
+        Assert.Empty(events);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "A.Update", "B.Update", "A.Late", "B.Late", "A.Disable", "B.Disable", "A.Destroy", "B.Destroy", "N.Awake" }, events);
+        Assert.Equal("LifecycleOther", Platform.Engine.Scene!.name);
+    }
+
+    [Fact]
+    public void Object_created_inactive_is_created_when_first_activated_and_disabled_when_deactivated()
+    {
+        var host = new HeadlessHost();
+        events.Clear();
+        GameObject? sleeper = null;
+        host.Load(s =>
+        {
+            sleeper = new GameObject("S");
+            sleeper.SetActive(false);
+            sleeper.Add(new Recorder { Tag = "S" });
+            s.Add(sleeper);
+        });
+        host.RunFrames(2);
+        Assert.Empty(events);
+        sleeper!.SetActive(true);
+        Assert.Equal(new[] { "S.Awake" }, events);
+        host.RunFrames(1);
+        sleeper.SetActive(false);
+        host.RunFrames(1);
+        sleeper.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "S.Awake", "S.Start", "S.Update", "S.Late", "S.Disable", "S.Update", "S.Late" }, events);
+    }
+
+    [Fact]
+    public void Destroyed_objects_count_as_none_from_the_end_of_the_frame_with_their_children()
+    {
+        var host = new HeadlessHost();
+        GameObject? parent = null, child = null;
+        Recorder? onChild = null;
+        host.Load(s =>
+        {
+            parent = s.CreateObject("P");
+            child = new GameObject("C", parent);
+            onChild = child.Add(new Recorder { Tag = "C" });
+        });
+        host.RunFrames(1);
+        Platform.Engine.Destroy(parent);
+        Assert.True(parent.IsAlive());
+        host.RunFrames(1);
+        Assert.False(parent.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(onChild.IsAlive());
+        Assert.False(((GameObject?)null).IsAlive());
+        Assert.Null(host.Scene.Find("C"));
+    }
+}

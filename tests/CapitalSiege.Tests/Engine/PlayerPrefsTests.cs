@@ -1,0 +1,72 @@
+using CapitalSiege.Platform;
+using Xunit;
+
+namespace CapitalSiege.Tests.EngineLayer;
+
+public sealed class PlayerPrefsTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "cs-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public PlayerPrefsTests()
+    {
+        GameFiles.UseFolders(Path.Combine(folder, "data"), Path.Combine(folder, "config"));
+        PlayerPrefs.Reload();
+        Log.Clear();
+    }
+
+    public void Dispose()
+    {
+        GameFiles.UseFolders(null, null);
+        PlayerPrefs.Reload();
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_and_missing_keys_read_zero()
+    {
+        PlayerPrefs.SetInt("MuteMusic", 1);
+        PlayerPrefs.SetInt("odd=key\nname", -7);
+        PlayerPrefs.Reload();
+        Assert.Equal(1, PlayerPrefs.GetInt("MuteMusic"));
+        Assert.Equal(-7, PlayerPrefs.GetInt("odd=key\nname"));
+        Assert.True(PlayerPrefs.HasKey("MuteMusic"));
+        Assert.False(PlayerPrefs.HasKey("Graphics"));
+        Assert.Equal(0, PlayerPrefs.GetInt("Graphics"));
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "config", ".tmp")));
+    }
+
+    [Fact]
+    public void A_damaged_file_reads_as_empty_with_one_error_line_and_is_replaced_on_the_next_write()
+    {
+        PlayerPrefs.SetInt("Graphics", 1);
+        File.WriteAllText(Path.Combine(folder, "config", "prefs.txt"), "Graphics=1\nthis is not a line\n");
+        PlayerPrefs.Reload();
+        Assert.Equal(0, PlayerPrefs.GetInt("Graphics"));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+        PlayerPrefs.SetInt("MuteSFX", 1);
+        PlayerPrefs.Reload();
+        Assert.Equal(1, PlayerPrefs.GetInt("MuteSFX"));
+    }
+
+    [Fact]
+    public void Data_folder_follows_the_environment_and_is_private()
+    {
+        GameFiles.UseFolders(null, null);
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(folder, "xdg"));
+            string path = GameFiles.PersistentDataPath;
+            Assert.Equal(Path.Combine(folder, "xdg", "CapitalSiege"), path);
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(path));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/path");
+            Assert.EndsWith(Path.Combine(".local", "share", "CapitalSiege"), GameFiles.PersistentDataPath);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            GameFiles.UseFolders(Path.Combine(folder, "data"), Path.Combine(folder, "config"));
+        }
+    }
+}
