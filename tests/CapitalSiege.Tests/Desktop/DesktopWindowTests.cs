@@ -80,7 +80,8 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
         {
             // Inside or behind the obstacle a walker may be hidden; under the HUD it is covered.
             if (MathF.Abs(u.X) < 2.3f && u.Z < 2.7f) continue;
-            var at = Project(camera, u + new Vector3(0, 1, 0));
+            // The middle of a capsule 2 tall at scale 0.8, standing on the walker's position.
+            var at = Project(camera, u + new Vector3(0, 0.8f, 0));
             if (hudRects.Any(r => r.Contains(at))) continue;
             var pixel = png[(int)at.X, (int)at.Y];
             Assert.True(pixel.B > pixel.R + 40 && pixel.B > pixel.G + 40, "walker at " + u + " drawn at " + at + " is " + pixel);
