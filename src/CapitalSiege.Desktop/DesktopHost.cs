@@ -181,7 +181,8 @@ sealed class DesktopHost
             double workMs = work.Elapsed.TotalMilliseconds / frames;
             long bytes = allocatedAtEnd - allocatedAtStart;
             Console.WriteLine($"stats: {frames} frames in {seconds:F2} s = {frames / seconds:F1} fps; " +
-                              $"update+draw {workMs:F2} ms/frame ({1000 / workMs:F0} fps possible); {bytes / (double)frames:F1} managed bytes/frame");
+                              $"update+draw {workMs:F2} ms/frame ({1000 / workMs:F0} fps possible); {bytes} managed bytes allocated " +
+                              $"({bytes / (double)frames:F1} per frame)");
         }
     }
 }

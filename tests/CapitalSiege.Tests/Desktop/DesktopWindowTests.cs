@@ -111,6 +111,28 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
         Assert.True(changed > 100, "the text did not change: " + changed + " pixels differ");
     }
 
+    [WindowFact]
+    public void SteadyFramesInTheWindowAllocateNoManagedMemory()
+    {
+        // Frames 60 to 360 of the demo, as fast as they draw: walking, bobbing, a ticking health bar, text on screen.
+        var run = DesktopProcess.Run(Display, "--scene", "Demo", "--frames", "360", "--seed", Seed.ToString(),
+                                     "--demo-units", "40", "--target-fps", "0", "--stats");
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var match = System.Text.RegularExpressions.Regex.Match(run.Output, @"stats: (\d+) frames .* (\d+) managed bytes allocated");
+        Assert.True(match.Success, run.Output);
+        long frames = long.Parse(match.Groups[1].Value), bytes = long.Parse(match.Groups[2].Value);
+        // Less than a byte a frame: anything allocated every frame, however small, shows.
+        Assert.True(bytes < frames, bytes + " managed bytes in " + frames + " frames");
+    }
+
+    [WindowFact]
+    public void AScriptedClickOnAWidgetThatIsNotShownFailsTheRun()
+    {
+        var run = DesktopProcess.Run(Display, "--scene", "Demo", "--frames", "10", "--click", "NoSuchButton@5");
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("NoSuchButton", run.Errors);
+    }
+
     static List<UIRect> HudRects(Scene scene)
     {
         var elements = new List<UIElement>();
