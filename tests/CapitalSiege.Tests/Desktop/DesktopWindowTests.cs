@@ -10,7 +10,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// Runs the real window under Xvfb on the demo scene with a fixed frame time, then replays the same session
 /// headless to know where everything is, and checks the screenshot's pixels there.
 /// </summary>
-public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
+public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
 {
     const int Seed = 11;
     const string FrameTime = "0.0166667";
@@ -20,6 +20,9 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
     readonly XvfbServer xvfb;
 
     public DesktopWindowTests(XvfbServer xvfb) => this.xvfb = xvfb;
+
+    // The replayed demo leaves its ground as the current navigation mesh; later tests start without it.
+    public void Dispose() => NavMesh.Current = null;
 
     string Display => xvfb.Display ?? throw new InvalidOperationException(xvfb.Problem);
 
