@@ -30,6 +30,7 @@ sealed unsafe class UIRenderer : IDisposable
     readonly WorldRenderer world;
     readonly List<Rectangle> clips = new();
     readonly List<UICanvas> screenCanvases = new();
+    readonly List<(float Depth, UICanvas Canvas)> worldCanvases = new();
     readonly Shader grey;
     Vector2 origin;
     float scale;
@@ -46,12 +47,16 @@ sealed unsafe class UIRenderer : IDisposable
     {
         hovered = UILayout.HitTest(scene, pointer) as UIButton;
         screenCanvases.Clear();
+        worldCanvases.Clear();
         foreach (var canvas in canvases)
         {
-            if (canvas.WorldSpace) DrawWorldCanvas(canvas);
+            if (canvas.WorldSpace) worldCanvases.Add((world.Depth(canvas.gameObject.position), canvas));
             // A canvas inside another one is drawn with it.
             else if (!InsideCanvas(canvas.gameObject)) screenCanvases.Add(canvas);
         }
+        // Far bars first, so near ones cover them.
+        SortFarFirst(worldCanvases);
+        foreach (var (_, canvas) in worldCanvases) DrawWorldCanvas(canvas);
         SortByOrder(screenCanvases);
         origin = Vector2.Zero;
         scale = UILayout.Scale(Raylib.GetScreenHeight());
@@ -88,6 +93,17 @@ sealed unsafe class UIRenderer : IDisposable
             var c = list[i];
             int j = i - 1;
             while (j >= 0 && list[j].SortOrder > c.SortOrder) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
+    static void SortFarFirst(List<(float Depth, UICanvas Canvas)> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Depth < c.Depth) { list[j + 1] = list[j]; j--; }
             list[j + 1] = c;
         }
     }

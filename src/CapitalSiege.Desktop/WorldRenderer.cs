@@ -81,11 +81,18 @@ sealed class WorldRenderer : IDisposable
         return true;
     }
 
+    /// <summary>Distance of <paramref name="world"/> in front of the camera, along its view.</summary>
+    public float Depth(Vector3 world)
+    {
+        var cam = View;
+        return Vector3.Dot(world - cam.Position, Vector3.Normalize(cam.Target - cam.Position));
+    }
+
     /// <summary>Window pixels per world unit at the depth of <paramref name="world"/> (for billboards).</summary>
     public float PixelsPerUnit(Vector3 world)
     {
         var cam = View;
-        float distance = Vector3.Dot(world - cam.Position, Vector3.Normalize(cam.Target - cam.Position));
+        float distance = Depth(world);
         if (distance <= 1e-3f) return 0;
         float halfHeight = distance * MathF.Tan(cam.FovY * MathF.PI / 360f);
         return Raylib.GetScreenHeight() / (2 * halfHeight);
