@@ -1,0 +1,313 @@
+using System.Globalization;
+using System.Numerics;
+using CapitalSiege.AudioAds;
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Armies;
+
+/// <summary>
+/// One side's army: mana, experience and levels, the four spawn slots and their buttons, the side's bonuses,
+/// its live entities and healers, bosses, the opponent's growth per stage and the automatic decisions.
+/// </summary>
+public sealed class EntitySpawner : Behaviour
+{
+    /// <summary>A boss template and the stage at which it is created.</summary>
+    public sealed class BOSS
+    {
+        public Entity? BossEntity;
+        public int SpawnAtStage;
+    }
+
+    public bool PlayerControlled;
+    public float SpawnAreaSize = 10f;
+    public bool CanSpawn = true;
+    public int MaxLevel = 10;
+    public int MaxMana = 10;
+    public float ManaRegen = 0.13f;
+    public int StartingMana = 2;
+    public float CurrentXP;
+    public int CurrentLevel = 1;
+    public float requiredXP = 100f;
+    public float XPMultiplier = 1.5f;
+    public float Shield;
+    public float LifeStealMultiplier = 0.01f;
+    public float AttackSpeedMultiplier = 0.01f;
+    public float DamageBonusMultiplier = 0.01f;
+    public float MaxHPBonusMultiplier = 0.01f;
+    public float MvtSpeedMultiplier = 0.01f;
+    public int ExtraAttacks;
+    public int Mana;
+    internal float ManaPercent;
+    public UIManager? UIMgr;
+    public GameObject? SpawnPoint;
+    internal Vector3 Rad;
+    public GameManager? GameMgr;
+    public List<Entity> SpawnedEntities = new();
+    public Entity? Entity1Slot;
+    public Entity? Entity2Slot;
+    public Entity? Entity3Slot;
+    public Entity? Entity4Slot;
+    public List<BOSS> Bosses = new();
+    public Entity? MyCapital;
+    public bool ActiveAI;
+    public Vector2 DecisionTimer = new(1f, 5f);
+    internal float CurrDecisionTime;
+    public int MaxSpawnQue = 10;
+    public float DifficultyMultiplier = 0.05f;
+    public List<Entity> SpawnQue = new();
+    public List<Entity> Spawnables = new();
+    public List<Entity> SpawnedHealers = new();
+    SFXManager? SFXMgr;
+    internal Entity? slot1;
+    internal Entity? slot2;
+    internal Entity? slot3;
+    internal Entity? slot4;
+
+    const float NavSearchDistance = 15f;
+    const float FastestAttackSpeed = 0.3f;
+
+    protected internal override void Start()
+    {
+        GameMgr = GameManager.instance.IsAlive() ? GameManager.instance : null;
+        SFXMgr = SFXManager.instance.IsAlive() ? SFXManager.instance : null;
+        Rad = new Vector3(SpawnAreaSize, 0.5f * SpawnAreaSize, 0.5f * SpawnAreaSize);
+        if (PlayerControlled && UIMgr.IsAlive())
+        {
+            if (UIMgr!.ManaNumber != null) UIMgr.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
+            if (UIMgr.CurrentLevelText != null) UIMgr.CurrentLevelText.text = CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        }
+        if (GameMgr != null) MyCapital = PlayerControlled ? GameMgr.PlayerCapital : GameMgr.EnemyCapital;
+        CurrDecisionTime = GameRandom.Range(DecisionTimer.X, DecisionTimer.Y);
+        if (Entity1Slot != null) GiveNewEntity(Entity1Slot);
+        if (Entity2Slot != null) GiveNewEntity(Entity2Slot);
+        if (Entity3Slot != null) GiveNewEntity(Entity3Slot);
+        if (Entity4Slot != null) GiveNewEntity(Entity4Slot);
+    }
+
+    protected internal override void Update()
+    {
+        if (GameMgr != null && GameMgr.CurrentGameState == GameState.Paused) return;
+
+        if (Mana < MaxMana)
+        {
+            ManaPercent += Time.deltaTime * ManaRegen;
+            if (ManaPercent >= 1f)
+            {
+                Mana += 1;
+                ManaPercent = 0f;
+                if (Hud != null && Hud.ManaNumber != null) Hud.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
+            }
+            if (Hud != null && Hud.ManaSlider != null) Hud.ManaSlider.value = ManaPercent;
+        }
+
+        // A countdown drawn at 0 or below decides on the next frame that time moves, instead of never again.
+        if (ActiveAI && (CurrDecisionTime > 0 || Time.deltaTime > 0))
+        {
+            CurrDecisionTime -= Time.deltaTime;
+            if (CurrDecisionTime < 0)
+            {
+                MakeDecision();
+                CurrDecisionTime = GameRandom.Range(DecisionTimer.X, DecisionTimer.Y);
+            }
+        }
+    }
+
+    /// <summary>The HUD, on the player's side only.</summary>
+    UIManager? Hud => PlayerControlled && UIMgr.IsAlive() ? UIMgr : null;
+
+    public void GiveNewEntity(Entity entity)
+    {
+        if (entity == null) return;
+        if (Hud != null) BindButton(Hud, entity);
+
+        if (slot1 == null) slot1 = entity;
+        else if (slot2 == null) slot2 = entity;
+        else if (slot3 == null) slot3 = entity;
+        else if (slot4 == null) slot4 = entity;
+        else
+        {
+            Spawnables.Remove(slot1);
+            slot1 = entity;
+        }
+        Spawnables.Add(entity);
+    }
+
+    void BindButton(UIManager hud, Entity entity)
+    {
+        UIButton? button; UIImage? icon; UIText? cost;
+        if (IsFree(hud.SpawnButton1)) (button, icon, cost) = (hud.SpawnButton1, hud.SpawnButton1Icon, hud.SpawnButton1Cost);
+        else if (IsFree(hud.SpawnButton2)) (button, icon, cost) = (hud.SpawnButton2, hud.SpawnButton2Icon, hud.SpawnButton2Cost);
+        else if (IsFree(hud.SpawnButton3)) (button, icon, cost) = (hud.SpawnButton3, hud.SpawnButton3Icon, hud.SpawnButton3Cost);
+        else if (IsFree(hud.SpawnButton4)) (button, icon, cost) = (hud.SpawnButton4, hud.SpawnButton4Icon, hud.SpawnButton4Cost);
+        else (button, icon, cost) = (hud.SpawnButton1, hud.SpawnButton1Icon, hud.SpawnButton1Cost);
+        if (button == null) return;
+
+        button.onClick.Calls.Clear();
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(() => SpawnEntity(entity));
+        button.gameObject.SetActive(true);
+        if (cost != null)
+        {
+            cost.gameObject.SetActive(true);
+            cost.text = entity.CreationCost.ToString(CultureInfo.InvariantCulture);
+        }
+        if (icon != null)
+        {
+            icon.gameObject.SetActive(true);
+            icon.sprite = entity.Icon;
+        }
+    }
+
+    static bool IsFree(UIButton? button) => button != null && !button.gameObject.ActiveSelf;
+
+    public void SpawnEntity(Entity entity)
+    {
+        if (!CanSpawn || entity == null) return;
+        if (Mana < entity.CreationCost)
+        {
+            if (SFXMgr.IsAlive()) SFXMgr!.PlaySFX(SFXMgr.Denied);
+            return;
+        }
+        if (!SpawnPoint.IsAlive() || Engine.Scene == null) return;
+
+        var p = RandomPointInBox(SpawnPoint!.position);
+        if (NavMesh.SamplePosition(p, out var hit, NavSearchDistance, 1)) p = hit.position;
+
+        var obj = Engine.Instantiate(entity.gameObject, p, Quaternion.Identity);
+        var unit = obj.GetComponent<Entity>();
+        if (unit != null)
+        {
+            unit.SpawnSource = this;
+            unit.Friendly = PlayerControlled;
+            unit.Enemy = !PlayerControlled;
+            if (Shield > 0) unit.Shield = Shield;
+            if (LifeStealMultiplier > 0) unit.LifeSteal = LifeStealMultiplier;
+            if (AttackSpeedMultiplier > 0)
+            {
+                unit.AttackSpeed *= 1f - AttackSpeedMultiplier;
+                if (unit.AttackSpeed < FastestAttackSpeed) unit.AttackSpeed = FastestAttackSpeed;
+            }
+            if (DamageBonusMultiplier > 0) unit.Damage *= 1f + DamageBonusMultiplier;
+            if (MaxHPBonusMultiplier > 0) unit.MaxHealth *= 1f + MaxHPBonusMultiplier;
+            if (MvtSpeedMultiplier > 0) unit.Speed *= 1f + MvtSpeedMultiplier;
+            if (ExtraAttacks > 0) unit.ExtraAttacks = ExtraAttacks;
+        }
+
+        Mana -= entity.CreationCost;
+        if (UIMgr.IsAlive() && UIMgr!.ManaNumber != null) UIMgr.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
+    }
+
+    Vector3 RandomPointInBox(Vector3 center)
+    {
+        float r1 = GameRandom.Range(0f, 1f);
+        float r2 = GameRandom.Range(0f, 1f);
+        float r3 = GameRandom.Range(0f, 1f);
+        return center + new Vector3((r1 - 0.5f) * Rad.X, (r2 - 0.5f) * Rad.Y, (r3 - 0.5f) * Rad.Z);
+    }
+
+    public void ClearTheField()
+    {
+        // Only the entities listed now: an obelisk handed over while clearing must not be cleared again here.
+        int count = SpawnedEntities.Count;
+        for (int i = 0; i < count && i < SpawnedEntities.Count; i++)
+        {
+            var e = SpawnedEntities[i];
+            if (e.IsAlive() && !e.IsCapital) e.Die();
+        }
+        SpawnedEntities.Clear();
+        SpawnedHealers.Clear();
+        if (MyCapital != null) SpawnedEntities.Add(MyCapital);
+    }
+
+    public void AskForHealer(Entity source)
+    {
+        for (int i = 0; i < SpawnedHealers.Count; i++)
+        {
+            var healer = SpawnedHealers[i];
+            if (!healer.IsAlive()) continue;
+            if (!healer.Target.IsAlive())
+            {
+                healer.Target = source;
+                return;
+            }
+        }
+    }
+
+    public void MakeDecision()
+    {
+        if (PlayerControlled && GameMgr != null && SceneRef.Alive(GameMgr.HeroMgr)) GameMgr.HeroMgr!.Clicked();
+        UpdateQue();
+        TryToCreateEntity();
+        int n = SpawnQue.Count;
+        for (int i = 0; i < n; i++) TryToCreateEntity();
+    }
+
+    public void UpdateQue()
+    {
+        if (CanSpawn && SpawnQue.Count < MaxSpawnQue && Spawnables.Count > 0)
+            SpawnQue.Add(Spawnables[GameRandom.Range(0, Spawnables.Count)]);
+    }
+
+    public void TryToCreateEntity()
+    {
+        if (!CanSpawn || SpawnQue.Count == 0) return;
+        var head = SpawnQue[0];
+        if (head == null || head.CreationCost > Mana) return;
+        SpawnEntity(head);
+        SpawnQue.RemoveAt(0);
+    }
+
+    public void ToggleAutoMode() => ActiveAI = !ActiveAI;
+
+    public void NextStage()
+    {
+        float dm = DifficultyMultiplier;
+        SpawnQue.Clear();
+        DamageBonusMultiplier = (DamageBonusMultiplier + 0.01f) * dm;
+        MaxHPBonusMultiplier = (MaxHPBonusMultiplier + 0.01f) * dm;
+        MaxMana = (int)MathF.Floor(dm * MaxMana);
+        if (MyCapital.IsAlive()) MyCapital!.MaxHealth = (MyCapital.MaxHealth + 0.01f) * dm;
+    }
+
+    public void CheckBosses()
+    {
+        if (GameMgr == null) return;
+        for (int i = 0; i < Bosses.Count; i++)
+        {
+            var boss = Bosses[i];
+            if (boss != null && boss.SpawnAtStage == GameMgr.CurrentStage && boss.BossEntity != null) SpawnEntity(boss.BossEntity);
+        }
+    }
+
+    public void OnLevelUp()
+    {
+        var abilities = GameMgr != null && SceneRef.Alive(GameMgr.AbilityMgr) ? GameMgr.AbilityMgr : null;
+        if (ActiveAI) abilities?.RollAbilityForAI(this);
+        else if (PlayerControlled) abilities?.OpenPanel();
+
+        if (Hud != null)
+        {
+            if (Hud.CurrentLevelText != null) Hud.CurrentLevelText.text = CurrentLevel.ToString(CultureInfo.InvariantCulture);
+            if (CurrentLevel >= MaxLevel)
+            {
+                if (Hud.CurrentLevelText != null) Hud.CurrentLevelText.text = "Max";
+                if (Hud.CurrentXPBar != null) Hud.CurrentXPBar.value = 1f;
+            }
+        }
+    }
+
+    /// <summary>An entity of this side left the field for good (its death was reported).</summary>
+    internal void Leave(Entity entity)
+    {
+        SpawnedEntities.Remove(entity);
+        SpawnedHealers.Remove(entity);
+    }
+
+    /// <summary>An entity of this side came back (an obelisk side rebuilt): listed again, once.</summary>
+    internal void Rejoin(Entity entity)
+    {
+        if (!SpawnedEntities.Contains(entity)) SpawnedEntities.Add(entity);
+        if (entity.EntityType == UnitTypes.Healer && !SpawnedHealers.Contains(entity)) SpawnedHealers.Add(entity);
+    }
+}

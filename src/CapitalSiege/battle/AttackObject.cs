@@ -1,0 +1,61 @@
+using System.Numerics;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Battle;
+
+/// <summary>A projectile: flies to its target, follows it, and delivers the strike when it arrives.</summary>
+public sealed class AttackObject : Behaviour
+{
+    public Entity? Source;
+    public Entity? Target;
+    Vector3 movementTarget;
+    public GameManager? Gamemgr;
+    public float Speed = 10f;
+    public float Damage = 10f;
+    public string Code = "Arrow";
+    public bool DidDamage;
+    public EffectObj? AttackEffect;
+    public bool Friendly;
+    public bool Enemy;
+
+    protected internal override void Start()
+    {
+        DidDamage = false;
+        if (Target.IsAlive()) gameObject.LookAt(Target!.position);
+        var manager = Gamemgr.IsAlive() ? Gamemgr : GameManager.instance;
+        if (manager.IsAlive()) manager!.AttackObjsPool.Add(this);
+    }
+
+    protected internal override void Update()
+    {
+        bool targetAlive = Target.IsAlive();
+        bool sourceAlive = Source.IsAlive();
+        if (!targetAlive || (!sourceAlive && !DidDamage)) gameObject.SetActive(false);
+
+        if (targetAlive) movementTarget = Target!.position;
+
+        var here = position;
+        var to = movementTarget - here;
+        float dist = to.Length();
+        float step = Speed * Time.deltaTime;
+        position = dist <= step ? movementTarget : here + to / dist * step;
+
+        if (position == movementTarget && targetAlive) DidDamage = true;
+        if (!DidDamage) return;
+
+        if (sourceAlive && targetAlive)
+        {
+            Target!.TakeDamage(Damage, Source!);
+            Source!.Heal(Source.LifeSteal);
+            if (AttackEffect != null && EffectObjPool.Instance.IsAlive())
+            {
+                var obj = EffectObjPool.Instance!.GetEffectObj(EffectObjPool.EffectObjTypes.UnitDamageEffect, AttackEffect);
+                var effect = obj.GetComponent<EffectObj>();
+                if (effect != null) effect.Timer = effect.LifeTime;
+                obj.position = Target.position;
+                obj.SetActive(true);
+            }
+        }
+        gameObject.SetActive(false);
+    }
+}

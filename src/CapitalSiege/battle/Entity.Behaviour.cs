@@ -1,0 +1,262 @@
+using System.Numerics;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Battle;
+
+/// <summary>The per-frame behaviour of an entity: a throttled decision step, then the attack timer.</summary>
+public sealed partial class Entity
+{
+    protected internal override void Update()
+    {
+        if (Gamemgr != null && Gamemgr.CurrentGameState == GameState.Paused) return;
+
+        if (CurrentUpdateTimer > 0)
+        {
+            CurrentUpdateTimer -= Time.deltaTime;
+            if (CurrentUpdateTimer < 0)
+            {
+                Decide();
+                CurrentUpdateTimer = UpdateTime;
+            }
+        }
+
+        if (Attacking && AttackTimer > 0)
+        {
+            AttackTimer -= Time.deltaTime;
+            if (AttackTimer < 0)
+            {
+                if (AttacksToPerform == 0) AttacksToPerform = ExtraAttacks + 1;
+                LaunchAttack();
+            }
+        }
+    }
+
+    void Decide()
+    {
+        switch (EntityType)
+        {
+            case UnitTypes.Attacker:
+            case UnitTypes.BuildingAttacker:
+                FindTarget();
+                if (Target.IsAlive())
+                {
+                    if (DistanceTo(Target!) - RadiusOf(Target!) <= AttackRange) StandAndStrike();
+                    else
+                    {
+                        Attacking = false;
+                        StopMvt();
+                        if (CanMove)
+                        {
+                            if (CurrentAnimState != UnitAnimState.Moving) SetAnimState(UnitAnimState.Moving);
+                            Move(Target!.gameObject, Target);
+                        }
+                    }
+                }
+                break;
+            case UnitTypes.Gatherer:
+                if (TargetResource.IsAlive())
+                {
+                    if (Vector3.Distance(position, TargetResource!.position) <= AttackRange)
+                    {
+                        StopMvt();
+                        Attacking = true;
+                        InRange = true;
+                        SetAnimState(UnitAnimState.Idle);
+                    }
+                    else
+                    {
+                        Attacking = false;
+                        if (CurrentAnimState != UnitAnimState.Moving) SetAnimState(UnitAnimState.Moving);
+                        Move(TargetResource.gameObject, null);
+                    }
+                }
+                else FindResourceTarget();
+                break;
+            case UnitTypes.Healer:
+                if (Target.IsAlive())
+                {
+                    if (DistanceTo(Target!) - RadiusOf(Target!) <= AttackRange) StandAndStrike();
+                    else
+                    {
+                        Attacking = false;
+                        if (CurrentAnimState != UnitAnimState.Moving) SetAnimState(UnitAnimState.Moving);
+                        Move(Target!.gameObject, Target);
+                    }
+                }
+                break;
+        }
+    }
+
+    void StandAndStrike()
+    {
+        Attacking = true;
+        StopMvt();
+        InRange = true;
+        SetAnimState(UnitAnimState.Idle);
+    }
+
+    float DistanceTo(Entity other) => Vector3.Distance(position, other.position);
+
+    static float RadiusOf(Entity other) => other.NavAI.IsAlive() ? other.NavAI!.radius : 0f;
+
+    public void FindTarget()
+    {
+        if (Gamemgr == null) return;
+        if (Friendly) Target = Gamemgr.GetTarget(true, this);
+        if (Enemy) Target = Gamemgr.GetTarget(false, this);
+        if (!Target.IsAlive()) SetAnimState(UnitAnimState.Idle);
+    }
+
+    public void FindHealTarget()
+    {
+        if (Gamemgr == null) return;
+        if (Friendly) Target = Gamemgr.GetTarget(false, this);
+        if (Enemy) Target = Gamemgr.GetTarget(true, this);
+        if (!Target.IsAlive()) SetAnimState(UnitAnimState.Idle);
+    }
+
+    public void FindResourceTarget()
+    {
+        if (Gamemgr == null || Gamemgr.MapResources.Count == 0)
+        {
+            TargetResource = null;
+            SetAnimState(UnitAnimState.Idle);
+            return;
+        }
+        TargetResource = Gamemgr.MapResources[GameRandom.Range(0, Gamemgr.MapResources.Count)];
+        if (!TargetResource.IsAlive()) SetAnimState(UnitAnimState.Idle);
+    }
+
+    public void Move(GameObject destination, Entity? destinationEntity)
+    {
+        if (!CanMove || !NavAI.IsAlive() || !destination.IsAlive()) return;
+        NavAI!.stoppingDistance = destinationEntity != null ? RadiusOf(destinationEntity) + AttackRange : AttackRange;
+        NavAI.isStopped = false;
+        NavAI.SetDestination(destination.position);
+    }
+
+    public void StopMvt()
+    {
+        if (NavAI.IsAlive()) NavAI!.isStopped = true;
+    }
+
+    public void ResetTarget()
+    {
+        Attacking = false;
+        InRange = false;
+        Target = null;
+        TargetResource = null;
+        AttackTimer = AttackSpeed;
+    }
+
+    public void LaunchAttack()
+    {
+        if (!Attacking || !InRange) return;
+        switch (EntityType)
+        {
+            case UnitTypes.Attacker:
+            case UnitTypes.BuildingAttacker:
+                Strike();
+                break;
+            case UnitTypes.Gatherer:
+                if (TargetResource.IsAlive())
+                {
+                    TargetResource!.TakeResource(this);
+                    SetAnimState(UnitAnimState.Attacking);
+                    PlayAttackSound();
+                }
+                AttackTimer = AttackSpeed;
+                break;
+            case UnitTypes.Healer:
+                if (Target.IsAlive())
+                {
+                    if (Target!.Dead) Target = null;
+                    else
+                    {
+                        Target.Heal(Damage);
+                        SetAnimState(UnitAnimState.Attacking);
+                        PlayAttackSound();
+                        if (Target.Health >= Target.MaxHealth)
+                        {
+                            Target = null;
+                            SetAnimState(UnitAnimState.Idle);
+                        }
+                    }
+                }
+                AttackTimer = AttackSpeed;
+                break;
+        }
+    }
+
+    void Strike()
+    {
+        // A target that is gone or dead ends the strike; the timer is set again so the unit is not frozen for good.
+        if (!Target.IsAlive()) { Target = null; AttackTimer = AttackSpeed; return; }
+        if (Target!.Dead) { Target = null; AttackTimer = AttackSpeed; return; }
+
+        if (Projectile != null)
+        {
+            if (Gamemgr == null) { AttackTimer = AttackSpeed; return; }
+            var obj = Gamemgr.GetAttackObj(Projectile);
+            var shot = obj.GetComponent<AttackObject>();
+            obj.position = ProjectileLaunchObject.IsAlive() ? ProjectileLaunchObject!.position : position;
+            obj.LookAt(Target.position);
+            if (shot != null)
+            {
+                shot.DidDamage = false;
+                shot.Source = this;
+                shot.Gamemgr = Gamemgr;
+                shot.Damage = Damage;
+                shot.Friendly = Friendly;
+                shot.Enemy = Enemy;
+                shot.Target = Target;
+            }
+        }
+        else
+        {
+            Target.TakeDamage(Damage, this);
+            Heal(Damage * LifeSteal);
+        }
+
+        SetAnimState(UnitAnimState.Attacking);
+        PlayAttackSound();
+
+        AttacksToPerform -= 1;
+        AttackTimer = AttacksToPerform >= 1 ? 0.3f : AttackSpeed;
+    }
+
+    void PlayAttackSound()
+    {
+        if (SFXMgr.IsAlive() && AttackSFX != null) SFXMgr!.PlaySFX(AttackSFX);
+    }
+
+    public void SetAnimState(UnitAnimState NewState)
+    {
+        if (!AnimMgr.IsAlive() || !gameObject.activeInHierarchy || !AnimMgr!.gameObject.activeInHierarchy || !AnimMgr.HasController) return;
+        switch (NewState)
+        {
+            case UnitAnimState.Idle:
+                AnimMgr.SetBool("IsIdle", true);
+                AnimMgr.SetBool("Attack", false);
+                AnimMgr.SetBool("IsMoving", false);
+                break;
+            case UnitAnimState.Moving:
+                AnimMgr.SetBool("IsIdle", false);
+                AnimMgr.SetBool("IsMoving", true);
+                AnimMgr.SetBool("Attack", false);
+                break;
+            case UnitAnimState.Attacking:
+                AnimMgr.SetBool("IsIdle", false);
+                AnimMgr.SetBool("Attack", true);
+                AnimMgr.SetBool("IsMoving", false);
+                break;
+            case UnitAnimState.Dead:
+                AnimMgr.SetBool("IsIdle", false);
+                AnimMgr.SetBool("Attack", false);
+                AnimMgr.SetBool("IsMoving", false);
+                AnimMgr.SetBool("IsDead", true);
+                break;
+        }
+        CurrentAnimState = NewState;
+    }
+}

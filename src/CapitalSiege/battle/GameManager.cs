@@ -1,0 +1,305 @@
+using System.Globalization;
+using CapitalSiege.Armies;
+using CapitalSiege.AudioAds;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Battle;
+
+/// <summary>
+/// The controller of one battle: the stage flow, every entity death, experience and run rewards,
+/// the revive offer and the hand-over to the summary. Target search and projectile pool are in the other half.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public static GameManager? instance;
+
+    SFXManager? SfxMgr;
+    public int CurrentStage = 1;
+    public int GetLootEveryXStage = 5;
+    public int GetGemsEveryXStage = 10;
+    public int GetCommonLootAfterStage = 5;
+    public int GetRareLootAfterStage = 20;
+    public int GetLegendaryLootAfterStage = 40;
+    public int ChapterCompleteGems = 50;
+    public int EveryXGemsAmount = 5;
+    public IAdManager? AdMgr;
+    internal int LootStageSaved;
+    internal int GemStageSaved;
+    public UIManager? UIMgr;
+    public GameState CurrentGameState = GameState.Running;
+    public EntitySpawner? PlayerSpawner;
+    public EntitySpawner? EnemySpawner;
+#pragma warning disable CS0414 // kept with the scene's fields; nothing reads it
+    int ObelisksToControl = 0;
+#pragma warning restore CS0414
+    public List<Resource> MapResources = new();
+    public int TotalStages = 10;
+    public float RewardXPEarned;
+    public int RewardCoinsEarned;
+    public int RewardGemsEarned;
+    public string MenuScene = "Menu";
+    internal float GameOverTimerCount;
+    internal bool canCount = true;
+    internal float victoryCountDown;
+    public IAbilityManager? AbilityMgr;
+    public Entity? PlayerCapital;
+    public Material? PlayerUnitMat;
+    public Material? PlayerBuildingMat;
+    public Entity? EnemyCapital;
+    public List<Entity> Obelisks = new();
+    public Material? EnemyUnitMat;
+    public Material? EnemyBuildingMat;
+    public IHeroSpawner? HeroMgr;
+    public IEquipmentDatabase? equipmentDatabase;
+    public List<AttackObject> AttackObjsPool = new();
+
+    const float StagePause = 2.5f;
+    const float ReviveOffer = 5f;
+
+    protected internal override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+        if (EnemyCapital != null)
+        {
+            EnemyCapital.IsCapital = true;
+            EnemyCapital.Friendly = false;
+            EnemyCapital.Enemy = true;
+        }
+        if (PlayerCapital != null)
+        {
+            PlayerCapital.IsCapital = true;
+            PlayerCapital.Friendly = true;
+            PlayerCapital.Enemy = false;
+        }
+        SfxMgr = SFXManager.instance.IsAlive() ? SFXManager.instance : null;
+    }
+
+    protected internal override void Start()
+    {
+        LootStageSaved = GetLootEveryXStage;
+        GemStageSaved = GetGemsEveryXStage;
+        InitializeStage();
+        CurrentGameState = GameState.Running;
+    }
+
+    protected internal override void Update()
+    {
+        if (GameOverTimerCount > 0 && canCount)
+        {
+            if (HudUp && UIMgr!.GameOverTimer != null)
+                UIMgr.GameOverTimer.text = GameOverTimerCount.ToString("f0", CultureInfo.InvariantCulture);
+            GameOverTimerCount -= Time.deltaTime;
+            if (GameOverTimerCount < 0)
+            {
+                if (HudUp)
+                {
+                    UIMgr!.LosePanel?.SetActive(false);
+                    UIMgr.ShowSummary(CurrentStage - 1);
+                }
+            }
+        }
+
+        if (victoryCountDown > 0)
+        {
+            victoryCountDown -= Time.deltaTime;
+            if (victoryCountDown < 0) NextStage();
+        }
+    }
+
+    bool HudUp => UIMgr.IsAlive();
+
+    public void OnEntityDead(Entity entity)
+    {
+        if (entity.Enemy)
+        {
+            if (PlayerSpawner.IsAlive())
+            {
+                if (PlayerSpawner!.CurrentLevel < PlayerSpawner.MaxLevel)
+                {
+                    PlayerSpawner.CurrentXP += entity.BaseXPReward;
+                    RewardXPEarned += entity.BaseXPReward;
+                    RewardCoinsEarned += entity.BaseCoinReward;
+                    LevelUpStep(PlayerSpawner);
+                }
+            }
+            if (EnemySpawner.IsAlive()) EnemySpawner!.Leave(entity);
+            if (HudUp) UIMgr!.UpdateUI();
+        }
+        else if (entity.Friendly)
+        {
+            if (EnemySpawner.IsAlive() && EnemySpawner!.CurrentLevel < EnemySpawner.MaxLevel)
+            {
+                EnemySpawner.CurrentXP += entity.BaseXPReward;
+                LevelUpStep(EnemySpawner);
+            }
+            if (PlayerSpawner.IsAlive()) PlayerSpawner!.Leave(entity);
+        }
+
+        if (entity == PlayerCapital) LoseStage();
+        if (entity == EnemyCapital) WinStage();
+    }
+
+    /// <summary>At most one level per step; the surplus waits in <c>CurrentXP</c>.</summary>
+    static bool LevelUpStep(EntitySpawner s)
+    {
+        if (s.CurrentXP < s.requiredXP) return false;
+        s.CurrentXP -= s.requiredXP;
+        s.CurrentLevel += 1;
+        s.requiredXP *= s.XPMultiplier;
+        s.OnLevelUp();
+        return true;
+    }
+
+    public void WinStage()
+    {
+        if (CurrentStage == LootStageSaved)
+        {
+            LootStageSaved = CurrentStage + GetLootEveryXStage;
+            if (SceneRef.Alive(equipmentDatabase))
+                equipmentDatabase!.GetRandomLootInGame(CurrentStage >= GetCommonLootAfterStage,
+                    CurrentStage >= GetRareLootAfterStage, CurrentStage >= GetLegendaryLootAfterStage);
+        }
+        if (CurrentStage == GemStageSaved)
+        {
+            GemStageSaved = CurrentStage + GetGemsEveryXStage;
+            RewardGemsEarned += EveryXGemsAmount;
+        }
+        if (CurrentStage == TotalStages)
+        {
+            CurrentGameState = GameState.Paused;
+            RewardGemsEarned += ChapterCompleteGems;
+            if (HudUp) UIMgr!.ShowSummary(CurrentStage);
+            Play(SfxMgr?.Victory);
+        }
+        else
+        {
+            if (HudUp) UIMgr!.ShowPopUp("Stage Complete!", StagePause);
+            victoryCountDown = StagePause;
+        }
+
+        if (PlayerSpawner.IsAlive())
+        {
+            PlayerSpawner!.CanSpawn = false;
+            PlayerSpawner.ClearTheField();
+        }
+        if (EnemySpawner.IsAlive())
+        {
+            EnemySpawner!.CanSpawn = false;
+            EnemySpawner.ClearTheField();
+        }
+    }
+
+    public void LoseStage()
+    {
+        CurrentGameState = GameState.Paused;
+        // A projectile still in flight after a won stage may fell the capital: the run is over, no next stage.
+        victoryCountDown = 0;
+        if (SceneRef.Alive(AdMgr) && AdMgr!.IsAdReady())
+        {
+            if (HudUp) UIMgr!.LosePanel?.SetActive(true);
+            GameOverTimerCount = ReviveOffer;
+        }
+        else if (HudUp) UIMgr!.ShowSummary(CurrentStage - 1);
+        Play(SfxMgr?.Lose);
+    }
+
+    public void NextStage()
+    {
+        CurrentStage += 1;
+        if (EnemySpawner.IsAlive()) EnemySpawner!.NextStage();
+        InitializeStage();
+        if (SceneRef.Alive(HeroMgr)) HeroMgr!.Reset();
+    }
+
+    public void InitializeStage()
+    {
+        if (HudUp)
+        {
+            UIMgr!.ShowPopUp("Stage " + CurrentStage.ToString(CultureInfo.InvariantCulture), StagePause);
+            if (UIMgr.CurrentStageText != null) UIMgr.CurrentStageText.text = CurrentStage.ToString(CultureInfo.InvariantCulture);
+        }
+        if (PlayerSpawner.IsAlive()) PlayerSpawner!.Mana = PlayerSpawner.StartingMana;
+        if (EnemySpawner.IsAlive()) EnemySpawner!.Mana = EnemySpawner.StartingMana;
+        if (EnemyCapital.IsAlive()) EnemyCapital!.Rebuild();
+        if (HudUp) UIMgr!.UpdateUI();
+        if (EnemyCapital.IsAlive()) EnemyCapital!.gameObject.SetActive(true);
+        CurrentGameState = GameState.Running;
+        if (EnemySpawner.IsAlive()) EnemySpawner!.CanSpawn = true;
+        if (PlayerSpawner.IsAlive()) PlayerSpawner!.CanSpawn = true;
+        if (EnemySpawner.IsAlive())
+        {
+            EnemySpawner!.GameMgr = this;
+            EnemySpawner.CheckBosses();
+        }
+    }
+
+    public void GiveXP(float amount)
+    {
+        if (!PlayerSpawner.IsAlive()) return;
+        PlayerSpawner!.CurrentXP += amount;
+        if (LevelUpStep(PlayerSpawner)) Play(SfxMgr?.Levelup);
+        if (HudUp) UIMgr!.UpdateUI();
+    }
+
+    public void JumpForwardStage(int Stages)
+    {
+        for (int i = 0; i < Stages; i++) NextStage();
+    }
+
+    public void TryToRevive()
+    {
+        if (SceneRef.Alive(AdMgr)) AdMgr!.ShowAD(0);
+    }
+
+    public void Revive()
+    {
+        if (HudUp) UIMgr!.ShowPopUp("Revived!", StagePause);
+        canCount = false;
+        GameOverTimerCount = 0;
+        if (HudUp) UIMgr!.LosePanel?.SetActive(false);
+        canCount = true;
+
+        if (PlayerSpawner.IsAlive()) PlayerSpawner!.Mana = PlayerSpawner.MaxMana;
+        if (HudUp) UIMgr!.UpdateUI();
+        if (EnemySpawner.IsAlive()) EnemySpawner!.ClearTheField();
+
+        if (PlayerCapital.IsAlive())
+        {
+            PlayerCapital!.gameObject.SetActive(true);
+            PlayerCapital.Rebuild();
+            // Listed once: a revive bound to a control may run while the capital still stands.
+            if (PlayerSpawner.IsAlive() && !PlayerSpawner!.SpawnedEntities.Contains(PlayerCapital))
+                PlayerSpawner.SpawnedEntities.Add(PlayerCapital);
+        }
+
+        CurrentGameState = GameState.Running;
+        Play(SfxMgr?.Revive);
+        if (EnemySpawner.IsAlive()) EnemySpawner!.CheckBosses();
+    }
+
+    public void GameOver()
+    {
+        CurrentGameState = GameState.Paused;
+        canCount = false;
+        GameOverTimerCount = 0;
+        if (HudUp)
+        {
+            UIMgr!.LosePanel?.SetActive(false);
+            UIMgr.ShowSummary(CurrentStage - 1);
+        }
+        canCount = true;
+    }
+
+    public void SetTimeSpeed(float Speed) => Time.timeScale = Speed;
+
+    public void FreezeTime(bool OnOff) => Time.timeScale = OnOff ? 0f : 1f;
+
+    public void LoadScene(string scene) => SceneManager.LoadScene(scene);
+
+    public void LeaveGame() => SceneManager.LoadScene(MenuScene);
+
+    void Play(Platform.AudioClip? clip)
+    {
+        if (SfxMgr.IsAlive()) SfxMgr!.PlaySFX(clip);
+    }
+}
