@@ -1,0 +1,25 @@
+namespace CapitalSiege.Scenes.Content;
+
+/// <summary>
+/// The game's shipped content, read once per content folder and kept: scene builders call
+/// <see cref="Get{T}"/> on every scene load without reading the files again.
+/// </summary>
+public static class GameContent
+{
+    static readonly Dictionary<string, ContentSet> loaded = new(StringComparer.Ordinal);
+
+    /// <summary>The record of the game's file registered for <typeparamref name="T"/>; throws ContentException on bad content.</summary>
+    public static T Get<T>() where T : class => Load().Get<T>();
+
+    public static ContentSet Load() => Load(ContentFolder.Find());
+
+    public static ContentSet Load(string folder)
+    {
+        string key = Path.GetFullPath(folder);
+        if (!loaded.TryGetValue(key, out var set)) loaded[key] = set = ContentSet.Load(key, ContentRegistry.Game);
+        return set;
+    }
+
+    /// <summary>Forgets what was read, so the next load reads the files again.</summary>
+    public static void Forget() => loaded.Clear();
+}
