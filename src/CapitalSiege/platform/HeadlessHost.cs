@@ -13,6 +13,7 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         Engine.Reset(seed);
         Audio.UseBackend(new RecordingAudio());
+        RewardedAds.Use(new ScriptedAdService());
     }
 
     public Scene Scene => Engine.Scene ?? throw new InvalidOperationException("no scene loaded");
