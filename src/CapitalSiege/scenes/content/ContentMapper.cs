@@ -54,6 +54,8 @@ internal sealed class ContentMapper(string file, ContentLoad load)
             }
             if (TryMap(value, field.Type, new Slot(key.Value, self, field, field.AllowsNull), out object? mapped))
                 field.Property.SetValue(record, mapped);
+            // Without its list a catalogue is unknown, and every reference to it would be reported too.
+            else if (field.Catalogue != null) load.MarkIncomplete([field.Catalogue]);
         }
         if (keyName != null && shape.NameField != null)
         {
@@ -66,6 +68,7 @@ internal sealed class ContentMapper(string file, ContentLoad load)
             if (field.Required)
             {
                 load.Error(file, map.Line, "missing required field '" + field.Name + "' in " + self);
+                if (field.Catalogue != null) load.MarkIncomplete([field.Catalogue]);
                 continue;
             }
             var kind = RecordShape.KindOf(field.Type, out var element);
@@ -87,6 +90,7 @@ internal sealed class ContentMapper(string file, ContentLoad load)
     {
         value = null;
         var kind = RecordShape.KindOf(type, out var element);
+        if (node is ReportedNode) return false;
         if (node is ScalarNode { IsNull: true })
         {
             if (slot.AllowsNull) return true;
@@ -115,14 +119,14 @@ internal sealed class ContentMapper(string file, ContentLoad load)
                 if (!long.TryParse(text, NumberStyles.AllowLeadingSign, invariant, out long whole)
                     || (kind == ValueKind.Int && whole is < int.MinValue or > int.MaxValue))
                     return Bad(node, slot, Expected(kind, type));
-                value = kind == ValueKind.Int ? (int)whole : whole;
+                value = kind == ValueKind.Int ? (object)(int)whole : whole;
                 return CheckNumber(scalar, whole, slot);
             case ValueKind.Float:
             case ValueKind.Double:
                 if (!double.TryParse(text, NumberStyles.Float, invariant, out double real) || !double.IsFinite(real)
                     || (kind == ValueKind.Float && Math.Abs(real) > float.MaxValue))
                     return Bad(node, slot, Expected(kind, type));
-                value = kind == ValueKind.Float ? (float)real : real;
+                value = kind == ValueKind.Float ? (object)(float)real : real;
                 return CheckNumber(scalar, real, slot);
             case ValueKind.Bool:
                 if (text is "true" or "True" or "TRUE") value = true;

@@ -37,3 +37,9 @@ internal sealed class MappingNode(int line, IReadOnlyList<KeyValuePair<ScalarNod
 
     public override string Show() => "(a mapping)";
 }
+
+/// <summary>Stands for a value whose problem was already reported (an unknown anchor): the mapper skips it quietly.</summary>
+internal sealed class ReportedNode(int line) : ContentNode(line)
+{
+    public override string Show() => "(an error)";
+}

@@ -47,6 +47,7 @@ public sealed class ContentSet
             }
             var record = new ContentMapper(shown, load).MapRoot(node, root);
             if (record != null) roots[root] = record;
+            else load.MarkIncomplete(registry.CataloguesOf(root));
         }
         foreach (string pattern in new[] { "*.yaml", "*.yml" })
         {
@@ -76,7 +77,7 @@ public sealed class ContentSet
         {
             byte[] bytes = GameFiles.ReadAllBytes(path);
             var utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-            int skip = bytes.AsSpan().StartsWith(utf8.Preamble) ? 3 : 0;
+            int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
             text = utf8.GetString(bytes, skip, bytes.Length - skip);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)

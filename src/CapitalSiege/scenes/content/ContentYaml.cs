@@ -70,7 +70,7 @@ internal sealed class ContentYaml
                 parser.MoveNext();
                 if (anchors.TryGetValue(alias.Value.Value, out var target)) return target;
                 errors.Add(new ContentError(file, lastLine, "unknown anchor '*" + alias.Value.Value + "'"));
-                return new ScalarNode(lastLine, "", isNull: true);
+                return new ReportedNode(lastLine);
             case Scalar scalar:
                 parser.MoveNext();
                 anchor = AnchorOf(scalar.Anchor);
