@@ -5,5 +5,6 @@ public static class SceneRegistry
 {
     public static void RegisterAll()
     {
+        Battle.BattleSceneBuilder.Register();
     }
 }
