@@ -32,7 +32,9 @@ public sealed class MusicManager : Behaviour
         if (MusicList == null || MusicList.Length == 0 || !AudioSource.IsAlive()) return;
         var track = MusicList[GameRandom.Range(0, MusicList.Length)];
         if (track == null) return;
-        AudioSource!.clip = track;
+        // The timer runs on game time, so at a raised time speed the old track may still sound: cut it off.
+        AudioSource!.Stop();
+        AudioSource.clip = track;
         AudioSource.Play();
         MusicTimer = track.length;
     }

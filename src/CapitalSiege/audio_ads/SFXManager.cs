@@ -53,7 +53,11 @@ public sealed class SFXManager : Behaviour
     public void PlaySFX(AudioClip? clip)
     {
         if (!CanPlay || !audioSource.IsAlive() || clip == null) return;
-        audioSource!.clip = clip;
+        // Stopped first so the old effect is cut off on every audio backend, not only replaced in the source.
+        audioSource!.Stop();
+        audioSource.clip = clip;
+        // A looping play from PlaySFXSettings must not leave every later effect looping.
+        audioSource.loop = false;
         audioSource.Play();
     }
 
@@ -61,7 +65,8 @@ public sealed class SFXManager : Behaviour
     public void PlaySFXSettings(AudioClip? clip, bool Loop, float Delay)
     {
         if (!CanPlay || !audioSource.IsAlive() || clip == null) return;
-        audioSource!.clip = clip;
+        audioSource!.Stop();
+        audioSource.clip = clip;
         audioSource.loop = Loop;
         audioSource.PlayDelayed(Delay);
     }

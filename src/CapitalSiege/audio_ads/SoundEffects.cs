@@ -28,7 +28,7 @@ internal static class SoundEffects
         Tone(0.1f, 0.15f, Hz(69), Hz(69), Wave.Pulse25, 0.35f, decay: 0.05f, sustain: 0, release: 0.04f));
 
     // Two low buzzes: clearly "no" without being loud.
-    public static float[] Denied() => Mix(0.36f, 0.7f,
+    public static float[] Denied() => Mix(0.36f, 0.45f,
         Tone(0, 0.13f, 185, 175, Wave.Square, 0.6f, release: 0.02f),
         Tone(0.18f, 0.18f, 175, 160, Wave.Square, 0.6f, release: 0.04f));
 

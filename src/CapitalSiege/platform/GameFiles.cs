@@ -61,6 +61,9 @@ public static class GameFiles
 
     public static byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
+    /// <summary>Size of a file in bytes (readers refuse oversized files before reading them).</summary>
+    public static long Length(string path) => new FileInfo(path).Length;
+
     public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
     public static void Delete(string path)

@@ -6,7 +6,7 @@ namespace CapitalSiege.Platform;
 
 /// <summary>
 /// Fixes up the fields of a copied behaviour: references into the copied tree are pointed at the copy,
-/// lists and arrays get their own storage (a copy must not share run-time lists with its template).
+/// lists, arrays, dictionaries and sets get their own storage (a copy must not share run-time lists with its template).
 /// </summary>
 internal static class TemplateCopier
 {
@@ -39,23 +39,31 @@ internal static class TemplateCopier
                         if (clone.GetValue(i) is { } e) clone.SetValue(Remap(e, map), i);
                 return clone;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
             {
                 var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var e in list) clone.Add(e == null ? null : Remap(e, map));
                 return clone;
             }
+            case IDictionary when IsGeneric(value, typeof(Dictionary<,>)):
+                // Run-time tables (animator parameters, lookups) must not be shared between copies.
+                return Activator.CreateInstance(value.GetType(), value, value.GetType().GetProperty("Comparer")!.GetValue(value));
+            case IEnumerable when IsGeneric(value, typeof(HashSet<>)):
+                return Activator.CreateInstance(value.GetType(), value, value.GetType().GetProperty("Comparer")!.GetValue(value));
             default:
                 return value;
         }
     }
+
+    static bool IsGeneric(object value, Type definition)
+        => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
     static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var cur = t; cur != null && cur != typeof(Behaviour); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType && !f.IsInitOnly) fields.Add(f);
+                if (!f.FieldType.IsValueType) fields.Add(f); // readonly ones too: a readonly list is still run-time state
         return fields.ToArray();
     });
 }

@@ -3,8 +3,12 @@ namespace CapitalSiege.Scenes;
 /// <summary>Registers every scene builder of the game with SceneManager; hosts and tests call it once at start.</summary>
 public static class SceneRegistry
 {
+    /// <summary>The scene a player sees first: the save-slot screen.</summary>
+    public static string FirstScene => PersistenceScenes.FirstScene;
+
     public static void RegisterAll()
     {
+        PersistenceScenes.Register();
         Battle.BattleSceneBuilder.Register();
     }
 }

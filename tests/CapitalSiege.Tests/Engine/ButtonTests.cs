@@ -2,7 +2,7 @@ using System.Numerics;
 using CapitalSiege.Platform;
 using Xunit;
 
-namespace CapitalSiege.Tests.Engine;
+namespace CapitalSiege.Tests.EngineLayer;
 
 public class ButtonTests
 {

@@ -1,7 +1,7 @@
 using CapitalSiege.Platform;
 using Xunit;
 
-namespace CapitalSiege.Tests.Engine;
+namespace CapitalSiege.Tests.EngineLayer;
 
 public sealed class PlayerPrefsTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Collections;
 using CapitalSiege.Platform;
 using Xunit;
 
-namespace CapitalSiege.Tests.Engine;
+namespace CapitalSiege.Tests.EngineLayer;
 
 public class RoutineTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using CapitalSiege.Platform;
 using Xunit;
 
-namespace CapitalSiege.Tests.Engine;
+namespace CapitalSiege.Tests.EngineLayer;
 
 public class TemplateCopyTests
 {
@@ -17,6 +17,24 @@ public class TemplateCopyTests
     }
 
     sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void Copies_get_their_own_run_time_tables_even_in_readonly_fields()
+    {
+        new HeadlessHost().Load(_ => { });
+        var template = new GameObject("Unit");
+        var animator = template.Add(new Animator());
+        var button = template.Add(new UIButton());
+        button.onClick.Calls.Add(new BoundCall(animator, "SetTrigger", "Attack"));
+
+        var a = Platform.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var b = Platform.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        a.GetComponent<Animator>()!.SetBool("IsMoving", true);
+
+        Assert.False(b.GetComponent<Animator>()!.GetBool("IsMoving"));
+        Assert.False(animator.GetBool("IsMoving"));
+        Assert.Same(a.GetComponent<Animator>(), a.GetComponent<UIButton>()!.onClick.Calls[0].Target);
+    }
 
     [Fact]
     public void Copies_point_inner_references_at_the_copy_and_keep_outer_ones()

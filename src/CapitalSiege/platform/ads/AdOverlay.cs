@@ -31,10 +31,10 @@ internal sealed class AdOverlay : Behaviour
         var root = new GameObject("AdOverlay");
         root.Add(new UICanvas { SortOrder = SortOrder });
 
-        // The backdrop is a button with no action so clicks cannot reach the game underneath.
+        // The backdrop is a full-screen picture that is also a button with no action, so clicks cannot reach the game.
         var backdrop = new GameObject("AdBackdrop", root);
-        var shade = backdrop.Add(new UIButton { Color = new Color32(8, 8, 14, 235) });
-        shade.Stretch();
+        backdrop.Add(new UIImage { Color = new Color32(8, 8, 14, 235) }).Stretch();
+        backdrop.Add(new UIButton()).Stretch();
 
         var title = new GameObject("AdTitle", backdrop).Add(new UIText { text = "Advertisement", FontSize = 34 });
         title.Place(0.5f, 0.5f, 0, -150, 600, 50);

@@ -47,7 +47,7 @@ public abstract class AdServiceBase : IRewardedAdService
     }
 
     /// <summary>Delivers a show's result to every live listener.</summary>
-    protected internal virtual void Finish(string placementId, AdShowResult result)
+    protected internal void Finish(string placementId, AdShowResult result)
     {
         for (int i = 0; i < listeners.Count; i++) if (Live(listeners[i])) listeners[i].OnAdFinished(placementId, result);
     }

@@ -13,8 +13,9 @@ public struct NavMeshHit
 }
 
 /// <summary>
-/// The walkable ground of a battle map: a rectangle on the XZ plane with box obstacles.
-/// One per scene; the scene builder sets <see cref="Current"/>.
+/// The walkable ground of a battle map: a rectangle on the XZ plane (the ground is at height 0) with box obstacles.
+/// One per scene; the scene builder sets <see cref="Current"/>. The mesh has a single area: every area mask that is
+/// not 0 includes it.
 /// </summary>
 public sealed class NavMesh
 {
@@ -25,26 +26,42 @@ public sealed class NavMesh
     public readonly Vector2 Min, Max;
     public readonly IReadOnlyList<NavObstacle> Obstacles;
 
+    // Our own copy: the caller's list may change after the mesh is built, and arrays iterate without allocating.
+    internal readonly NavObstacle[] obstacles;
+
+    // One clearance graph per agent radius met so far (units share a few radii), built on first use.
+    readonly List<NavGraph> graphs = new();
+    readonly NavGraph pointGraph;
+
     public NavMesh(Vector2 min, Vector2 max, IReadOnlyList<NavObstacle> obstacles)
     {
-        Min = min; Max = max; Obstacles = obstacles;
+        Min = Vector2.Min(min, max);
+        Max = Vector2.Max(min, max);
+        this.obstacles = new NavObstacle[obstacles.Count];
+        for (int i = 0; i < this.obstacles.Length; i++)
+            this.obstacles[i] = new NavObstacle(obstacles[i].Center, Vector2.Abs(obstacles[i].HalfSize));
+        Obstacles = Array.AsReadOnly(this.obstacles);
+        pointGraph = new NavGraph(this, 0f);
     }
 
     /// <summary>Whether a point is on the walkable ground (inside the rectangle, outside every obstacle).</summary>
     public bool IsWalkable(Vector2 p)
     {
         if (p.X < Min.X || p.X > Max.X || p.Y < Min.Y || p.Y > Max.Y) return false;
-        foreach (var o in Obstacles)
+        foreach (var o in obstacles)
             if (MathF.Abs(p.X - o.Center.X) < o.HalfSize.X && MathF.Abs(p.Y - o.Center.Y) < o.HalfSize.Y) return false;
         return true;
     }
 
-    /// <summary>The nearest walkable point within <paramref name="maxDistance"/> of <paramref name="source"/>.</summary>
+    /// <summary>
+    /// The nearest walkable point within <paramref name="maxDistance"/> of <paramref name="source"/>, measured on the
+    /// ground plane. False when there is no mesh, the mask is 0, or nothing walkable is that close.
+    /// </summary>
     public static bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance, int areaMask)
     {
         hit = default;
         var mesh = Current;
-        if (mesh == null) return false;
+        if (mesh == null || areaMask == 0) return false;
         return mesh.Nearest(source, maxDistance, out hit);
     }
 
@@ -52,24 +69,22 @@ public sealed class NavMesh
     {
         hit = default;
         var p = new Vector2(source.X, source.Z);
-        var best = Vector2.Clamp(p, Min, Max);
-        if (!IsWalkable(best))
-        {
-            // Push out of the obstacle through its nearest edge.
-            foreach (var o in Obstacles)
-            {
-                var d = best - o.Center;
-                if (MathF.Abs(d.X) >= o.HalfSize.X || MathF.Abs(d.Y) >= o.HalfSize.Y) continue;
-                float dx = o.HalfSize.X - MathF.Abs(d.X), dz = o.HalfSize.Y - MathF.Abs(d.Y);
-                if (dx < dz) best.X = o.Center.X + MathF.CopySign(o.HalfSize.X + 0.01f, d.X == 0 ? 1 : d.X);
-                else best.Y = o.Center.Y + MathF.CopySign(o.HalfSize.Y + 0.01f, d.Y == 0 ? 1 : d.Y);
-            }
-            best = Vector2.Clamp(best, Min, Max);
-            if (!IsWalkable(best)) return false;
-        }
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !(maxDistance >= 0)) return false;
+        if (!pointGraph.NearestFree(p, out var best)) return false;
         float dist = Vector2.Distance(p, best);
         if (dist > maxDistance) return false;
         hit = new NavMeshHit { position = new Vector3(best.X, 0, best.Y), distance = dist, hit = true };
         return true;
+    }
+
+    /// <summary>The clearance graph for agents of <paramref name="radius"/> (built once per radius).</summary>
+    internal NavGraph GraphFor(float radius)
+    {
+        radius = MathF.Max(0f, radius);
+        foreach (var g in graphs)
+            if (MathF.Abs(g.Radius - radius) < 1e-4f) return g;
+        var graph = new NavGraph(this, radius);
+        graphs.Add(graph);
+        return graph;
     }
 }

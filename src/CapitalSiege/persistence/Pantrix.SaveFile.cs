@@ -1,0 +1,196 @@
+using CapitalSiege.Platform;
+using CapitalSiege.Platform.Nrbf;
+
+namespace CapitalSiege.Persistence;
+
+public static partial class Pantrix
+{
+    /// <summary>Writes the profile to the active save slot's file.</summary>
+    public static void Save() => TrySave();
+
+    /// <summary>
+    /// Save, answering whether the file now holds the profile. The stream is built in memory and decoded again before
+    /// anything touches the disk; the old file is kept as a backup only when it reads, and it is replaced by a rename,
+    /// so a failure at any step leaves the old save or the new one.
+    /// </summary>
+    internal static bool TrySave()
+    {
+        string slot = ActiveSaveSlot;
+        try
+        {
+            string? path = SaveFolder.PathOf(slot);
+            if (path == null)
+            {
+                Log.Error("Save Error - " + slot + " is not a file name in the save folder");
+                return false;
+            }
+            var data = new SaveData { Prefs = new List<PlayerPref>(PlayerPrefs) };
+            var records = ToRecords(data.Prefs);
+            byte[] bytes = SaveFileFormat.Encode(records);
+            if (!SaveFileFormat.TryDecode(bytes, out var check, out string error) || !Same(records, check))
+            {
+                Log.Error("Save Error - " + slot + " did not read back: " + error);
+                return false;
+            }
+            string? backup = null;
+            if (ReadsBack(path))
+            {
+                SaveFolder.RotateBackups(slot);
+                backup = SaveFolder.BackupPath(slot, 1);
+            }
+            GameFiles.WriteAtomic(path, bytes, SaveFolder.BackupFolder, backup);
+            Log.Info("Prefs Saved: " + slot);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Save Error - " + slot + " could not be written: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the profile with the active save slot's file. A file that will not read is copied aside and the
+    /// newest backup that reads is loaded instead; with none, the profile and <see cref="Loaded"/> stay as they were.
+    /// </summary>
+    public static void Load()
+    {
+        string slot = ActiveSaveSlot;
+        try
+        {
+            string? path = SaveFolder.PathOf(slot);
+            if (path == null)
+            {
+                Log.Error("Load Error - " + slot + " is not a file name in the save folder");
+                return;
+            }
+            if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path))
+            {
+                Log.Error("Load Error - File does not exist or a save has not occured yet");
+                // A save file that vanished while its backups remain is restored from them; a new slot has none.
+                LoadNewestBackup(slot);
+                FinishLoad(slot);
+                return;
+            }
+            if (TryRead(path, out var records, out string error))
+            {
+                ReplaceProfile(records);
+                FinishLoad(slot);
+                return;
+            }
+            Log.Error("Load Error - " + slot + " could not be read: " + error);
+            SetAside(path, slot);
+            if (LoadNewestBackup(slot)) FinishLoad(slot);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Load Error - " + slot + " could not be read: " + e.Message);
+        }
+    }
+
+    /// <summary>Names of the save files in the persistent data folder.</summary>
+    public static List<string> GetSaves()
+    {
+        try
+        {
+            return new List<string>(SaveFolder.ListSaves());
+        }
+        catch (Exception)
+        {
+            // An unreadable data folder lists no saves.
+            return new List<string>();
+        }
+    }
+
+    static void FinishLoad(string slot)
+    {
+        Loaded = true;
+        Log.Info("Prefs Loaded: " + slot);
+    }
+
+    static bool LoadNewestBackup(string slot)
+    {
+        for (int g = 1; g <= SaveFolder.BackupCount; g++)
+        {
+            string backup = SaveFolder.BackupPath(slot, g);
+            if (!GameFiles.Exists(backup) || !TryRead(backup, out var records, out _)) continue;
+            ReplaceProfile(records);
+            Log.Info("Prefs restored from backup: " + SaveFolder.BackupFolderName + "/" + Path.GetFileName(backup));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Keeps a copy of an unreadable save, so that the next Save cannot destroy the only trace of it.</summary>
+    static void SetAside(string path, string slot)
+    {
+        try
+        {
+            if (!GameFiles.Exists(path) || GameFiles.Length(path) > MaxFileBytes) return;
+            GameFiles.CreateFolder(SaveFolder.BackupFolder);
+            GameFiles.Copy(path, SaveFolder.DamagedPath(slot), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    const long MaxFileBytes = 16 * 1024 * 1024;
+
+    static bool TryRead(string path, out List<PrefRecord> records, out string error)
+    {
+        records = new List<PrefRecord>();
+        byte[] bytes;
+        try
+        {
+            if (GameFiles.FolderExists(path)) { error = "a folder is in the way"; return false; }
+            // A profile is tens of kilobytes; anything this large is not one, and is not read into memory.
+            if (GameFiles.Length(path) > MaxFileBytes) { error = "the file is far too large for a profile"; return false; }
+            bytes = GameFiles.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+        return SaveFileFormat.TryDecode(bytes, out records, out error);
+    }
+
+    static bool ReadsBack(string path) => GameFiles.Exists(path) && TryRead(path, out _, out _);
+
+    static void ReplaceProfile(List<PrefRecord> records)
+    {
+        var prefs = new List<PlayerPref>(records.Count);
+        foreach (var r in records)
+            prefs.Add(new PlayerPref(r.Key) { Int = r.Int, Float = r.Float, String = r.String, Vector3x = r.X, Vector3y = r.Y, Vector3z = r.Z });
+        PlayerPrefs = prefs;
+    }
+
+    static List<PrefRecord> ToRecords(List<PlayerPref> prefs)
+    {
+        var records = new List<PrefRecord>(prefs.Count);
+        foreach (var p in prefs) records.Add(new PrefRecord(p.key, p.Int, p.Float, p.String, p.Vector3x, p.Vector3y, p.Vector3z));
+        return records;
+    }
+
+    // Record equality compares floats by value; NaN must count as itself, so compare the bits.
+    static bool Same(List<PrefRecord> a, List<PrefRecord> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            PrefRecord x = a[i], y = b[i];
+            if (!SameText(x.Key, y.Key) || x.Int != y.Int || !SameText(x.String, y.String) || !Bits(x.Float, y.Float)
+                || !Bits(x.X, y.X) || !Bits(x.Y, y.Y) || !Bits(x.Z, y.Z)) return false;
+        }
+        return true;
+    }
+
+    // A lone surrogate cannot be stored in UTF-8 and comes back as the replacement character; that is expected.
+    static bool SameText(string? written, string? read)
+    {
+        if (written == read) return true;
+        if (written == null || read == null || written.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return false;
+        return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(written)) == read;
+    }
+
+    static bool Bits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+}

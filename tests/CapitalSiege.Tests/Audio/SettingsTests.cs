@@ -1,0 +1,133 @@
+using CapitalSiege.AudioAds;
+using CapitalSiege.Platform;
+using Xunit;
+
+namespace CapitalSiege.Tests.Audio;
+
+public sealed class SettingsTests : AudioFixture
+{
+    [Fact]
+    public void FreshInstallWritesDefaultsShowsGreenAndHigh()
+    {
+        var (_, _, ui) = LoadAudioScene();
+
+        Assert.Equal(Settings.Green, ui.Settings.MuteMusicBtn!.Color);
+        Assert.Equal(Settings.Green, ui.Settings.MuteSFXBtn!.Color);
+        Assert.Equal("High", ui.Settings.GraphicsText!.text);
+        Assert.Equal(60, Application.targetFrameRate);
+        Restart();
+        Assert.True(PlayerPrefs.HasKey("MuteMusic") && PlayerPrefs.HasKey("MuteSFX") && PlayerPrefs.HasKey("Graphics"));
+        Assert.Equal((0, 0, 1), (PlayerPrefs.GetInt("MuteMusic"), PlayerPrefs.GetInt("MuteSFX"), PlayerPrefs.GetInt("Graphics")));
+    }
+
+    // Stored values are kept as they are (no default overwrites them) and shown by their rule.
+    [Theory]
+    [InlineData(0, 0, 0, false, false, "Medium", 30)]
+    [InlineData(1, 0, 1, true, false, "High", 60)]
+    [InlineData(0, 2, 5, false, true, "Medium", 30)]
+    [InlineData(-1, 0, -1, true, false, "Medium", 30)]
+    public void StoredSettingsShowOnStart(int music, int sfx, int graphics, bool musicRed, bool sfxRed, string text, int fps)
+    {
+        PlayerPrefs.SetInt("MuteMusic", music);
+        PlayerPrefs.SetInt("MuteSFX", sfx);
+        PlayerPrefs.SetInt("Graphics", graphics);
+        Application.targetFrameRate = 45;
+
+        var (_, _, ui) = LoadAudioScene();
+
+        Assert.Equal(musicRed ? Settings.Red : Settings.Green, ui.Settings.MuteMusicBtn!.Color);
+        Assert.Equal(sfxRed ? Settings.Red : Settings.Green, ui.Settings.MuteSFXBtn!.Color);
+        Assert.Equal(text, ui.Settings.GraphicsText!.text);
+        Assert.Equal(fps, Application.targetFrameRate);
+        Assert.Equal(graphics, PlayerPrefs.GetInt("Graphics"));
+    }
+
+    // Each toggle flips its key (0 -> 1, anything else -> 0), survives a restart and shows in the next scene.
+    [Theory]
+    [InlineData("MuteMusicBtn", "MuteMusic", 0, 1)]
+    [InlineData("MuteMusicBtn", "MuteMusic", 3, 0)]
+    [InlineData("MuteSFXBtn", "MuteSFX", 0, 1)]
+    [InlineData("MuteSFXBtn", "MuteSFX", 1, 0)]
+    [InlineData("GraphicsBtn", "Graphics", 0, 1)]
+    [InlineData("GraphicsBtn", "Graphics", 1, 0)]
+    public void ToggleButtonsFlipAndPersist(string button, string key, int before, int after)
+    {
+        PlayerPrefs.SetInt(key, before);
+        LoadAudioScene();
+
+        Assert.True(UILayout.ClickNamed(Host.Scene, button));
+        Assert.Equal(after, PlayerPrefs.GetInt(key));
+
+        Restart();
+        Assert.Equal(after, PlayerPrefs.GetInt(key));
+        var (_, _, ui) = LoadAudioScene();
+        var shown = key switch
+        {
+            "MuteMusic" => ui.Settings.MuteMusicBtn!.Color == Settings.Red ? 1 : 0,
+            "MuteSFX" => ui.Settings.MuteSFXBtn!.Color == Settings.Red ? 1 : 0,
+            _ => ui.Settings.GraphicsText!.text == "High" ? 1 : 0,
+        };
+        Assert.Equal(after, shown);
+    }
+
+    [Fact]
+    public void GraphicsToggleSetsFrameRateAtOnceAndItStaysInLaterScenes()
+    {
+        PlayerPrefs.SetInt("Graphics", 0);
+        var (_, _, ui) = LoadAudioScene();
+        Assert.Equal(("Medium", 30), (ui.Settings.GraphicsText!.text, Application.targetFrameRate));
+
+        ui.Settings.ToggleGraphics();
+        Assert.Equal(("High", 60, 1), (ui.Settings.GraphicsText.text, Application.targetFrameRate, PlayerPrefs.GetInt("Graphics")));
+
+        ui.Settings.ToggleGraphics();
+        Host.Load(scene => scene.CreateObject("Empty"));
+        Host.RunFrames(2);
+        Assert.Equal(30, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void HiddenPanelStillAppliesStoredFrameRateWhenSceneStarts()
+    {
+        PlayerPrefs.SetInt("Graphics", 0);
+        Host.Load(scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.Add(new UICanvas());
+            SettingsPanelFactory.Build(canvas, null, null);
+        });
+        Host.RunFrames(1);
+
+        Assert.False(Host.Scene.Find("SettingsPanel")!.ActiveSelf);
+        Assert.Equal(30, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void PanelWithoutMusicOrEffectsStillToggles()
+    {
+        Host.Load(scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.Add(new UICanvas());
+            SettingsPanelFactory.Build(canvas, null, null, startOpen: true);
+        });
+        Host.RunFrames(1);
+
+        Assert.True(UILayout.ClickNamed(Host.Scene, "MuteMusicBtn"));
+        Assert.True(UILayout.ClickNamed(Host.Scene, "MuteSFXBtn"));
+        Assert.Equal((1, 1), (PlayerPrefs.GetInt("MuteMusic"), PlayerPrefs.GetInt("MuteSFX")));
+    }
+
+    [Fact]
+    public void CloseButtonPlaysCloseAndHidesPanel()
+    {
+        var (_, _, ui) = LoadAudioScene();
+
+        Assert.True(UILayout.ClickNamed(Host.Scene, "CloseSettingsBtn"));
+
+        Assert.Equal("Close", EffectsPlayed()[^1].Clip);
+        Assert.False(ui.Panel.ActiveSelf);
+        ui.Switch.Show();
+        Assert.True(ui.Panel.activeInHierarchy);
+    }
+}

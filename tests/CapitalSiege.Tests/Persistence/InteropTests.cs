@@ -1,0 +1,132 @@
+using Xunit;
+using System.Formats.Nrbf;
+using CapitalSiege.Platform.Nrbf;
+using Store = CapitalSiege.Persistence.Pantrix;
+
+namespace CapitalSiege.Tests.Persistence;
+
+/// <summary>The save file and the energy log against the classic object serializer, both ways.</summary>
+public class InteropTests : PersistenceFixture
+{
+    public static TheoryData<int> Profiles => new() { 0, 1, Sample.Length };
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void What_we_save_the_peer_reads_as_the_same_records(int count)
+    {
+        SetProfile(Sample.Take(count));
+        Store.Save();
+
+        var data = Assert.IsType<global::Pantrix.SaveData>(Peer.Read(File.ReadAllBytes(SlotPath())));
+        Assert.Equal(Sample.Take(count), data.Prefs.Select(Peer.Record));
+        Assert.True(Logged("Prefs Saved: Pantrix.save"));
+    }
+
+    [Fact]
+    public void Equal_texts_are_shared_by_reference_in_what_we_write()
+    {
+        SetProfile(Sample);
+        Store.Save();
+
+        var data = (global::Pantrix.SaveData)Peer.Read(File.ReadAllBytes(SlotPath()));
+        Assert.Same(data.Prefs[1].String, data.Prefs[2].String);
+    }
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void What_the_peer_writes_we_load_as_the_same_records(int count)
+    {
+        var shared = "Bought";
+        var prefs = new List<global::Pantrix.PlayerPref>(capacity: 32); // spare capacity: trailing nulls in _items
+        foreach (var r in Sample.Take(count))
+        {
+            var p = Peer.Mirror(r);
+            if (p.String == "Bought") p.String = shared;
+            prefs.Add(p);
+        }
+        File.WriteAllBytes(SlotPath(), Peer.Write(new global::Pantrix.SaveData { Prefs = prefs }));
+        SetProfile(new[] { new PrefRecord("stale", 1, 0, null, 0, 0, 0) });
+
+        Store.Load();
+
+        Assert.Equal(Sample.Take(count), Profile());
+        Assert.True(Store.Loaded);
+        Assert.True(Logged("Prefs Loaded: Pantrix.save"));
+    }
+
+    [Fact]
+    public void A_list_written_as_a_class_of_another_library_loads()
+    {
+        // Another writer's layout: its own library name, the list declared as a class of that library, the texts
+        // referenced from earlier records, and a null-run padding the array.
+        const string lib = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+        string list = "System.Collections.Generic.List`1[[Pantrix+PlayerPref, " + lib + "]]";
+        var stream = new MemoryStream();
+        var w = new NrbfWriter(stream);
+        w.Header(1);
+        w.Library(7, lib);
+        w.ClassWithMembers(1, "Pantrix+SaveData", 7, new[] { NrbfWriter.Member.Class("Prefs", list, 7) });
+        w.Reference(2);
+        w.ClassWithMembers(2, list, 7, new[]
+        {
+            NrbfWriter.Member.Class("_items", "Pantrix+PlayerPref[]", 7), NrbfWriter.Member.Int32("_size"), NrbfWriter.Member.Int32("_version"),
+        });
+        w.Reference(3);
+        w.Int32(2);
+        w.Int32(99);
+        w.ClassArray(3, 300, "Pantrix+PlayerPref", 7);
+        w.Reference(10);
+        w.Reference(11);
+        w.Nulls(298);
+        var members = new[]
+        {
+            NrbfWriter.Member.Text("key"), NrbfWriter.Member.Int32("Int"), NrbfWriter.Member.Single("Float"), NrbfWriter.Member.Text("String"),
+            NrbfWriter.Member.Single("Vector3x"), NrbfWriter.Member.Single("Vector3y"), NrbfWriter.Member.Single("Vector3z"),
+        };
+        w.ClassWithMembers(10, "Pantrix+PlayerPref", 7, members);
+        w.String(20, "Ring");
+        w.Int32(2); w.Single(0.5f); w.String(21, "Bought"); w.Single(1); w.Single(2); w.Single(3);
+        w.ClassWithIdOf(11, 10);
+        w.Reference(21); // the other record's text as its key
+        w.Int32(-1); w.Single(0); w.Reference(21); w.Single(0); w.Single(0); w.Single(0);
+        w.End();
+        File.WriteAllBytes(SlotPath(), stream.ToArray());
+
+        Store.Load();
+
+        Assert.Equal(new[]
+        {
+            new PrefRecord("Ring", 2, 0.5f, "Bought", 1, 2, 3),
+            new PrefRecord("Bought", -1, 0, "Bought", 0, 0, 0),
+        }, Profile());
+    }
+
+    [Fact]
+    public void The_energy_log_goes_both_ways_with_the_utc_kind()
+    {
+        var moment = new DateTime(2026, 12, 23, 7, 30, 15, 123, DateTimeKind.Utc).AddTicks(4567);
+        byte[] ours = EnergyLogFormat.Encode(moment, 42.25f);
+
+        var read = Assert.IsType<global::CurrencyGenerator.SaveData>(Peer.Read(ours));
+        Assert.Equal(moment, read.LoggedDate);
+        Assert.Equal(DateTimeKind.Utc, read.LoggedDate.Kind);
+        Assert.Equal(42.25f, read.CurrentTimer);
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(ours));
+        Assert.Equal(DateTimeKind.Utc, root.GetDateTime("LoggedDate").Kind);
+
+        byte[] theirs = Peer.Write(new global::CurrencyGenerator.SaveData { LoggedDate = moment, CurrentTimer = -3.5f });
+        Assert.True(EnergyLogFormat.TryDecode(theirs, out var date, out float timer, out _));
+        Assert.Equal(moment, date);
+        Assert.Equal(DateTimeKind.Utc, date.Kind);
+        Assert.Equal(-3.5f, timer);
+    }
+
+    [Fact]
+    public void Each_reader_refuses_the_other_file()
+    {
+        byte[] log = EnergyLogFormat.Encode(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), 1);
+        byte[] save = SaveFileFormat.Encode(Sample);
+        Assert.False(SaveFileFormat.TryDecode(log, out _, out _));
+        Assert.False(EnergyLogFormat.TryDecode(save, out _, out _, out _));
+    }
+}

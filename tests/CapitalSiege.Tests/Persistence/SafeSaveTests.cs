@@ -1,0 +1,191 @@
+using CapitalSiege.Platform;
+using CapitalSiege.Platform.Nrbf;
+using Xunit;
+using Store = CapitalSiege.Persistence.Pantrix;
+
+namespace CapitalSiege.Tests.Persistence;
+
+/// <summary>A save that fails part-way leaves the previous save loadable; a damaged save loads from its backup.</summary>
+public class SafeSaveTests : PersistenceFixture
+{
+    static readonly PrefRecord[] Before = { new("Gold", 100, 0, null, 0, 0, 0), new("Sword", 1, 0, "Bought", 0, 0, 0) };
+    static readonly PrefRecord[] After = { new("Gold", 999, 0, null, 0, 0, 0) };
+
+    /// <summary>Passes the first bytes on, then fails as a full disk would.</summary>
+    sealed class FailingStream(Stream inner, int failAfter) : Stream
+    {
+        int written;
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => written;
+        public override long Position { get => written; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int room = Math.Max(0, failAfter - written);
+            inner.Write(buffer[..Math.Min(room, buffer.Length)]);
+            written += Math.Min(room, buffer.Length);
+            if (buffer.Length > room) throw new IOException("No space left on device");
+        }
+    }
+
+    void SaveBefore()
+    {
+        SetProfile(Before);
+        Store.Save();
+        Assert.True(Logged("Prefs Saved: Pantrix.save"));
+        Log.Clear();
+    }
+
+    void AssertBeforeLoads()
+    {
+        GameFiles.WriteStreamWrapper = null;
+        SetProfile(Array.Empty<PrefRecord>());
+        Store.Load();
+        Assert.Equal(Before, Profile());
+        Assert.True(Store.Loaded);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(17, false)]
+    [InlineData(60, false)]
+    [InlineData(0, true)] // every byte written, the flush fails
+    public void A_write_that_fails_part_way_keeps_the_previous_save(int failAfter, bool atFlush)
+    {
+        SaveBefore();
+        GameFiles.WriteStreamWrapper = s => atFlush ? new ThrowOnFlush(s) : new FailingStream(s, failAfter);
+        SetProfile(After);
+
+        Store.Save();
+
+        Assert.True(LoggedError());
+        Assert.False(Logged("Prefs Saved: Pantrix.save"));
+        Assert.Equal(After, Profile()); // memory is untouched by a failed save
+        Assert.Equal(new[] { "Pantrix.save" }, Store.GetSaves());
+        AssertBeforeLoads();
+    }
+
+    sealed class ThrowOnFlush(Stream inner) : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => throw new IOException("I/O error on flush");
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+    }
+
+    [Fact]
+    public void A_save_folder_that_refuses_writes_keeps_the_previous_save()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        SaveBefore();
+        File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            SetProfile(After);
+            Store.Save();
+            bool refused = !Logged("Prefs Saved: Pantrix.save");
+            // The superuser writes into read-only folders; then there is no failure to observe here.
+            if (refused) Assert.True(LoggedError());
+        }
+        finally
+        {
+            File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        if (!Logged("Prefs Saved: Pantrix.save")) AssertBeforeLoads();
+    }
+
+    [Fact]
+    public void A_save_whose_work_folder_cannot_be_made_keeps_the_previous_save()
+    {
+        SaveBefore();
+        Directory.Delete(Path.Combine(Data, "Backups"), recursive: true);
+        File.WriteAllText(Path.Combine(Data, "Backups"), "in the way"); // fails for every user, the superuser too
+        SetProfile(After);
+
+        Store.Save();
+
+        Assert.True(LoggedError());
+        Assert.False(Logged("Prefs Saved: Pantrix.save"));
+        File.Delete(Path.Combine(Data, "Backups"));
+        AssertBeforeLoads();
+    }
+
+    [Fact]
+    public void A_damaged_save_loads_from_its_newest_readable_backup_and_stays_on_disk()
+    {
+        SetProfile(Before);
+        Store.Save();                  // main = Before
+        SetProfile(After);
+        Store.Save();                  // main = After, backup 1 = Before
+        Store.Save();                  // backup 1 = After, backup 2 = Before
+        byte[] damaged = File.ReadAllBytes(SlotPath())[..40];
+        File.WriteAllBytes(SlotPath(), damaged);
+        File.WriteAllBytes(Path.Combine(Data, "Backups", "Pantrix.save.1"), new byte[] { 1, 2, 3 });
+        Log.Clear();
+        SetProfile(Array.Empty<PrefRecord>());
+
+        Store.Load();
+
+        Assert.Equal(Before, Profile());
+        Assert.True(Store.Loaded);
+        Assert.True(LoggedError());
+        Assert.True(Logged("Prefs restored from backup: Backups/Pantrix.save.2"));
+        Assert.True(Logged("Prefs Loaded: Pantrix.save"));
+        Assert.Equal(damaged, File.ReadAllBytes(SlotPath()));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(Data, "Backups", "Pantrix.save.damaged")));
+
+        // The next save replaces the damaged file but never pushes it into the backups.
+        Store.Save();
+        Assert.True(SaveFileFormat.TryDecode(File.ReadAllBytes(SlotPath()), out var main, out _));
+        Assert.Equal(Before, main);
+        foreach (var backup in Directory.GetFiles(Path.Combine(Data, "Backups"), "Pantrix.save.?"))
+            Assert.NotEqual(damaged, File.ReadAllBytes(backup));
+    }
+
+    [Fact]
+    public void A_damaged_save_without_backups_is_kept_and_the_profile_is_untouched()
+    {
+        File.WriteAllBytes(SlotPath(), new byte[] { 0, 1, 0, 0 });
+        SetProfile(After);
+
+        Store.Load();
+        Store.Save(); // the menu saves when it is left
+
+        Assert.Equal(new byte[] { 0, 1, 0, 0 }, File.ReadAllBytes(Path.Combine(Data, "Backups", "Pantrix.save.damaged")));
+        Assert.False(Store.Loaded);
+    }
+
+    [Fact]
+    public void Saving_leaves_no_temporary_or_backup_file_among_the_slots()
+    {
+        SetProfile(Before);
+        for (int i = 0; i < 5; i++) Store.Save();
+        Assert.Equal(new[] { "Pantrix.save" }, Directory.GetFiles(Data).Select(Path.GetFileName));
+        Assert.Equal(3, Directory.GetFiles(Path.Combine(Data, "Backups")).Length);
+    }
+
+    [Fact]
+    public void A_slot_name_that_leaves_the_data_folder_is_neither_saved_nor_loaded()
+    {
+        Store.ActiveSaveSlot = "../outside.save";
+        SetProfile(Before);
+        Store.Save();
+        Store.Load();
+        Assert.False(File.Exists(Path.Combine(Root, "outside.save")));
+        Assert.False(Store.Loaded);
+        Assert.Equal(2, Log.Lines.Count(l => l.Level == LogLevel.Error));
+    }
+}
