@@ -105,7 +105,7 @@ public sealed class EntitySpawner : Behaviour
         if (ActiveAI && (CurrDecisionTime > 0 || Time.deltaTime > 0))
         {
             CurrDecisionTime -= Time.deltaTime;
-            if (CurrDecisionTime < 0)
+            if (CurrDecisionTime <= 0)
             {
                 MakeDecision();
                 CurrDecisionTime = GameRandom.Range(DecisionTimer.X, DecisionTimer.Y);

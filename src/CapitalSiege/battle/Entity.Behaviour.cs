@@ -6,6 +6,7 @@ namespace CapitalSiege.Battle;
 /// <summary>The per-frame behaviour of an entity: a throttled decision step, then the attack timer.</summary>
 public sealed partial class Entity
 {
+    // Countdowns fire when they reach 0, not only below it: one landing on exactly 0 would stand still for good.
     protected internal override void Update()
     {
         if (Gamemgr != null && Gamemgr.CurrentGameState == GameState.Paused) return;
@@ -13,7 +14,7 @@ public sealed partial class Entity
         if (CurrentUpdateTimer > 0)
         {
             CurrentUpdateTimer -= Time.deltaTime;
-            if (CurrentUpdateTimer < 0)
+            if (CurrentUpdateTimer <= 0)
             {
                 Decide();
                 CurrentUpdateTimer = UpdateTime;
@@ -23,7 +24,7 @@ public sealed partial class Entity
         if (Attacking && AttackTimer > 0)
         {
             AttackTimer -= Time.deltaTime;
-            if (AttackTimer < 0)
+            if (AttackTimer <= 0)
             {
                 if (AttacksToPerform == 0) AttacksToPerform = ExtraAttacks + 1;
                 LaunchAttack();
@@ -40,7 +41,7 @@ public sealed partial class Entity
                 FindTarget();
                 if (Target.IsAlive())
                 {
-                    if (DistanceTo(Target!) - RadiusOf(Target!) <= AttackRange) StandAndStrike();
+                    if (InReach(DistanceTo(Target!) - RadiusOf(Target!))) StandAndStrike();
                     else
                     {
                         Attacking = false;
@@ -56,7 +57,7 @@ public sealed partial class Entity
             case UnitTypes.Gatherer:
                 if (TargetResource.IsAlive())
                 {
-                    if (Vector3.Distance(position, TargetResource!.position) <= AttackRange)
+                    if (InReach(Vector3.Distance(position, TargetResource!.position)))
                     {
                         StopMvt();
                         Attacking = true;
@@ -75,7 +76,7 @@ public sealed partial class Entity
             case UnitTypes.Healer:
                 if (Target.IsAlive())
                 {
-                    if (DistanceTo(Target!) - RadiusOf(Target!) <= AttackRange) StandAndStrike();
+                    if (InReach(DistanceTo(Target!) - RadiusOf(Target!))) StandAndStrike();
                     else
                     {
                         Attacking = false;
@@ -94,6 +95,8 @@ public sealed partial class Entity
         InRange = true;
         SetAnimState(UnitAnimState.Idle);
     }
+
+    bool InReach(float distance) => distance <= AttackRange;
 
     float DistanceTo(Entity other) => Vector3.Distance(position, other.position);
 
@@ -218,11 +221,14 @@ public sealed partial class Entity
             Heal(Damage * LifeSteal);
         }
 
+        // A melee blow that killed has already reset this unit through the victim's death: that full wait stands.
+        bool killed = Target == null;
+
         SetAnimState(UnitAnimState.Attacking);
         PlayAttackSound();
 
         AttacksToPerform -= 1;
-        AttackTimer = AttacksToPerform >= 1 ? 0.3f : AttackSpeed;
+        if (!killed) AttackTimer = AttacksToPerform >= 1 ? 0.3f : AttackSpeed;
     }
 
     void PlayAttackSound()

@@ -65,8 +65,12 @@ public sealed partial class Entity : Behaviour
 
     public bool IsBuilding => EntityType is UnitTypes.Building or UnitTypes.BuildingAttacker;
 
+    /// <summary>The start step has run: the entity joined its side list then.</summary>
+    internal bool HasStarted;
+
     protected internal override void Start()
     {
+        HasStarted = true;
         SFXMgr = SFXManager.instance.IsAlive() ? SFXManager.instance : null;
         ShowEffect(EffectObjPool.EffectObjTypes.UnitDamageEffect, OnSpawnVFX);
         if (SFXMgr != null && OnSpawnSFX != null) SFXMgr.PlaySFX(OnSpawnSFX);

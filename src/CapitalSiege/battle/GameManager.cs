@@ -89,7 +89,7 @@ public sealed partial class GameManager : Behaviour
             if (HudUp && UIMgr!.GameOverTimer != null)
                 UIMgr.GameOverTimer.text = GameOverTimerCount.ToString("f0", CultureInfo.InvariantCulture);
             GameOverTimerCount -= Time.deltaTime;
-            if (GameOverTimerCount < 0)
+            if (GameOverTimerCount <= 0)
             {
                 if (HudUp)
                 {
@@ -102,7 +102,7 @@ public sealed partial class GameManager : Behaviour
         if (victoryCountDown > 0)
         {
             victoryCountDown -= Time.deltaTime;
-            if (victoryCountDown < 0) NextStage();
+            if (victoryCountDown <= 0) NextStage();
         }
     }
 
@@ -169,7 +169,7 @@ public sealed partial class GameManager : Behaviour
             CurrentGameState = GameState.Paused;
             RewardGemsEarned += ChapterCompleteGems;
             if (HudUp) UIMgr!.ShowSummary(CurrentStage);
-            Play(SfxMgr?.Victory);
+            Play(static s => s.Victory);
         }
         else
         {
@@ -200,7 +200,7 @@ public sealed partial class GameManager : Behaviour
             GameOverTimerCount = ReviveOffer;
         }
         else if (HudUp) UIMgr!.ShowSummary(CurrentStage - 1);
-        Play(SfxMgr?.Lose);
+        Play(static s => s.Lose);
     }
 
     public void NextStage()
@@ -237,7 +237,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (!PlayerSpawner.IsAlive()) return;
         PlayerSpawner!.CurrentXP += amount;
-        if (LevelUpStep(PlayerSpawner)) Play(SfxMgr?.Levelup);
+        if (LevelUpStep(PlayerSpawner)) Play(static s => s.Levelup);
         if (HudUp) UIMgr!.UpdateUI();
     }
 
@@ -273,7 +273,7 @@ public sealed partial class GameManager : Behaviour
         }
 
         CurrentGameState = GameState.Running;
-        Play(SfxMgr?.Revive);
+        Play(static s => s.Revive);
         if (EnemySpawner.IsAlive()) EnemySpawner!.CheckBosses();
     }
 
@@ -298,8 +298,10 @@ public sealed partial class GameManager : Behaviour
 
     public void LeaveGame() => SceneManager.LoadScene(MenuScene);
 
-    void Play(Platform.AudioClip? clip)
+    void Play(Func<SFXManager, AudioClip?> clip)
     {
-        if (SfxMgr.IsAlive()) SfxMgr!.PlaySFX(clip);
+        // Taken again when missing: the sound player may be created after this manager in the same scene.
+        if (!SfxMgr.IsAlive()) SfxMgr = SFXManager.instance;
+        if (SfxMgr.IsAlive()) SfxMgr!.PlaySFX(clip(SfxMgr));
     }
 }

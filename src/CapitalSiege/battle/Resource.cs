@@ -24,7 +24,7 @@ public sealed class Resource : Behaviour
         if (CurrenGenTime > 0)
         {
             CurrenGenTime -= Time.deltaTime;
-            if (CurrenGenTime < 0)
+            if (CurrenGenTime <= 0)
             {
                 ResourceAvailable = 1;
                 CurrenGenTime = GenerateOneTime;

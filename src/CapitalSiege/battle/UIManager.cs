@@ -43,16 +43,21 @@ public sealed class UIManager : Behaviour
     GameManager? GameMgr;
     internal float CurrentStagePopupTimer;
 
-    protected internal override void Awake() => GameMgr = LiveManager;
+    protected internal override void Awake()
+    {
+        GameMgr = LiveManager;
+        // Hidden at creation, before any first frame: the army fills its buttons in its own first-frame step,
+        // and hiding them later would undo that whenever the army happens to start first.
+        Hide(SpawnButton1, SpawnButton1Cost, SpawnButton1Icon);
+        Hide(SpawnButton2, SpawnButton2Cost, SpawnButton2Icon);
+        Hide(SpawnButton3, SpawnButton3Cost, SpawnButton3Icon);
+        Hide(SpawnButton4, SpawnButton4Cost, SpawnButton4Icon);
+    }
 
     protected internal override void Start()
     {
         GameMgr = LiveManager;
         if (CreateIconPrefab != null && CreateIconPrefab.gameObject.Parent != null) CreateIconPrefab.gameObject.SetParent(null);
-        Hide(SpawnButton1, SpawnButton1Cost, SpawnButton1Icon);
-        Hide(SpawnButton2, SpawnButton2Cost, SpawnButton2Icon);
-        Hide(SpawnButton3, SpawnButton3Cost, SpawnButton3Icon);
-        Hide(SpawnButton4, SpawnButton4Cost, SpawnButton4Icon);
     }
 
     static GameManager? LiveManager => GameManager.instance.IsAlive() ? GameManager.instance : null;

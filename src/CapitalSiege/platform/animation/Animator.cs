@@ -82,11 +82,14 @@ public sealed class Animator : Behaviour
         var controller = runtimeAnimatorController;
         if (controller == null) return;
         AnimState? next = null;
-        foreach (var s in controller.States)
+        // Index loops: enumerating the read-only lists would allocate on every parameter change.
+        var states = controller.States;
+        for (int i = 0; i < states.Count; i++)
         {
+            var s = states[i];
             if (s.WhileParameter == null || GetBool(s.WhileParameter) || triggers.Contains(s.WhileParameter)) { next = s; break; }
         }
-        triggers.Clear();
+        if (triggers.Count > 0) triggers.Clear();
         if (next != null && !ReferenceEquals(next, CurrentState)) Enter(next);
     }
 
@@ -94,6 +97,7 @@ public sealed class Animator : Behaviour
     {
         CurrentState = state;
         StateTime = 0;
-        foreach (var b in state.Behaviours) b.OnStateEnter(this);
+        var behaviours = state.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) behaviours[i].OnStateEnter(this);
     }
 }

@@ -1,0 +1,42 @@
+using BenchmarkDotNet.Attributes;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes;
+
+namespace CapitalSiege.Bench;
+
+/// <summary>
+/// Headless frame cost of a battle with many live units fighting in steady state: nobody dies and nobody is
+/// spawned (huge health, no AI), so after the warm-up every projectile and effect comes from its pool.
+/// One operation is one frame of 1/60 s.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleBench
+{
+    [Params(100, 250, 500, 1000)]
+    public int Entities;
+
+    HeadlessHost host = null!;
+    SampleBattle battle = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(seed: 3);
+        host.Load(scene =>
+        {
+            battle = SampleBattle.Build(scene, new SampleBattleOptions
+            {
+                EnemyAuto = false, PlayerCapitalHealth = 1e12f, EnemyCapitalHealth = 1e12f, Obelisks = false, BossStage = 0,
+            });
+        }, "Bench");
+        host.RunFrames(1);
+        battle.Player.Mana = battle.Player.MaxMana;
+        battle.Enemy.Mana = battle.Enemy.MaxMana;
+        battle.PlaceArmies(Entities, 1e9f);
+        // Warm-up: armies meet, pools fill up to the most projectiles and effects in use at once.
+        host.RunSeconds(40);
+    }
+
+    [Benchmark]
+    public void Frame() => host.RunFrames(1);
+}

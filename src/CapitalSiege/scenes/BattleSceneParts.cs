@@ -1,0 +1,516 @@
+using System.Numerics;
+using CapitalSiege.Armies;
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Scenes;
+
+/// <summary>
+/// Plain builders for the pieces of a battle scene: unit, projectile and effect templates, capitals, obelisks,
+/// resources, the two armies, the controller and the HUD's widgets. The scene builder from content and the tests
+/// use the same pieces. The HUD gets a plain default placement; a content layout may move the widgets.
+/// </summary>
+public static class BattleSceneParts
+{
+    /// <summary>Statistics of one unit template; unset values keep the entity's defaults.</summary>
+    public sealed class UnitStats
+    {
+        public string Name = "Unit";
+        public UnitTypes Type = UnitTypes.Attacker;
+        public PrimitiveShape Shape = PrimitiveShape.Capsule;
+        public float MaxHealth = 100f;
+        public float Damage = 10f;
+        public float AttackRange = 1.5f;
+        public float AttackSpeed = 3f;
+        public float Speed = 2f;
+        public float UpdateTime = 1f;
+        public float Radius = 0.5f;
+        public int CreationCost = 2;
+        public int ExtraAttacks;
+        public float LifeSteal;
+        public float Shield;
+        public bool Flying;
+        public bool CanAttackFlying;
+        public float BaseXPReward = 10f;
+        public int BaseCoinReward = 1;
+        public string? Icon;
+        public float Scale = 1f;
+    }
+
+    public static readonly AnimatorController UnitAnimations = MakeUnitAnimations();
+
+    static AnimatorController MakeUnitAnimations()
+    {
+        var oneShot = new IStateMachineBehaviour[] { new OneShotStateMachine() };
+        var none = Array.Empty<IStateMachineBehaviour>();
+        return new AnimatorController("Unit",
+            new[] { "IsIdle", "IsMoving", "Attack", "IsDead", "TookDamage", "Blocking" },
+            new[]
+            {
+                new AnimState("Dead", "IsDead", none),
+                new AnimState("Attack", "Attack", none),
+                new AnimState("Moving", "IsMoving", none),
+                // Coming back to rest lowers the one-shot parameters.
+                new AnimState("Idle", null, oneShot),
+            });
+    }
+
+    /// <summary>An effect template (spawn, hit or death flash).</summary>
+    public static EffectObj EffectTemplate(string code, float lifeTime, PrimitiveShape shape = PrimitiveShape.Sphere, Color32? color = null)
+    {
+        var root = new GameObject(code);
+        root.AddComponent<MeshRenderer>().Shape = shape;
+        root.GetComponent<MeshRenderer>()!.material = new Material(code, color ?? new Color32(255, 220, 120));
+        root.localScale = new Vector3(0.6f);
+        var fx = root.Add(new EffectObj { Code = code, LifeTime = lifeTime });
+        return fx;
+    }
+
+    /// <summary>A projectile template of one kind.</summary>
+    public static AttackObject ProjectileTemplate(string code, float speed, EffectObj? hitEffect = null)
+    {
+        var root = new GameObject(code);
+        var r = root.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Sphere;
+        r.material = new Material(code, new Color32(250, 250, 200));
+        root.localScale = new Vector3(0.25f);
+        return root.Add(new AttackObject { Code = code, Speed = speed, AttackEffect = hitEffect });
+    }
+
+    /// <summary>
+    /// A unit or building template: body, navigation agent, animation controller, a camera-facing health bar,
+    /// a hidden shield shell and, for ranged units, a launch point.
+    /// </summary>
+    public static Entity UnitTemplate(UnitStats s, AttackObject? projectile = null, EffectObj? spawnFx = null, EffectObj? deathFx = null,
+        AudioClip? attackSfx = null, AudioClip? spawnSfx = null)
+    {
+        var root = new GameObject(s.Name);
+        root.localScale = new Vector3(s.Scale);
+        root.AddComponent<MeshRenderer>().Shape = s.Shape;
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = s.Radius;
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = UnitAnimations;
+
+        var bar = HealthBar(root, 1.6f);
+        var shield = new GameObject("Shield", root);
+        var shell = shield.AddComponent<MeshRenderer>();
+        shell.Shape = PrimitiveShape.Sphere;
+        shell.material = new Material("Shield", new Color32(120, 200, 255, 90));
+        shield.localScale = new Vector3(1.4f);
+        shield.SetActive(false);
+
+        GameObject? launch = null;
+        if (projectile != null)
+        {
+            launch = new GameObject("Launch", root);
+            launch.localPosition = new Vector3(0, 1f, 0.3f);
+        }
+
+        return root.Add(new Entity
+        {
+            EntityType = s.Type,
+            FlyingEntity = s.Flying,
+            CanAttackFlying = s.CanAttackFlying,
+            UpdateTime = s.UpdateTime,
+            CreationCost = s.CreationCost,
+            BaseXPReward = s.BaseXPReward,
+            BaseCoinReward = s.BaseCoinReward,
+            MaxHealth = s.MaxHealth,
+            // A building's agent only gives it a radius; at speed 0 the crowd never pushes it aside.
+            Speed = s.Type is UnitTypes.Building or UnitTypes.BuildingAttacker ? 0f : s.Speed,
+            AttackRange = s.AttackRange,
+            AttackSpeed = s.AttackSpeed,
+            Damage = s.Damage,
+            Shield = s.Shield,
+            LifeSteal = s.LifeSteal,
+            ExtraAttacks = s.ExtraAttacks,
+            Icon = s.Icon ?? s.Name,
+            ShieldObj = shield,
+            NavAI = agent,
+            AnimMgr = anim,
+            Healthbar = bar,
+            OnSpawnVFX = spawnFx,
+            OnDeathVFX = deathFx,
+            AttackSFX = attackSfx,
+            OnSpawnSFX = spawnSfx,
+            Projectile = projectile,
+            ProjectileLaunchObject = launch,
+        });
+    }
+
+    /// <summary>A world-space bar above an entity that keeps facing the camera.</summary>
+    public static UISlider HealthBar(GameObject owner, float height)
+    {
+        var canvasObj = new GameObject("HealthCanvas", owner);
+        canvasObj.localPosition = new Vector3(0, height, 0);
+        canvasObj.AddComponent<UICanvas>().WorldSpace = true;
+        canvasObj.AddComponent<LookAtCam>();
+        var barObj = new GameObject("Bar", canvasObj);
+        var bar = barObj.AddComponent<UISlider>();
+        bar.Stretch();
+        bar.value = 1f;
+        return bar;
+    }
+
+    /// <summary>A building placed in the scene (capital, tower or obelisk side) with its side flags.</summary>
+    public static Entity Building(Scene scene, UnitStats s, Vector3 at, bool friendly, bool enemy, AttackObject? projectile = null,
+        EffectObj? deathFx = null)
+    {
+        var template = UnitTemplate(s, projectile, null, deathFx);
+        template.Friendly = friendly;
+        template.Enemy = enemy;
+        template.gameObject.localPosition = at;
+        scene.Add(template.gameObject);
+        return template;
+    }
+
+    /// <summary>A capital; with model levels it carries an <see cref="UpgradeBuilding"/>.</summary>
+    public static Entity Capital(Scene scene, string name, Vector3 at, float maxHealth, bool friendly, int modelLevels = 0)
+    {
+        var capital = Building(scene, new UnitStats
+        {
+            Name = name, Type = UnitTypes.Building, Shape = PrimitiveShape.Cube, MaxHealth = maxHealth, Radius = 2f,
+            Scale = 1f, BaseXPReward = 50f, BaseCoinReward = 10,
+        }, at, friendly, !friendly);
+        if (modelLevels > 0)
+        {
+            var upgrades = new UpgradeBuilding();
+            for (int i = 0; i < modelLevels; i++)
+            {
+                var model = new GameObject(name + "Model" + i, capital.gameObject);
+                var r = model.AddComponent<MeshRenderer>();
+                r.Shape = i % 2 == 0 ? PrimitiveShape.Cylinder : PrimitiveShape.Cone;
+                model.localPosition = new Vector3(0, 1.5f + 0.5f * i, 0);
+                upgrades.ModelUpgrades.Add(model);
+            }
+            capital.gameObject.Add(upgrades);
+            capital.UpgradeMgr = upgrades;
+        }
+        return capital;
+    }
+
+    /// <summary>An obelisk with its two side buildings; <paramref name="playerHolds"/> chooses the one standing at first.</summary>
+    public static Obelisk Obelisk(Scene scene, string name, Vector3 at, float maxHealth, bool playerHolds = false)
+    {
+        var root = scene.CreateObject(name);
+        root.localPosition = at;
+        var obelisk = root.AddComponent<Obelisk>();
+        var stats = new UnitStats { Name = name + "Player", Type = UnitTypes.Building, Shape = PrimitiveShape.Cone, MaxHealth = maxHealth, Radius = 1f };
+        var player = Building(scene, stats, at, true, false);
+        stats.Name = name + "Enemy";
+        var enemy = Building(scene, stats, at, false, true);
+        player.Obel = obelisk;
+        enemy.Obel = obelisk;
+        obelisk.PlayerObelisk = player;
+        obelisk.EnemyObelisk = enemy;
+        obelisk.PlayerControlled = playerHolds;
+        (playerHolds ? enemy : player).gameObject.SetActive(false);
+        return obelisk;
+    }
+
+    /// <summary>A resource gatherers collect from.</summary>
+    public static Resource Resource(Scene scene, string name, Vector3 at, float generateOneTime = 5f)
+    {
+        var obj = scene.CreateObject(name);
+        obj.localPosition = at;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Sphere;
+        r.material = new Material("Crystal", new Color32(120, 90, 230));
+        var anim = obj.AddComponent<Animator>();
+        anim.runtimeAnimatorController = new AnimatorController("Resource", new[] { "activate" },
+            new[] { new AnimState("Collected", "activate", Array.Empty<IStateMachineBehaviour>()), new AnimState("Ready", null, Array.Empty<IStateMachineBehaviour>()) });
+        return obj.Add(new Resource { GenerateOneTime = generateOneTime, animmgr = anim });
+    }
+
+    /// <summary>One side's army with its spawn point.</summary>
+    public static EntitySpawner Spawner(Scene scene, string name, bool player, Vector3 spawnPoint)
+    {
+        var obj = scene.CreateObject(name);
+        var point = new GameObject(name + "SpawnPoint", obj);
+        point.localPosition = spawnPoint;
+        return obj.Add(new EntitySpawner { PlayerControlled = player, SpawnPoint = point });
+    }
+
+    /// <summary>The shared effect pool.</summary>
+    public static EffectObjPool EffectPool(Scene scene) => scene.CreateObject("EffectPool").AddComponent<EffectObjPool>();
+
+    /// <summary>The battle controller, wired to both capitals and armies and the side colours.</summary>
+    public static GameManager Controller(Scene scene, Entity playerCapital, Entity enemyCapital, EntitySpawner player, EntitySpawner enemy, UIManager? hud, int totalStages)
+    {
+        var gm = scene.CreateObject("GameManager").Add(new GameManager
+        {
+            PlayerCapital = playerCapital,
+            EnemyCapital = enemyCapital,
+            PlayerSpawner = player,
+            EnemySpawner = enemy,
+            UIMgr = hud,
+            TotalStages = totalStages,
+            PlayerUnitMat = new Material("PlayerUnit", new Color32(70, 130, 235)),
+            PlayerBuildingMat = new Material("PlayerBuilding", new Color32(40, 80, 170)),
+            EnemyUnitMat = new Material("EnemyUnit", new Color32(225, 70, 60)),
+            EnemyBuildingMat = new Material("EnemyBuilding", new Color32(150, 40, 35)),
+        });
+        player.GameMgr = gm;
+        enemy.GameMgr = gm;
+        return gm;
+    }
+
+    /// <summary>The HUD's widgets and its <see cref="UIManager"/>, with a plain default placement.</summary>
+    public static UIManager Hud(Scene scene)
+    {
+        var root = scene.CreateObject("HUD");
+        root.AddComponent<UICanvas>();
+        var ui = new UIManager();
+
+        ui.ManaNumber = Text(root, "ManaNumber", 0.02f, 0.95f, 60, 30, "0");
+        ui.ManaSlider = Slider(root, "ManaSlider", 0.02f, 0.9f, 200, 12);
+        ui.CurrentLevelText = Text(root, "CurrentLevelText", 0.02f, 0.05f, 80, 30, "1");
+        ui.CurrentXPBar = Slider(root, "CurrentXPBar", 0.1f, 0.05f, 300, 12);
+        ui.CurrentStageText = Text(root, "CurrentStageText", 0.5f, 0.03f, 80, 30, "1");
+        ui.StagePopupText = Text(root, "StagePopupText", 0.5f, 0.3f, 600, 50, "");
+        ui.StagePopupText.FontSize = 40;
+        ui.HeroRespawnTimer = Text(root, "HeroRespawnTimer", 0.98f, 0.8f, 80, 30, "");
+        ui.HeroIcon = Image(root, "HeroIcon", 0.98f, 0.7f, 64, 64);
+        ui.PlayerAbilities = Grid(root, "PlayerAbilities", 0.02f, 0.2f, 400, 48);
+        ui.EnemyAbilities = Grid(root, "EnemyAbilities", 0.98f, 0.2f, 400, 48);
+
+        var buttons = new UIButton[4]; var icons = new UIImage[4]; var costs = new UIText[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var b = new GameObject("SpawnButton" + (i + 1), root).AddComponent<UIButton>();
+            b.Place(0.35f + 0.1f * i, 0.97f, 0, 0, 110, 110);
+            icons[i] = Image(b.gameObject, "SpawnButton" + (i + 1) + "Icon", 0.5f, 0.4f, 70, 70);
+            costs[i] = Text(b.gameObject, "SpawnButton" + (i + 1) + "Cost", 0.5f, 0.95f, 60, 24, "");
+            buttons[i] = b;
+            b.gameObject.SetActive(false); // filled and shown by the army in slot order
+        }
+        (ui.SpawnButton1, ui.SpawnButton1Icon, ui.SpawnButton1Cost) = (buttons[0], icons[0], costs[0]);
+        (ui.SpawnButton2, ui.SpawnButton2Icon, ui.SpawnButton2Cost) = (buttons[1], icons[1], costs[1]);
+        (ui.SpawnButton3, ui.SpawnButton3Icon, ui.SpawnButton3Cost) = (buttons[2], icons[2], costs[2]);
+        (ui.SpawnButton4, ui.SpawnButton4Icon, ui.SpawnButton4Cost) = (buttons[3], icons[3], costs[3]);
+
+        var lose = Panel(root, "LosePanel");
+        ui.LosePanel = lose;
+        ui.GameOverTimer = Text(lose, "GameOverTimer", 0.5f, 0.4f, 120, 60, "5");
+        lose.SetActive(false);
+
+        var summary = Panel(root, "SummaryPanel");
+        ui.SummaryPanel = summary;
+        ui.SummaryinfoText = Text(summary, "SummaryinfoText", 0.5f, 0.25f, 700, 80, "");
+        ui.CoinRewardAmount = Text(summary, "CoinRewardAmount", 0.35f, 0.45f, 120, 40, "0");
+        ui.XPRewardAmount = Text(summary, "XPRewardAmount", 0.5f, 0.45f, 120, 40, "0");
+        ui.GemsRewardAmount = Text(summary, "GemsRewardAmount", 0.65f, 0.45f, 120, 40, "0");
+        ui.RewardGrid = Grid(summary, "RewardGrid", 0.5f, 0.62f, 600, 80);
+        summary.SetActive(false);
+
+        var iconTemplate = new GameObject("RewardIcon").AddComponent<UIImage>();
+        iconTemplate.Size = new Vector2(64, 64);
+        ui.CreateIconPrefab = iconTemplate;
+
+        root.Add(ui);
+        return ui;
+    }
+
+    /// <summary>A button on <paramref name="parent"/> that runs a bound call (lose panel and summary controls).</summary>
+    public static UIButton Button(GameObject parent, string name, string label, float ax, float ay, Behaviour target, string method, params object?[] args)
+    {
+        var b = new GameObject(name, parent).AddComponent<UIButton>();
+        b.Place(ax, ay, 0, 0, 200, 50);
+        b.onClick.Calls.Add(new BoundCall(target, method, args));
+        Text(b.gameObject, name + "Label", 0.5f, 0.5f, 190, 40, label);
+        return b;
+    }
+
+    static UIText Text(GameObject parent, string name, float ax, float ay, float w, float h, string text)
+    {
+        var t = new GameObject(name, parent).AddComponent<UIText>();
+        t.Place(ax, ay, 0, 0, w, h);
+        t.text = text;
+        return t;
+    }
+
+    static UISlider Slider(GameObject parent, string name, float ax, float ay, float w, float h)
+    {
+        var s = new GameObject(name, parent).AddComponent<UISlider>();
+        s.Place(ax, ay, 0, 0, w, h);
+        return s;
+    }
+
+    static UIImage Image(GameObject parent, string name, float ax, float ay, float w, float h)
+    {
+        var i = new GameObject(name, parent).AddComponent<UIImage>();
+        i.Place(ax, ay, 0, 0, w, h);
+        return i;
+    }
+
+    static UIGridLayout Grid(GameObject parent, string name, float ax, float ay, float w, float h)
+    {
+        var g = new GameObject(name, parent).AddComponent<UIGridLayout>();
+        g.Place(ax, ay, 0, 0, w, h);
+        g.CellSize = new Vector2(h, h);
+        g.SingleRow = true;
+        return g;
+    }
+
+    static GameObject Panel(GameObject parent, string name)
+    {
+        var p = new GameObject(name, parent).AddComponent<UIImage>();
+        p.Stretch();
+        p.Color = new Color32(0, 0, 0, 170);
+        return p.gameObject;
+    }
+}
+
+/// <summary>What <see cref="SampleBattle.Build"/> puts on the map.</summary>
+public sealed class SampleBattleOptions
+{
+    public int TotalStages = 10;
+    public bool PlayerAuto;
+    public bool EnemyAuto = true;
+    public bool Hud = true;
+    public bool Obelisks = true;
+    public bool Resources = true;
+    public bool Towers = true;
+    public int BossStage = 5;
+    public float PlayerCapitalHealth = 1500f;
+    public float EnemyCapitalHealth = 600f;
+    public float EnemyDifficulty = 1.1f;
+    public int StartingMana = 4;
+}
+
+/// <summary>
+/// A complete small battle built in code: two capitals (the enemy's with model levels), both armies with four
+/// slots, a melee attacker, a ranged attacker with arrows, a healer, a gatherer, a flying unit, towers, a boss,
+/// resources, obelisks, the navigation ground and the HUD.
+/// </summary>
+public sealed class SampleBattle
+{
+    public GameManager Manager = null!;
+    public EntitySpawner Player = null!, Enemy = null!;
+    public Entity PlayerCapital = null!, EnemyCapital = null!;
+    public UIManager? Hud;
+    public EffectObjPool Pool = null!;
+    public Entity Melee = null!, Ranged = null!, Healer = null!, Gatherer = null!, Flyer = null!, Boss = null!;
+    public readonly List<Entity> Towers = new();
+    public readonly List<Obelisk> Obelisks = new();
+    public readonly List<Resource> Resources = new();
+    public AttackObject Arrow = null!;
+    public EffectObj SpawnFx = null!, HitFx = null!, DeathFx = null!;
+
+    public static readonly Vector3 PlayerCapitalAt = new(-30, 0, 0), EnemyCapitalAt = new(30, 0, 0);
+
+    /// <summary>The ground: a field with a few boxes that agents walk around.</summary>
+    public static NavMesh Ground() => new(new Vector2(-40, -18), new Vector2(40, 18), new[]
+    {
+        new NavObstacle(new Vector2(-12, 9), new Vector2(2, 3)),
+        new NavObstacle(new Vector2(12, -9), new Vector2(2, 3)),
+        new NavObstacle(new Vector2(0, 14), new Vector2(4, 1.5f)),
+    });
+
+    public static SampleBattle Build(Scene scene, SampleBattleOptions? options = null)
+    {
+        var o = options ?? new SampleBattleOptions();
+        var b = new SampleBattle();
+        NavMesh.Current = Ground();
+
+        var ground = scene.CreateObject("Ground");
+        var plane = ground.AddComponent<MeshRenderer>();
+        plane.Shape = PrimitiveShape.Plane;
+        plane.material = new Material("Grass", new Color32(90, 140, 70));
+        ground.localScale = new Vector3(80, 1, 36);
+
+        b.Pool = BattleSceneParts.EffectPool(scene);
+        b.SpawnFx = BattleSceneParts.EffectTemplate("Spawn", 0.6f, PrimitiveShape.Cylinder, new Color32(255, 255, 255, 120));
+        b.HitFx = BattleSceneParts.EffectTemplate("Hit", 0.3f);
+        b.DeathFx = BattleSceneParts.EffectTemplate("Death", 1f, PrimitiveShape.Sphere, new Color32(90, 90, 90));
+        b.Arrow = BattleSceneParts.ProjectileTemplate("Arrow", 14f, b.HitFx);
+
+        b.Melee = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        { Name = "Swordsman", Shape = PrimitiveShape.Capsule, MaxHealth = 120, Damage = 12, AttackRange = 1.2f, AttackSpeed = 1.5f, Speed = 3f, CreationCost = 2 },
+            null, b.SpawnFx, b.DeathFx);
+        b.Ranged = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        { Name = "Archer", Shape = PrimitiveShape.Cylinder, MaxHealth = 70, Damage = 9, AttackRange = 8f, AttackSpeed = 2f, Speed = 2.5f, CreationCost = 3, CanAttackFlying = true },
+            b.Arrow, b.SpawnFx, b.DeathFx);
+        b.Healer = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        { Name = "Priest", Type = UnitTypes.Healer, Shape = PrimitiveShape.Sphere, MaxHealth = 60, Damage = 8, AttackRange = 4f, AttackSpeed = 1.5f, Speed = 2.5f, CreationCost = 3 },
+            null, b.SpawnFx, b.DeathFx);
+        b.Gatherer = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        { Name = "Worker", Type = UnitTypes.Gatherer, Shape = PrimitiveShape.Cube, MaxHealth = 50, AttackRange = 1f, AttackSpeed = 2f, Speed = 3f, CreationCost = 1, Scale = 0.7f },
+            null, b.SpawnFx, b.DeathFx);
+        b.Flyer = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        { Name = "Wyvern", Shape = PrimitiveShape.Cone, MaxHealth = 90, Damage = 10, AttackRange = 1.5f, AttackSpeed = 1.8f, Speed = 4f, CreationCost = 4, Flying = true, CanAttackFlying = true },
+            null, b.SpawnFx, b.DeathFx);
+        b.Boss = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        { Name = "Warlord", Shape = PrimitiveShape.Capsule, MaxHealth = 800, Damage = 30, AttackRange = 1.8f, AttackSpeed = 2.5f, Speed = 2f, CreationCost = 0, Scale = 1.8f, Radius = 1f, BaseXPReward = 60, BaseCoinReward = 10 },
+            null, b.SpawnFx, b.DeathFx);
+
+        b.Hud = o.Hud ? BattleSceneParts.Hud(scene) : null;
+        b.PlayerCapital = BattleSceneParts.Capital(scene, "PlayerCapital", PlayerCapitalAt, o.PlayerCapitalHealth, true);
+        b.EnemyCapital = BattleSceneParts.Capital(scene, "EnemyCapital", EnemyCapitalAt, o.EnemyCapitalHealth, false, modelLevels: 3);
+
+        b.Player = BattleSceneParts.Spawner(scene, "PlayerSpawner", true, PlayerCapitalAt + new Vector3(6, 0, 0));
+        b.Enemy = BattleSceneParts.Spawner(scene, "EnemySpawner", false, EnemyCapitalAt - new Vector3(6, 0, 0));
+        foreach (var s in new[] { b.Player, b.Enemy })
+        {
+            s.StartingMana = o.StartingMana;
+            s.ManaRegen = 0.5f;
+            s.DecisionTimer = new Vector2(1f, 3f);
+        }
+        b.Player.UIMgr = b.Hud;
+        (b.Player.Entity1Slot, b.Player.Entity2Slot, b.Player.Entity3Slot, b.Player.Entity4Slot) = (b.Melee, b.Ranged, b.Healer, b.Gatherer);
+        (b.Enemy.Entity1Slot, b.Enemy.Entity2Slot, b.Enemy.Entity3Slot, b.Enemy.Entity4Slot) = (b.Melee, b.Ranged, b.Flyer, b.Gatherer);
+        b.Player.ActiveAI = o.PlayerAuto;
+        b.Enemy.ActiveAI = o.EnemyAuto;
+        b.Enemy.DifficultyMultiplier = o.EnemyDifficulty;
+        if (o.BossStage > 0) b.Enemy.Bosses.Add(new EntitySpawner.BOSS { BossEntity = b.Boss, SpawnAtStage = o.BossStage });
+
+        b.Manager = BattleSceneParts.Controller(scene, b.PlayerCapital, b.EnemyCapital, b.Player, b.Enemy, b.Hud, o.TotalStages);
+
+        if (o.Towers)
+        {
+            var tower = new BattleSceneParts.UnitStats
+            { Name = "Tower", Type = UnitTypes.BuildingAttacker, Shape = PrimitiveShape.Cylinder, MaxHealth = 300, Damage = 6, AttackRange = 9f, AttackSpeed = 2f, CanAttackFlying = true, Radius = 1f };
+            b.Towers.Add(BattleSceneParts.Building(scene, tower, PlayerCapitalAt + new Vector3(4, 0, 6), true, false, b.Arrow, b.DeathFx));
+            tower.Name = "EnemyTower";
+            b.Towers.Add(BattleSceneParts.Building(scene, tower, EnemyCapitalAt - new Vector3(4, 0, 6), false, true, b.Arrow, b.DeathFx));
+        }
+        if (o.Obelisks)
+        {
+            b.Obelisks.Add(BattleSceneParts.Obelisk(scene, "NorthObelisk", new Vector3(0, 0, 8), 200, playerHolds: true));
+            b.Obelisks.Add(BattleSceneParts.Obelisk(scene, "SouthObelisk", new Vector3(0, 0, -8), 200));
+        }
+        if (o.Resources)
+        {
+            b.Resources.Add(BattleSceneParts.Resource(scene, "CrystalWest", new Vector3(-22, 0, -10)));
+            b.Resources.Add(BattleSceneParts.Resource(scene, "CrystalEast", new Vector3(22, 0, 10)));
+            b.Resources.Add(BattleSceneParts.Resource(scene, "CrystalMiddle", new Vector3(0, 0, 0), 3f));
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="count"/> units on the field at once, half per side, in a fixed mix of roles
+    /// (melee, ranged, healer, gatherer, flyer), spread over each side's half of the map.
+    /// Used for load tests and benchmarks: huge health keeps the battle steady.
+    /// </summary>
+    public void PlaceArmies(int count, float health)
+    {
+        var mix = new[] { Melee, Ranged, Melee, Healer, Ranged, Gatherer, Flyer, Melee };
+        for (int i = 0; i < count; i++)
+        {
+            bool friendly = i % 2 == 0;
+            int k = i / 2;
+            var template = mix[k % mix.Length];
+            float x = 5f + (k % 10) * 2.2f;
+            float z = -15f + (k / 10 % 14) * 2.2f + (k / 140) * 0.7f;
+            var at = new Vector3(friendly ? -x : x, 0, z);
+            var obj = Engine.Instantiate(template.gameObject, at, Quaternion.Identity);
+            var e = obj.GetComponent<Entity>()!;
+            e.Friendly = friendly;
+            e.Enemy = !friendly;
+            e.SpawnSource = friendly ? Player : Enemy;
+            e.MaxHealth = health;
+        }
+    }
+}

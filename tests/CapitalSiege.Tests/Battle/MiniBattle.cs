@@ -1,0 +1,104 @@
+using System.Numerics;
+using CapitalSiege.Armies;
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes;
+
+namespace CapitalSiege.Tests.Battle;
+
+/// <summary>A bare battle for scenario tests: two capitals far apart, two idle armies, the HUD and the effect pool.</summary>
+sealed class MiniBattle
+{
+    public HeadlessHost Host = null!;
+    public Scene Scene = null!;
+    public GameManager GM = null!;
+    public EntitySpawner Player = null!, Enemy = null!;
+    public Entity PlayerCapital = null!, EnemyCapital = null!;
+    public UIManager Hud = null!;
+    public EffectObjPool Pool = null!;
+    public FakeAds Ads = null!;
+    public FakeLoot Loot = null!;
+    public FakeAbilities Abilities = null!;
+
+    public static readonly Vector3 PlayerCapitalAt = new(-60, 0, 0), EnemyCapitalAt = new(60, 0, 0);
+
+    /// <summary>Builds and starts the battle (one frame runs, so every start step is done).</summary>
+    public static MiniBattle Create(Action<MiniBattle, Scene>? extra = null, bool ads = false, bool loot = false, bool abilities = false,
+        int seed = 1, float frameTime = 1f / 60f, string sceneName = "Chapter1", bool hud = true, float enemyCapitalHealth = 500, int totalStages = 10)
+    {
+        RunProfile.Clear();
+        var m = new MiniBattle { Host = new HeadlessHost(seed, frameTime) };
+        m.Scene = m.Host.Load(scene =>
+        {
+            NavMesh.Current = new NavMesh(new Vector2(-80, -40), new Vector2(80, 40), Array.Empty<NavObstacle>());
+            m.Pool = BattleSceneParts.EffectPool(scene);
+            m.Hud = hud ? BattleSceneParts.Hud(scene) : null!;
+            m.PlayerCapital = BattleSceneParts.Capital(scene, "PlayerCapital", PlayerCapitalAt, 1000, true);
+            m.EnemyCapital = BattleSceneParts.Capital(scene, "EnemyCapital", EnemyCapitalAt, enemyCapitalHealth, false);
+            m.Player = BattleSceneParts.Spawner(scene, "PlayerSpawner", true, PlayerCapitalAt + new Vector3(5, 0, 0));
+            m.Enemy = BattleSceneParts.Spawner(scene, "EnemySpawner", false, EnemyCapitalAt - new Vector3(5, 0, 0));
+            m.Player.UIMgr = m.Hud;
+            m.GM = BattleSceneParts.Controller(scene, m.PlayerCapital, m.EnemyCapital, m.Player, m.Enemy, m.Hud, totalStages);
+            var services = scene.CreateObject("Services");
+            if (ads) m.GM.AdMgr = m.Ads = services.AddComponent<FakeAds>();
+            if (loot) m.GM.equipmentDatabase = m.Loot = services.AddComponent<FakeLoot>();
+            if (abilities) m.GM.AbilityMgr = m.Abilities = services.AddComponent<FakeAbilities>();
+            extra?.Invoke(m, scene);
+        }, sceneName);
+        m.Host.RunFrames(1);
+        return m;
+    }
+
+    /// <summary>A plain unit template with no effects, sounds or animation.</summary>
+    public static Entity Template(UnitTypes type = UnitTypes.Attacker, float maxHealth = 100, float damage = 10, float range = 1.5f,
+        float attackSpeed = 3, int extraAttacks = 0, float lifeSteal = 0, bool flying = false, bool canAttackFlying = false,
+        AttackObject? projectile = null, float updateTime = 1f, int cost = 1, float radius = 0.5f, string name = "Unit", float speed = 2f)
+    {
+        var e = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        {
+            Name = name, Type = type, MaxHealth = maxHealth, Damage = damage, AttackRange = range, AttackSpeed = attackSpeed,
+            ExtraAttacks = extraAttacks, LifeSteal = lifeSteal, Flying = flying, CanAttackFlying = canAttackFlying,
+            UpdateTime = updateTime, CreationCost = cost, Radius = radius, Speed = speed,
+        }, projectile);
+        return e;
+    }
+
+    /// <summary>Puts a copy of a template on the field for one side, without the army's bonuses.</summary>
+    public Entity Place(Entity template, Vector3 at, bool friendly)
+    {
+        var obj = Engine.Instantiate(template.gameObject, at, Quaternion.Identity);
+        var e = obj.GetComponent<Entity>()!;
+        e.Friendly = friendly;
+        e.Enemy = !friendly;
+        e.SpawnSource = friendly ? Player : Enemy;
+        return e;
+    }
+
+    /// <summary>Kills an entity as a strike from <paramref name="killer"/> would.</summary>
+    public static void Kill(Entity victim, Entity killer) => victim.TakeDamage(victim.Health + 1e6f, killer);
+
+    public void RunSeconds(float s) => Host.RunSeconds(s);
+}
+
+sealed class FakeAds : Behaviour, IAdManager
+{
+    public bool Ready;
+    public readonly List<int> Shown = new();
+    public bool IsAdReady() => Ready;
+    public void ShowAD(int rewardID) => Shown.Add(rewardID);
+}
+
+sealed class FakeLoot : Behaviour, IEquipmentDatabase
+{
+    public readonly List<(int Stage, bool Common, bool Rare, bool Legendary)> Rolls = new();
+    public void GetRandomLootInGame(bool CommonUnlocked, bool RareUnlocked, bool LegendaryUnlocked)
+        => Rolls.Add((GameManager.instance!.CurrentStage, CommonUnlocked, RareUnlocked, LegendaryUnlocked));
+}
+
+sealed class FakeAbilities : Behaviour, IAbilityManager
+{
+    public readonly List<EntitySpawner> RolledFor = new();
+    public int Opened;
+    public void RollAbilityForAI(EntitySpawner spawner) => RolledFor.Add(spawner);
+    public void OpenPanel() => Opened++;
+}
