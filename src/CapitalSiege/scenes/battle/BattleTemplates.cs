@@ -9,25 +9,10 @@ namespace CapitalSiege.Scenes.Battle;
 /// Turns unit, projectile and effect records into object trees: detached templates for the spawners and the pools,
 /// or placed entities (capitals, towers, obelisk sides). Every entity tree has the same parts: an agent, an
 /// animation controller, a body in its role's shape, a hidden shield, a health bar that faces the camera and a
-/// launch point.
+/// launch point. The controller and the health bar are the shared battle parts.
 /// </summary>
 public sealed class BattleTemplates
 {
-    /// <summary>The boolean parameters every unit controller carries.</summary>
-    public static readonly string[] AnimationParameters = { "IsIdle", "IsMoving", "Attack", "IsDead", "TookDamage", "Blocking" };
-
-    /// <summary>
-    /// One controller shared by every unit: the first state whose parameter is up is entered. Idle carries the
-    /// one-shot behaviour, so a strike's "Attack" pose lasts until the unit next settles and is then lowered.
-    /// </summary>
-    public static readonly AnimatorController UnitController = new("Unit", AnimationParameters, new[]
-    {
-        new AnimState("Dead", "IsDead", Array.Empty<IStateMachineBehaviour>()),
-        new AnimState("Attack", "Attack", Array.Empty<IStateMachineBehaviour>()),
-        new AnimState("Moving", "IsMoving", Array.Empty<IStateMachineBehaviour>()),
-        new AnimState("Idle", null, new IStateMachineBehaviour[] { new OneShotStateMachine() }),
-    });
-
     /// <summary>A resource's controller: "activate" plays the collection pulse.</summary>
     public static readonly AnimatorController ResourceController = new("Resource", new[] { "activate" }, new[]
     {
@@ -36,7 +21,6 @@ public sealed class BattleTemplates
     });
 
     static readonly Color32 ShieldColour = new(120, 220, 255, 110);
-    static readonly Color32 HealthFill = new(90, 220, 90);
 
     readonly Dictionary<string, UnitRecord> unitRecords = new(StringComparer.Ordinal);
     readonly Dictionary<string, Entity> units = new(StringComparer.Ordinal);
@@ -69,8 +53,8 @@ public sealed class BattleTemplates
     public Entity MakeEntity(UnitRecord r, string objectName)
     {
         var root = new GameObject(objectName);
-        var agent = root.Add(new NavMeshAgent { radius = r.NavRadius, speed = r.Speed });
-        var animator = root.Add(new Animator { runtimeAnimatorController = UnitController });
+        var agent = root.Add(new NavMeshAgent { radius = r.NavRadius, speed = IsBuilding(r.EntityType) ? 0f : r.Speed });
+        var animator = root.Add(new Animator { runtimeAnimatorController = BattleSceneParts.UnitAnimations });
 
         float lift = r.FlyingEntity ? r.FlyHeight : 0f;
         var body = new GameObject("Body", root)
@@ -102,7 +86,8 @@ public sealed class BattleTemplates
             BaseCoinReward = r.BaseCoinReward,
             RewardStageMultiplier = r.RewardStageMultiplier,
             MaxHealth = r.MaxHealth,
-            Speed = r.Speed,
+            // A building's agent only lends it a radius; at speed 0 the crowd never pushes it aside.
+            Speed = IsBuilding(r.EntityType) ? 0f : r.Speed,
             AttackRange = r.AttackRange,
             AttackSpeed = r.AttackSpeed,
             Damage = r.Damage,
@@ -113,7 +98,7 @@ public sealed class BattleTemplates
             ShieldObj = shield,
             NavAI = agent,
             AnimMgr = animator,
-            Healthbar = MakeHealthBar(root, top, r.Scale.X),
+            Healthbar = BattleSceneParts.HealthBar(root, top + 0.5f),
             OnSpawnVFX = EffectOrNone(r.OnSpawnVFX),
             OnDeathVFX = EffectOrNone(r.OnDeathVFX),
             OnSpawnSFX = r.OnSpawnSFX == null ? null : GameClips.Get(r.OnSpawnSFX),
@@ -125,18 +110,7 @@ public sealed class BattleTemplates
         return entity;
     }
 
-    /// <summary>A bar above the body in world space; it keeps the rotation it starts with, facing the camera.</summary>
-    static UISlider MakeHealthBar(GameObject root, float top, float width)
-    {
-        var barObj = new GameObject("HealthBar", root) { localPosition = new Vector3(0, top + 0.5f, 0) };
-        barObj.Add(new UICanvas { WorldSpace = true, WorldSize = new Vector2(Math.Clamp(width * 40f, 60f, 180f), 10f) });
-        barObj.Add(new LookAtCam());
-        var fill = new GameObject("Fill", barObj);
-        var slider = fill.Add(new UISlider { FillColor = HealthFill });
-        slider.Stretch();
-        slider.value = 1f;
-        return slider;
-    }
+    static bool IsBuilding(UnitTypes type) => type is UnitTypes.Building or UnitTypes.BuildingAttacker;
 
     EffectObj? EffectOrNone(string? name) => name == null ? null : effects[name];
 
