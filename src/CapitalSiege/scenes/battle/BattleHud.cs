@@ -16,7 +16,7 @@ public static class BattleHud
     static readonly Color32 XPGold = new(240, 200, 60);
     static readonly Color32 Dim = new(0, 0, 0, 150);
 
-    public sealed record Parts(UIManager UIMgr, BattleKeys Keys, GameObject Root);
+    public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
@@ -58,18 +58,18 @@ public static class BattleHud
         // The four spawn buttons, bottom centre: icon above, mana cost below.
         for (int i = 1; i <= 4; i++) SpawnButton(root, ui, i);
 
-        var keys = new BattleKeys { UIMgr = ui, AutoText = autoText, SpeedText = speedText, FrozenNotice = frozen };
+        var keys = new BattleControls { UIMgr = ui, AutoText = autoText, SpeedText = speedText, FrozenNotice = frozen };
         BuildLosePanel(root, ui);
         BuildSummary(root, ui);
         var overlay = BuildPauseOverlay(root, keys);
         var settings = SettingsPanelFactory.Build(root, music, sfx);
-        settings.CloseButton.onClick.Calls.Add(new BoundCall(keys, nameof(BattleKeys.ClosePauseMenu)));
+        settings.CloseButton.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
         keys.PauseOverlay = overlay;
         keys.SettingsPanel = settings.Switch;
 
-        pause.onClick.Calls.Add(new BoundCall(keys, nameof(BattleKeys.OpenPauseMenu)));
-        auto.onClick.Calls.Add(new BoundCall(keys, nameof(BattleKeys.ToggleAuto)));
-        speed.onClick.Calls.Add(new BoundCall(keys, nameof(BattleKeys.ToggleSpeed)));
+        pause.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.OpenPauseMenu)));
+        auto.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleAuto)));
+        speed.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleSpeed)));
 
         root.Add(ui);
         root.Add(keys);
@@ -79,8 +79,8 @@ public static class BattleHud
     /// <summary>Binds the controls that call the battle controller and the player's army.</summary>
     public static void Bind(Parts hud, GameManager gm, Armies.EntitySpawner player)
     {
-        hud.Keys.GameMgr = gm;
-        hud.Keys.PlayerSpawner = player;
+        hud.Controls.GameMgr = gm;
+        hud.Controls.PlayerSpawner = player;
         Bound(hud.Root, "ReviveButton", gm, nameof(GameManager.TryToRevive));
         Bound(hud.Root, "GiveUpButton", gm, nameof(GameManager.GameOver));
         Bound(hud.Root, "MenuButton", gm, nameof(GameManager.LeaveGame));
@@ -145,13 +145,13 @@ public static class BattleHud
         return Text(panel, name, "0", 28, 0.5f, 0, 110, y, 160, 40, TextAlign.Right, Gold);
     }
 
-    static GameObject BuildPauseOverlay(GameObject root, BattleKeys keys)
+    static GameObject BuildPauseOverlay(GameObject root, BattleControls keys)
     {
         var overlay = new GameObject("PauseOverlay", root);
         overlay.Add(new UIImage { Color = Dim }).Stretch();
         Text(overlay, "PauseTitle", "Paused", 44, 0.5f, 0, 0, 40, 400, 60, TextAlign.Center, Gold);
         var resume = Button(overlay, "ResumeButton", "Resume", 0.5f, 1, -140, -40, 240, 56);
-        resume.onClick.Calls.Add(new BoundCall(keys, nameof(BattleKeys.ClosePauseMenu)));
+        resume.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
         Button(overlay, "LeaveButton", "Leave battle", 0.5f, 1, 140, -40, 240, 56);
         overlay.SetActive(false);
         return overlay;

@@ -14,7 +14,7 @@ namespace CapitalSiege.Scenes.Battle;
 public static class BattleSceneBuilder
 {
     /// <summary>The objects a running battle is made of, for tests and the host.</summary>
-    public sealed record Battle(GameManager GameMgr, UIManager UIMgr, BattleKeys Keys, EntitySpawner PlayerSpawner,
+    public sealed record Battle(GameManager GameMgr, UIManager UIMgr, BattleControls Controls, EntitySpawner PlayerSpawner,
         EntitySpawner EnemySpawner, BattleTemplates Templates);
 
     /// <summary>Registers every chapter found in the content files under its scene name.</summary>
@@ -90,7 +90,7 @@ public static class BattleSceneBuilder
         n = 0;
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
 
-        return new Battle(gm, hud.UIMgr, hud.Keys, player, enemy, templates);
+        return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates);
     }
 
     static AudioClip[] Tracks(IReadOnlyList<string> names)

@@ -1,14 +1,16 @@
 using CapitalSiege.Armies;
 using CapitalSiege.AudioAds;
+using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 
-namespace CapitalSiege.Battle;
+namespace CapitalSiege.Scenes.Battle;
 
 /// <summary>
 /// The battle's keyboard and its screen controls: 1–4 press the spawn buttons, A toggles auto mode, Space freezes
-/// time, Escape opens the pause overlay with the settings; the speed control switches between normal and double speed.
+/// time, S or the speed control switches between normal and double speed, Escape opens the pause overlay with the
+/// settings.
 /// </summary>
-public sealed class BattleKeys : Behaviour
+public sealed class BattleControls : Behaviour
 {
     public GameManager? GameMgr;
     public UIManager? UIMgr;
@@ -52,6 +54,7 @@ public sealed class BattleKeys : Behaviour
         }
         if (Input.GetKeyDown(Key.A)) ToggleAuto();
         if (Input.GetKeyDown(Key.Space)) ToggleFreeze();
+        if (Input.GetKeyDown(Key.S)) ToggleSpeed();
     }
 
     public void ToggleAuto()

@@ -1,0 +1,30 @@
+using Xunit;
+
+namespace CapitalSiege.Tests.BattleScene;
+
+public class ChapterPlayTests
+{
+    [Fact]
+    public void A_chapter_with_both_sides_on_auto_plays_from_the_shipped_content_to_its_summary()
+    {
+        using var shipped = new ShippedBattle(seed: 7, frameTime: 1f / 20f);
+        var b = shipped.Battle;
+        b.PlayerSpawner.ToggleAutoMode();
+        int highest = 1;
+        bool done = shipped.Host.RunUntil(() =>
+        {
+            highest = Math.Max(highest, b.GameMgr.CurrentStage);
+            return b.UIMgr.SummaryPanel!.ActiveSelf;
+        }, maxFrames: 20 * 60 * 60);
+
+        Assert.True(done);
+        int completed = b.GameMgr.CurrentStage == b.GameMgr.TotalStages && b.GameMgr.EnemyCapital!.Dead
+            ? b.GameMgr.TotalStages
+            : b.GameMgr.CurrentStage - 1;
+        Assert.StartsWith("You completed " + completed + "/10 Stages!", b.UIMgr.SummaryinfoText!.text);
+        Assert.True(highest >= 2, "no stage was won");
+        Assert.Equal(b.GameMgr.RewardCoinsEarned.ToString(), b.UIMgr.CoinRewardAmount!.text);
+        Assert.Equal(b.GameMgr.RewardGemsEarned.ToString(), b.UIMgr.GemsRewardAmount!.text);
+        Assert.True(b.GameMgr.RewardCoinsEarned > 0);
+    }
+}
