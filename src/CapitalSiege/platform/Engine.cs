@@ -22,6 +22,14 @@ public static class Engine
         Input.Reset();
     }
 
+    /// <summary>Unloads the running scene (its behaviours are disabled, then destroyed): the host is closing.</summary>
+    public static void Shutdown()
+    {
+        SceneManager.ClearPending();
+        if (Scene != null) Unload(Scene);
+        Scene = null;
+    }
+
     /// <summary>Builds and starts a scene now: every behaviour is created before any first frame runs.</summary>
     public static Scene LoadNow(string name, Action<Scene> build)
     {

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using CapitalSiege.Platform;
+using Raylib_cs;
+
+namespace CapitalSiege.Desktop;
+
+/// <summary>
+/// The game window: runs the engine once a frame with the real frame time, draws the scene and its UI, and
+/// feeds input back. Closing the window (or SIGINT/SIGTERM) unloads the scene so its last steps run.
+/// </summary>
+sealed class DesktopHost
+{
+    /// <summary>A longer stall is played as this much time, so nothing jumps across the map.</summary>
+    const float MaxFrameTime = 0.1f;
+    const int StatsWarmUpFrames = 60;
+
+    readonly HostOptions options;
+    readonly InputRouter input = new();
+    volatile bool quitAsked;
+    bool clickMissed;
+
+    public DesktopHost(HostOptions options) => this.options = options;
+
+    public int Run(string sceneName)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, Application.productName);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window could be opened: is a display (DISPLAY) available?");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        int targetFps = Application.targetFrameRate;
+        Raylib.SetTargetFPS(Math.Max(0, targetFps));
+
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+
+        Engine.Reset(options.Seed ?? Environment.TickCount);
+        var audio = RaylibAudio.TryOpen();
+        // The recording backend is silent and still answers "is it playing" by clip length.
+        Audio.UseBackend(audio ?? (IAudioBackend)new RecordingAudio());
+
+        var world = new WorldRenderer();
+        var text = new TextPainter();
+        var ui = new UIRenderer(text, world);
+        var canvases = new List<UICanvas>();
+        var stats = options.Stats ? new FrameStats() : null;
+
+        Engine.LoadNow(sceneName);
+        int frame = 0;
+        while (!quitAsked && !Raylib.WindowShouldClose())
+        {
+            frame++;
+            stats?.BeginFrame(frame);
+            if (Application.targetFrameRate != targetFps)
+            {
+                targetFps = Application.targetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
+            if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
+            UILayout.Canvas = UILayout.CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            var scene = Engine.Scene;
+            if (scene != null)
+            {
+                input.Poll(scene);
+                PlayScripted(scene, frame, press: true);
+            }
+            float dt = options.FrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            Engine.Step(dt);
+            PlayScripted(null, frame, press: false);
+            audio?.Update();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Colors.Clear);
+            scene = Engine.Scene;
+            if (scene != null)
+            {
+                world.UpdateCamera();
+                canvases.Clear();
+                world.Draw(scene, canvases);
+                ui.Draw(scene, canvases, input.Pointer);
+                canvases.Clear();
+            }
+            text.Cache.EndFrame();
+            bool last = options.Frames > 0 && frame >= options.Frames;
+            if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+            stats?.EndWork();
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+
+        Engine.Shutdown();
+        stats?.Print(frame);
+        audio?.Dispose();
+        ui.Dispose();
+        text.Dispose();
+        world.Dispose();
+        Raylib.CloseWindow();
+        return clickMissed ? 3 : 0;
+    }
+
+    void Quit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        quitAsked = true;
+    }
+
+    /// <summary>Presses scripted keys and clicks before the frame's step; releases the keys after it.</summary>
+    void PlayScripted(Scene? scene, int frame, bool press)
+    {
+        foreach (var (key, at) in options.Keys)
+        {
+            if (at != frame) continue;
+            if (press) Input.PressKey(key); else Input.ReleaseKey(key);
+        }
+        if (!press || scene == null) return;
+        foreach (var click in options.Clicks)
+        {
+            if (click.Frame != frame || input.ClickNamed(scene, click.Name)) continue;
+            clickMissed = true;
+            Console.Error.WriteLine("--click: no shown button or text field named '" + click.Name + "' at frame " + frame);
+        }
+        foreach (var typing in options.Typing)
+            if (typing.Frame == frame) InputRouter.Type(typing.Name);
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!Raylib.ExportImage(image, full)) Console.Error.WriteLine("Could not save the screenshot to " + full);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>--stats: frame rate, drawing time and managed allocation per frame after a warm-up.</summary>
+    sealed class FrameStats
+    {
+        readonly Stopwatch wall = new(), work = new();
+        long allocatedAtStart;
+        int firstFrame;
+
+        public void BeginFrame(int frame)
+        {
+            if (frame == StatsWarmUpFrames)
+            {
+                firstFrame = frame;
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                wall.Restart();
+                work.Reset();
+            }
+            if (firstFrame > 0) work.Start();
+        }
+
+        public void EndWork() => work.Stop();
+
+        public void Print(int lastFrame)
+        {
+            int frames = lastFrame - firstFrame;
+            if (firstFrame == 0 || frames <= 0) { Console.WriteLine("stats: too few frames"); return; }
+            double seconds = wall.Elapsed.TotalSeconds;
+            double workMs = work.Elapsed.TotalMilliseconds / frames;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+            Console.WriteLine($"stats: {frames} frames in {seconds:F2} s = {frames / seconds:F1} fps; " +
+                              $"update+draw {workMs:F2} ms/frame ({1000 / workMs:F0} fps possible); {bytes / (double)frames:F1} managed bytes/frame");
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Desktop;
+
+/// <summary>A scripted press: a button click or a key press at a given frame (1 = the first frame).</summary>
+public readonly record struct ScriptedInput(string Name, int Frame);
+
+/// <summary>
+/// Developer and test options: which scene to open, how long to run, where to save the last frame, and
+/// clicks and key presses to play at given frames, so a session in the real window can be scripted.
+/// </summary>
+public sealed class HostOptions
+{
+    public string? Scene;
+    /// <summary>Quit after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames;
+    public string? Screenshot;
+    public int? Seed;
+    /// <summary>A fixed frame time instead of the real one, so a scripted session replays like the headless host.</summary>
+    public float? FrameTime;
+    public int? DemoUnits;
+    /// <summary>Print the frame rate and managed bytes allocated per frame when quitting.</summary>
+    public bool Stats;
+    public readonly List<ScriptedInput> Clicks = new();
+    public readonly List<(Key Key, int Frame)> Keys = new();
+    /// <summary>Text typed into the focused text field at a frame.</summary>
+    public readonly List<ScriptedInput> Typing = new();
+
+    public static readonly string Usage =
+        "usage: CapitalSiege.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--frame-time SECONDS]\n" +
+        "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N] [--stats]\n" +
+        "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
+
+    /// <summary>Reads the options; returns null with <paramref name="error"/> set when one is wrong.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg == "--stats") { o.Stats = true; continue; }
+            if (arg is "-h" or "--help") { error = ""; return null; }
+            if (i + 1 >= args.Count) { error = arg + " needs a value"; return null; }
+            string value = args[++i];
+            switch (arg)
+            {
+                case "--scene": o.Scene = value; break;
+                case "--frames": if (!PositiveInt(value, out o.Frames)) return Fail(arg, value, out error); break;
+                case "--screenshot": o.Screenshot = value; break;
+                case "--seed":
+                    if (!int.TryParse(value, out int seed)) return Fail(arg, value, out error);
+                    o.Seed = seed;
+                    break;
+                case "--frame-time":
+                    if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float ft)
+                        || !(ft > 0 && ft <= 1)) return Fail(arg, value, out error);
+                    o.FrameTime = ft;
+                    break;
+                case "--demo-units":
+                    if (!PositiveInt(value, out int units)) return Fail(arg, value, out error);
+                    o.DemoUnits = units;
+                    break;
+                case "--click":
+                    if (!SplitAt(value, out string button, out int frame)) return Fail(arg, value, out error);
+                    o.Clicks.Add(new ScriptedInput(button, frame));
+                    break;
+                case "--type":
+                    if (!SplitAt(value, out string typed, out int typeFrame)) return Fail(arg, value, out error);
+                    o.Typing.Add(new ScriptedInput(typed, typeFrame));
+                    break;
+                case "--key":
+                    if (!SplitAt(value, out string keyName, out int keyFrame)
+                        || !Enum.TryParse(keyName, ignoreCase: true, out Key key) || key == Key.None)
+                        return Fail(arg, value, out error);
+                    o.Keys.Add((key, keyFrame));
+                    break;
+                default: error = "unknown option " + arg; return null;
+            }
+        }
+        return o;
+    }
+
+    static HostOptions? Fail(string arg, string value, out string error)
+    {
+        error = "bad value for " + arg + ": " + value;
+        return null;
+    }
+
+    static bool PositiveInt(string text, out int value) => int.TryParse(text, out value) && value > 0;
+
+    /// <summary>"NAME@FRAME" with a frame of 1 or more.</summary>
+    static bool SplitAt(string text, out string name, out int frame)
+    {
+        int at = text.LastIndexOf('@');
+        name = at > 0 ? text[..at] : "";
+        frame = 0;
+        return at > 0 && PositiveInt(text[(at + 1)..], out frame);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text;
+using CapitalSiege.Platform;
+using Raylib_cs;
+
+namespace CapitalSiege.Desktop;
+
+/// <summary>
+/// Feeds the window's keyboard and mouse to the engine: keys to <see cref="Input"/>, clicks to the UI under the
+/// pointer (in reference pixels), typing to the focused text field, the wheel to the scroll view under the pointer.
+/// </summary>
+sealed class InputRouter
+{
+    static readonly (Key Key, KeyboardKey Native)[] KeyMap =
+    {
+        (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
+        (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.A, KeyboardKey.A),
+        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.S, KeyboardKey.S), (Key.P, KeyboardKey.P),
+    };
+
+    const float WheelStep = 60f;   // reference pixels per wheel notch
+    readonly StringBuilder typed = new();
+    readonly List<UIElement> widgets = new();
+    UIScrollView? wheelTarget;
+
+    /// <summary>The pointer in reference pixels.</summary>
+    public Vector2 Pointer { get; private set; }
+
+    public bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    /// <summary>F11, or Alt+Enter.</summary>
+    public bool FullscreenAsked => Raylib.IsKeyPressed(KeyboardKey.F11) || (AltHeld && Raylib.IsKeyPressed(KeyboardKey.Enter));
+
+    public void Poll(Scene scene)
+    {
+        float scale = UILayout.Scale(Raylib.GetScreenHeight());
+        Pointer = scale > 0 ? Raylib.GetMousePosition() / scale : Vector2.Zero;
+        Input.pointer = Pointer;
+
+        bool alt = AltHeld;
+        foreach (var (key, native) in KeyMap)
+        {
+            // Alt+Enter belongs to the window.
+            if (key == Key.Enter && alt) continue;
+            if (Raylib.IsKeyPressed(native)) Input.PressKey(key);
+            if (Raylib.IsKeyReleased(native)) Input.ReleaseKey(key);
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) UILayout.Click(scene, Pointer);
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Scroll(scene, wheel);
+
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+            if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
+        bool backspace = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+        if (typed.Length > 0 || backspace)
+        {
+            // Only typing allocates; a quiet frame does not.
+            string text = typed.ToString();
+            typed.Clear();
+            Input.typed = text;
+            var field = UIInputField.focused;
+            if (field.IsAlive() && field!.isActiveAndEnabled) field.Type(text, backspace);
+        }
+    }
+
+    /// <summary>
+    /// Clicks the shown button (or text field) of that name at its centre, as the mouse would; false if there is none.
+    /// </summary>
+    public bool ClickNamed(Scene scene, string name)
+    {
+        widgets.Clear();
+        scene.FindObjectsOfType(widgets);
+        UIElement? target = null;
+        foreach (var w in widgets)
+            if ((w is UIButton || w is UIInputField) && w.gameObject.name == name && w.isActiveAndEnabled) { target = w; break; }
+        widgets.Clear();
+        if (target == null) return false;
+        UILayout.Click(scene, UILayout.RectOf(target.gameObject).Center);
+        return true;
+    }
+
+    /// <summary>Types into the focused text field as the keyboard would.</summary>
+    public static void Type(string text)
+    {
+        Input.typed = text;
+        var field = UIInputField.focused;
+        if (field.IsAlive() && field!.isActiveAndEnabled) field.Type(text, false);
+    }
+
+    void Scroll(Scene scene, float wheel)
+    {
+        wheelTarget = null;
+        int bestOrder = int.MinValue;
+        foreach (var root in scene.Roots)
+        {
+            var canvas = root.GetComponent<UICanvas>();
+            if (canvas == null || canvas.WorldSpace || !root.activeInHierarchy || canvas.SortOrder < bestOrder) continue;
+            var before = wheelTarget;
+            FindScroll(root);
+            if (wheelTarget != before) bestOrder = canvas.SortOrder;
+        }
+        var view = wheelTarget;
+        wheelTarget = null;
+        if (view?.Content == null) return;
+        float overflow = UILayout.RectOf(view.Content).Width - UILayout.RectOf(view.gameObject).Width;
+        if (overflow <= 0) return;
+        // Wheel up moves towards the start, like a list scrolled by its bar.
+        view.horizontalNormalizedPosition -= wheel * WheelStep / overflow;
+    }
+
+    void FindScroll(GameObject obj)
+    {
+        if (!obj.ActiveSelf) return;
+        var view = obj.GetComponent<UIScrollView>();
+        if (view != null && view.enabled && UILayout.RectOf(obj).Contains(Pointer)) wheelTarget = view;
+        foreach (var c in obj.Children) FindScroll(c);
+    }
+}

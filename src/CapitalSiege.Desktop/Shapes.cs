@@ -1,0 +1,126 @@
+using System.Numerics;
+using CapitalSiege.Platform;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+
+namespace CapitalSiege.Desktop;
+
+/// <summary>
+/// One mesh per primitive shape, lit by one fixed sun. Sizes at scale 1: cube and sphere 1 across, cylinder and
+/// capsule 1 across and 2 tall, cone 1 across and 1 tall, plane 1×1 on the ground; all centred on their object.
+/// </summary>
+sealed unsafe class Shapes : IDisposable
+{
+    const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 normal;
+        void main() {
+            normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentShader = """
+        #version 330
+        in vec3 normal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            vec3 sun = normalize(vec3(-0.35, 1.0, 0.45));
+            float light = 0.5 + 0.5 * max(dot(normalize(normal), sun), 0.0);
+            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+        }
+        """;
+
+    readonly Mesh[] meshes = new Mesh[6];
+    // Moves each generated mesh onto the shape's conventional size and centre.
+    readonly Matrix4x4[] baseTransforms = new Matrix4x4[6];
+    Material material;
+    Shader shader;
+
+    public Shapes()
+    {
+        Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity);
+        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2, 16), Matrix4x4.CreateTranslation(0, -1, 0));
+        Set(PrimitiveShape.Capsule, Capsule(0.5f, 0.5f, 16, 6), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 16), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
+
+        material = Raylib.LoadMaterialDefault();
+        shader = ShaderCode.Load(VertexShader, FragmentShader);
+        // Without the lit shader (an old driver) shapes still draw, flat.
+        if (shader.Id != 0) material.Shader = shader;
+    }
+
+    void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 baseTransform)
+    {
+        meshes[(int)shape] = mesh;
+        baseTransforms[(int)shape] = baseTransform;
+    }
+
+    /// <summary>Draws a shape with a world transform (System.Numerics order: scale, rotation, translation).</summary>
+    public void Draw(PrimitiveShape shape, in Matrix4x4 world, Color color)
+    {
+        int i = (int)shape;
+        if ((uint)i >= (uint)meshes.Length) i = 0;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Raylib.DrawMesh(meshes[i], material, Matrix4x4.Transpose(baseTransforms[i] * world));
+    }
+
+    /// <summary>A capsule around the Y axis: two half spheres joined by a tube, as one mesh.</summary>
+    static Mesh Capsule(float radius, float halfTube, int slices, int ringsPerCap)
+    {
+        int rows = 2 * (ringsPerCap + 1);
+        var mesh = new Mesh(rows * (slices + 1), (rows - 1) * slices * 2);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var uv = mesh.TexCoordsAs<float>();
+        var idx = mesh.IndicesAs<ushort>();
+        int k = 0;
+        for (int row = 0; row < rows; row++)
+        {
+            bool top = row > ringsPerCap;
+            int ring = top ? row - ringsPerCap - 1 : row;
+            // Bottom cap from the pole (-90°) to the equator; top cap from the equator to the pole (+90°).
+            float phi = (top ? ring : ring - ringsPerCap) * (MathF.PI / 2) / ringsPerCap;
+            float r = MathF.Cos(phi), y = MathF.Sin(phi);
+            float centre = top ? halfTube : -halfTube;
+            for (int s = 0; s <= slices; s++)
+            {
+                float theta = s * 2 * MathF.PI / slices;
+                float cx = MathF.Cos(theta), cz = MathF.Sin(theta);
+                v[k * 3] = radius * r * cx; v[k * 3 + 1] = centre + radius * y; v[k * 3 + 2] = radius * r * cz;
+                n[k * 3] = r * cx; n[k * 3 + 1] = y; n[k * 3 + 2] = r * cz;
+                uv[k * 2] = s / (float)slices; uv[k * 2 + 1] = row / (float)(rows - 1);
+                k++;
+            }
+        }
+        int t = 0;
+        for (int row = 0; row < rows - 1; row++)
+        for (int s = 0; s < slices; s++)
+        {
+            int a = row * (slices + 1) + s, b = a + slices + 1;
+            // Counter-clockwise seen from outside, so back-face culling keeps the outer side.
+            idx[t++] = (ushort)a; idx[t++] = (ushort)b; idx[t++] = (ushort)(a + 1);
+            idx[t++] = (ushort)b; idx[t++] = (ushort)(b + 1); idx[t++] = (ushort)(a + 1);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes) Raylib.UnloadMesh(m);
+        if (material.Shader.Id == shader.Id && shader.Id != 0) Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,59 @@
+using CapitalSiege.Platform;
+using Raylib_cs;
+
+namespace CapitalSiege.Desktop;
+
+/// <summary>
+/// Pictures by sprite name, loaded once from content/sprites/NAME.png beside the game. A sprite with no picture
+/// draws as a coloured rounded square with its initials, so every icon is still told apart.
+/// </summary>
+sealed class SpriteArt : IDisposable
+{
+    public sealed class Entry
+    {
+        public Texture2D? Texture;
+        public string Initials = "";
+        public Color Color;
+    }
+
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    readonly string folder = Path.Combine(AppContext.BaseDirectory, "content", "sprites");
+
+    public Entry Get(string name)
+    {
+        if (entries.TryGetValue(name, out var e)) return e;
+        e = new Entry { Initials = InitialsOf(name), Color = Colors.OfName(name) };
+        // Only plain names map to files, so a sprite name cannot reach outside the folder.
+        if (name.Length > 0 && name.IndexOfAny(new[] { '/', '\\' }) < 0 && !name.Contains(".."))
+        {
+            string path = Path.Combine(folder, name + ".png");
+            if (File.Exists(path))
+            {
+                var texture = Raylib.LoadTexture(path);
+                if (texture.Id != 0)
+                {
+                    Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                    e.Texture = texture;
+                }
+            }
+        }
+        entries.Add(name, e);
+        return e;
+    }
+
+    /// <summary>"Iron Knight" → "IK", "Archer" → "Ar".</summary>
+    public static string InitialsOf(string name)
+    {
+        var words = name.Split(new[] { ' ', '_', '-' }, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0) return "?";
+        if (words.Length == 1) return words[0].Length == 1 ? words[0].ToUpperInvariant() : char.ToUpperInvariant(words[0][0]) + words[0][1..2];
+        return string.Concat(char.ToUpperInvariant(words[0][0]), char.ToUpperInvariant(words[1][0]));
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values)
+            if (e.Texture is { } t) Raylib.UnloadTexture(t);
+        entries.Clear();
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using CapitalSiege.Platform;
+using Raylib_cs;
+
+namespace CapitalSiege.Desktop;
+
+/// <summary>
+/// Draws widget trees: world-space canvases (health bars) as billboards at their object, then screen-space
+/// canvases by <see cref="UICanvas.SortOrder"/>. Every rectangle comes from <see cref="UILayout.RectOf"/>, the same
+/// one clicks are tested against.
+/// </summary>
+sealed unsafe class UIRenderer : IDisposable
+{
+    const string GreyShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float y = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(y, y, y, c.a);
+        }
+        """;
+
+    readonly TextPainter text;
+    readonly SpriteArt sprites = new();
+    readonly WorldRenderer world;
+    readonly List<Rectangle> clips = new();
+    readonly List<UICanvas> screenCanvases = new();
+    readonly Shader grey;
+    Vector2 origin;
+    float scale;
+    UIButton? hovered;
+
+    public UIRenderer(TextPainter text, WorldRenderer world)
+    {
+        this.text = text;
+        this.world = world;
+        grey = ShaderCode.Load(null, GreyShader);
+    }
+
+    public void Draw(Scene scene, List<UICanvas> canvases, Vector2 pointer)
+    {
+        hovered = UILayout.HitTest(scene, pointer) as UIButton;
+        screenCanvases.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.WorldSpace) DrawWorldCanvas(canvas);
+            else screenCanvases.Add(canvas);
+        }
+        SortByOrder(screenCanvases);
+        origin = Vector2.Zero;
+        scale = UILayout.Scale(Raylib.GetScreenHeight());
+        foreach (var canvas in screenCanvases) DrawTree(canvas.gameObject);
+    }
+
+    /// <summary>A world-space canvas: its reference rectangle centred on its object, sized by distance.</summary>
+    void DrawWorldCanvas(UICanvas canvas)
+    {
+        var at = canvas.gameObject.position;
+        if (!world.Project(at, out var centre)) return;
+        float perUnit = world.PixelsPerUnit(at);
+        if (perUnit <= 0 || canvas.PixelsPerUnit <= 0) return;
+        scale = perUnit / canvas.PixelsPerUnit;
+        origin = centre - canvas.WorldSize * scale / 2;
+        var screen = UILayout.Canvas;
+        UILayout.Canvas = canvas.WorldSize;
+        DrawTree(canvas.gameObject);
+        UILayout.Canvas = screen;
+    }
+
+    // Stable, so canvases of equal order keep their creation order; no allocation.
+    static void SortByOrder(List<UICanvas> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortOrder > c.SortOrder) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
+    Rectangle ToWindow(UIRect r) => new(origin.X + r.X * scale, origin.Y + r.Y * scale, r.Width * scale, r.Height * scale);
+
+    void DrawTree(GameObject obj)
+    {
+        if (!obj.ActiveSelf) return;
+        UIImage? image = null; UIButton? button = null; UISlider? slider = null;
+        UIInputField? field = null; UIText? label = null; UIScrollView? scroll = null;
+        var behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            switch (behaviours[i])
+            {
+                case UIImage b when b.enabled: image = b; break;
+                case UIButton b when b.enabled: button = b; break;
+                case UISlider b when b.enabled: slider = b; break;
+                case UIInputField b when b.enabled: field = b; break;
+                case UIText b when b.enabled: label = b; break;
+                case UIScrollView b when b.enabled: scroll = b; break;
+            }
+        }
+        bool drawsSomething = image != null || button != null || slider != null || field != null || label != null || scroll != null;
+        var rect = drawsSomething ? ToWindow(UILayout.RectOf(obj)) : default;
+
+        if (image != null) DrawImage(image, rect, button);
+        else if (button != null) DrawButton(button, rect);
+        if (slider != null) DrawSlider(slider, rect);
+        if (field != null) DrawField(field, rect);
+        if (label != null && label.text.Length > 0)
+            text.DrawIn(text.Cache.Get(label, label.text, label.Version), rect, label.FontSize * scale, label.Align, Colors.ToRay(label.Color));
+
+        if (scroll != null) PushClip(rect);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i]);
+        if (scroll != null) PopClip();
+    }
+
+    Color ButtonTint(UIButton button, Color color)
+    {
+        if (!button.interactable) return color;
+        return button == hovered ? Colors.Scale(color, 1.15f) : color;
+    }
+
+    void DrawButton(UIButton button, Rectangle rect)
+    {
+        var color = Colors.ToRay(button.interactable ? button.Color : button.DisabledColor);
+        Raylib.DrawRectangleRounded(rect, 0.25f, 6, ButtonTint(button, color));
+    }
+
+    /// <summary>An image; on a button it takes the button's disabled look and hover tint.</summary>
+    void DrawImage(UIImage image, Rectangle rect, UIButton? button)
+    {
+        bool greyscale = image.material?.Greyscale ?? false;
+        var color = Colors.ToRay(image.Color, greyscale);
+        if (button != null)
+        {
+            if (!button.interactable) color = Colors.Multiply(color, Colors.ToRay(button.DisabledColor));
+            color = ButtonTint(button, color);
+        }
+        bool partial = image.FillAmount < 1f;
+        if (partial)
+        {
+            if (image.FillAmount <= 0f) return;
+            PushClip(new Rectangle(rect.X, rect.Y, rect.Width * image.FillAmount, rect.Height));
+        }
+        if (image.sprite == null) Raylib.DrawRectangleRec(rect, color);
+        else DrawSprite(sprites.Get(image.sprite), rect, color, greyscale);
+        if (partial) PopClip();
+    }
+
+    void DrawSprite(SpriteArt.Entry art, Rectangle rect, Color tint, bool greyscale)
+    {
+        if (art.Texture is { } texture)
+        {
+            bool useGrey = greyscale && grey.Id != 0;
+            if (useGrey) Raylib.BeginShaderMode(grey);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0, tint);
+            if (useGrey) Raylib.EndShaderMode();
+            return;
+        }
+        var fill = Colors.Multiply(art.Color, tint);
+        if (greyscale) fill = Colors.Grey(fill);
+        var inset = new Rectangle(rect.X + 2 * scale, rect.Y + 2 * scale, rect.Width - 4 * scale, rect.Height - 4 * scale);
+        Raylib.DrawRectangleRounded(inset, 0.2f, 6, fill);
+        float size = MathF.Min(rect.Width, rect.Height) * 0.42f;
+        var ink = new Color(255, 255, 255, (int)tint.A);
+        text.DrawIn(text.Cache.Get(art, art.Initials), rect, size, TextAlign.Center, ink);
+    }
+
+    void DrawSlider(UISlider slider, Rectangle rect)
+    {
+        Raylib.DrawRectangleRec(rect, Colors.ToRay(slider.BackColor));
+        float inset = MathF.Max(1, MathF.Min(rect.Height * 0.15f, 2 * scale));
+        float width = (rect.Width - 2 * inset) * slider.value;
+        if (width > 0)
+            Raylib.DrawRectangleRec(new Rectangle(rect.X + inset, rect.Y + inset, width, rect.Height - 2 * inset), Colors.ToRay(slider.FillColor));
+    }
+
+    void DrawField(UIInputField field, Rectangle rect)
+    {
+        bool focused = UIInputField.focused == field;
+        Raylib.DrawRectangleRec(rect, new Color(18, 20, 28, 230));
+        Raylib.DrawRectangleLinesEx(rect, MathF.Max(1, 2 * scale), focused ? new Color(240, 200, 90, 255) : new Color(140, 140, 155, 255));
+        bool empty = field.text.Length == 0;
+        var bytes = text.Cache.Get(field, empty ? field.Placeholder : field.text);
+        float size = field.FontSize * scale;
+        float pad = 8 * scale;
+        var extent = empty ? Vector2.Zero : text.Measure(bytes, size);
+        if (empty) extent.Y = text.Measure(bytes, size).Y;
+        // Long names keep their end (and the caret) in view.
+        float x = MathF.Min(rect.X + pad, rect.X + rect.Width - pad - extent.X);
+        float y = rect.Y + (rect.Height - extent.Y) / 2;
+        PushClip(new Rectangle(rect.X + 2, rect.Y + 2, rect.Width - 4, rect.Height - 4));
+        if (bytes[0] != 0) text.Draw(bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, empty ? new Color(130, 130, 140, 255) : Color.White);
+        if (focused && (int)(Time.unscaledTime * 2) % 2 == 0)
+        {
+            float cx = x + extent.X + 2;
+            Raylib.DrawRectangleRec(new Rectangle(cx, y, MathF.Max(1, 2 * scale), size), Color.White);
+        }
+        PopClip();
+    }
+
+    void PushClip(Rectangle r)
+    {
+        if (clips.Count > 0)
+        {
+            var top = clips[^1];
+            float x0 = MathF.Max(r.X, top.X), y0 = MathF.Max(r.Y, top.Y);
+            float x1 = MathF.Min(r.X + r.Width, top.X + top.Width), y1 = MathF.Min(r.Y + r.Height, top.Y + top.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        clips.Add(r);
+        Scissor(r);
+    }
+
+    void PopClip()
+    {
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count > 0) Scissor(clips[^1]);
+        else Raylib.EndScissorMode();
+    }
+
+    static void Scissor(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+    }
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        if (grey.Id != 0) Raylib.UnloadShader(grey);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace CapitalSiege.Tests.Desktop;
+
+/// <summary>Runs the built desktop host (the build of this test's configuration) on a display.</summary>
+public static class DesktopProcess
+{
+    public static readonly string RepositoryRoot = FindRoot();
+
+    public static string ScreenshotPath(string name) => Path.Combine(RepositoryRoot, "artifacts", "screenshots", name);
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CapitalSiege.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>…/bin/Release/net10.0/ → the desktop project's bin/Release/net10.0/CapitalSiege.Desktop.dll.</summary>
+    static string HostAssembly()
+    {
+        var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string configuration = tfm.Parent!.Name;
+        string path = Path.Combine(RepositoryRoot, "src", "CapitalSiege.Desktop", "bin", configuration, tfm.Name, "CapitalSiege.Desktop.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("build the desktop host first", path);
+        return path;
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(HostAssembly());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        // Whatever a scene stores goes to a throw-away home, never the developer's own.
+        string home = Path.Combine(Path.GetTempPath(), "capitalsiege-window-test");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the desktop host did not quit: " + string.Join(' ', args));
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}

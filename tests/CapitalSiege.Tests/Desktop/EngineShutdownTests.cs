@@ -1,0 +1,44 @@
+using CapitalSiege.Platform;
+using Xunit;
+
+namespace CapitalSiege.Tests.Desktop;
+
+/// <summary>Closing the window unloads the scene, so "when disabled" and "when destroyed" steps (saves) still run.</summary>
+public sealed class EngineShutdownTests
+{
+    sealed class Steps : Behaviour
+    {
+        public List<string> Seen = null!;
+        protected internal override void OnDisable() => Seen.Add(name + " disabled");
+        protected internal override void OnDestroy() => Seen.Add(name + " destroyed");
+    }
+
+    [Fact]
+    public void ShutdownDisablesThenDestroysEveryLiveBehaviourOnceAndDropsAPendingLoad()
+    {
+        var seen = new List<string>();
+        SceneManager.Register("ShutdownNext", _ => seen.Add("next scene built"));
+        var host = new HeadlessHost();
+        host.Load(scene =>
+        {
+            scene.CreateObject("A").Add(new Steps { Seen = seen });
+            var hidden = scene.CreateObject("Hidden");
+            hidden.Add(new Steps { Seen = seen });
+            hidden.SetActive(false);
+            var gone = scene.CreateObject("Gone");
+            gone.Add(new Steps { Seen = seen });
+            Engine.Destroy(gone);
+        });
+        host.RunFrames(2);
+        seen.Clear();
+        SceneManager.LoadScene("ShutdownNext");
+
+        Engine.Shutdown();
+
+        // Never-created behaviours (on an inactive object) have nothing to undo; destroyed ones were done before.
+        Assert.Equal(new[] { "A disabled", "A destroyed" }, seen);
+        Assert.Null(Engine.Scene);
+        Engine.Step(1f / 60);
+        Assert.DoesNotContain("next scene built", seen);
+    }
+}
