@@ -13,6 +13,7 @@ public static class StartupScenes
     {
         // The game's scenes join here as their builders arrive.
         DemoScene.Register();
+        SceneRegistry.RegisterAll();
     }
 
     public static string? First()

@@ -98,7 +98,7 @@ public sealed class BattleTemplates
             ShieldObj = shield,
             NavAI = agent,
             AnimMgr = animator,
-            Healthbar = BattleSceneParts.HealthBar(root, top + 0.5f),
+            Healthbar = HealthBar(root, top, r.Scale.X),
             OnSpawnVFX = EffectOrNone(r.OnSpawnVFX),
             OnDeathVFX = EffectOrNone(r.OnDeathVFX),
             OnSpawnSFX = r.OnSpawnSFX == null ? null : GameClips.Get(r.OnSpawnSFX),
@@ -108,6 +108,16 @@ public sealed class BattleTemplates
         };
         root.Add(entity);
         return entity;
+    }
+
+    /// <summary>The shared camera-facing bar, sized to be read from the overhead camera.</summary>
+    static UISlider HealthBar(GameObject root, float top, float width)
+    {
+        var bar = BattleSceneParts.HealthBar(root, top + 0.6f);
+        var canvas = bar.gameObject.Parent!.GetComponent<UICanvas>()!;
+        canvas.PixelsPerUnit = 30f;
+        canvas.WorldSize = new Vector2(Math.Clamp(width * 40f, 50f, 150f), 12f);
+        return bar;
     }
 
     static bool IsBuilding(UnitTypes type) => type is UnitTypes.Building or UnitTypes.BuildingAttacker;
