@@ -102,14 +102,10 @@ public sealed class EntitySpawner : Behaviour
         }
 
         // A countdown drawn at 0 or below decides on the next frame that time moves, instead of never again.
-        if (ActiveAI && (CurrDecisionTime > 0 || Time.deltaTime > 0))
+        if (ActiveAI && Countdown.Tick(ref CurrDecisionTime))
         {
-            CurrDecisionTime -= Time.deltaTime;
-            if (CurrDecisionTime <= 0)
-            {
-                MakeDecision();
-                CurrDecisionTime = GameRandom.Range(DecisionTimer.X, DecisionTimer.Y);
-            }
+            MakeDecision();
+            CurrDecisionTime = GameRandom.Range(DecisionTimer.X, DecisionTimer.Y);
         }
     }
 

@@ -11,24 +11,16 @@ public sealed partial class Entity
     {
         if (Gamemgr != null && Gamemgr.CurrentGameState == GameState.Paused) return;
 
-        if (CurrentUpdateTimer > 0)
+        if (Countdown.Tick(ref CurrentUpdateTimer))
         {
-            CurrentUpdateTimer -= Time.deltaTime;
-            if (CurrentUpdateTimer <= 0)
-            {
-                Decide();
-                CurrentUpdateTimer = UpdateTime;
-            }
+            Decide();
+            CurrentUpdateTimer = UpdateTime;
         }
 
-        if (Attacking && AttackTimer > 0)
+        if (Attacking && Countdown.Tick(ref AttackTimer))
         {
-            AttackTimer -= Time.deltaTime;
-            if (AttackTimer <= 0)
-            {
-                if (AttacksToPerform == 0) AttacksToPerform = ExtraAttacks + 1;
-                LaunchAttack();
-            }
+            if (AttacksToPerform == 0) AttacksToPerform = ExtraAttacks + 1;
+            LaunchAttack();
         }
     }
 

@@ -21,14 +21,10 @@ public sealed class Resource : Behaviour
 
     protected internal override void Update()
     {
-        if (CurrenGenTime > 0)
+        if (Countdown.Tick(ref CurrenGenTime))
         {
-            CurrenGenTime -= Time.deltaTime;
-            if (CurrenGenTime <= 0)
-            {
-                ResourceAvailable = 1;
-                CurrenGenTime = GenerateOneTime;
-            }
+            ResourceAvailable = 1;
+            CurrenGenTime = GenerateOneTime;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CapitalSiege.Persistence;
 using CapitalSiege.Platform;
 
 namespace CapitalSiege.Battle;
@@ -131,11 +132,11 @@ public sealed class UIManager : Behaviour
     void WriteRunToProfile(int completedstages)
     {
         var gm = GameMgr!;
-        RunProfile.SetInt("Gold", RunProfile.GetInt("Gold") + gm.RewardCoinsEarned);
-        RunProfile.SetFloat("XP", RunProfile.GetFloat("XP") + gm.RewardXPEarned);
-        RunProfile.SetInt("Gems", RunProfile.GetInt("Gems") + gm.RewardGemsEarned);
+        Pantrix.SetInt(ProfileKeys.Gold, Pantrix.GetInt(ProfileKeys.Gold) + gm.RewardCoinsEarned);
+        Pantrix.SetFloat(ProfileKeys.XP, Pantrix.GetFloat(ProfileKeys.XP) + gm.RewardXPEarned);
+        Pantrix.SetInt(ProfileKeys.Gems, Pantrix.GetInt(ProfileKeys.Gems) + gm.RewardGemsEarned);
         string chapter = Engine.Scene?.name ?? "";
-        if (RunProfile.GetInt(chapter) < completedstages) RunProfile.SetInt(chapter, completedstages);
-        if (RunProfile.Loaded) RunProfile.Save();
+        if (Pantrix.GetInt(chapter) < completedstages) Pantrix.SetInt(chapter, completedstages);
+        if (Pantrix.Loaded) Pantrix.Save();
     }
 }

@@ -466,6 +466,7 @@ public sealed class SampleBattle
         if (o.BossStage > 0) b.Enemy.Bosses.Add(new EntitySpawner.BOSS { BossEntity = b.Boss, SpawnAtStage = o.BossStage });
 
         b.Manager = BattleSceneParts.Controller(scene, b.PlayerCapital, b.EnemyCapital, b.Player, b.Enemy, b.Hud, o.TotalStages);
+        scene.CreateObject("BattleKeys").Add(new BattleKeys { Manager = b.Manager, Hud = b.Hud, Player = b.Player });
 
         if (o.Towers)
         {

@@ -261,4 +261,19 @@ public class BehaviourLoopTests
         m.RunSeconds(3);
         Assert.Equal(2, m.GM.CurrentStage);
     }
+
+    [Theory]
+    // update time, attack speed: a zero interval means every frame, not never
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void Zero_intervals_repeat_instead_of_stopping_for_good(float updateTime, float attackSpeed)
+    {
+        var m = MiniBattle.Create();
+        var a = m.Place(MiniBattle.Template(updateTime: updateTime, attackSpeed: attackSpeed), new Vector3(0, 0, 0), true);
+        var v = m.Place(MiniBattle.Template(maxHealth: 1e6f), new Vector3(1, 0, 0), false);
+        m.RunSeconds(2.5f);
+        float after = v.Health;
+        m.RunSeconds(2f);
+        Assert.True(v.Health < after);
+    }
 }

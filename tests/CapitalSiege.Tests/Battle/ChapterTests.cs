@@ -1,3 +1,4 @@
+using Profile = CapitalSiege.Persistence.Pantrix;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes;
@@ -10,7 +11,7 @@ public class ChapterTests
     /// <summary>Plays a whole chapter with both sides on auto until the summary opens; returns its outcome.</summary>
     static string PlayChapter(int seed)
     {
-        RunProfile.Clear();
+        Profile.ResetState();
         var host = new HeadlessHost(seed, 1f / 20f);
         SampleBattle b = null!;
         host.Load(s =>
@@ -33,8 +34,8 @@ public class ChapterTests
         string again = PlayChapter(11);
         Assert.Equal(first, again);
         Assert.StartsWith("You completed 10/10 Stages!\nA new chapter is unlocked!|10|", first);
-        Assert.Equal(10, RunProfile.GetInt("Chapter1"));
-        Assert.Equal(55, RunProfile.GetInt("Gems"));
+        Assert.Equal(10, Profile.GetInt("Chapter1"));
+        Assert.Equal(55, Profile.GetInt("Gems"));
         Assert.NotEqual(first, PlayChapter(12));
     }
 }

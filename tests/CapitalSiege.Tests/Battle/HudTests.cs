@@ -1,3 +1,4 @@
+using Profile = CapitalSiege.Persistence.Pantrix;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 using Xunit;
@@ -48,21 +49,34 @@ public class HudTests
     public void The_summary_adds_the_run_to_the_profile_raises_the_best_and_saves_only_a_loaded_store()
     {
         var m = MiniBattle.Create();
-        RunProfile.SetInt("Gold", 100);
-        RunProfile.SetFloat("XP", 10.5f);
-        RunProfile.SetInt("Chapter1", 9);
+        Profile.SetInt("Gold", 100);
+        Profile.SetFloat("XP", 10.5f);
+        Profile.SetInt("Chapter1", 9);
         m.GM.RewardCoinsEarned = 20;
         m.GM.RewardXPEarned = 30;
         m.GM.RewardGemsEarned = 5;
         m.Hud.ShowSummary(7);
-        Assert.Equal((120, 40.5f, 5, 9), (RunProfile.GetInt("Gold"), RunProfile.GetFloat("XP"), RunProfile.GetInt("Gems"), RunProfile.GetInt("Chapter1")));
-        Assert.Equal(0, RunProfile.Saves);
+        Assert.Equal((120, 40.5f, 5, 9), (Profile.GetInt("Gold"), Profile.GetFloat("XP"), Profile.GetInt("Gems"), Profile.GetInt("Chapter1")));
+        string folder = Path.Combine(Path.GetTempPath(), "battle-summary-" + Guid.NewGuid().ToString("N"));
+        GameFiles.UseFolders(folder, folder);
+        try
+        {
+            string file = Path.Combine(GameFiles.PersistentDataPath, Profile.ActiveSaveSlot);
+            m.Hud.ShowSummary(7);
+            Assert.False(GameFiles.Exists(file)); // never loaded: memory only
 
-        RunProfile.Loaded = true;
-        m.Hud.ShowSummary(10);
-        Assert.Equal(10, RunProfile.GetInt("Chapter1"));
-        Assert.Equal(1, RunProfile.Saves);
-        Assert.EndsWith("\nA new chapter is unlocked!", m.Hud.SummaryinfoText!.text);
+            Profile.Loaded = true;
+            m.Hud.ShowSummary(10);
+            Assert.Equal(10, Profile.GetInt("Chapter1"));
+            Assert.True(GameFiles.Exists(file));
+            Assert.EndsWith("\nA new chapter is unlocked!", m.Hud.SummaryinfoText!.text);
+        }
+        finally
+        {
+            GameFiles.UseFolders(null, null);
+            Profile.ResetState();
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

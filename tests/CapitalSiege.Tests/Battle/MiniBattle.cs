@@ -1,3 +1,4 @@
+using Profile = CapitalSiege.Persistence.Pantrix;
 using System.Numerics;
 using CapitalSiege.Armies;
 using CapitalSiege.Battle;
@@ -26,7 +27,7 @@ sealed class MiniBattle
     public static MiniBattle Create(Action<MiniBattle, Scene>? extra = null, bool ads = false, bool loot = false, bool abilities = false,
         int seed = 1, float frameTime = 1f / 60f, string sceneName = "Chapter1", bool hud = true, float enemyCapitalHealth = 500, int totalStages = 10)
     {
-        RunProfile.Clear();
+        Profile.ResetState();
         var m = new MiniBattle { Host = new HeadlessHost(seed, frameTime) };
         m.Scene = m.Host.Load(scene =>
         {
@@ -101,4 +102,12 @@ sealed class FakeAbilities : Behaviour, IAbilityManager
     public int Opened;
     public void RollAbilityForAI(EntitySpawner spawner) => RolledFor.Add(spawner);
     public void OpenPanel() => Opened++;
+}
+
+sealed class FakeHero : Behaviour, IHeroSpawner
+{
+    public Entity? CurrentHero { get; set; }
+    public int Resets, Clicks;
+    public void Reset() => Resets++;
+    public void Clicked() => Clicks++;
 }

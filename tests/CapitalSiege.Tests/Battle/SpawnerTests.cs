@@ -280,4 +280,40 @@ public class SpawnerTests
         Assert.Equal("Max", m.Hud.CurrentLevelText!.text);
         Assert.Equal(1f, m.Hud.CurrentXPBar!.value);
     }
+
+    [Fact]
+    public void The_hero_spawner_is_optional_and_when_present_it_is_reset_summoned_and_told_its_hero()
+    {
+        FakeHero hero = null!;
+        var m = MiniBattle.Create((mb, scene) => mb.GM.HeroMgr = hero = scene.CreateObject("Hero").AddComponent<FakeHero>());
+        m.Player.MakeDecision();
+        m.Enemy.MakeDecision();
+        Assert.Equal(1, hero.Clicks); // the player's side only
+        m.GM.NextStage();
+        Assert.Equal(1, hero.Resets);
+        var t = MiniBattle.Template();
+        t.HeroMgr = hero;
+        var e = m.Place(t, new Vector3(0, 0, 0), true);
+        m.Host.RunFrames(1);
+        Assert.Same(e, hero.CurrentHero);
+
+        Engine.Destroy(hero.gameObject);
+        m.Host.RunFrames(1);
+        m.GM.NextStage(); // a destroyed hero spawner counts as none
+        m.Player.MakeDecision();
+        Assert.Equal(1, hero.Resets);
+    }
+
+    [Fact]
+    public void An_override_set_is_installed_at_start_and_the_state_replayed()
+    {
+        var m = MiniBattle.Create();
+        var t = MiniBattle.Template();
+        t.AnimOverrideController = new AnimatorOverrideController(Scenes.BattleSceneParts.UnitAnimations, "Knight", "Heavy");
+        var e = m.Place(t, new Vector3(0, 0, 0), true);
+        m.Host.RunFrames(1);
+        Assert.Same(t.AnimOverrideController, e.AnimMgr!.runtimeAnimatorController);
+        Assert.Equal("Idle", e.AnimMgr.CurrentState!.Name);
+        Assert.True(e.AnimMgr.GetBool("IsIdle"));
+    }
 }

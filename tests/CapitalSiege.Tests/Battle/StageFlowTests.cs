@@ -1,3 +1,4 @@
+using Profile = CapitalSiege.Persistence.Pantrix;
 using System.Numerics;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
@@ -191,8 +192,8 @@ public class StageFlowTests
         Assert.False(m.Hud.StagePopupText!.gameObject.ActiveSelf);
         m.RunSeconds(5);
         Assert.Equal(10, m.GM.CurrentStage);
-        Assert.Equal(10, RunProfile.GetInt("Chapter1"));
-        Assert.Equal(55, RunProfile.GetInt("Gems"));
+        Assert.Equal(10, Profile.GetInt("Chapter1"));
+        Assert.Equal(55, Profile.GetInt("Gems"));
     }
 
     [Fact]
@@ -205,8 +206,8 @@ public class StageFlowTests
         Assert.True(m.Hud.SummaryPanel!.ActiveSelf);
         Assert.Equal("You completed 0/10 Stages!", m.Hud.SummaryinfoText!.text);
         Assert.Equal(("0", "0", "0"), (m.Hud.CoinRewardAmount!.text, m.Hud.XPRewardAmount!.text, m.Hud.GemsRewardAmount!.text));
-        Assert.Equal(0, RunProfile.GetInt("Gold"));
-        Assert.Equal(0, RunProfile.GetInt("Chapter1"));
+        Assert.Equal(0, Profile.GetInt("Gold"));
+        Assert.Equal(0, Profile.GetInt("Chapter1"));
 
         var n = MiniBattle.Create(ads: true); // an ad manager whose video is not ready
         MiniBattle.Kill(n.PlayerCapital, n.EnemyCapital);
@@ -269,13 +270,14 @@ public class StageFlowTests
     {
         var m = MiniBattle.Create(ads: true);
         m.Ads.Ready = true;
+        m.GM.RewardCoinsEarned = 5;
         MiniBattle.Kill(m.PlayerCapital, m.EnemyCapital);
         m.GM.GameOver();
         Assert.False(m.Hud.LosePanel!.ActiveSelf);
         Assert.True(m.Hud.SummaryPanel!.ActiveSelf);
-        int saves = RunProfile.Saves;
-        m.RunSeconds(6); // the offer's countdown was ended: no second summary
-        Assert.Equal(saves, RunProfile.Saves);
+        Assert.Equal(5, Profile.GetInt("Gold"));
+        m.RunSeconds(6); // the offer's countdown was ended: no second summary adds the run again
+        Assert.Equal(5, Profile.GetInt("Gold"));
     }
 
     [Fact]
