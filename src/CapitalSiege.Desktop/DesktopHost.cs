@@ -34,13 +34,12 @@ sealed class DesktopHost
         }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
-        int targetFps = Application.targetFrameRate;
-        Raylib.SetTargetFPS(Math.Max(0, targetFps));
 
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
 
         Engine.Reset(options.Seed ?? Environment.TickCount);
+        if (options.TargetFps is int fps) Application.targetFrameRate = fps;
         var audio = RaylibAudio.TryOpen();
         // The recording backend is silent and still answers "is it playing" by clip length.
         Audio.UseBackend(audio ?? (IAudioBackend)new RecordingAudio());
@@ -51,6 +50,8 @@ sealed class DesktopHost
         var canvases = new List<UICanvas>();
         var stats = options.Stats ? new FrameStats() : null;
 
+        int targetFps = Application.targetFrameRate;
+        Raylib.SetTargetFPS(Math.Max(0, targetFps));
         Engine.LoadNow(sceneName);
         int frame = 0;
         while (!quitAsked && !Raylib.WindowShouldClose())
@@ -88,7 +89,8 @@ sealed class DesktopHost
                 canvases.Clear();
             }
             text.Cache.EndFrame();
-            bool last = options.Frames > 0 && frame >= options.Frames;
+            // The frame drawn when the window is closed (or the process is stopped) is the last one too.
+            bool last = (options.Frames > 0 && frame >= options.Frames) || quitAsked || Raylib.WindowShouldClose();
             if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
             stats?.EndWork();
             Raylib.EndDrawing();

@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>A fixed frame time instead of the real one, so a scripted session replays like the headless host.</summary>
     public float? FrameTime;
     public int? DemoUnits;
+    /// <summary>The frame rate to start with; 0 draws as fast as it can (for measuring).</summary>
+    public int? TargetFps;
     /// <summary>Print the frame rate and managed bytes allocated per frame when quitting.</summary>
     public bool Stats;
     public readonly List<ScriptedInput> Clicks = new();
@@ -28,7 +30,8 @@ public sealed class HostOptions
 
     public static readonly string Usage =
         "usage: CapitalSiege.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--frame-time SECONDS]\n" +
-        "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N] [--stats]\n" +
+        "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
+        "                            [--target-fps N] [--stats]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
     /// <summary>Reads the options; returns null with <paramref name="error"/> set when one is wrong.</summary>
@@ -56,6 +59,10 @@ public sealed class HostOptions
                     if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float ft)
                         || !(ft > 0 && ft <= 1)) return Fail(arg, value, out error);
                     o.FrameTime = ft;
+                    break;
+                case "--target-fps":
+                    if (!int.TryParse(value, out int target) || target < 0) return Fail(arg, value, out error);
+                    o.TargetFps = target;
                     break;
                 case "--demo-units":
                     if (!PositiveInt(value, out int units)) return Fail(arg, value, out error);

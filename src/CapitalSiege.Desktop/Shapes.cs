@@ -46,9 +46,9 @@ sealed unsafe class Shapes : IDisposable
     {
         Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity);
         Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2, 16), Matrix4x4.CreateTranslation(0, -1, 0));
-        Set(PrimitiveShape.Capsule, Capsule(0.5f, 0.5f, 16, 6), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 16), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2, 12), Matrix4x4.CreateTranslation(0, -1, 0));
+        Set(PrimitiveShape.Capsule, Capsule(0.5f, 0.5f, 12, 4), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 12), Matrix4x4.CreateTranslation(0, -0.5f, 0));
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
 
         material = Raylib.LoadMaterialDefault();

@@ -9,6 +9,7 @@ namespace CapitalSiege.Desktop;
 sealed class WorldRenderer : IDisposable
 {
     readonly Shapes shapes = new();
+    readonly Poses poses = new();
 
     // Looks down on the middle of a battle map from behind the player's side.
     static readonly Camera3D DefaultCamera = new(new Vector3(0, 18, 16), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
@@ -40,6 +41,7 @@ sealed class WorldRenderer : IDisposable
             else if (b is UICanvas canvas && canvas.isActiveAndEnabled) canvases.Add(canvas);
         }
         Raylib.EndMode3D();
+        poses.EndFrame();
     }
 
     void DrawRenderer(MeshRenderer renderer)
@@ -53,7 +55,7 @@ sealed class WorldRenderer : IDisposable
         var animator = Poses.AnimatorOf(obj);
         if (animator != null)
         {
-            float flash = Poses.Apply(animator, ref world);
+            float flash = poses.Apply(animator, ref world);
             if (flash > 0) color = Colors.Mix(color, Color.White, flash);
         }
         shapes.Draw(renderer.Shape, world, color);
