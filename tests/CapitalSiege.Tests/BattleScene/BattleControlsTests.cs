@@ -29,19 +29,23 @@ public class BattleControlsTests
 
         host.Press(Key.A);
         Assert.True(b.PlayerSpawner.ActiveAI);
+        host.RunFrames(1);
         Assert.Equal("Auto: On", host.Scene.Find("AutoButtonLabel")!.GetComponent<UIText>()!.text);
         Assert.True(UILayout.ClickNamed(host.Scene, "AutoButton"));
         Assert.False(b.PlayerSpawner.ActiveAI);
 
         Assert.True(UILayout.ClickNamed(host.Scene, "SpeedButton"));
         Assert.Equal(2f, Time.timeScale);
+        host.RunFrames(1);
+        Assert.Equal("Speed x2", host.Scene.Find("SpeedButtonLabel")!.GetComponent<UIText>()!.text);
+        Assert.True(UILayout.ClickNamed(host.Scene, "SpeedButton"));
+        Assert.Equal(1f, Time.timeScale);
         host.Press(Key.Space);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(host.Scene.Find("FrozenNotice")!.ActiveSelf);
         host.Press(Key.Space);
-        Assert.Equal(2f, Time.timeScale);
         host.Press(Key.S);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(2f, Time.timeScale);
 
         // Escape: the overlay with the settings; time stands and the spawn keys wait.
         host.Press(Key.Escape);
@@ -54,6 +58,6 @@ public class BattleControlsTests
         Assert.Equal(count, b.PlayerSpawner.SpawnedEntities.Count);
         Assert.True(UILayout.ClickNamed(host.Scene, "ResumeButton"));
         Assert.False(b.Controls.PauseMenuOpen);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(2f, Time.timeScale); // the speed from before the pause
     }
 }

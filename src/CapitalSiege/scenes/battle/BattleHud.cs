@@ -58,7 +58,8 @@ public static class BattleHud
         // The four spawn buttons, bottom centre: icon above, mana cost below.
         for (int i = 1; i <= 4; i++) SpawnButton(root, ui, i);
 
-        var keys = new BattleControls { UIMgr = ui, AutoText = autoText, SpeedText = speedText, FrozenNotice = frozen };
+        var battleKeys = new BattleKeys { Hud = ui };
+        var keys = new BattleControls { Keys = battleKeys, AutoText = autoText, SpeedText = speedText, FrozenNotice = frozen };
         BuildLosePanel(root, ui);
         BuildSummary(root, ui);
         var overlay = BuildPauseOverlay(root, keys);
@@ -72,6 +73,7 @@ public static class BattleHud
         speed.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleSpeed)));
 
         root.Add(ui);
+        root.Add(battleKeys);
         root.Add(keys);
         return new Parts(ui, keys, root);
     }
@@ -81,6 +83,8 @@ public static class BattleHud
     {
         hud.Controls.GameMgr = gm;
         hud.Controls.PlayerSpawner = player;
+        hud.Controls.Keys!.Manager = gm;
+        hud.Controls.Keys.Player = player;
         Bound(hud.Root, "ReviveButton", gm, nameof(GameManager.TryToRevive));
         Bound(hud.Root, "GiveUpButton", gm, nameof(GameManager.GameOver));
         Bound(hud.Root, "MenuButton", gm, nameof(GameManager.LeaveGame));

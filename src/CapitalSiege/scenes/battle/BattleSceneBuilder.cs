@@ -17,6 +17,12 @@ public static class BattleSceneBuilder
     public sealed record Battle(GameManager GameMgr, UIManager UIMgr, BattleControls Controls, EntitySpawner PlayerSpawner,
         EntitySpawner EnemySpawner, BattleTemplates Templates);
 
+    /// <summary>
+    /// Developer option of the desktop host for frame-rate measurements: this many extra units, half per side,
+    /// stand on the field from the start, with health enough to keep fighting.
+    /// </summary>
+    public static int LoadTestUnits;
+
     /// <summary>Registers every chapter found in the content files under its scene name.</summary>
     public static void Register()
     {
@@ -89,8 +95,32 @@ public static class BattleSceneBuilder
         }
         n = 0;
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
+        if (LoadTestUnits > 0) PlaceLoadTestUnits(content, templates, player, enemy, LoadTestUnits);
 
         return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates);
+    }
+
+    static void PlaceLoadTestUnits(ChapterContent content, BattleTemplates templates, EntitySpawner player, EntitySpawner enemy, int count)
+    {
+        var mix = new List<Entity>();
+        foreach (string? slot in new[] { content.PlayerSpawner.Entity1Slot, content.PlayerSpawner.Entity2Slot,
+                     content.EnemySpawner.Entity3Slot, content.PlayerSpawner.Entity3Slot, content.PlayerSpawner.Entity4Slot })
+            if (slot != null) mix.Add(templates.Unit(slot));
+        if (mix.Count == 0) return;
+        var half = content.Map.Size / 2;
+        for (int i = 0; i < count; i++)
+        {
+            bool friendly = i % 2 == 0;
+            int k = i / 2;
+            float x = 4f + (k % 10) * (half.X - 8f) / 10f;
+            float z = -half.Y + 2f + (k / 10 % 12) * (2 * half.Y - 4f) / 12f;
+            var obj = Engine.Instantiate(mix[k % mix.Count].gameObject, new Vector3(friendly ? -x : x, 0, z), Quaternion.Identity);
+            var e = obj.GetComponent<Entity>()!;
+            e.Friendly = friendly;
+            e.Enemy = !friendly;
+            e.SpawnSource = friendly ? player : enemy;
+            e.MaxHealth = 100000f;
+        }
     }
 
     static AudioClip[] Tracks(IReadOnlyList<string> names)
