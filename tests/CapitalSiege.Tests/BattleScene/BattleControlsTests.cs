@@ -53,6 +53,8 @@ public class BattleControlsTests
         Assert.True(host.Scene.Find("SettingsPanel")!.activeInHierarchy);
         Assert.Equal(0f, Time.timeScale);
         int count = b.PlayerSpawner.SpawnedEntities.Count;
+        var under = UILayout.RectOf(b.UIMgr.SpawnButton1!.gameObject).Center;
+        Assert.NotSame(b.UIMgr.SpawnButton1, UILayout.HitTest(host.Scene, under)); // the overlay takes the click
         host.Press(Key.Alpha1);
         host.RunFrames(1);
         Assert.Equal(count, b.PlayerSpawner.SpawnedEntities.Count);

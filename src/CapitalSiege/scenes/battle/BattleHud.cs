@@ -118,29 +118,31 @@ public static class BattleHud
 
     static void BuildLosePanel(GameObject root, UIManager ui)
     {
-        var panel = Panel(root, "LosePanel", 0.5f, 0.5f, 0, 0, 520, 300, new Color32(40, 16, 16, 235));
+        var layer = Blocker(root, "LosePanel", Dim);
+        var panel = Panel(layer, "LoseBox", 0.5f, 0.5f, 0, 0, 520, 300, new Color32(40, 16, 16, 235));
         Text(panel, "LoseTitle", "Your capital has fallen!", 34, 0.5f, 0, 0, 24, 480, 44);
         Text(panel, "ReviveOffer", "Watch a video to revive?", 22, 0.5f, 0, 0, 80, 480, 30);
         ui.GameOverTimer = Text(panel, "GameOverTimer", "5", 48, 0.5f, 0, 0, 120, 120, 60, TextAlign.Center, Gold);
         Button(panel, "ReviveButton", "Revive", 0.5f, 1, -115, -24, 200, 54);
         Button(panel, "GiveUpButton", "Give up", 0.5f, 1, 115, -24, 200, 54);
-        ui.LosePanel = panel;
-        panel.SetActive(false);
+        ui.LosePanel = layer;
+        layer.SetActive(false);
     }
 
     static void BuildSummary(GameObject root, UIManager ui)
     {
-        var panel = Panel(root, "SummaryPanel", 0.5f, 0.5f, 0, 0, 600, 470, new Color32(16, 24, 44, 240));
+        var layer = Blocker(root, "SummaryPanel", Dim);
+        var panel = Panel(layer, "SummaryBox", 0.5f, 0.5f, 0, -30, 600, 450, new Color32(16, 24, 44, 240));
         Text(panel, "SummaryTitle", "Battle over", 38, 0.5f, 0, 0, 18, 560, 50, TextAlign.Center, Gold);
         ui.SummaryinfoText = Text(panel, "SummaryinfoText", "", 24, 0.5f, 0, 0, 74, 560, 64);
         ui.CoinRewardAmount = RewardRow(panel, "Gold", "CoinRewardAmount", 150);
         ui.XPRewardAmount = RewardRow(panel, "Experience", "XPRewardAmount", 196);
         ui.GemsRewardAmount = RewardRow(panel, "Gems", "GemsRewardAmount", 242);
         Text(panel, "LootLabel", "Items found", 20, 0.5f, 0, 0, 292, 400, 26);
-        ui.RewardGrid = Grid(panel, "RewardGrid", 0.5f, 0, 0, 322, 400, 60, 54, 0);
+        ui.RewardGrid = Grid(panel, "RewardGrid", 0.5f, 0, 0, 320, 400, 54, 54, 0);
         Button(panel, "MenuButton", "Back to menu", 0.5f, 1, 0, -22, 260, 56);
-        ui.SummaryPanel = panel;
-        panel.SetActive(false);
+        ui.SummaryPanel = layer;
+        layer.SetActive(false);
     }
 
     static UIText RewardRow(GameObject panel, string label, string name, float y)
@@ -151,12 +153,12 @@ public static class BattleHud
 
     static GameObject BuildPauseOverlay(GameObject root, BattleControls keys)
     {
-        var overlay = new GameObject("PauseOverlay", root);
-        overlay.Add(new UIImage { Color = Dim }).Stretch();
-        Text(overlay, "PauseTitle", "Paused", 44, 0.5f, 0, 0, 40, 400, 60, TextAlign.Center, Gold);
-        var resume = Button(overlay, "ResumeButton", "Resume", 0.5f, 1, -140, -40, 240, 56);
+        // The settings panel (440×400) is drawn in the middle over this layer; the choices sit beside it.
+        var overlay = Blocker(root, "PauseOverlay", Dim);
+        Text(overlay, "PauseTitle", "Paused", 44, 0.5f, 0, 0, 96, 400, 56, TextAlign.Center, Gold);
+        var resume = Button(overlay, "ResumeButton", "Resume", 0.5f, 0.5f, -350, 0, 220, 60);
         resume.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
-        Button(overlay, "LeaveButton", "Leave battle", 0.5f, 1, 140, -40, 240, 56);
+        Button(overlay, "LeaveButton", "Leave battle", 0.5f, 0.5f, 350, 0, 220, 60);
         overlay.SetActive(false);
         return overlay;
     }

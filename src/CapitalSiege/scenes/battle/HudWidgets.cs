@@ -16,6 +16,15 @@ internal static class HudWidgets
         return obj;
     }
 
+    /// <summary>A dimmed full-screen layer that takes every click, so the controls under an open panel wait.</summary>
+    public static GameObject Blocker(GameObject parent, string name, Color32 dim)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Add(new UIImage { Color = dim }).Stretch();
+        obj.Add(new UIButton());
+        return obj;
+    }
+
     public static UIText Text(GameObject parent, string name, string text, float size, float ax, float ay, float x, float y,
         float w, float h, TextAlign align = TextAlign.Center, Color32? colour = null)
     {
