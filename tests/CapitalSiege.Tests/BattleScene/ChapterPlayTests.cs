@@ -1,3 +1,4 @@
+using CapitalSiege.Platform;
 using Xunit;
 
 namespace CapitalSiege.Tests.BattleScene;
@@ -10,6 +11,7 @@ public class ChapterPlayTests
         using var shipped = new ShippedBattle(seed: 7, frameTime: 1f / 20f);
         var b = shipped.Battle;
         b.PlayerSpawner.ToggleAutoMode();
+        int goldBefore = CapitalSiege.Persistence.Pantrix.GetInt("Gold"), gemsBefore = CapitalSiege.Persistence.Pantrix.GetInt("Gems");
         int highest = 1;
         bool done = shipped.Host.RunUntil(() =>
         {
@@ -26,5 +28,12 @@ public class ChapterPlayTests
         Assert.Equal(b.GameMgr.RewardCoinsEarned.ToString(), b.UIMgr.CoinRewardAmount!.text);
         Assert.Equal(b.GameMgr.RewardGemsEarned.ToString(), b.UIMgr.GemsRewardAmount!.text);
         Assert.True(b.GameMgr.RewardCoinsEarned > 0);
+        Assert.Equal(goldBefore + b.GameMgr.RewardCoinsEarned, CapitalSiege.Persistence.Pantrix.GetInt("Gold"));
+        Assert.Equal(gemsBefore + b.GameMgr.RewardGemsEarned, CapitalSiege.Persistence.Pantrix.GetInt("Gems"));
+
+        // The summary's control goes back to the menu scene.
+        Assert.True(UILayout.ClickNamed(shipped.Host.Scene, "MenuButton"));
+        shipped.Host.RunFrames(1);
+        Assert.Equal(b.GameMgr.MenuScene, shipped.Host.Scene.name);
     }
 }
