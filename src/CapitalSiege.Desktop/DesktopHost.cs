@@ -24,6 +24,11 @@ sealed class DesktopHost
 
     public int Run(string sceneName)
     {
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, Application.productName);
@@ -91,8 +96,8 @@ sealed class DesktopHost
             text.Cache.EndFrame();
             // The frame drawn when the window is closed (or the process is stopped) is the last one too.
             bool last = (options.Frames > 0 && frame >= options.Frames) || quitAsked || Raylib.WindowShouldClose();
-            if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
             stats?.EndWork();
+            if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
             Raylib.EndDrawing();
             if (last) break;
         }
@@ -147,7 +152,7 @@ sealed class DesktopHost
     sealed class FrameStats
     {
         readonly Stopwatch wall = new(), work = new();
-        long allocatedAtStart;
+        long allocatedAtStart, allocatedAtEnd;
         int firstFrame;
 
         public void BeginFrame(int frame)
@@ -162,7 +167,11 @@ sealed class DesktopHost
             if (firstFrame > 0) work.Start();
         }
 
-        public void EndWork() => work.Stop();
+        public void EndWork()
+        {
+            work.Stop();
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        }
 
         public void Print(int lastFrame)
         {
@@ -170,9 +179,10 @@ sealed class DesktopHost
             if (firstFrame == 0 || frames <= 0) { Console.WriteLine("stats: too few frames"); return; }
             double seconds = wall.Elapsed.TotalSeconds;
             double workMs = work.Elapsed.TotalMilliseconds / frames;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+            long bytes = allocatedAtEnd - allocatedAtStart;
             Console.WriteLine($"stats: {frames} frames in {seconds:F2} s = {frames / seconds:F1} fps; " +
-                              $"update+draw {workMs:F2} ms/frame ({1000 / workMs:F0} fps possible); {bytes / (double)frames:F1} managed bytes/frame");
+                              $"update+draw {workMs:F2} ms/frame ({1000 / workMs:F0} fps possible); {bytes} managed bytes allocated " +
+                              $"({bytes / (double)frames:F1} per frame)");
         }
     }
 }

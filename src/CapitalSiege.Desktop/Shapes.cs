@@ -6,8 +6,9 @@ using Material = Raylib_cs.Material;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// One mesh per primitive shape, lit by one fixed sun. Sizes at scale 1: cube and sphere 1 across, cylinder and
-/// capsule 1 across and 2 tall, cone 1 across and 1 tall, plane 1×1 on the ground; all centred on their object.
+/// One mesh per primitive shape, lit by one fixed sun. Sizes at scale 1: cube, sphere and cone 1 across and
+/// 1 tall, cylinder and capsule 1 across and 2 tall, plane 1×1. Every shape stands on its object's position
+/// (the plane lies in it), so a unit whose agent keeps it on the ground is drawn standing on the ground.
 /// </summary>
 sealed unsafe class Shapes : IDisposable
 {
@@ -44,11 +45,12 @@ sealed unsafe class Shapes : IDisposable
 
     public Shapes()
     {
-        Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity);
-        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2, 12), Matrix4x4.CreateTranslation(0, -1, 0));
-        Set(PrimitiveShape.Capsule, Capsule(0.5f, 0.5f, 12, 4), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 12), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        var halfUp = Matrix4x4.CreateTranslation(0, 0.5f, 0);
+        Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1), halfUp);
+        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16), halfUp);
+        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2, 12), Matrix4x4.Identity);
+        Set(PrimitiveShape.Capsule, Capsule(0.5f, 0.5f, 12, 4), Matrix4x4.CreateTranslation(0, 1, 0));
+        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 12), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
 
         material = Raylib.LoadMaterialDefault();

@@ -7,11 +7,12 @@ namespace CapitalSiege.Desktop;
 public static class StartupScenes
 {
     /// <summary>The first registered of these opens when no scene is asked for.</summary>
-    static readonly string[] FirstChoices = { "SaveSlots", "Demo" };
+    static readonly string[] FirstChoices = { SceneRegistry.FirstScene, DemoScene.Name };
 
     public static void RegisterAll()
     {
-        // The game's scenes join here as their builders arrive.
+        SceneRegistry.RegisterAll();
+        // The developer scene stays reachable with --scene Demo.
         DemoScene.Register();
         SceneRegistry.RegisterAll();
     }

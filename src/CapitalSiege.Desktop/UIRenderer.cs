@@ -49,7 +49,8 @@ sealed unsafe class UIRenderer : IDisposable
         foreach (var canvas in canvases)
         {
             if (canvas.WorldSpace) DrawWorldCanvas(canvas);
-            else screenCanvases.Add(canvas);
+            // A canvas inside another one is drawn with it.
+            else if (!InsideCanvas(canvas.gameObject)) screenCanvases.Add(canvas);
         }
         SortByOrder(screenCanvases);
         origin = Vector2.Zero;
@@ -70,6 +71,13 @@ sealed unsafe class UIRenderer : IDisposable
         UILayout.Canvas = canvas.WorldSize;
         DrawTree(canvas.gameObject);
         UILayout.Canvas = screen;
+    }
+
+    static bool InsideCanvas(GameObject obj)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<UICanvas>() != null) return true;
+        return false;
     }
 
     // Stable, so canvases of equal order keep their creation order; no allocation.

@@ -11,11 +11,13 @@ sealed class WorldRenderer : IDisposable
     readonly Shapes shapes = new();
     readonly Poses poses = new();
 
-    // Looks down on the middle of a battle map from behind the player's side.
-    static readonly Camera3D DefaultCamera = new(new Vector3(0, 18, 16), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
+    const float DefaultFov = 45f;
+    // How far the default camera leans back from looking straight down.
+    static readonly Vector3 DefaultBack = Vector3.Normalize(new Vector3(0, 1.2f, 1f));
 
-    public Camera3D View { get; private set; } = DefaultCamera;
+    public Camera3D View { get; private set; }
 
+    /// <summary>The scene's main camera; without one, a tilted overhead view of the whole walkable map.</summary>
     public void UpdateCamera()
     {
         var main = Camera.main;
@@ -25,8 +27,16 @@ sealed class WorldRenderer : IDisposable
             var target = main.Target;
             if ((target - position).LengthSquared() < 1e-8f) target = position + main.gameObject.forward;
             View = new Camera3D(position, target, Vector3.UnitY, Math.Clamp(main.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+            return;
         }
-        else View = DefaultCamera;
+        var min = new Vector2(-12, -8);
+        var max = new Vector2(12, 8);
+        if (NavMesh.Current is { } mesh) { min = mesh.Min; max = mesh.Max; }
+        var centre = new Vector3((min.X + max.X) / 2, 0, (min.Y + max.Y) / 2);
+        float tan = MathF.Tan(DefaultFov * MathF.PI / 360f);
+        float aspect = Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 16f / 9f;
+        float distance = MathF.Max((max.X - min.X) / 2 / (tan * aspect), (max.Y - min.Y) / 2 / tan) * 1.1f;
+        View = new Camera3D(centre + DefaultBack * distance, centre, Vector3.UnitY, DefaultFov, CameraProjection.Perspective);
     }
 
     /// <summary>Draws the renderers and collects the scene's canvases for the UI pass.</summary>

@@ -33,13 +33,14 @@ public static class DemoScene
         ground.localScale = new Vector3(GroundMax.X - GroundMin.X, 1, GroundMax.Y - GroundMin.Y);
         AddRenderer(ground, PrimitiveShape.Plane, new Material("Grass", GroundColor));
 
+        // Shapes stand on their object's position, so everything here is placed at ground level.
         var box = scene.CreateObject("Obstacle");
-        box.localPosition = new Vector3(Obstacle.Center.X, 1, Obstacle.Center.Y);
+        box.localPosition = new Vector3(Obstacle.Center.X, 0, Obstacle.Center.Y);
         box.localScale = new Vector3(Obstacle.HalfSize.X * 2, 2, Obstacle.HalfSize.Y * 2);
         AddRenderer(box, PrimitiveShape.Cube, new Material("Stone", new Color32(130, 120, 110)));
 
         var tower = scene.CreateObject("Tower");
-        tower.localPosition = new Vector3(0, 2.75f, 0);
+        tower.localPosition = new Vector3(0, 2, 0);
         tower.localScale = new Vector3(1.2f, 1.5f, 1.2f);
         AddRenderer(tower, PrimitiveShape.Cone, new Material("Roof", new Color32(170, 60, 50)));
 
@@ -67,9 +68,8 @@ public static class DemoScene
         float x = GameRandom.Range(3.5f, 10.5f) * (fromLeft ? -1 : 1);
         var unit = scene.CreateObject("Unit " + index);
         unit.localPosition = new Vector3(x, 0, z);
-
-        var body = new GameObject("Body", unit) { localPosition = new Vector3(0, 1, 0), localScale = new Vector3(0.8f, 0.8f, 0.8f) };
-        AddRenderer(body, PrimitiveShape.Capsule, material);
+        unit.localScale = new Vector3(0.8f);
+        AddRenderer(unit, PrimitiveShape.Capsule, material);
 
         var agent = unit.AddComponent<NavMeshAgent>();
         agent.speed = GameRandom.Range(2f, 3.5f);
@@ -84,7 +84,7 @@ public static class DemoScene
 
         if (index == 0)
         {
-            var bar = new GameObject("Healthbar", unit) { localPosition = new Vector3(0, 2.3f, 0) };
+            var bar = new GameObject("Healthbar", unit) { localPosition = new Vector3(0, 2.5f, 0) };
             bar.AddComponent<UICanvas>().WorldSpace = true;
             var slider = new GameObject("Fill", bar).AddComponent<UISlider>();
             slider.Stretch();

@@ -10,7 +10,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// Runs the real window under Xvfb on the demo scene with a fixed frame time, then replays the same session
 /// headless to know where everything is, and checks the screenshot's pixels there.
 /// </summary>
-public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
+public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
 {
     const int Seed = 11;
     const string FrameTime = "0.0166667";
@@ -20,6 +20,9 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
     readonly XvfbServer xvfb;
 
     public DesktopWindowTests(XvfbServer xvfb) => this.xvfb = xvfb;
+
+    // The replayed demo leaves its ground as the current navigation mesh; later tests start without it.
+    public void Dispose() => NavMesh.Current = null;
 
     string Display => xvfb.Display ?? throw new InvalidOperationException(xvfb.Problem);
 
@@ -80,7 +83,8 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
         {
             // Inside or behind the obstacle a walker may be hidden; under the HUD it is covered.
             if (MathF.Abs(u.X) < 2.3f && u.Z < 2.7f) continue;
-            var at = Project(camera, u + new Vector3(0, 1, 0));
+            // The middle of a capsule 2 tall at scale 0.8, standing on the walker's position.
+            var at = Project(camera, u + new Vector3(0, 0.8f, 0));
             if (hudRects.Any(r => r.Contains(at))) continue;
             var pixel = png[(int)at.X, (int)at.Y];
             Assert.True(pixel.B > pixel.R + 40 && pixel.B > pixel.G + 40, "walker at " + u + " drawn at " + at + " is " + pixel);
@@ -108,6 +112,28 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
         }
         Assert.True(inkBefore > 50, "no text drawn before the click");
         Assert.True(changed > 100, "the text did not change: " + changed + " pixels differ");
+    }
+
+    [WindowFact]
+    public void SteadyFramesInTheWindowAllocateNoManagedMemory()
+    {
+        // Frames 60 to 360 of the demo, as fast as they draw: walking, bobbing, a ticking health bar, text on screen.
+        var run = DesktopProcess.Run(Display, "--scene", "Demo", "--frames", "360", "--seed", Seed.ToString(),
+                                     "--demo-units", "40", "--target-fps", "0", "--stats");
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var match = System.Text.RegularExpressions.Regex.Match(run.Output, @"stats: (\d+) frames .* (\d+) managed bytes allocated");
+        Assert.True(match.Success, run.Output);
+        long frames = long.Parse(match.Groups[1].Value), bytes = long.Parse(match.Groups[2].Value);
+        // Less than a byte a frame: anything allocated every frame, however small, shows.
+        Assert.True(bytes < frames, bytes + " managed bytes in " + frames + " frames");
+    }
+
+    [WindowFact]
+    public void AScriptedClickOnAWidgetThatIsNotShownFailsTheRun()
+    {
+        var run = DesktopProcess.Run(Display, "--scene", "Demo", "--frames", "10", "--click", "NoSuchButton@5");
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("NoSuchButton", run.Errors);
     }
 
     static List<UIRect> HudRects(Scene scene)

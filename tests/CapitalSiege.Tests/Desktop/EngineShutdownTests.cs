@@ -1,4 +1,5 @@
 using CapitalSiege.Platform;
+using CapitalSiege.Scenes;
 using Xunit;
 
 namespace CapitalSiege.Tests.Desktop;
@@ -17,7 +18,7 @@ public sealed class EngineShutdownTests
     public void ShutdownDisablesThenDestroysEveryLiveBehaviourOnceAndDropsAPendingLoad()
     {
         var seen = new List<string>();
-        SceneManager.Register("ShutdownNext", _ => seen.Add("next scene built"));
+        DemoScene.Register();
         var host = new HeadlessHost();
         host.Load(scene =>
         {
@@ -31,7 +32,7 @@ public sealed class EngineShutdownTests
         });
         host.RunFrames(2);
         seen.Clear();
-        SceneManager.LoadScene("ShutdownNext");
+        SceneManager.LoadScene(DemoScene.Name);
 
         Engine.Shutdown();
 
@@ -39,6 +40,6 @@ public sealed class EngineShutdownTests
         Assert.Equal(new[] { "A disabled", "A destroyed" }, seen);
         Assert.Null(Engine.Scene);
         Engine.Step(1f / 60);
-        Assert.DoesNotContain("next scene built", seen);
+        Assert.Null(Engine.Scene);
     }
 }
