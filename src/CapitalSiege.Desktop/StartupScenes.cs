@@ -14,7 +14,6 @@ public static class StartupScenes
         SceneRegistry.RegisterAll();
         // The developer scene stays reachable with --scene Demo.
         DemoScene.Register();
-        SceneRegistry.RegisterAll();
     }
 
     public static string? First()

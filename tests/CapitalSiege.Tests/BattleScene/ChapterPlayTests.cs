@@ -13,8 +13,11 @@ public class ChapterPlayTests
         b.PlayerSpawner.ToggleAutoMode();
         int goldBefore = CapitalSiege.Persistence.Pantrix.GetInt("Gold"), gemsBefore = CapitalSiege.Persistence.Pantrix.GetInt("Gems");
         int highest = 1;
+        string? secondStageShown = null;
         bool done = shipped.Host.RunUntil(() =>
         {
+            if (highest == 1 && b.GameMgr.CurrentStage == 2)
+                secondStageShown = b.UIMgr.StagePopupText!.text + "|" + b.UIMgr.CurrentStageText!.text;
             highest = Math.Max(highest, b.GameMgr.CurrentStage);
             return b.UIMgr.SummaryPanel!.ActiveSelf;
         }, maxFrames: 20 * 60 * 60);
@@ -25,6 +28,7 @@ public class ChapterPlayTests
             : b.GameMgr.CurrentStage - 1;
         Assert.StartsWith("You completed " + completed + "/10 Stages!", b.UIMgr.SummaryinfoText!.text);
         Assert.True(highest >= 2, "no stage was won");
+        Assert.Equal("Stage 2|2", secondStageShown);
         Assert.Equal(b.GameMgr.RewardCoinsEarned.ToString(), b.UIMgr.CoinRewardAmount!.text);
         Assert.Equal(b.GameMgr.RewardGemsEarned.ToString(), b.UIMgr.GemsRewardAmount!.text);
         Assert.True(b.GameMgr.RewardCoinsEarned > 0);
