@@ -17,7 +17,11 @@ public static class Program
 
         Log.Sink = static line => Console.WriteLine(line.Level == LogLevel.Error ? "Error: " + line.Text : line.Text);
         Application.LinkOpener = LinkOpener.Open;
-        if (options.DemoUnits is int units) DemoScene.UnitCount = units;
+        if (options.DemoUnits is int units)
+        {
+            DemoScene.UnitCount = units;
+            Scenes.Battle.BattleSceneBuilder.LoadTestUnits = units;
+        }
         StartupScenes.RegisterAll();
 
         string? first = options.Scene ?? StartupScenes.First();

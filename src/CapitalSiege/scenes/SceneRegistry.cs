@@ -9,5 +9,6 @@ public static class SceneRegistry
     public static void RegisterAll()
     {
         PersistenceScenes.Register();
+        Battle.BattleSceneBuilder.Register();
     }
 }

@@ -1,0 +1,84 @@
+using CapitalSiege.Armies;
+using CapitalSiege.AudioAds;
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Scenes.Battle;
+
+/// <summary>
+/// The battle's screen controls beside the keyboard (<see cref="BattleKeys"/>): the auto-mode and speed buttons,
+/// and the pause overlay with the settings, opened by its button or Escape. While the overlay is open time stands
+/// and the battle keys wait; closing it brings back the speed from before. The button captions follow the state,
+/// whichever control changed it.
+/// </summary>
+public sealed class BattleControls : Behaviour
+{
+    public GameManager? GameMgr;
+    public EntitySpawner? PlayerSpawner;
+    public BattleKeys? Keys;
+    public GameObject? PauseOverlay;
+    public PanelSwitch? SettingsPanel;
+    public UIText? AutoText;
+    public UIText? SpeedText;
+    /// <summary>Shown while time stands still outside the pause overlay.</summary>
+    public GameObject? FrozenNotice;
+
+    float resumeScale = 1f;
+
+    public bool PauseMenuOpen => PauseOverlay.IsAlive() && PauseOverlay!.ActiveSelf;
+
+    protected internal override void Start()
+    {
+        PauseOverlay?.SetActive(false);
+        Refresh();
+    }
+
+    protected internal override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (PauseMenuOpen) ClosePauseMenu(); else OpenPauseMenu();
+    }
+
+    protected internal override void LateUpdate() => Refresh();
+
+    public void ToggleAuto()
+    {
+        if (PlayerSpawner.IsAlive()) PlayerSpawner!.ToggleAutoMode();
+    }
+
+    /// <summary>Switches between normal and double speed; a frozen battle stays frozen.</summary>
+    public void ToggleSpeed()
+    {
+        if (!GameMgr.IsAlive() || Time.timeScale <= 0f) return;
+        GameMgr!.SetTimeSpeed(Time.timeScale > 1f ? 1f : 2f);
+    }
+
+    public void OpenPauseMenu()
+    {
+        if (!PauseOverlay.IsAlive() || PauseMenuOpen) return;
+        resumeScale = Time.timeScale;
+        PauseOverlay!.SetActive(true);
+        if (SettingsPanel.IsAlive()) SettingsPanel!.Show();
+        if (Keys.IsAlive()) Keys!.enabled = false;
+        if (GameMgr.IsAlive()) GameMgr!.FreezeTime(true);
+    }
+
+    public void ClosePauseMenu()
+    {
+        if (!PauseMenuOpen) return;
+        PauseOverlay!.SetActive(false);
+        if (SettingsPanel.IsAlive()) SettingsPanel!.Hide();
+        if (Keys.IsAlive()) Keys!.enabled = true;
+        if (GameMgr.IsAlive()) GameMgr!.SetTimeSpeed(resumeScale);
+    }
+
+    void Refresh()
+    {
+        if (AutoText != null && PlayerSpawner.IsAlive()) AutoText.text = PlayerSpawner!.ActiveAI ? "Auto: On" : "Auto: Off";
+        if (SpeedText != null) SpeedText.text = Time.timeScale > 1f ? "Speed x2" : "Speed x1";
+        FrozenNotice?.SetActive(Time.timeScale <= 0f && !PauseMenuOpen);
+    }
+
+    // Leaving the battle while frozen or fast must not carry that time scale into the next scene.
+    protected internal override void OnDestroy() => Time.timeScale = 1f;
+}

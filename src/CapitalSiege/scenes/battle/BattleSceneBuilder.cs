@@ -1,0 +1,225 @@
+using System.Numerics;
+using CapitalSiege.Armies;
+using CapitalSiege.AudioAds;
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Content;
+
+namespace CapitalSiege.Scenes.Battle;
+
+/// <summary>
+/// Builds a battle scene from its content: sound, effect pool, map and camera, HUD, battle controller, both armies,
+/// the capitals, obelisks, towers and resources. Tests pass small content made in code; the game passes the files.
+/// </summary>
+public static class BattleSceneBuilder
+{
+    /// <summary>The objects a running battle is made of, for tests and the host.</summary>
+    public sealed record Battle(GameManager GameMgr, UIManager UIMgr, BattleControls Controls, EntitySpawner PlayerSpawner,
+        EntitySpawner EnemySpawner, BattleTemplates Templates);
+
+    /// <summary>
+    /// Developer option of the desktop host for frame-rate measurements: this many extra units, half per side,
+    /// stand on the field from the start, with health enough to keep fighting.
+    /// </summary>
+    public static int LoadTestUnits;
+
+    /// <summary>Registers every chapter found in the content files under its scene name.</summary>
+    public static void Register()
+    {
+        var set = GameContent.Load();
+        var units = set.Get<BattleUnitsContent>();
+        var chapter = set.Get<ChapterContent>();
+        SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter));
+    }
+
+    public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content)
+    {
+        // Sound first: the controller and the entities take the shared effect player when they are created.
+        var sfx = GameAudio.AddSFXManager(scene);
+        var music = GameAudio.AddMusicManager(scene);
+        music.MusicList = Tracks(content.Music);
+
+        scene.CreateObject("EffectObjPool").Add(new EffectObjPool());
+        BattleMap.Build(scene, content.Map);
+        var templates = new BattleTemplates(units);
+
+        // The HUD starts before the spawners, which fill its spawn buttons in slot order.
+        var hud = BattleHud.Build(scene, music, sfx);
+
+        var materials = content.Materials;
+        var c = content.Chapter;
+        var gm = new GameManager
+        {
+            GetLootEveryXStage = c.GetLootEveryXStage,
+            GetGemsEveryXStage = c.GetGemsEveryXStage,
+            GetCommonLootAfterStage = c.GetCommonLootAfterStage,
+            GetRareLootAfterStage = c.GetRareLootAfterStage,
+            GetLegendaryLootAfterStage = c.GetLegendaryLootAfterStage,
+            ChapterCompleteGems = c.ChapterCompleteGems,
+            EveryXGemsAmount = c.EveryXGemsAmount,
+            TotalStages = c.TotalStages,
+            MenuScene = c.MenuScene,
+            UIMgr = hud.UIMgr,
+            PlayerUnitMat = new Material("PlayerUnitMat", materials.PlayerUnitMat),
+            PlayerBuildingMat = new Material("PlayerBuildingMat", materials.PlayerBuildingMat),
+            EnemyUnitMat = new Material("EnemyUnitMat", materials.EnemyUnitMat),
+            EnemyBuildingMat = new Material("EnemyBuildingMat", materials.EnemyBuildingMat),
+        };
+
+        var player = Spawner(content.PlayerSpawner, templates, "PlayerSpawner");
+        var enemy = Spawner(content.EnemySpawner, templates, "EnemySpawner");
+        player.UIMgr = hud.UIMgr;
+        gm.PlayerSpawner = player;
+        gm.EnemySpawner = enemy;
+        BattleHud.Bind(hud, gm, player);
+
+        // The controller marks the capitals when it is created, before any entity starts.
+        gm.PlayerCapital = Place(scene, templates, content.PlayerCapital.Unit, "PlayerCapital", content.PlayerCapital.Position);
+        gm.EnemyCapital = Place(scene, templates, content.EnemyCapital.Unit, "EnemyCapital", content.EnemyCapital.Position);
+        AddModels(gm.EnemyCapital, content.EnemyCapital.ModelUpgrades);
+        scene.CreateObject("GameManager").Add(gm);
+        scene.Add(player.gameObject);
+        scene.Add(enemy.gameObject);
+        scene.Add(gm.PlayerCapital.gameObject);
+        scene.Add(gm.EnemyCapital.gameObject);
+
+        int n = 0;
+        foreach (var o in content.Obelisks) gm.Obelisks.AddRange(PlaceObelisk(scene, templates, o, ++n));
+        n = 0;
+        foreach (var t in content.Towers)
+        {
+            var tower = Place(scene, templates, t.Unit, (t.Friendly ? "PlayerTower" : "EnemyTower") + (++n), t.Position);
+            tower.Friendly = t.Friendly;
+            tower.Enemy = !t.Friendly;
+            scene.Add(tower.gameObject);
+        }
+        n = 0;
+        foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
+        if (LoadTestUnits > 0) PlaceLoadTestUnits(content, templates, player, enemy, LoadTestUnits);
+
+        return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates);
+    }
+
+    static void PlaceLoadTestUnits(ChapterContent content, BattleTemplates templates, EntitySpawner player, EntitySpawner enemy, int count)
+    {
+        var mix = new List<Entity>();
+        foreach (string? slot in new[] { content.PlayerSpawner.Entity1Slot, content.PlayerSpawner.Entity2Slot,
+                     content.EnemySpawner.Entity3Slot, content.PlayerSpawner.Entity3Slot, content.PlayerSpawner.Entity4Slot })
+            if (slot != null) mix.Add(templates.Unit(slot));
+        if (mix.Count == 0) return;
+        var half = content.Map.Size / 2;
+        for (int i = 0; i < count; i++)
+        {
+            bool friendly = i % 2 == 0;
+            int k = i / 2;
+            float x = 4f + (k % 10) * (half.X - 8f) / 10f;
+            float z = -half.Y + 2f + (k / 10 % 12) * (2 * half.Y - 4f) / 12f;
+            var obj = Engine.Instantiate(mix[k % mix.Count].gameObject, new Vector3(friendly ? -x : x, 0, z), Quaternion.Identity);
+            var e = obj.GetComponent<Entity>()!;
+            e.Friendly = friendly;
+            e.Enemy = !friendly;
+            e.SpawnSource = friendly ? player : enemy;
+            e.MaxHealth = 100000f;
+        }
+    }
+
+    static AudioClip[] Tracks(IReadOnlyList<string> names)
+    {
+        if (names.Count == 0) return GameClips.MusicTracks();
+        var list = new List<AudioClip>(names.Count);
+        foreach (string name in names)
+            if (GameClips.Get(name) is { } clip) list.Add(clip);
+        return list.ToArray();
+    }
+
+    static EntitySpawner Spawner(SpawnerRecord r, BattleTemplates templates, string name)
+    {
+        var obj = new GameObject(name);
+        var point = new GameObject(name + "Point", obj) { localPosition = r.SpawnPoint };
+        var s = new EntitySpawner
+        {
+            PlayerControlled = r.PlayerControlled,
+            SpawnAreaSize = r.SpawnAreaSize,
+            MaxLevel = r.MaxLevel,
+            MaxMana = r.MaxMana,
+            ManaRegen = r.ManaRegen,
+            StartingMana = r.StartingMana,
+            requiredXP = r.requiredXP,
+            XPMultiplier = r.XPMultiplier,
+            Shield = r.Shield,
+            LifeStealMultiplier = r.LifeStealMultiplier,
+            AttackSpeedMultiplier = r.AttackSpeedMultiplier,
+            DamageBonusMultiplier = r.DamageBonusMultiplier,
+            MaxHPBonusMultiplier = r.MaxHPBonusMultiplier,
+            MvtSpeedMultiplier = r.MvtSpeedMultiplier,
+            ExtraAttacks = r.ExtraAttacks,
+            SpawnPoint = point,
+            Entity1Slot = Slot(templates, r.Entity1Slot),
+            Entity2Slot = Slot(templates, r.Entity2Slot),
+            Entity3Slot = Slot(templates, r.Entity3Slot),
+            Entity4Slot = Slot(templates, r.Entity4Slot),
+            ActiveAI = r.ActiveAI,
+            DecisionTimer = r.DecisionTimer,
+            MaxSpawnQue = r.MaxSpawnQue,
+            DifficultyMultiplier = r.DifficultyMultiplier,
+        };
+        foreach (var b in r.Bosses)
+            s.Bosses.Add(new EntitySpawner.BOSS { BossEntity = templates.Unit(b.BossEntity), SpawnAtStage = b.SpawnAtStage });
+        return obj.Add(s);
+    }
+
+    static Entity? Slot(BattleTemplates templates, string? name) => name == null ? null : templates.Unit(name);
+
+    /// <summary>A fresh entity tree for a placed building (not added to the scene yet).</summary>
+    static Entity Place(Scene scene, BattleTemplates templates, string unit, string name, Vector3 position)
+    {
+        var entity = templates.MakeEntity(templates.Record(unit), name);
+        entity.gameObject.localPosition = position;
+        return entity;
+    }
+
+    /// <summary>The capital's model levels sit on its roof; the first one shows from the start.</summary>
+    static void AddModels(Entity capital, IReadOnlyList<ModelRecord> models)
+    {
+        if (models.Count == 0) return;
+        var upgrades = new UpgradeBuilding();
+        int i = 0;
+        foreach (var m in models)
+        {
+            var model = new GameObject("Model" + (i++), capital.gameObject) { localPosition = m.Offset, localScale = m.Scale };
+            model.Add(new MeshRenderer { Shape = m.Shape, material = new Material(model.name, Color32.White) });
+            upgrades.ModelUpgrades.Add(model);
+        }
+        capital.gameObject.Add(upgrades);
+        capital.UpgradeMgr = upgrades;
+    }
+
+    static IEnumerable<Entity> PlaceObelisk(Scene scene, BattleTemplates templates, ObeliskRecord o, int n)
+    {
+        var root = scene.CreateObject("Obelisk" + n);
+        root.localPosition = o.Position;
+        var obelisk = new Obelisk { PlayerControlled = o.PlayerControlled };
+        var playerSide = templates.MakeEntity(templates.Record(o.PlayerObelisk), "PlayerObelisk" + n);
+        var enemySide = templates.MakeEntity(templates.Record(o.EnemyObelisk), "EnemyObelisk" + n);
+        playerSide.Friendly = true;
+        enemySide.Enemy = true;
+        playerSide.Obel = enemySide.Obel = obelisk;
+        obelisk.PlayerObelisk = playerSide;
+        obelisk.EnemyObelisk = enemySide;
+        playerSide.gameObject.SetParent(root);
+        enemySide.gameObject.SetParent(root);
+        (o.PlayerControlled ? enemySide : playerSide).gameObject.SetActive(false);
+        root.Add(obelisk);
+        return new[] { playerSide, enemySide };
+    }
+
+    static void PlaceResource(Scene scene, ResourceRecord r, int n)
+    {
+        var obj = scene.CreateObject("Resource" + n);
+        obj.localPosition = r.Position;
+        var crystal = new GameObject("Crystal", obj) { localPosition = new Vector3(0, 0.6f, 0), localScale = new Vector3(0.9f, 1.2f, 0.9f) };
+        crystal.Add(new MeshRenderer { Shape = PrimitiveShape.Cone, material = new Material("Resource", new Color32(250, 200, 60)) });
+        var animator = obj.Add(new Animator { runtimeAnimatorController = BattleTemplates.ResourceController });
+        obj.Add(new Resource { GenerateOneTime = r.GenerateOneTime, animmgr = animator });
+    }
+}

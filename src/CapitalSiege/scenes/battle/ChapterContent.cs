@@ -1,0 +1,159 @@
+using System.Numerics;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Content;
+
+namespace CapitalSiege.Scenes.Battle;
+
+/// <summary>The first battle scene: its stage flow, map, placed buildings and both armies.</summary>
+[ContentFile("battle/chapter1.yaml")]
+public sealed record ChapterContent
+{
+    public required ChapterRecord Chapter { get; init; }
+    public required SideMaterialsRecord Materials { get; init; }
+    public required MapRecord Map { get; init; }
+    public required PlacedUnitRecord PlayerCapital { get; init; }
+    public required CapitalRecord EnemyCapital { get; init; }
+    public IReadOnlyList<ObeliskRecord> Obelisks { get; init; } = Array.Empty<ObeliskRecord>();
+    public IReadOnlyList<ResourceRecord> Resources { get; init; } = Array.Empty<ResourceRecord>();
+    public IReadOnlyList<TowerRecord> Towers { get; init; } = Array.Empty<TowerRecord>();
+    public required SpawnerRecord PlayerSpawner { get; init; }
+    public required SpawnerRecord EnemySpawner { get; init; }
+    /// <summary>Names of synthesised music tracks; empty plays them all.</summary>
+    public IReadOnlyList<string> Music { get; init; } = Array.Empty<string>();
+}
+
+/// <summary>The battle controller's designer values; names and defaults are the controller's own.</summary>
+public sealed record ChapterRecord
+{
+    /// <summary>The battle scene's name: also the chapter's name and its best-stage profile key.</summary>
+    public required string SceneName { get; init; }
+    [Range(1, 1000)] public int TotalStages { get; init; } = 10;
+    [Range(1, 1000)] public int GetLootEveryXStage { get; init; } = 5;
+    [Range(1, 1000)] public int GetGemsEveryXStage { get; init; } = 10;
+    [Range(0, 1000)] public int GetCommonLootAfterStage { get; init; } = 5;
+    [Range(0, 1000)] public int GetRareLootAfterStage { get; init; } = 20;
+    [Range(0, 1000)] public int GetLegendaryLootAfterStage { get; init; } = 40;
+    [Range(0, 100000)] public int ChapterCompleteGems { get; init; } = 50;
+    [Range(0, 100000)] public int EveryXGemsAmount { get; init; } = 5;
+    public string MenuScene { get; init; } = "Menu";
+}
+
+/// <summary>The four side colours.</summary>
+public sealed record SideMaterialsRecord
+{
+    public required Color32 PlayerUnitMat { get; init; }
+    public required Color32 PlayerBuildingMat { get; init; }
+    public required Color32 EnemyUnitMat { get; init; }
+    public required Color32 EnemyBuildingMat { get; init; }
+}
+
+public sealed record MapRecord
+{
+    /// <summary>Width (x) and depth (z) of the walkable ground, centred on the origin.</summary>
+    [Positive] public required Vector2 Size { get; init; }
+    public Color32 GroundColour { get; init; } = new(94, 127, 62);
+    public IReadOnlyList<ObstacleRecord> Obstacles { get; init; } = Array.Empty<ObstacleRecord>();
+    public required CameraRecord Camera { get; init; }
+}
+
+/// <summary>A box that agents walk around: centre (x, z), size (width x, depth z) and height.</summary>
+public sealed record ObstacleRecord
+{
+    public required Vector2 Center { get; init; }
+    [Positive] public required Vector2 Size { get; init; }
+    [Positive] public float Height { get; init; } = 2f;
+    public Color32 Colour { get; init; } = new(122, 122, 114);
+}
+
+public sealed record CameraRecord
+{
+    public required Vector3 Position { get; init; }
+    public Vector3 Target { get; init; }
+    [Range(10, 120)] public float FieldOfView { get; init; } = 45f;
+}
+
+/// <summary>A unit template placed on the map.</summary>
+public sealed record PlacedUnitRecord
+{
+    [RefersTo("units")] public required string Unit { get; init; }
+    public required Vector3 Position { get; init; }
+}
+
+/// <summary>The enemy capital: its model levels make it an upgradable building.</summary>
+public sealed record CapitalRecord
+{
+    [RefersTo("units")] public required string Unit { get; init; }
+    public required Vector3 Position { get; init; }
+    public IReadOnlyList<ModelRecord> ModelUpgrades { get; init; } = Array.Empty<ModelRecord>();
+}
+
+/// <summary>One model level of an upgradable building: a shape set on top of the building.</summary>
+public sealed record ModelRecord
+{
+    public required PrimitiveShape Shape { get; init; }
+    [Positive] public Vector3 Scale { get; init; } = Vector3.One;
+    /// <summary>Where the model sits, relative to the building's foot.</summary>
+    public Vector3 Offset { get; init; }
+}
+
+/// <summary>An obelisk: a player-side and an enemy-side building at one place, one standing at a time.</summary>
+public sealed record ObeliskRecord
+{
+    public required Vector3 Position { get; init; }
+    [RefersTo("units")] public required string PlayerObelisk { get; init; }
+    [RefersTo("units")] public required string EnemyObelisk { get; init; }
+    /// <summary>Whose building stands when the battle starts.</summary>
+    public bool PlayerControlled { get; init; }
+}
+
+public sealed record ResourceRecord
+{
+    public required Vector3 Position { get; init; }
+    [Positive] public float GenerateOneTime { get; init; } = 5f;
+}
+
+/// <summary>A tower placed for one side.</summary>
+public sealed record TowerRecord
+{
+    [RefersTo("units")] public required string Unit { get; init; }
+    public required Vector3 Position { get; init; }
+    public bool Friendly { get; init; }
+}
+
+/// <summary>One side's army; names and defaults are the spawner's own.</summary>
+public sealed record SpawnerRecord
+{
+    public bool PlayerControlled { get; init; }
+    [Positive] public float SpawnAreaSize { get; init; } = 10f;
+    [Range(1, 1000)] public int MaxLevel { get; init; } = 10;
+    [Range(0, 100000)] public int MaxMana { get; init; } = 10;
+    [Range(0, 100)] public float ManaRegen { get; init; } = 0.13f;
+    [Range(0, 100000)] public int StartingMana { get; init; } = 2;
+    [Positive] public float requiredXP { get; init; } = 100f;
+    [Range(1, 100)] public float XPMultiplier { get; init; } = 1.5f;
+    [Range(0, 1e6)] public float Shield { get; init; }
+    [Range(0, 100)] public float LifeStealMultiplier { get; init; } = 0.01f;
+    [Range(0, 1)] public float AttackSpeedMultiplier { get; init; } = 0.01f;
+    [Range(0, 100)] public float DamageBonusMultiplier { get; init; } = 0.01f;
+    [Range(0, 100)] public float MaxHPBonusMultiplier { get; init; } = 0.01f;
+    [Range(0, 100)] public float MvtSpeedMultiplier { get; init; } = 0.01f;
+    [Range(0, 20)] public int ExtraAttacks { get; init; }
+    /// <summary>Centre of the spawn box.</summary>
+    public required Vector3 SpawnPoint { get; init; }
+    [RefersTo("units")] public string? Entity1Slot { get; init; }
+    [RefersTo("units")] public string? Entity2Slot { get; init; }
+    [RefersTo("units")] public string? Entity3Slot { get; init; }
+    [RefersTo("units")] public string? Entity4Slot { get; init; }
+    public IReadOnlyList<BossRecord> Bosses { get; init; } = Array.Empty<BossRecord>();
+    public bool ActiveAI { get; init; }
+    /// <summary>Shortest (x) and longest (y) seconds between two decisions.</summary>
+    [Range(0, 600)] public Vector2 DecisionTimer { get; init; } = new(1, 5);
+    [Range(0, 1000)] public int MaxSpawnQue { get; init; } = 10;
+    [Range(0, 10)] public float DifficultyMultiplier { get; init; } = 0.05f;
+}
+
+public sealed record BossRecord
+{
+    [RefersTo("units")] public required string BossEntity { get; init; }
+    [Range(1, 1000)] public required int SpawnAtStage { get; init; }
+}

@@ -1,0 +1,118 @@
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Battle;
+using CapitalSiege.Scenes.Content;
+using Xunit;
+
+namespace CapitalSiege.Tests.BattleScene;
+
+public class BattleSceneTests
+{
+    [Fact]
+    public void The_shipped_chapter_is_registered_builds_from_its_files_and_runs_without_errors()
+    {
+        using var shipped = new ShippedBattle();
+        Assert.True(SceneManager.IsRegistered("Chapter1"));
+        var b = shipped.Battle;
+        shipped.Host.RunFrames(300);
+
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Same(b.GameMgr, GameManager.instance);
+        Assert.Equal(10, b.GameMgr.TotalStages);
+        Assert.Equal("1", b.UIMgr.CurrentStageText!.text);
+        Assert.NotNull(NavMesh.Current);
+        Assert.NotEmpty(NavMesh.Current!.Obstacles);
+        Assert.True(b.EnemySpawner.ActiveAI);
+        Assert.True(b.EnemySpawner.DifficultyMultiplier > 1);
+        Assert.NotEmpty(b.EnemySpawner.Bosses);
+        Assert.Contains(b.GameMgr.PlayerCapital!, b.PlayerSpawner.SpawnedEntities);
+        Assert.Contains(b.GameMgr.EnemyCapital!, b.EnemySpawner.SpawnedEntities);
+        Assert.Equal(4, b.GameMgr.MapResources.Count);
+
+        // The four buttons show the player's four templates with their costs, in slot order.
+        var slots = new[] { b.PlayerSpawner.Entity1Slot!, b.PlayerSpawner.Entity2Slot!, b.PlayerSpawner.Entity3Slot!, b.PlayerSpawner.Entity4Slot! };
+        var costs = new[] { b.UIMgr.SpawnButton1Cost!, b.UIMgr.SpawnButton2Cost!, b.UIMgr.SpawnButton3Cost!, b.UIMgr.SpawnButton4Cost! };
+        var icons = new[] { b.UIMgr.SpawnButton1Icon!, b.UIMgr.SpawnButton2Icon!, b.UIMgr.SpawnButton3Icon!, b.UIMgr.SpawnButton4Icon! };
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(costs[i].gameObject.activeInHierarchy);
+            Assert.Equal(slots[i].CreationCost.ToString(), costs[i].text);
+            Assert.Equal(slots[i].Icon, icons[i].sprite);
+        }
+
+        // Side colours on the field; the enemy capital shows only its first model level.
+        Assert.Equal(b.GameMgr.EnemyBuildingMat, b.GameMgr.EnemyCapital!.gameObject.Find("Body")!.GetComponent<MeshRenderer>()!.material);
+        var models = b.GameMgr.EnemyCapital.UpgradeMgr!.ModelUpgrades;
+        Assert.True(models.Count > 1);
+        Assert.True(models[0].ActiveSelf);
+        Assert.All(models.Skip(1), m => Assert.False(m.ActiveSelf));
+        // Each obelisk has exactly one side standing.
+        foreach (var o in shipped.Host.Scene.Roots.Where(r => r.GetComponent<Obelisk>() != null))
+            Assert.Single(o.Children, c => c.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_template_of_the_shipped_units_has_its_parts_and_names_only_clips_that_exist()
+    {
+        using var shipped = new ShippedBattle();
+        var units = GameContent.Load().Get<BattleUnitsContent>();
+        var roles = units.Units.Select(u => (u.EntityType, u.FlyingEntity, Ranged: u.Projectile != null)).ToHashSet();
+        Assert.Contains((UnitTypes.Attacker, false, false), roles);
+        Assert.Contains((UnitTypes.Attacker, false, true), roles);
+        Assert.Contains((UnitTypes.Attacker, true, false), roles);
+        Assert.Contains((UnitTypes.Healer, false, false), roles);
+        Assert.Contains((UnitTypes.Gatherer, false, false), roles);
+        Assert.Contains(UnitTypes.BuildingAttacker, roles.Select(r => r.EntityType));
+
+        foreach (var r in units.Units)
+        {
+            var t = shipped.Battle.Templates.Unit(r.Name);
+            Assert.True(t.gameObject.IsTemplate);
+            Assert.NotNull(t.NavAI);
+            Assert.NotNull(t.Healthbar);
+            Assert.NotNull(t.Healthbar!.gameObject.Parent!.GetComponent<LookAtCam>());
+            Assert.True(t.Healthbar.gameObject.Parent!.GetComponent<UICanvas>()!.WorldSpace);
+            var controller = t.AnimMgr!.runtimeAnimatorController!;
+            Assert.Equal(new[] { "IsIdle", "IsMoving", "Attack", "IsDead", "TookDamage", "Blocking" }, controller.Parameters);
+            Assert.Contains(controller.States, s => s.Behaviours.OfType<OneShotStateMachine>().Any());
+            Assert.Equal(r.Projectile != null, t.Projectile != null && t.ProjectileLaunchObject != null);
+            Assert.Equal(r.AttackSFX != null, t.AttackSFX != null);
+            Assert.Equal(r.OnSpawnSFX != null, t.OnSpawnSFX != null);
+        }
+        var chapter = GameContent.Load().Get<ChapterContent>();
+        Assert.All(chapter.Music, name => Assert.NotNull(AudioAds.GameClips.Get(name)));
+    }
+
+    [Theory]
+    [InlineData("units.yaml", "EntityType: Attacker", "EntityType: Attackr", "did you mean 'Attacker'")]
+    [InlineData("chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "refers to 'Knigt'")]
+    [InlineData("chapter1.yaml", "TotalStages: 10", "TotalStages: 0", "TotalStages")]
+    public void Bad_battle_content_is_reported_at_its_file_and_line(string file, string good, string bad, string fragment)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "battle-content-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(root, "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "battle"));
+            foreach (string f in new[] { "units.yaml", "chapter1.yaml" })
+                File.Copy(Path.Combine(ContentFolder.Find(), "battle", f), Path.Combine(folder, "battle", f));
+            string path = Path.Combine(folder, "battle", file);
+            var lines = File.ReadAllLines(path);
+            int index = Array.FindIndex(lines, l => l.Contains(good));
+            lines[index] = lines[index].Replace(good, bad);
+            File.WriteAllLines(path, lines);
+
+            var registry = new ContentRegistry()
+                .Register<BattleUnitsContent>("battle/units.yaml")
+                .Register<ChapterContent>("battle/chapter1.yaml");
+            var e = Assert.Throws<ContentException>(() => ContentSet.Load(folder, registry));
+            string place = "content/battle/" + file + ":" + (index + 1) + ":";
+            Assert.Contains(e.Lines, l => l.StartsWith(place, StringComparison.Ordinal) && l.Contains(fragment));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Battle;
+
+namespace CapitalSiege.Tests.BattleScene;
+
+/// <summary>The shipped first chapter loaded in the headless host, with the save folders in a temporary place.</summary>
+internal sealed class ShippedBattle : IDisposable
+{
+    readonly string temp = Path.Combine(Path.GetTempPath(), "battlescene-" + Guid.NewGuid().ToString("N"));
+    public readonly HeadlessHost Host;
+    public readonly BattleSceneBuilder.Battle Battle;
+
+    public ShippedBattle(int seed = 1, float frameTime = 1f / 60f)
+    {
+        GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
+        PlayerPrefs.Reload();
+        SceneRegistry.RegisterAll();
+        Host = new HeadlessHost(seed, frameTime);
+        Log.Clear();
+        BattleSceneBuilder.Battle? built = null;
+        var set = Scenes.Content.GameContent.Load();
+        Host.Load(scene => built = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), set.Get<ChapterContent>()),
+            set.Get<ChapterContent>().Chapter.SceneName);
+        Battle = built!;
+    }
+
+    public void Dispose()
+    {
+        GameFiles.UseFolders(null, null);
+        PlayerPrefs.Reload();
+        if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
+    }
+}
