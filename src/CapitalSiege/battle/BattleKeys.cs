@@ -13,8 +13,9 @@ public sealed class BattleKeys : Behaviour
     public UIManager? Hud;
     public EntitySpawner? Player;
 
-    bool frozen;
-    bool fast;
+    // The speed to come back to when Space unfreezes time; the current speed itself is read from the time scale,
+    // so the keys and the on-screen speed button never disagree.
+    float speedBeforeFreeze = 1f;
 
     protected internal override void Update()
     {
@@ -26,17 +27,27 @@ public sealed class BattleKeys : Behaviour
             if (Input.GetKeyDown(Key.Alpha4)) Hud!.SpawnButton4?.Click();
         }
         if (Input.GetKeyDown(Key.A) && Player.IsAlive()) Player!.ToggleAutoMode();
+        if (Input.GetKeyDown(Key.Space)) ToggleFreeze();
+        if (Input.GetKeyDown(Key.S)) ToggleSpeed();
+    }
+
+    public void ToggleFreeze()
+    {
         if (!Manager.IsAlive()) return;
-        if (Input.GetKeyDown(Key.Space))
+        if (Time.timeScale > 0f)
         {
-            frozen = !frozen;
-            Manager!.FreezeTime(frozen);
-            if (!frozen && fast) Manager.SetTimeSpeed(2f);
+            speedBeforeFreeze = Time.timeScale;
+            Manager!.FreezeTime(true);
+            return;
         }
-        if (Input.GetKeyDown(Key.S) && !frozen)
-        {
-            fast = !fast;
-            Manager!.SetTimeSpeed(fast ? 2f : 1f);
-        }
+        Manager!.FreezeTime(false);
+        if (speedBeforeFreeze > 1f) Manager.SetTimeSpeed(speedBeforeFreeze);
+    }
+
+    /// <summary>Switches between normal and double speed; a frozen battle stays frozen.</summary>
+    public void ToggleSpeed()
+    {
+        if (!Manager.IsAlive() || Time.timeScale <= 0f) return;
+        Manager!.SetTimeSpeed(Time.timeScale > 1f ? 1f : 2f);
     }
 }

@@ -49,8 +49,7 @@ public sealed class BattleControls : Behaviour
     /// <summary>Switches between normal and double speed; a frozen battle stays frozen.</summary>
     public void ToggleSpeed()
     {
-        if (!GameMgr.IsAlive() || Time.timeScale <= 0f) return;
-        GameMgr!.SetTimeSpeed(Time.timeScale > 1f ? 1f : 2f);
+        if (Keys.IsAlive()) Keys!.ToggleSpeed();
     }
 
     public void OpenPauseMenu()
