@@ -185,11 +185,16 @@ public static class Engine
     internal static void OnBehaviourAdded(Behaviour b)
     {
         var scene = b.gameObject_.scene!;
+        Register(scene, b);
+        if (!scene.building && b.gameObject_.activeInHierarchy) Awaken(b);
+    }
+
+    static void Register(Scene scene, Behaviour b)
+    {
         scene.behaviours.Add(b);
         var kind = BehaviourKind.Of(b.GetType());
         if (kind.HasUpdate) scene.updaters.Add(b);
         if (kind.HasLateUpdate) scene.lateUpdaters.Add(b);
-        if (!scene.building && b.gameObject_.activeInHierarchy) Awaken(b);
     }
 
     static void Awaken(Behaviour b)
@@ -243,13 +248,7 @@ public static class Engine
         obj.scene = scene;
         if (scene != null)
         {
-            foreach (var b in obj.behaviours)
-            {
-                scene.behaviours.Add(b);
-                var kind = BehaviourKind.Of(b.GetType());
-                if (kind.HasUpdate) scene.updaters.Add(b);
-                if (kind.HasLateUpdate) scene.lateUpdaters.Add(b);
-            }
+            foreach (var b in obj.behaviours) Register(scene, b);
         }
         foreach (var c in obj.children) SetSceneRecursive(c, scene);
     }
