@@ -2,13 +2,13 @@ using System.Numerics;
 using CapitalSiege.Armies;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Battle;
 
 namespace CapitalSiege.Scenes;
 
 /// <summary>
 /// Plain builders for the pieces of a battle scene: unit, projectile and effect templates, capitals, obelisks,
-/// resources, the two armies, the controller and the HUD's widgets. The scene builder from content and the tests
-/// use the same pieces. The HUD gets a plain default placement; a content layout may move the widgets.
+/// resources, the two armies and the controller. The HUD is the battle screen's own (<see cref="BattleHud"/>).
 /// </summary>
 public static class BattleSceneParts
 {
@@ -255,111 +255,6 @@ public static class BattleSceneParts
         enemy.GameMgr = gm;
         return gm;
     }
-
-    /// <summary>The HUD's widgets and its <see cref="UIManager"/>, with a plain default placement.</summary>
-    public static UIManager Hud(Scene scene)
-    {
-        var root = scene.CreateObject("HUD");
-        root.AddComponent<UICanvas>();
-        var ui = new UIManager();
-
-        ui.ManaNumber = Text(root, "ManaNumber", 0.02f, 0.95f, 60, 30, "0");
-        ui.ManaSlider = Slider(root, "ManaSlider", 0.02f, 0.9f, 200, 12);
-        ui.CurrentLevelText = Text(root, "CurrentLevelText", 0.02f, 0.05f, 80, 30, "1");
-        ui.CurrentXPBar = Slider(root, "CurrentXPBar", 0.1f, 0.05f, 300, 12);
-        ui.CurrentStageText = Text(root, "CurrentStageText", 0.5f, 0.03f, 80, 30, "1");
-        ui.StagePopupText = Text(root, "StagePopupText", 0.5f, 0.3f, 600, 50, "");
-        ui.StagePopupText.FontSize = 40;
-        ui.HeroRespawnTimer = Text(root, "HeroRespawnTimer", 0.98f, 0.8f, 80, 30, "");
-        ui.HeroIcon = Image(root, "HeroIcon", 0.98f, 0.7f, 64, 64);
-        ui.PlayerAbilities = Grid(root, "PlayerAbilities", 0.02f, 0.2f, 400, 48);
-        ui.EnemyAbilities = Grid(root, "EnemyAbilities", 0.98f, 0.2f, 400, 48);
-
-        var buttons = new UIButton[4]; var icons = new UIImage[4]; var costs = new UIText[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var b = new GameObject("SpawnButton" + (i + 1), root).AddComponent<UIButton>();
-            b.Place(0.35f + 0.1f * i, 0.97f, 0, 0, 110, 110);
-            icons[i] = Image(b.gameObject, "SpawnButton" + (i + 1) + "Icon", 0.5f, 0.4f, 70, 70);
-            costs[i] = Text(b.gameObject, "SpawnButton" + (i + 1) + "Cost", 0.5f, 0.95f, 60, 24, "");
-            buttons[i] = b;
-            b.gameObject.SetActive(false); // filled and shown by the army in slot order
-        }
-        (ui.SpawnButton1, ui.SpawnButton1Icon, ui.SpawnButton1Cost) = (buttons[0], icons[0], costs[0]);
-        (ui.SpawnButton2, ui.SpawnButton2Icon, ui.SpawnButton2Cost) = (buttons[1], icons[1], costs[1]);
-        (ui.SpawnButton3, ui.SpawnButton3Icon, ui.SpawnButton3Cost) = (buttons[2], icons[2], costs[2]);
-        (ui.SpawnButton4, ui.SpawnButton4Icon, ui.SpawnButton4Cost) = (buttons[3], icons[3], costs[3]);
-
-        var lose = Panel(root, "LosePanel");
-        ui.LosePanel = lose;
-        ui.GameOverTimer = Text(lose, "GameOverTimer", 0.5f, 0.4f, 120, 60, "5");
-        lose.SetActive(false);
-
-        var summary = Panel(root, "SummaryPanel");
-        ui.SummaryPanel = summary;
-        ui.SummaryinfoText = Text(summary, "SummaryinfoText", 0.5f, 0.25f, 700, 80, "");
-        ui.CoinRewardAmount = Text(summary, "CoinRewardAmount", 0.35f, 0.45f, 120, 40, "0");
-        ui.XPRewardAmount = Text(summary, "XPRewardAmount", 0.5f, 0.45f, 120, 40, "0");
-        ui.GemsRewardAmount = Text(summary, "GemsRewardAmount", 0.65f, 0.45f, 120, 40, "0");
-        ui.RewardGrid = Grid(summary, "RewardGrid", 0.5f, 0.62f, 600, 80);
-        summary.SetActive(false);
-
-        var iconTemplate = new GameObject("RewardIcon").AddComponent<UIImage>();
-        iconTemplate.Size = new Vector2(64, 64);
-        ui.CreateIconPrefab = iconTemplate;
-
-        root.Add(ui);
-        return ui;
-    }
-
-    /// <summary>A button on <paramref name="parent"/> that runs a bound call (lose panel and summary controls).</summary>
-    public static UIButton Button(GameObject parent, string name, string label, float ax, float ay, Behaviour target, string method, params object?[] args)
-    {
-        var b = new GameObject(name, parent).AddComponent<UIButton>();
-        b.Place(ax, ay, 0, 0, 200, 50);
-        b.onClick.Calls.Add(new BoundCall(target, method, args));
-        Text(b.gameObject, name + "Label", 0.5f, 0.5f, 190, 40, label);
-        return b;
-    }
-
-    static UIText Text(GameObject parent, string name, float ax, float ay, float w, float h, string text)
-    {
-        var t = new GameObject(name, parent).AddComponent<UIText>();
-        t.Place(ax, ay, 0, 0, w, h);
-        t.text = text;
-        return t;
-    }
-
-    static UISlider Slider(GameObject parent, string name, float ax, float ay, float w, float h)
-    {
-        var s = new GameObject(name, parent).AddComponent<UISlider>();
-        s.Place(ax, ay, 0, 0, w, h);
-        return s;
-    }
-
-    static UIImage Image(GameObject parent, string name, float ax, float ay, float w, float h)
-    {
-        var i = new GameObject(name, parent).AddComponent<UIImage>();
-        i.Place(ax, ay, 0, 0, w, h);
-        return i;
-    }
-
-    static UIGridLayout Grid(GameObject parent, string name, float ax, float ay, float w, float h)
-    {
-        var g = new GameObject(name, parent).AddComponent<UIGridLayout>();
-        g.Place(ax, ay, 0, 0, w, h);
-        g.CellSize = new Vector2(h, h);
-        g.SingleRow = true;
-        return g;
-    }
-
-    static GameObject Panel(GameObject parent, string name)
-    {
-        var p = new GameObject(name, parent).AddComponent<UIImage>();
-        p.Stretch();
-        p.Color = new Color32(0, 0, 0, 170);
-        return p.gameObject;
-    }
 }
 
 /// <summary>What <see cref="SampleBattle.Build"/> puts on the map.</summary>
@@ -445,7 +340,8 @@ public sealed class SampleBattle
         { Name = "Warlord", Shape = PrimitiveShape.Capsule, MaxHealth = 800, Damage = 30, AttackRange = 1.8f, AttackSpeed = 2.5f, Speed = 2f, CreationCost = 0, Scale = 1.8f, Radius = 1f, BaseXPReward = 60, BaseCoinReward = 10 },
             null, b.SpawnFx, b.DeathFx);
 
-        b.Hud = o.Hud ? BattleSceneParts.Hud(scene) : null;
+        var hud = o.Hud ? BattleHud.Build(scene, null, null) : null;
+        b.Hud = hud?.UIMgr;
         b.PlayerCapital = BattleSceneParts.Capital(scene, "PlayerCapital", PlayerCapitalAt, o.PlayerCapitalHealth, true);
         b.EnemyCapital = BattleSceneParts.Capital(scene, "EnemyCapital", EnemyCapitalAt, o.EnemyCapitalHealth, false, modelLevels: 3);
 
@@ -466,7 +362,8 @@ public sealed class SampleBattle
         if (o.BossStage > 0) b.Enemy.Bosses.Add(new EntitySpawner.BOSS { BossEntity = b.Boss, SpawnAtStage = o.BossStage });
 
         b.Manager = BattleSceneParts.Controller(scene, b.PlayerCapital, b.EnemyCapital, b.Player, b.Enemy, b.Hud, o.TotalStages);
-        scene.CreateObject("BattleKeys").Add(new BattleKeys { Manager = b.Manager, Hud = b.Hud, Player = b.Player });
+        if (hud != null) BattleHud.Bind(hud, b.Manager, b.Player);
+        else scene.CreateObject("BattleKeys").Add(new BattleKeys { Manager = b.Manager, Player = b.Player });
 
         if (o.Towers)
         {

@@ -109,7 +109,9 @@ public class HudTests
             var pc = Scenes.BattleSceneParts.Capital(scene, "PC", new System.Numerics.Vector3(-20, 0, 0), 100, true);
             var ec = Scenes.BattleSceneParts.Capital(scene, "EC", new System.Numerics.Vector3(20, 0, 0), 100, false);
             var gm = Scenes.BattleSceneParts.Controller(scene, pc, ec, player, enemy, null, 10);
-            hud = Scenes.BattleSceneParts.Hud(scene);
+            var parts = Scenes.Battle.BattleHud.Build(scene, null, null);
+            Scenes.Battle.BattleHud.Bind(parts, gm, player);
+            hud = parts.UIMgr;
             gm.UIMgr = hud;
             player.UIMgr = hud;
             var sfx = scene.CreateObject("SFX");

@@ -4,10 +4,11 @@ using CapitalSiege.Armies;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Battle;
 
 namespace CapitalSiege.Tests.Battle;
 
-/// <summary>A bare battle for scenario tests: two capitals far apart, two idle armies, the HUD and the effect pool.</summary>
+/// <summary>A bare battle for scenario tests: two capitals far apart, two idle armies, the battle HUD (with its keys) and the effect pool.</summary>
 sealed class MiniBattle
 {
     public HeadlessHost Host = null!;
@@ -33,13 +34,15 @@ sealed class MiniBattle
         {
             NavMesh.Current = new NavMesh(new Vector2(-80, -40), new Vector2(80, 40), Array.Empty<NavObstacle>());
             m.Pool = BattleSceneParts.EffectPool(scene);
-            m.Hud = hud ? BattleSceneParts.Hud(scene) : null!;
+            var parts = hud ? BattleHud.Build(scene, null, null) : null;
+            m.Hud = parts?.UIMgr!;
             m.PlayerCapital = BattleSceneParts.Capital(scene, "PlayerCapital", PlayerCapitalAt, 1000, true);
             m.EnemyCapital = BattleSceneParts.Capital(scene, "EnemyCapital", EnemyCapitalAt, enemyCapitalHealth, false);
             m.Player = BattleSceneParts.Spawner(scene, "PlayerSpawner", true, PlayerCapitalAt + new Vector3(5, 0, 0));
             m.Enemy = BattleSceneParts.Spawner(scene, "EnemySpawner", false, EnemyCapitalAt - new Vector3(5, 0, 0));
             m.Player.UIMgr = m.Hud;
             m.GM = BattleSceneParts.Controller(scene, m.PlayerCapital, m.EnemyCapital, m.Player, m.Enemy, m.Hud, totalStages);
+            if (parts != null) BattleHud.Bind(parts, m.GM, m.Player);
             var services = scene.CreateObject("Services");
             if (ads) m.GM.AdMgr = m.Ads = services.AddComponent<FakeAds>();
             if (loot) m.GM.equipmentDatabase = m.Loot = services.AddComponent<FakeLoot>();
