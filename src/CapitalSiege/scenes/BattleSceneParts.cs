@@ -12,149 +12,27 @@ namespace CapitalSiege.Scenes;
 /// </summary>
 public static class BattleSceneParts
 {
-    /// <summary>Statistics of one unit template; unset values keep the entity's defaults.</summary>
-    public sealed class UnitStats
-    {
-        public string Name = "Unit";
-        public UnitTypes Type = UnitTypes.Attacker;
-        public PrimitiveShape Shape = PrimitiveShape.Capsule;
-        public float MaxHealth = 100f;
-        public float Damage = 10f;
-        public float AttackRange = 1.5f;
-        public float AttackSpeed = 3f;
-        public float Speed = 2f;
-        public float UpdateTime = 1f;
-        public float Radius = 0.5f;
-        public int CreationCost = 2;
-        public int ExtraAttacks;
-        public float LifeSteal;
-        public float Shield;
-        public bool Flying;
-        public bool CanAttackFlying;
-        public float BaseXPReward = 10f;
-        public int BaseCoinReward = 1;
-        public string? Icon;
-        public float Scale = 1f;
-    }
-
-    public static readonly AnimatorController UnitAnimations = MakeUnitAnimations();
-
-    static AnimatorController MakeUnitAnimations()
-    {
-        var oneShot = new IStateMachineBehaviour[] { new OneShotStateMachine() };
-        var none = Array.Empty<IStateMachineBehaviour>();
-        return new AnimatorController("Unit",
-            new[] { "IsIdle", "IsMoving", "Attack", "IsDead", "TookDamage", "Blocking" },
-            new[]
-            {
-                new AnimState("Dead", "IsDead", none),
-                new AnimState("Attack", "Attack", none),
-                new AnimState("Moving", "IsMoving", none),
-                // Coming back to rest lowers the one-shot parameters.
-                new AnimState("Idle", null, oneShot),
-            });
-    }
+    /// <summary>A unit template from code: a plain record with the icon named after the unit.</summary>
+    public static Entity UnitTemplate(UnitRecord r, AttackObject? projectile = null, EffectObj? spawnFx = null, EffectObj? deathFx = null)
+        => BattleTemplates.MakeEntity(r with { Icon = r.Icon ?? r.Name }, r.Name, projectile, spawnFx, deathFx);
 
     /// <summary>An effect template (spawn, hit or death flash).</summary>
     public static EffectObj EffectTemplate(string code, float lifeTime, PrimitiveShape shape = PrimitiveShape.Sphere, Color32? color = null)
-    {
-        var root = new GameObject(code);
-        root.AddComponent<MeshRenderer>().Shape = shape;
-        root.GetComponent<MeshRenderer>()!.material = new Material(code, color ?? new Color32(255, 220, 120));
-        root.localScale = new Vector3(0.6f);
-        var fx = root.Add(new EffectObj { Code = code, LifeTime = lifeTime });
-        return fx;
-    }
+        => BattleTemplates.MakeEffect(new EffectRecord
+        {
+            Name = code, Code = code, LifeTime = lifeTime, Shape = shape, Scale = new Vector3(0.6f),
+            Colour = color ?? new Color32(255, 220, 120),
+        });
 
     /// <summary>A projectile template of one kind.</summary>
     public static AttackObject ProjectileTemplate(string code, float speed, EffectObj? hitEffect = null)
-    {
-        var root = new GameObject(code);
-        var r = root.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Sphere;
-        r.material = new Material(code, new Color32(250, 250, 200));
-        root.localScale = new Vector3(0.25f);
-        return root.Add(new AttackObject { Code = code, Speed = speed, AttackEffect = hitEffect });
-    }
-
-    /// <summary>
-    /// A unit or building template: body, navigation agent, animation controller, a camera-facing health bar,
-    /// a hidden shield shell and, for ranged units, a launch point.
-    /// </summary>
-    public static Entity UnitTemplate(UnitStats s, AttackObject? projectile = null, EffectObj? spawnFx = null, EffectObj? deathFx = null,
-        AudioClip? attackSfx = null, AudioClip? spawnSfx = null)
-    {
-        var root = new GameObject(s.Name);
-        root.localScale = new Vector3(s.Scale);
-        root.AddComponent<MeshRenderer>().Shape = s.Shape;
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.radius = s.Radius;
-        var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = UnitAnimations;
-
-        var bar = HealthBar(root, 1.6f);
-        var shield = new GameObject("Shield", root);
-        var shell = shield.AddComponent<MeshRenderer>();
-        shell.Shape = PrimitiveShape.Sphere;
-        shell.material = new Material("Shield", new Color32(120, 200, 255, 90));
-        shield.localScale = new Vector3(1.4f);
-        shield.SetActive(false);
-
-        GameObject? launch = null;
-        if (projectile != null)
+        => BattleTemplates.MakeProjectile(new ProjectileRecord
         {
-            launch = new GameObject("Launch", root);
-            launch.localPosition = new Vector3(0, 1f, 0.3f);
-        }
-
-        return root.Add(new Entity
-        {
-            EntityType = s.Type,
-            FlyingEntity = s.Flying,
-            CanAttackFlying = s.CanAttackFlying,
-            UpdateTime = s.UpdateTime,
-            CreationCost = s.CreationCost,
-            BaseXPReward = s.BaseXPReward,
-            BaseCoinReward = s.BaseCoinReward,
-            MaxHealth = s.MaxHealth,
-            // A building's agent only gives it a radius; at speed 0 the crowd never pushes it aside.
-            Speed = s.Type is UnitTypes.Building or UnitTypes.BuildingAttacker ? 0f : s.Speed,
-            AttackRange = s.AttackRange,
-            AttackSpeed = s.AttackSpeed,
-            Damage = s.Damage,
-            Shield = s.Shield,
-            LifeSteal = s.LifeSteal,
-            ExtraAttacks = s.ExtraAttacks,
-            Icon = s.Icon ?? s.Name,
-            ShieldObj = shield,
-            NavAI = agent,
-            AnimMgr = anim,
-            Healthbar = bar,
-            OnSpawnVFX = spawnFx,
-            OnDeathVFX = deathFx,
-            AttackSFX = attackSfx,
-            OnSpawnSFX = spawnSfx,
-            Projectile = projectile,
-            ProjectileLaunchObject = launch,
-        });
-    }
-
-    /// <summary>A world-space bar above an entity that keeps facing the camera.</summary>
-    public static UISlider HealthBar(GameObject owner, float height)
-    {
-        var canvasObj = new GameObject("HealthCanvas", owner);
-        canvasObj.localPosition = new Vector3(0, height, 0);
-        canvasObj.AddComponent<UICanvas>().WorldSpace = true;
-        canvasObj.AddComponent<LookAtCam>();
-        var barObj = new GameObject("Bar", canvasObj);
-        var bar = barObj.AddComponent<UISlider>();
-        bar.Stretch();
-        bar.value = 1f;
-        return bar;
-    }
+            Name = code, Code = code, Speed = speed, Scale = new Vector3(0.25f), Colour = new Color32(250, 250, 200),
+        }, hitEffect);
 
     /// <summary>A building placed in the scene (capital, tower or obelisk side) with its side flags.</summary>
-    public static Entity Building(Scene scene, UnitStats s, Vector3 at, bool friendly, bool enemy, AttackObject? projectile = null,
+    public static Entity Building(Scene scene, UnitRecord s, Vector3 at, bool friendly, bool enemy, AttackObject? projectile = null,
         EffectObj? deathFx = null)
     {
         var template = UnitTemplate(s, projectile, null, deathFx);
@@ -168,11 +46,10 @@ public static class BattleSceneParts
     /// <summary>A capital; with model levels it carries an <see cref="UpgradeBuilding"/>.</summary>
     public static Entity Capital(Scene scene, string name, Vector3 at, float maxHealth, bool friendly, int modelLevels = 0)
     {
-        var capital = Building(scene, new UnitStats
+        var capital = Building(scene, new UnitRecord
         {
-            Name = name, Type = UnitTypes.Building, Shape = PrimitiveShape.Cube, MaxHealth = maxHealth, Radius = 2f,
-            Scale = 1f, BaseXPReward = 50f, BaseCoinReward = 10,
-        }, at, friendly, !friendly);
+            Name = name, EntityType = UnitTypes.Building, Shape = PrimitiveShape.Cube, MaxHealth = maxHealth, NavRadius = 2f,
+            Scale = new Vector3(1f), BaseXPReward = 50f, BaseCoinReward = 10, AttackRange = 1.5f, CreationCost = 2 }, at, friendly, !friendly);
         if (modelLevels > 0)
         {
             var upgrades = new UpgradeBuilding();
@@ -196,10 +73,9 @@ public static class BattleSceneParts
         var root = scene.CreateObject(name);
         root.localPosition = at;
         var obelisk = root.AddComponent<Obelisk>();
-        var stats = new UnitStats { Name = name + "Player", Type = UnitTypes.Building, Shape = PrimitiveShape.Cone, MaxHealth = maxHealth, Radius = 1f };
+        var stats = new UnitRecord { Name = name + "Player", EntityType = UnitTypes.Building, Shape = PrimitiveShape.Cone, MaxHealth = maxHealth, NavRadius = 1f, AttackRange = 1.5f, CreationCost = 2 };
         var player = Building(scene, stats, at, true, false);
-        stats.Name = name + "Enemy";
-        var enemy = Building(scene, stats, at, false, true);
+        var enemy = Building(scene, stats with { Name = name + "Enemy" }, at, false, true);
         player.Obel = obelisk;
         enemy.Obel = obelisk;
         obelisk.PlayerObelisk = player;
@@ -321,23 +197,23 @@ public sealed class SampleBattle
         b.DeathFx = BattleSceneParts.EffectTemplate("Death", 1f, PrimitiveShape.Sphere, new Color32(90, 90, 90));
         b.Arrow = BattleSceneParts.ProjectileTemplate("Arrow", 14f, b.HitFx);
 
-        b.Melee = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
-        { Name = "Swordsman", Shape = PrimitiveShape.Capsule, MaxHealth = 120, Damage = 12, AttackRange = 1.2f, AttackSpeed = 1.5f, Speed = 3f, CreationCost = 2 },
+        b.Melee = BattleSceneParts.UnitTemplate(new UnitRecord
+        { Name = "Swordsman", Shape = PrimitiveShape.Capsule, MaxHealth = 120, Damage = 12, AttackRange = 1.2f, AttackSpeed = 1.5f, Speed = 3f, CreationCost = 2, EntityType = UnitTypes.Attacker },
             null, b.SpawnFx, b.DeathFx);
-        b.Ranged = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
-        { Name = "Archer", Shape = PrimitiveShape.Cylinder, MaxHealth = 70, Damage = 9, AttackRange = 8f, AttackSpeed = 2f, Speed = 2.5f, CreationCost = 3, CanAttackFlying = true },
+        b.Ranged = BattleSceneParts.UnitTemplate(new UnitRecord
+        { Name = "Archer", Shape = PrimitiveShape.Cylinder, MaxHealth = 70, Damage = 9, AttackRange = 8f, AttackSpeed = 2f, Speed = 2.5f, CreationCost = 3, CanAttackFlying = true, EntityType = UnitTypes.Attacker },
             b.Arrow, b.SpawnFx, b.DeathFx);
-        b.Healer = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
-        { Name = "Priest", Type = UnitTypes.Healer, Shape = PrimitiveShape.Sphere, MaxHealth = 60, Damage = 8, AttackRange = 4f, AttackSpeed = 1.5f, Speed = 2.5f, CreationCost = 3 },
+        b.Healer = BattleSceneParts.UnitTemplate(new UnitRecord
+        { Name = "Priest", EntityType = UnitTypes.Healer, Shape = PrimitiveShape.Sphere, MaxHealth = 60, Damage = 8, AttackRange = 4f, AttackSpeed = 1.5f, Speed = 2.5f, CreationCost = 3 },
             null, b.SpawnFx, b.DeathFx);
-        b.Gatherer = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
-        { Name = "Worker", Type = UnitTypes.Gatherer, Shape = PrimitiveShape.Cube, MaxHealth = 50, AttackRange = 1f, AttackSpeed = 2f, Speed = 3f, CreationCost = 1, Scale = 0.7f },
+        b.Gatherer = BattleSceneParts.UnitTemplate(new UnitRecord
+        { Name = "Worker", EntityType = UnitTypes.Gatherer, Shape = PrimitiveShape.Cube, MaxHealth = 50, AttackRange = 1f, AttackSpeed = 2f, Speed = 3f, CreationCost = 1, Scale = new Vector3(0.7f) },
             null, b.SpawnFx, b.DeathFx);
-        b.Flyer = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
-        { Name = "Wyvern", Shape = PrimitiveShape.Cone, MaxHealth = 90, Damage = 10, AttackRange = 1.5f, AttackSpeed = 1.8f, Speed = 4f, CreationCost = 4, Flying = true, CanAttackFlying = true },
+        b.Flyer = BattleSceneParts.UnitTemplate(new UnitRecord
+        { Name = "Wyvern", Shape = PrimitiveShape.Cone, MaxHealth = 90, Damage = 10, AttackRange = 1.5f, AttackSpeed = 1.8f, Speed = 4f, CreationCost = 4, FlyingEntity = true, CanAttackFlying = true, EntityType = UnitTypes.Attacker },
             null, b.SpawnFx, b.DeathFx);
-        b.Boss = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
-        { Name = "Warlord", Shape = PrimitiveShape.Capsule, MaxHealth = 800, Damage = 30, AttackRange = 1.8f, AttackSpeed = 2.5f, Speed = 2f, CreationCost = 0, Scale = 1.8f, Radius = 1f, BaseXPReward = 60, BaseCoinReward = 10 },
+        b.Boss = BattleSceneParts.UnitTemplate(new UnitRecord
+        { Name = "Warlord", Shape = PrimitiveShape.Capsule, MaxHealth = 800, Damage = 30, AttackRange = 1.8f, AttackSpeed = 2.5f, Speed = 2f, CreationCost = 0, Scale = new Vector3(1.8f), NavRadius = 1f, BaseXPReward = 60, BaseCoinReward = 10, EntityType = UnitTypes.Attacker },
             null, b.SpawnFx, b.DeathFx);
 
         var hud = o.Hud ? BattleHud.Build(scene, null, null) : null;
@@ -367,11 +243,10 @@ public sealed class SampleBattle
 
         if (o.Towers)
         {
-            var tower = new BattleSceneParts.UnitStats
-            { Name = "Tower", Type = UnitTypes.BuildingAttacker, Shape = PrimitiveShape.Cylinder, MaxHealth = 300, Damage = 6, AttackRange = 9f, AttackSpeed = 2f, CanAttackFlying = true, Radius = 1f };
+            var tower = new UnitRecord
+            { Name = "Tower", EntityType = UnitTypes.BuildingAttacker, Shape = PrimitiveShape.Cylinder, MaxHealth = 300, Damage = 6, AttackRange = 9f, AttackSpeed = 2f, CanAttackFlying = true, NavRadius = 1f, CreationCost = 2 };
             b.Towers.Add(BattleSceneParts.Building(scene, tower, PlayerCapitalAt + new Vector3(4, 0, 6), true, false, b.Arrow, b.DeathFx));
-            tower.Name = "EnemyTower";
-            b.Towers.Add(BattleSceneParts.Building(scene, tower, EnemyCapitalAt - new Vector3(4, 0, 6), false, true, b.Arrow, b.DeathFx));
+            b.Towers.Add(BattleSceneParts.Building(scene, tower with { Name = "EnemyTower" }, EnemyCapitalAt - new Vector3(4, 0, 6), false, true, b.Arrow, b.DeathFx));
         }
         if (o.Obelisks)
         {

@@ -100,10 +100,10 @@ public class EntityCoreTests
         neutral.Enemy = false;
         m.Host.RunFrames(1);
 
-        Assert.Same(m.GM.EnemyUnitMat, healer.GetComponent<MeshRenderer>()!.material);
-        Assert.Same(m.GM.PlayerBuildingMat, tower.GetComponent<MeshRenderer>()!.material);
+        Assert.Same(m.GM.EnemyUnitMat, MiniBattle.Body(healer).material);
+        Assert.Same(m.GM.PlayerBuildingMat, MiniBattle.Body(tower).material);
         Assert.NotSame(m.GM.PlayerBuildingMat, tower.ShieldObj!.GetComponent<MeshRenderer>()!.material);
-        Assert.Null(neutral.GetComponent<MeshRenderer>()!.material);
+        Assert.Null(MiniBattle.Body(neutral).material);
         Assert.Contains(healer, m.Enemy.SpawnedHealers);
         Assert.DoesNotContain(neutral, m.Enemy.SpawnedEntities);
         Assert.DoesNotContain(neutral, m.Player.SpawnedEntities);

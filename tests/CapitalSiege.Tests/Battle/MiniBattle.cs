@@ -58,14 +58,18 @@ sealed class MiniBattle
         float attackSpeed = 3, int extraAttacks = 0, float lifeSteal = 0, bool flying = false, bool canAttackFlying = false,
         AttackObject? projectile = null, float updateTime = 1f, int cost = 1, float radius = 0.5f, string name = "Unit", float speed = 2f)
     {
-        var e = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        var e = BattleSceneParts.UnitTemplate(new UnitRecord
         {
-            Name = name, Type = type, MaxHealth = maxHealth, Damage = damage, AttackRange = range, AttackSpeed = attackSpeed,
-            ExtraAttacks = extraAttacks, LifeSteal = lifeSteal, Flying = flying, CanAttackFlying = canAttackFlying,
-            UpdateTime = updateTime, CreationCost = cost, Radius = radius, Speed = speed,
+            Name = name, EntityType = type, Shape = PrimitiveShape.Capsule, MaxHealth = maxHealth, Damage = damage, AttackRange = range,
+            AttackSpeed = attackSpeed, ExtraAttacks = extraAttacks, LifeSteal = lifeSteal, FlyingEntity = flying,
+            CanAttackFlying = canAttackFlying, UpdateTime = updateTime, CreationCost = cost, NavRadius = radius, Speed = speed,
         }, projectile);
+        Body(e).material = null; // no colour of its own: only a side gives it one
         return e;
     }
+
+    /// <summary>The renderer of an entity's body, which takes its side's colour.</summary>
+    public static MeshRenderer Body(Entity e) => e.gameObject.Find("Body")!.GetComponent<MeshRenderer>()!;
 
     /// <summary>Puts a copy of a template on the field for one side, without the army's bonuses.</summary>
     public Entity Place(Entity template, Vector3 at, bool friendly)
