@@ -16,7 +16,7 @@ public sealed class BattleTemplates
     /// <summary>A resource's controller: "activate" plays the collection pulse.</summary>
     public static readonly AnimatorController ResourceController = new("Resource", new[] { "activate" }, new[]
     {
-        new AnimState("Collect", "activate", Array.Empty<IStateMachineBehaviour>()),
+        new AnimState("Collected", "activate", Array.Empty<IStateMachineBehaviour>()),
         new AnimState("Ready", null, Array.Empty<IStateMachineBehaviour>()),
     });
 
