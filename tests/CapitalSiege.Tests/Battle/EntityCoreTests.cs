@@ -114,7 +114,7 @@ public class EntityCoreTests
     public void Spawn_and_death_effects_come_from_the_pool()
     {
         var m = MiniBattle.Create();
-        var fx = Scenes.BattleSceneParts.EffectTemplate("Puff", 0.5f);
+        var fx = TestContent.EffectTemplate("Puff", 0.5f);
         var t = MiniBattle.Template();
         t.OnSpawnVFX = fx;
         t.OnDeathVFX = fx;

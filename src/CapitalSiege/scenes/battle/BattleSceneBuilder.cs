@@ -39,7 +39,7 @@ public static class BattleSceneBuilder
         var music = GameAudio.AddMusicManager(scene);
         music.MusicList = Tracks(content.Music);
 
-        scene.CreateObject("EffectObjPool").Add(new EffectObjPool());
+        EffectPool(scene);
         BattleMap.Build(scene, content.Map);
         var templates = new BattleTemplates(units);
 
@@ -115,6 +115,9 @@ public static class BattleSceneBuilder
             if (GameClips.Get(name) is { } clip) list.Add(clip);
         return list.ToArray();
     }
+
+    /// <summary>The shared pool of projectiles and effects.</summary>
+    public static EffectObjPool EffectPool(Scene scene) => scene.CreateObject("EffectObjPool").Add(new EffectObjPool());
 
     /// <summary>The battle controller with the chapter's values and side colours; <see cref="Start"/> puts it in the scene.</summary>
     public static GameManager Controller(ChapterRecord c, SideMaterialsRecord materials, UIManager? hud) => new()
