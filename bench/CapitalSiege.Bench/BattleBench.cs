@@ -30,7 +30,7 @@ public class BattleBench
         host.RunFrames(1);
         battle.PlayerSpawner.Mana = battle.PlayerSpawner.MaxMana;
         battle.EnemySpawner.Mana = battle.EnemySpawner.MaxMana;
-        SampleBattle.PlaceArmies(battle, options, Entities, 1e9f);
+        SampleBattle.PlaceArmies(battle, Entities, 1e9f);
         // Warm-up: armies meet, pools fill up to the most projectiles and effects in use at once.
         host.RunSeconds(40);
     }

@@ -21,7 +21,7 @@ public class SteadyStateTests
         host.RunFrames(1);
         b.PlayerSpawner.Mana = b.PlayerSpawner.MaxMana;
         b.EnemySpawner.Mana = b.EnemySpawner.MaxMana;
-        SampleBattle.PlaceArmies(b, options, 300, 1e9f);
+        SampleBattle.PlaceArmies(b, 300, 1e9f);
         host.RunSeconds(40);
         int strikesBefore = b.GameMgr.AttackObjsPool.Count;
         int manaBefore = b.PlayerSpawner.Mana;

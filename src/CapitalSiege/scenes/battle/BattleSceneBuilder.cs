@@ -74,7 +74,7 @@ public static class BattleSceneBuilder
         }
         n = 0;
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
-        if (LoadTestUnits > 0) PlaceLoadTestUnits(content, templates, player, enemy, LoadTestUnits, 100000f);
+        if (LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, LoadTestUnits, 100000f);
 
         return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates);
     }
@@ -83,15 +83,13 @@ public static class BattleSceneBuilder
     /// Puts <paramref name="count"/> units on the field at once, half per side, in a mix of the armies' slot units,
     /// spread over each side's half of the map: load runs, with health enough to keep fighting.
     /// </summary>
-    public static void PlaceLoadTestUnits(ChapterContent content, BattleTemplates templates, EntitySpawner player, EntitySpawner enemy,
-        int count, float health)
+    public static void PlaceLoadTestUnits(EntitySpawner player, EntitySpawner enemy, Vector2 mapSize, int count, float health)
     {
         var mix = new List<Entity>();
-        foreach (string? slot in new[] { content.PlayerSpawner.Entity1Slot, content.PlayerSpawner.Entity2Slot,
-                     content.EnemySpawner.Entity3Slot, content.PlayerSpawner.Entity3Slot, content.PlayerSpawner.Entity4Slot })
-            if (slot != null) mix.Add(templates.Unit(slot));
+        foreach (var slot in new[] { player.Entity1Slot, player.Entity2Slot, enemy.Entity3Slot, player.Entity3Slot, player.Entity4Slot })
+            if (slot != null) mix.Add(slot);
         if (mix.Count == 0) return;
-        var half = content.Map.Size / 2;
+        var half = mapSize / 2;
         for (int i = 0; i < count; i++)
         {
             bool friendly = i % 2 == 0;

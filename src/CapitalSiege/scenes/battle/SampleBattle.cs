@@ -27,6 +27,7 @@ public sealed class SampleBattleOptions
 public static class SampleBattle
 {
     public static readonly Vector3 PlayerCapitalAt = new(-30, 0, 0), EnemyCapitalAt = new(30, 0, 0);
+    static readonly Vector2 MapSize = new(80, 36);
 
     public static BattleSceneBuilder.Battle Build(Scene scene, SampleBattleOptions? options = null)
     {
@@ -71,7 +72,7 @@ public static class SampleBattle
         },
         Map = new MapRecord
         {
-            Size = new Vector2(80, 36),
+            Size = MapSize,
             GroundColour = new Color32(90, 140, 70),
             Obstacles = new[]
             {
@@ -148,6 +149,6 @@ public static class SampleBattle
     };
 
     /// <summary>Puts <paramref name="count"/> units on the field, half per side, with huge health for a steady fight.</summary>
-    public static void PlaceArmies(BattleSceneBuilder.Battle b, SampleBattleOptions o, int count, float health)
-        => BattleSceneBuilder.PlaceLoadTestUnits(Chapter(o), b.Templates, b.PlayerSpawner, b.EnemySpawner, count, health);
+    public static void PlaceArmies(BattleSceneBuilder.Battle b, int count, float health)
+        => BattleSceneBuilder.PlaceLoadTestUnits(b.PlayerSpawner, b.EnemySpawner, MapSize, count, health);
 }
