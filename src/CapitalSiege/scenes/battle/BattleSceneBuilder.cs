@@ -9,7 +9,8 @@ namespace CapitalSiege.Scenes.Battle;
 
 /// <summary>
 /// Builds a battle scene from its content: sound, effect pool, map and camera, HUD, battle controller, both armies,
-/// the capitals, obelisks, towers and resources. Tests pass small content made in code; the game passes the files.
+/// the capitals, obelisks, towers and resources. Tests pass small content made in code, or put a scene together
+/// from the same steps (controller, armies, capitals, obelisks, resources); the game passes the files.
 /// </summary>
 public static class BattleSceneBuilder
 {

@@ -9,7 +9,7 @@ namespace CapitalSiege.Scenes.Battle;
 /// Turns unit, projectile and effect records into object trees: detached templates for the spawners and the pools,
 /// or placed entities (capitals, towers, obelisk sides). Every entity tree has the same parts: an agent, an
 /// animation controller, a body in its role's shape, a hidden shield, a health bar that faces the camera and a
-/// launch point. The controller and the health bar are the shared battle parts.
+/// launch point. Tests make their templates from records in code through the same static builders.
 /// </summary>
 public sealed class BattleTemplates
 {
