@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using CapitalSiege.Platform;
-using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Battle;
 
 namespace CapitalSiege.Bench;
 
@@ -16,23 +16,21 @@ public class BattleBench
     public int Entities;
 
     HeadlessHost host = null!;
-    SampleBattle battle = null!;
+    BattleSceneBuilder.Battle battle = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         host = new HeadlessHost(seed: 3);
-        host.Load(scene =>
+        var options = new SampleBattleOptions
         {
-            battle = SampleBattle.Build(scene, new SampleBattleOptions
-            {
-                EnemyAuto = false, PlayerCapitalHealth = 1e12f, EnemyCapitalHealth = 1e12f, Obelisks = false, BossStage = 0,
-            });
-        }, "Bench");
+            EnemyAuto = false, PlayerCapitalHealth = 1e12f, EnemyCapitalHealth = 1e12f, Obelisks = false, BossStage = 0,
+        };
+        host.Load(scene => battle = SampleBattle.Build(scene, options), "Bench");
         host.RunFrames(1);
-        battle.Player.Mana = battle.Player.MaxMana;
-        battle.Enemy.Mana = battle.Enemy.MaxMana;
-        battle.PlaceArmies(Entities, 1e9f);
+        battle.PlayerSpawner.Mana = battle.PlayerSpawner.MaxMana;
+        battle.EnemySpawner.Mana = battle.EnemySpawner.MaxMana;
+        SampleBattle.PlaceArmies(battle, Entities, 1e9f);
         // Warm-up: armies meet, pools fill up to the most projectiles and effects in use at once.
         host.RunSeconds(40);
     }

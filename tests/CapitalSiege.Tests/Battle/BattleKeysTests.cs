@@ -10,11 +10,8 @@ public class BattleKeysTests
     public void Keys_press_spawn_buttons_toggle_auto_mode_freeze_and_speed_up()
     {
         var cheap = MiniBattle.Template(cost: 2, name: "Cheap");
-        var m = MiniBattle.Create((mb, scene) =>
-        {
-            mb.Player.Entity1Slot = cheap;
-            scene.CreateObject("Keys").Add(new BattleKeys { Manager = mb.GM, Hud = mb.Hud, Player = mb.Player });
-        });
+        // The battle HUD carries the keys, bound to the controller and the player's army.
+        var m = MiniBattle.Create((mb, scene) => mb.Player.Entity1Slot = cheap);
         m.Player.Mana = 5;
         m.Host.Press(Key.Alpha1);
         Assert.Equal(3, m.Player.Mana);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
-using CapitalSiege.Scenes;
 using Xunit;
 
 namespace CapitalSiege.Tests.Battle;
@@ -88,7 +87,7 @@ public class BehaviourLoopTests
     public void Life_steal_heals_by_a_share_in_melee_and_by_the_flat_factor_from_a_projectile(bool ranged, float healed)
     {
         var m = MiniBattle.Create();
-        var shot = ranged ? BattleSceneParts.ProjectileTemplate("Arrow", 50) : null;
+        var shot = ranged ? TestContent.ProjectileTemplate("Arrow", 50) : null;
         var a = m.Place(MiniBattle.Template(damage: 10, lifeSteal: 0.05f, range: 6, projectile: shot, maxHealth: 100), new Vector3(0, 0, 0), true);
         var v = m.Place(MiniBattle.Template(maxHealth: 1e6f), new Vector3(4, 0, 0), false);
         m.Host.RunFrames(1);
@@ -159,7 +158,7 @@ public class BehaviourLoopTests
     public void A_gatherer_walks_to_a_resource_and_gains_one_mana_per_refill()
     {
         Resource res = null!;
-        var m = MiniBattle.Create((mb, scene) => res = BattleSceneParts.Resource(scene, "Crystal", new Vector3(-50, 0, 5), 5f));
+        var m = MiniBattle.Create((mb, scene) => res = TestContent.Resource(scene, new Vector3(-50, 0, 5), 5f));
         m.Player.ManaRegen = 0;
         m.Player.Mana = 0;
         var g = m.Place(MiniBattle.Template(UnitTypes.Gatherer, range: 1, attackSpeed: 1), new Vector3(-50, 0, 0), true);

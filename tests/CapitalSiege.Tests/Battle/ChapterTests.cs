@@ -1,7 +1,7 @@
 using Profile = CapitalSiege.Persistence.Pantrix;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
-using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Battle;
 using Xunit;
 
 namespace CapitalSiege.Tests.Battle;
@@ -13,18 +13,18 @@ public class ChapterTests
     {
         Profile.ResetState();
         var host = new HeadlessHost(seed, 1f / 20f);
-        SampleBattle b = null!;
+        BattleSceneBuilder.Battle b = null!;
         host.Load(s =>
         {
             b = SampleBattle.Build(s, new SampleBattleOptions { PlayerAuto = true, TotalStages = 10 });
             // Talents would give the player's side this edge; without it the growing opponent wins early.
-            b.Player.DamageBonusMultiplier = 0.6f;
-            b.Player.MaxHPBonusMultiplier = 0.6f;
+            b.PlayerSpawner.DamageBonusMultiplier = 0.6f;
+            b.PlayerSpawner.MaxHPBonusMultiplier = 0.6f;
         }, "Chapter1");
-        bool ended = host.RunUntil(() => b.Hud!.SummaryPanel!.ActiveSelf, 20 * 60 * 90);
-        Assert.True(ended, $"the chapter did not end; stage {b.Manager.CurrentStage}");
-        Assert.Equal(GameState.Paused, b.Manager.CurrentGameState);
-        return $"{b.Hud!.SummaryinfoText!.text}|{b.Manager.CurrentStage}|{b.Manager.RewardCoinsEarned}|{b.Manager.RewardXPEarned}|{b.Manager.RewardGemsEarned}|{Time.frameCount}|{b.PlayerCapital.Health}";
+        bool ended = host.RunUntil(() => b.UIMgr.SummaryPanel!.ActiveSelf, 20 * 60 * 90);
+        Assert.True(ended, $"the chapter did not end; stage {b.GameMgr.CurrentStage}");
+        Assert.Equal(GameState.Paused, b.GameMgr.CurrentGameState);
+        return $"{b.UIMgr.SummaryinfoText!.text}|{b.GameMgr.CurrentStage}|{b.GameMgr.RewardCoinsEarned}|{b.GameMgr.RewardXPEarned}|{b.GameMgr.RewardGemsEarned}|{Time.frameCount}|{b.GameMgr.PlayerCapital!.Health}";
     }
 
     [Fact]

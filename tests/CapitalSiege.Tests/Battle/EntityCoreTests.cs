@@ -100,10 +100,10 @@ public class EntityCoreTests
         neutral.Enemy = false;
         m.Host.RunFrames(1);
 
-        Assert.Same(m.GM.EnemyUnitMat, healer.GetComponent<MeshRenderer>()!.material);
-        Assert.Same(m.GM.PlayerBuildingMat, tower.GetComponent<MeshRenderer>()!.material);
+        Assert.Same(m.GM.EnemyUnitMat, MiniBattle.Body(healer).material);
+        Assert.Same(m.GM.PlayerBuildingMat, MiniBattle.Body(tower).material);
         Assert.NotSame(m.GM.PlayerBuildingMat, tower.ShieldObj!.GetComponent<MeshRenderer>()!.material);
-        Assert.Null(neutral.GetComponent<MeshRenderer>()!.material);
+        Assert.Null(MiniBattle.Body(neutral).material);
         Assert.Contains(healer, m.Enemy.SpawnedHealers);
         Assert.DoesNotContain(neutral, m.Enemy.SpawnedEntities);
         Assert.DoesNotContain(neutral, m.Player.SpawnedEntities);
@@ -114,7 +114,7 @@ public class EntityCoreTests
     public void Spawn_and_death_effects_come_from_the_pool()
     {
         var m = MiniBattle.Create();
-        var fx = Scenes.BattleSceneParts.EffectTemplate("Puff", 0.5f);
+        var fx = TestContent.EffectTemplate("Puff", 0.5f);
         var t = MiniBattle.Template();
         t.OnSpawnVFX = fx;
         t.OnDeathVFX = fx;

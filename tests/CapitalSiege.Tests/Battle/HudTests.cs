@@ -103,13 +103,15 @@ public class HudTests
         host.Load(scene =>
         {
             var slot = MiniBattle.Template(cost: 2);
-            var player = Scenes.BattleSceneParts.Spawner(scene, "PlayerSpawner", true, System.Numerics.Vector3.Zero);
-            var enemy = Scenes.BattleSceneParts.Spawner(scene, "EnemySpawner", false, System.Numerics.Vector3.Zero);
+            var player = TestContent.Spawner("PlayerSpawner", true, System.Numerics.Vector3.Zero);
+            var enemy = TestContent.Spawner("EnemySpawner", false, System.Numerics.Vector3.Zero);
             player.Entity1Slot = slot;
-            var pc = Scenes.BattleSceneParts.Capital(scene, "PC", new System.Numerics.Vector3(-20, 0, 0), 100, true);
-            var ec = Scenes.BattleSceneParts.Capital(scene, "EC", new System.Numerics.Vector3(20, 0, 0), 100, false);
-            var gm = Scenes.BattleSceneParts.Controller(scene, pc, ec, player, enemy, null, 10);
-            hud = Scenes.BattleSceneParts.Hud(scene);
+            var pc = TestContent.Capital("PC", new System.Numerics.Vector3(-20, 0, 0), 100);
+            var ec = TestContent.Capital("EC", new System.Numerics.Vector3(20, 0, 0), 100);
+            var gm = TestContent.Controller(scene, pc, ec, player, enemy, null, 10);
+            var parts = Scenes.Battle.BattleHud.Build(scene, null, null);
+            Scenes.Battle.BattleHud.Bind(parts, gm, player);
+            hud = parts.UIMgr;
             gm.UIMgr = hud;
             player.UIMgr = hud;
             var sfx = scene.CreateObject("SFX");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
-using CapitalSiege.Scenes;
 using Xunit;
 
 namespace CapitalSiege.Tests.Battle;
@@ -12,7 +11,7 @@ public class MapObjectTests
     public void A_resource_refills_on_its_own_clock_and_holds_one_unit()
     {
         Resource res = null!;
-        var m = MiniBattle.Create((mb, scene) => res = BattleSceneParts.Resource(scene, "Crystal", new Vector3(0, 0, 0)), frameTime: 0.05f);
+        var m = MiniBattle.Create((mb, scene) => res = TestContent.Resource(scene, new Vector3(0, 0, 0)), frameTime: 0.05f);
         var player = m.Place(MiniBattle.Template(UnitTypes.Gatherer), new Vector3(0, 0, 30), true);
         var enemy = m.Place(MiniBattle.Template(UnitTypes.Gatherer), new Vector3(0, 0, -30), false);
         m.Host.RunFrames(1);
@@ -39,7 +38,7 @@ public class MapObjectTests
     public void Obelisks_change_hands_at_full_health_and_the_returning_building_can_be_targeted_again()
     {
         Obelisk ob = null!;
-        var m = MiniBattle.Create((mb, scene) => ob = BattleSceneParts.Obelisk(scene, "Obelisk", new Vector3(0, 0, 0), 200, playerHolds: true));
+        var m = MiniBattle.Create((mb, scene) => ob = TestContent.Obelisk(scene, new Vector3(0, 0, 0), 200, playerHolds: true));
         var p = ob.PlayerObelisk!;
         var e = ob.EnemyObelisk!;
         var hunter = m.Place(MiniBattle.Template(), new Vector3(0, 0, 5), false);
@@ -73,7 +72,7 @@ public class MapObjectTests
     public void An_unknown_building_changes_no_obelisk()
     {
         Obelisk ob = null!;
-        var m = MiniBattle.Create((mb, scene) => ob = BattleSceneParts.Obelisk(scene, "Obelisk", new Vector3(0, 0, 0), 200, playerHolds: true));
+        var m = MiniBattle.Create((mb, scene) => ob = TestContent.Obelisk(scene, new Vector3(0, 0, 0), 200, playerHolds: true));
         ob.Idied(m.PlayerCapital);
         Assert.True(ob.PlayerObelisk!.gameObject.ActiveSelf);
         Assert.False(ob.EnemyObelisk!.gameObject.ActiveSelf);
@@ -83,7 +82,7 @@ public class MapObjectTests
     public void Clearing_the_field_hands_a_side_obelisk_over()
     {
         Obelisk ob = null!;
-        var m = MiniBattle.Create((mb, scene) => ob = BattleSceneParts.Obelisk(scene, "Obelisk", new Vector3(0, 0, 0), 200, playerHolds: true));
+        var m = MiniBattle.Create((mb, scene) => ob = TestContent.Obelisk(scene, new Vector3(0, 0, 0), 200, playerHolds: true));
         m.Player.ClearTheField();
         Assert.True(ob.EnemyObelisk!.gameObject.ActiveSelf);
         Assert.False(ob.PlayerObelisk!.Dead);
@@ -96,7 +95,7 @@ public class MapObjectTests
         Entity capital = null!;
         var m = MiniBattle.Create((mb, scene) =>
         {
-            capital = BattleSceneParts.Capital(scene, "Fort", new Vector3(0, 0, 30), 1000, true, modelLevels: 3);
+            capital = TestContent.Building(scene, "Fort", new Vector3(0, 0, 30), 1000, true, modelLevels: 3);
             capital.IsCapital = false;
         });
         var models = capital.UpgradeMgr!.ModelUpgrades;

@@ -3,11 +3,11 @@ using System.Numerics;
 using CapitalSiege.Armies;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
-using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Battle;
 
 namespace CapitalSiege.Tests.Battle;
 
-/// <summary>A bare battle for scenario tests: two capitals far apart, two idle armies, the HUD and the effect pool.</summary>
+/// <summary>A bare battle for scenario tests: two capitals far apart, two idle armies, the battle HUD (with its keys) and the effect pool.</summary>
 sealed class MiniBattle
 {
     public HeadlessHost Host = null!;
@@ -32,14 +32,16 @@ sealed class MiniBattle
         m.Scene = m.Host.Load(scene =>
         {
             NavMesh.Current = new NavMesh(new Vector2(-80, -40), new Vector2(80, 40), Array.Empty<NavObstacle>());
-            m.Pool = BattleSceneParts.EffectPool(scene);
-            m.Hud = hud ? BattleSceneParts.Hud(scene) : null!;
-            m.PlayerCapital = BattleSceneParts.Capital(scene, "PlayerCapital", PlayerCapitalAt, 1000, true);
-            m.EnemyCapital = BattleSceneParts.Capital(scene, "EnemyCapital", EnemyCapitalAt, enemyCapitalHealth, false);
-            m.Player = BattleSceneParts.Spawner(scene, "PlayerSpawner", true, PlayerCapitalAt + new Vector3(5, 0, 0));
-            m.Enemy = BattleSceneParts.Spawner(scene, "EnemySpawner", false, EnemyCapitalAt - new Vector3(5, 0, 0));
+            m.Pool = BattleSceneBuilder.EffectPool(scene);
+            var parts = hud ? BattleHud.Build(scene, null, null) : null;
+            m.Hud = parts?.UIMgr!;
+            m.PlayerCapital = TestContent.Capital("PlayerCapital", PlayerCapitalAt, 1000);
+            m.EnemyCapital = TestContent.Capital("EnemyCapital", EnemyCapitalAt, enemyCapitalHealth);
+            m.Player = TestContent.Spawner("PlayerSpawner", true, PlayerCapitalAt + new Vector3(5, 0, 0));
+            m.Enemy = TestContent.Spawner("EnemySpawner", false, EnemyCapitalAt - new Vector3(5, 0, 0));
             m.Player.UIMgr = m.Hud;
-            m.GM = BattleSceneParts.Controller(scene, m.PlayerCapital, m.EnemyCapital, m.Player, m.Enemy, m.Hud, totalStages);
+            m.GM = TestContent.Controller(scene, m.PlayerCapital, m.EnemyCapital, m.Player, m.Enemy, m.Hud, totalStages, sceneName);
+            if (parts != null) BattleHud.Bind(parts, m.GM, m.Player);
             var services = scene.CreateObject("Services");
             if (ads) m.GM.AdMgr = m.Ads = services.AddComponent<FakeAds>();
             if (loot) m.GM.equipmentDatabase = m.Loot = services.AddComponent<FakeLoot>();
@@ -55,14 +57,18 @@ sealed class MiniBattle
         float attackSpeed = 3, int extraAttacks = 0, float lifeSteal = 0, bool flying = false, bool canAttackFlying = false,
         AttackObject? projectile = null, float updateTime = 1f, int cost = 1, float radius = 0.5f, string name = "Unit", float speed = 2f)
     {
-        var e = BattleSceneParts.UnitTemplate(new BattleSceneParts.UnitStats
+        var e = TestContent.UnitTemplate(new UnitRecord
         {
-            Name = name, Type = type, MaxHealth = maxHealth, Damage = damage, AttackRange = range, AttackSpeed = attackSpeed,
-            ExtraAttacks = extraAttacks, LifeSteal = lifeSteal, Flying = flying, CanAttackFlying = canAttackFlying,
-            UpdateTime = updateTime, CreationCost = cost, Radius = radius, Speed = speed,
+            Name = name, EntityType = type, Shape = PrimitiveShape.Capsule, MaxHealth = maxHealth, Damage = damage, AttackRange = range,
+            AttackSpeed = attackSpeed, ExtraAttacks = extraAttacks, LifeSteal = lifeSteal, FlyingEntity = flying,
+            CanAttackFlying = canAttackFlying, UpdateTime = updateTime, CreationCost = cost, NavRadius = radius, Speed = speed,
         }, projectile);
+        Body(e).material = null; // no colour of its own: only a side gives it one
         return e;
     }
+
+    /// <summary>The renderer of an entity's body, which takes its side's colour.</summary>
+    public static MeshRenderer Body(Entity e) => e.gameObject.Find("Body")!.GetComponent<MeshRenderer>()!;
 
     /// <summary>Puts a copy of a template on the field for one side, without the army's bonuses.</summary>
     public Entity Place(Entity template, Vector3 at, bool friendly)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
-using CapitalSiege.Scenes;
 using Xunit;
 
 namespace CapitalSiege.Tests.Battle;
@@ -11,8 +10,8 @@ public class ProjectileTests
     static (MiniBattle m, Entity archer, Entity target, AttackObject arrow) Duel(float targetHealth = 1e6f, float speed = 5f)
     {
         var m = MiniBattle.Create();
-        var hit = BattleSceneParts.EffectTemplate("Hit", 0.3f);
-        var arrow = BattleSceneParts.ProjectileTemplate("Arrow", speed, hit);
+        var hit = TestContent.EffectTemplate("Hit", 0.3f);
+        var arrow = TestContent.ProjectileTemplate("Arrow", speed, hit);
         var archer = m.Place(MiniBattle.Template(range: 10, damage: 10, lifeSteal: 2, projectile: arrow, maxHealth: 100), new Vector3(0, 0, 0), true);
         var target = m.Place(MiniBattle.Template(UnitTypes.Building, maxHealth: targetHealth), new Vector3(8, 0, 0), false);
         m.Host.RunFrames(1);

@@ -1,5 +1,5 @@
 using CapitalSiege.Platform;
-using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Battle;
 using Xunit;
 
 namespace CapitalSiege.Tests.Battle;
@@ -12,18 +12,19 @@ public class SteadyStateTests
     public void A_battle_with_hundreds_of_units_fighting_allocates_nothing_once_its_pools_are_full(bool resources)
     {
         var host = new HeadlessHost(3);
-        SampleBattle b = null!;
-        host.Load(s => b = SampleBattle.Build(s, new SampleBattleOptions
+        BattleSceneBuilder.Battle b = null!;
+        var options = new SampleBattleOptions
         {
             EnemyAuto = false, PlayerCapitalHealth = 1e12f, EnemyCapitalHealth = 1e12f, Obelisks = false, BossStage = 0, Resources = resources,
-        }), "Steady");
+        };
+        host.Load(s => b = SampleBattle.Build(s, options), "Steady");
         host.RunFrames(1);
-        b.Player.Mana = b.Player.MaxMana;
-        b.Enemy.Mana = b.Enemy.MaxMana;
-        b.PlaceArmies(300, 1e9f);
+        b.PlayerSpawner.Mana = b.PlayerSpawner.MaxMana;
+        b.EnemySpawner.Mana = b.EnemySpawner.MaxMana;
+        SampleBattle.PlaceArmies(b, 300, 1e9f);
         host.RunSeconds(40);
-        int strikesBefore = b.Manager.AttackObjsPool.Count;
-        int manaBefore = b.Player.Mana;
+        int strikesBefore = b.GameMgr.AttackObjsPool.Count;
+        int manaBefore = b.PlayerSpawner.Mana;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunSeconds(10);
@@ -31,11 +32,11 @@ public class SteadyStateTests
 
         // The one thing allowed: the HUD formatting a mana number it never showed before (gatherers keep raising
         // the player's mana past anything shown so far), one short string each.
-        int newNumbers = b.Player.Mana - manaBefore;
+        int newNumbers = b.PlayerSpawner.Mana - manaBefore;
         Assert.Equal(resources, newNumbers > 0);
         Assert.InRange(allocated, 0, 32 * newNumbers);
         // Both capitals, both towers and all 300 units are still standing: a steady fight, no deaths.
-        Assert.Equal(304, b.Player.SpawnedEntities.Count + b.Enemy.SpawnedEntities.Count);
+        Assert.Equal(304, b.PlayerSpawner.SpawnedEntities.Count + b.EnemySpawner.SpawnedEntities.Count);
         Assert.True(strikesBefore > 0);
     }
 }

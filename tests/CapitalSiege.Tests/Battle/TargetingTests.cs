@@ -1,7 +1,6 @@
 using System.Numerics;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
-using CapitalSiege.Scenes;
 using Xunit;
 
 namespace CapitalSiege.Tests.Battle;
@@ -47,8 +46,8 @@ public class TargetingTests
     public void Projectiles_are_reused_by_kind_and_destroyed_entries_stay_in_the_pool()
     {
         var m = MiniBattle.Create();
-        var arrow = BattleSceneParts.ProjectileTemplate("Arrow", 10);
-        var bolt = BattleSceneParts.ProjectileTemplate("Bolt", 10);
+        var arrow = TestContent.ProjectileTemplate("Arrow", 10);
+        var bolt = TestContent.ProjectileTemplate("Bolt", 10);
         var a = m.GM.GetAttackObj(arrow);
         var b = m.GM.GetAttackObj(arrow);
         var c = m.GM.GetAttackObj(arrow);
@@ -75,9 +74,9 @@ public class TargetingTests
     public void Effects_are_reused_by_code_and_bad_types_are_logged_and_never_pooled()
     {
         var m = MiniBattle.Create();
-        var puff = BattleSceneParts.EffectTemplate("Puff", 1);
-        var puff2 = BattleSceneParts.EffectTemplate("Puff", 1);
-        var spark = BattleSceneParts.EffectTemplate("Spark", 1);
+        var puff = TestContent.EffectTemplate("Puff", 1);
+        var puff2 = TestContent.EffectTemplate("Puff", 1);
+        var spark = TestContent.EffectTemplate("Spark", 1);
         var pool = m.Pool;
 
         var one = pool.GetEffectObj(EffectObjPool.EffectObjTypes.UnitDamageEffect, puff);
@@ -98,8 +97,8 @@ public class TargetingTests
     public void An_effect_with_no_time_switches_off_at_once_and_one_without_a_life_time_stays_on()
     {
         var m = MiniBattle.Create();
-        var quick = m.Pool.GetEffectObj(EffectObjPool.EffectObjTypes.UnitDamageEffect, BattleSceneParts.EffectTemplate("Quick", 2));
-        var lasting = m.Pool.GetEffectObj(EffectObjPool.EffectObjTypes.UnitDamageEffect, BattleSceneParts.EffectTemplate("Lasting", 2));
+        var quick = m.Pool.GetEffectObj(EffectObjPool.EffectObjTypes.UnitDamageEffect, TestContent.EffectTemplate("Quick", 2));
+        var lasting = m.Pool.GetEffectObj(EffectObjPool.EffectObjTypes.UnitDamageEffect, TestContent.EffectTemplate("Lasting", 2));
         lasting.GetComponent<EffectObj>()!.EnableLifeTime = false;
         m.Host.RunFrames(1);
         Assert.False(quick.ActiveSelf);

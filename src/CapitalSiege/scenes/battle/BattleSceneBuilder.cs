@@ -9,7 +9,8 @@ namespace CapitalSiege.Scenes.Battle;
 
 /// <summary>
 /// Builds a battle scene from its content: sound, effect pool, map and camera, HUD, battle controller, both armies,
-/// the capitals, obelisks, towers and resources. Tests pass small content made in code; the game passes the files.
+/// the capitals, obelisks, towers and resources. Tests pass small content made in code, or put a scene together
+/// from the same steps (controller, armies, capitals, obelisks, resources); the game passes the files.
 /// </summary>
 public static class BattleSceneBuilder
 {
@@ -39,75 +40,57 @@ public static class BattleSceneBuilder
         var music = GameAudio.AddMusicManager(scene);
         music.MusicList = Tracks(content.Music);
 
-        scene.CreateObject("EffectObjPool").Add(new EffectObjPool());
+        EffectPool(scene);
         BattleMap.Build(scene, content.Map);
         var templates = new BattleTemplates(units);
 
         // The HUD starts before the spawners, which fill its spawn buttons in slot order.
         var hud = BattleHud.Build(scene, music, sfx);
 
-        var materials = content.Materials;
-        var c = content.Chapter;
-        var gm = new GameManager
-        {
-            GetLootEveryXStage = c.GetLootEveryXStage,
-            GetGemsEveryXStage = c.GetGemsEveryXStage,
-            GetCommonLootAfterStage = c.GetCommonLootAfterStage,
-            GetRareLootAfterStage = c.GetRareLootAfterStage,
-            GetLegendaryLootAfterStage = c.GetLegendaryLootAfterStage,
-            ChapterCompleteGems = c.ChapterCompleteGems,
-            EveryXGemsAmount = c.EveryXGemsAmount,
-            TotalStages = c.TotalStages,
-            MenuScene = c.MenuScene,
-            UIMgr = hud.UIMgr,
-            PlayerUnitMat = new Material("PlayerUnitMat", materials.PlayerUnitMat),
-            PlayerBuildingMat = new Material("PlayerBuildingMat", materials.PlayerBuildingMat),
-            EnemyUnitMat = new Material("EnemyUnitMat", materials.EnemyUnitMat),
-            EnemyBuildingMat = new Material("EnemyBuildingMat", materials.EnemyBuildingMat),
-        };
-
+        var gm = Controller(content.Chapter, content.Materials, hud.UIMgr);
         var player = Spawner(content.PlayerSpawner, templates, "PlayerSpawner");
         var enemy = Spawner(content.EnemySpawner, templates, "EnemySpawner");
         player.UIMgr = hud.UIMgr;
-        gm.PlayerSpawner = player;
-        gm.EnemySpawner = enemy;
         BattleHud.Bind(hud, gm, player);
 
-        // The controller marks the capitals when it is created, before any entity starts.
-        gm.PlayerCapital = Place(scene, templates, content.PlayerCapital.Unit, "PlayerCapital", content.PlayerCapital.Position);
-        gm.EnemyCapital = Place(scene, templates, content.EnemyCapital.Unit, "EnemyCapital", content.EnemyCapital.Position);
-        AddModels(gm.EnemyCapital, content.EnemyCapital.ModelUpgrades);
-        scene.CreateObject("GameManager").Add(gm);
-        scene.Add(player.gameObject);
-        scene.Add(enemy.gameObject);
-        scene.Add(gm.PlayerCapital.gameObject);
-        scene.Add(gm.EnemyCapital.gameObject);
+        var playerCapital = Place(templates, content.PlayerCapital.Unit, "PlayerCapital", content.PlayerCapital.Position);
+        var enemyCapital = Place(templates, content.EnemyCapital.Unit, "EnemyCapital", content.EnemyCapital.Position);
+        AddModels(enemyCapital, content.EnemyCapital.ModelUpgrades);
+        Start(scene, gm, playerCapital, enemyCapital, player, enemy);
 
         int n = 0;
-        foreach (var o in content.Obelisks) gm.Obelisks.AddRange(PlaceObelisk(scene, templates, o, ++n));
+        foreach (var o in content.Obelisks)
+        {
+            var obelisk = PlaceObelisk(scene, templates, o, ++n);
+            gm.Obelisks.Add(obelisk.PlayerObelisk!);
+            gm.Obelisks.Add(obelisk.EnemyObelisk!);
+        }
         n = 0;
         foreach (var t in content.Towers)
         {
-            var tower = Place(scene, templates, t.Unit, (t.Friendly ? "PlayerTower" : "EnemyTower") + (++n), t.Position);
+            var tower = Place(templates, t.Unit, (t.Friendly ? "PlayerTower" : "EnemyTower") + (++n), t.Position);
             tower.Friendly = t.Friendly;
             tower.Enemy = !t.Friendly;
             scene.Add(tower.gameObject);
         }
         n = 0;
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
-        if (LoadTestUnits > 0) PlaceLoadTestUnits(content, templates, player, enemy, LoadTestUnits);
+        if (LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, LoadTestUnits, 100000f);
 
         return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates);
     }
 
-    static void PlaceLoadTestUnits(ChapterContent content, BattleTemplates templates, EntitySpawner player, EntitySpawner enemy, int count)
+    /// <summary>
+    /// Puts <paramref name="count"/> units on the field at once, half per side, in a mix of the armies' slot units,
+    /// spread over each side's half of the map: load runs, with health enough to keep fighting.
+    /// </summary>
+    public static void PlaceLoadTestUnits(EntitySpawner player, EntitySpawner enemy, Vector2 mapSize, int count, float health)
     {
         var mix = new List<Entity>();
-        foreach (string? slot in new[] { content.PlayerSpawner.Entity1Slot, content.PlayerSpawner.Entity2Slot,
-                     content.EnemySpawner.Entity3Slot, content.PlayerSpawner.Entity3Slot, content.PlayerSpawner.Entity4Slot })
-            if (slot != null) mix.Add(templates.Unit(slot));
+        foreach (var slot in new[] { player.Entity1Slot, player.Entity2Slot, enemy.Entity3Slot, player.Entity3Slot, player.Entity4Slot })
+            if (slot != null) mix.Add(slot);
         if (mix.Count == 0) return;
-        var half = content.Map.Size / 2;
+        var half = mapSize / 2;
         for (int i = 0; i < count; i++)
         {
             bool friendly = i % 2 == 0;
@@ -119,7 +102,7 @@ public static class BattleSceneBuilder
             e.Friendly = friendly;
             e.Enemy = !friendly;
             e.SpawnSource = friendly ? player : enemy;
-            e.MaxHealth = 100000f;
+            e.MaxHealth = health;
         }
     }
 
@@ -132,7 +115,47 @@ public static class BattleSceneBuilder
         return list.ToArray();
     }
 
-    static EntitySpawner Spawner(SpawnerRecord r, BattleTemplates templates, string name)
+    /// <summary>The shared pool of projectiles and effects.</summary>
+    public static EffectObjPool EffectPool(Scene scene) => scene.CreateObject("EffectObjPool").Add(new EffectObjPool());
+
+    /// <summary>The battle controller with the chapter's values and side colours; <see cref="Start"/> puts it in the scene.</summary>
+    public static GameManager Controller(ChapterRecord c, SideMaterialsRecord materials, UIManager? hud) => new()
+    {
+        GetLootEveryXStage = c.GetLootEveryXStage,
+        GetGemsEveryXStage = c.GetGemsEveryXStage,
+        GetCommonLootAfterStage = c.GetCommonLootAfterStage,
+        GetRareLootAfterStage = c.GetRareLootAfterStage,
+        GetLegendaryLootAfterStage = c.GetLegendaryLootAfterStage,
+        ChapterCompleteGems = c.ChapterCompleteGems,
+        EveryXGemsAmount = c.EveryXGemsAmount,
+        TotalStages = c.TotalStages,
+        MenuScene = c.MenuScene,
+        UIMgr = hud,
+        PlayerUnitMat = new Material("PlayerUnitMat", materials.PlayerUnitMat),
+        PlayerBuildingMat = new Material("PlayerBuildingMat", materials.PlayerBuildingMat),
+        EnemyUnitMat = new Material("EnemyUnitMat", materials.EnemyUnitMat),
+        EnemyBuildingMat = new Material("EnemyBuildingMat", materials.EnemyBuildingMat),
+    };
+
+    /// <summary>
+    /// Puts the controller, both armies and both capitals in the scene, in that order: the controller marks the
+    /// capitals when it is created, before any entity starts.
+    /// </summary>
+    public static void Start(Scene scene, GameManager gm, Entity playerCapital, Entity enemyCapital, EntitySpawner player, EntitySpawner enemy)
+    {
+        gm.PlayerSpawner = player;
+        gm.EnemySpawner = enemy;
+        gm.PlayerCapital = playerCapital;
+        gm.EnemyCapital = enemyCapital;
+        scene.CreateObject("GameManager").Add(gm);
+        scene.Add(player.gameObject);
+        scene.Add(enemy.gameObject);
+        scene.Add(playerCapital.gameObject);
+        scene.Add(enemyCapital.gameObject);
+    }
+
+    /// <summary>One side's army with its slots and bosses from the templates (not in the scene yet).</summary>
+    public static EntitySpawner Spawner(SpawnerRecord r, BattleTemplates templates, string name)
     {
         var obj = new GameObject(name);
         var point = new GameObject(name + "Point", obj) { localPosition = r.SpawnPoint };
@@ -171,7 +194,7 @@ public static class BattleSceneBuilder
     static Entity? Slot(BattleTemplates templates, string? name) => name == null ? null : templates.Unit(name);
 
     /// <summary>A fresh entity tree for a placed building (not added to the scene yet).</summary>
-    static Entity Place(Scene scene, BattleTemplates templates, string unit, string name, Vector3 position)
+    public static Entity Place(BattleTemplates templates, string unit, string name, Vector3 position)
     {
         var entity = templates.MakeEntity(templates.Record(unit), name);
         entity.gameObject.localPosition = position;
@@ -179,7 +202,7 @@ public static class BattleSceneBuilder
     }
 
     /// <summary>The capital's model levels sit on its roof; the first one shows from the start.</summary>
-    static void AddModels(Entity capital, IReadOnlyList<ModelRecord> models)
+    public static void AddModels(Entity capital, IReadOnlyList<ModelRecord> models)
     {
         if (models.Count == 0) return;
         var upgrades = new UpgradeBuilding();
@@ -194,7 +217,8 @@ public static class BattleSceneBuilder
         capital.UpgradeMgr = upgrades;
     }
 
-    static IEnumerable<Entity> PlaceObelisk(Scene scene, BattleTemplates templates, ObeliskRecord o, int n)
+    /// <summary>An obelisk in the scene with its two side buildings under it.</summary>
+    public static Obelisk PlaceObelisk(Scene scene, BattleTemplates templates, ObeliskRecord o, int n)
     {
         var root = scene.CreateObject("Obelisk" + n);
         root.localPosition = o.Position;
@@ -209,17 +233,16 @@ public static class BattleSceneBuilder
         playerSide.gameObject.SetParent(root);
         enemySide.gameObject.SetParent(root);
         (o.PlayerControlled ? enemySide : playerSide).gameObject.SetActive(false);
-        root.Add(obelisk);
-        return new[] { playerSide, enemySide };
+        return root.Add(obelisk);
     }
 
-    static void PlaceResource(Scene scene, ResourceRecord r, int n)
+    public static Resource PlaceResource(Scene scene, ResourceRecord r, int n)
     {
         var obj = scene.CreateObject("Resource" + n);
         obj.localPosition = r.Position;
         var crystal = new GameObject("Crystal", obj) { localPosition = new Vector3(0, 0.6f, 0), localScale = new Vector3(0.9f, 1.2f, 0.9f) };
         crystal.Add(new MeshRenderer { Shape = PrimitiveShape.Cone, material = new Material("Resource", new Color32(250, 200, 60)) });
         var animator = obj.Add(new Animator { runtimeAnimatorController = BattleTemplates.ResourceController });
-        obj.Add(new Resource { GenerateOneTime = r.GenerateOneTime, animmgr = animator });
+        return obj.Add(new Resource { GenerateOneTime = r.GenerateOneTime, animmgr = animator });
     }
 }

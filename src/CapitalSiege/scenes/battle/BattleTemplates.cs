@@ -9,16 +9,27 @@ namespace CapitalSiege.Scenes.Battle;
 /// Turns unit, projectile and effect records into object trees: detached templates for the spawners and the pools,
 /// or placed entities (capitals, towers, obelisk sides). Every entity tree has the same parts: an agent, an
 /// animation controller, a body in its role's shape, a hidden shield, a health bar that faces the camera and a
-/// launch point. The controller and the health bar are the shared battle parts.
+/// launch point. Tests make their templates from records in code through the same static builders.
 /// </summary>
 public sealed class BattleTemplates
 {
     /// <summary>A resource's controller: "activate" plays the collection pulse.</summary>
     public static readonly AnimatorController ResourceController = new("Resource", new[] { "activate" }, new[]
     {
-        new AnimState("Collect", "activate", Array.Empty<IStateMachineBehaviour>()),
+        new AnimState("Collected", "activate", Array.Empty<IStateMachineBehaviour>()),
         new AnimState("Ready", null, Array.Empty<IStateMachineBehaviour>()),
     });
+
+    /// <summary>Every unit's animation states; coming back to rest lowers the one-shot parameters.</summary>
+    public static readonly AnimatorController UnitAnimations = new("Unit",
+        new[] { "IsIdle", "IsMoving", "Attack", "IsDead", "TookDamage", "Blocking" },
+        new[]
+        {
+            new AnimState("Dead", "IsDead", Array.Empty<IStateMachineBehaviour>()),
+            new AnimState("Attack", "Attack", Array.Empty<IStateMachineBehaviour>()),
+            new AnimState("Moving", "IsMoving", Array.Empty<IStateMachineBehaviour>()),
+            new AnimState("Idle", null, new IStateMachineBehaviour[] { new OneShotStateMachine() }),
+        });
 
     static readonly Color32 ShieldColour = new(120, 220, 255, 110);
 
@@ -30,7 +41,7 @@ public sealed class BattleTemplates
     public BattleTemplates(BattleUnitsContent content)
     {
         foreach (var e in content.Effects) effects[e.Name] = MakeEffect(e);
-        foreach (var p in content.Projectiles) projectiles[p.Name] = MakeProjectile(p);
+        foreach (var p in content.Projectiles) projectiles[p.Name] = MakeProjectile(p, EffectOrNone(p.AttackEffect));
         foreach (var u in content.Units) unitRecords[u.Name] = u;
     }
 
@@ -49,12 +60,16 @@ public sealed class BattleTemplates
     public IReadOnlyDictionary<string, AttackObject> Projectiles => projectiles;
     public IReadOnlyDictionary<string, EffectObj> Effects => effects;
 
-    /// <summary>A fresh entity tree for a unit record, not yet in a scene.</summary>
-    public Entity MakeEntity(UnitRecord r, string objectName)
+    /// <summary>A fresh entity tree for a unit record, not yet in a scene; its projectile and effects by name.</summary>
+    public Entity MakeEntity(UnitRecord r, string objectName) => MakeEntity(r, objectName,
+        r.Projectile == null ? null : projectiles[r.Projectile], EffectOrNone(r.OnSpawnVFX), EffectOrNone(r.OnDeathVFX));
+
+    /// <summary>A fresh entity tree for a unit record with its projectile and effect templates given.</summary>
+    public static Entity MakeEntity(UnitRecord r, string objectName, AttackObject? projectile, EffectObj? spawnFx, EffectObj? deathFx)
     {
         var root = new GameObject(objectName);
         var agent = root.Add(new NavMeshAgent { radius = r.NavRadius, speed = IsBuilding(r.EntityType) ? 0f : r.Speed });
-        var animator = root.Add(new Animator { runtimeAnimatorController = BattleSceneParts.UnitAnimations });
+        var animator = root.Add(new Animator { runtimeAnimatorController = UnitAnimations });
 
         float lift = r.FlyingEntity ? r.FlyHeight : 0f;
         var body = new GameObject("Body", root)
@@ -99,11 +114,11 @@ public sealed class BattleTemplates
             NavAI = agent,
             AnimMgr = animator,
             Healthbar = HealthBar(root, top, r.Scale.X),
-            OnSpawnVFX = EffectOrNone(r.OnSpawnVFX),
-            OnDeathVFX = EffectOrNone(r.OnDeathVFX),
+            OnSpawnVFX = spawnFx,
+            OnDeathVFX = deathFx,
             OnSpawnSFX = r.OnSpawnSFX == null ? null : GameClips.Get(r.OnSpawnSFX),
             AttackSFX = r.AttackSFX == null ? null : GameClips.Get(r.AttackSFX),
-            Projectile = r.Projectile == null ? null : projectiles[r.Projectile],
+            Projectile = projectile,
             ProjectileLaunchObject = launch,
         };
         root.Add(entity);
@@ -113,10 +128,17 @@ public sealed class BattleTemplates
     /// <summary>The shared camera-facing bar, sized to be read from the overhead camera.</summary>
     static UISlider HealthBar(GameObject root, float top, float width)
     {
-        var bar = BattleSceneParts.HealthBar(root, top + 0.6f);
-        var canvas = bar.gameObject.Parent!.GetComponent<UICanvas>()!;
-        canvas.PixelsPerUnit = 30f;
-        canvas.WorldSize = new Vector2(Math.Clamp(width * 40f, 50f, 150f), 12f);
+        var canvasObj = new GameObject("HealthCanvas", root) { localPosition = new Vector3(0, top + 0.6f, 0) };
+        canvasObj.Add(new UICanvas
+        {
+            WorldSpace = true,
+            PixelsPerUnit = 30f,
+            WorldSize = new Vector2(Math.Clamp(width * 40f, 50f, 150f), 12f),
+        });
+        canvasObj.AddComponent<LookAtCam>();
+        var bar = new GameObject("Bar", canvasObj).AddComponent<UISlider>();
+        bar.Stretch();
+        bar.value = 1f;
         return bar;
     }
 
@@ -124,14 +146,14 @@ public sealed class BattleTemplates
 
     EffectObj? EffectOrNone(string? name) => name == null ? null : effects[name];
 
-    EffectObj MakeEffect(EffectRecord e)
+    public static EffectObj MakeEffect(EffectRecord e)
     {
         var root = new GameObject(e.Name) { localScale = e.Scale };
         root.Add(new MeshRenderer { Shape = e.Shape, material = new Material(e.Name, e.Colour) });
         return root.Add(new EffectObj { Code = e.Code, EnableLifeTime = e.EnableLifeTime, LifeTime = e.LifeTime });
     }
 
-    AttackObject MakeProjectile(ProjectileRecord p)
+    public static AttackObject MakeProjectile(ProjectileRecord p, EffectObj? hitEffect)
     {
         var root = new GameObject(p.Name) { localScale = p.Scale };
         root.Add(new MeshRenderer { Shape = p.Shape, material = new Material(p.Name, p.Colour) });
@@ -139,7 +161,7 @@ public sealed class BattleTemplates
         {
             Code = p.Code,
             Speed = p.Speed,
-            AttackEffect = EffectOrNone(p.AttackEffect),
+            AttackEffect = hitEffect,
         });
     }
 }
