@@ -118,8 +118,9 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
     public void SteadyFramesInTheWindowAllocateNoManagedMemory()
     {
         // Frames 60 to 360 of the demo, as fast as they draw: walking, bobbing, a ticking health bar, text on screen.
+        // A fixed frame time keeps the game's state the same however loaded the machine is.
         var run = DesktopProcess.Run(Display, "--scene", "Demo", "--frames", "360", "--seed", Seed.ToString(),
-                                     "--demo-units", "40", "--target-fps", "0", "--stats");
+                                     "--demo-units", "40", "--target-fps", "0", "--frame-time", "0.0166667", "--stats");
         Assert.True(run.ExitCode == 0, run.Errors);
         var match = System.Text.RegularExpressions.Regex.Match(run.Output, @"stats: (\d+) frames .* (\d+) managed bytes allocated");
         Assert.True(match.Success, run.Output);
