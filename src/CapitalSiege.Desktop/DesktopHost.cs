@@ -29,7 +29,8 @@ sealed class DesktopHost
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Warnings while the window opens say why it could not (the window library may still crash after them).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, Application.productName);
         if (!Raylib.IsWindowReady())
@@ -37,6 +38,7 @@ sealed class DesktopHost
             Console.Error.WriteLine("No window could be opened: is a display (DISPLAY) available?");
             return 1;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
 

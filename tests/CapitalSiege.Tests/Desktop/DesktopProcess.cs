@@ -28,7 +28,21 @@ public static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>
+    /// Runs the host once; again (up to three times) when the X server refused its connection. Xvfb refuses about one
+    /// connection in a hundred here, and the window library then crashes instead of reporting it.
+    /// </summary>
     public static Result Run(string display, params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(display, args);
+            bool refused = result.ExitCode != 0 && (result.Output + result.Errors).Contains("Failed to open display");
+            if (!refused || attempt == 3) return result;
+        }
+    }
+
+    static Result RunOnce(string display, string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
