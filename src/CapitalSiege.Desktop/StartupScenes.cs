@@ -9,12 +9,7 @@ public static class StartupScenes
     /// <summary>The first registered of these opens when no scene is asked for.</summary>
     static readonly string[] FirstChoices = { SceneRegistry.FirstScene, DemoScene.Name };
 
-    public static void RegisterAll()
-    {
-        SceneRegistry.RegisterAll();
-        // The developer scene stays reachable with --scene Demo.
-        DemoScene.Register();
-    }
+    public static void RegisterAll() => SceneRegistry.RegisterAll();
 
     public static string? First()
     {

@@ -10,5 +10,7 @@ public static class SceneRegistry
     {
         PersistenceScenes.Register();
         Battle.BattleSceneBuilder.Register();
+        // The developer scene, reachable with --scene Demo; registered here so the scene checks build it too.
+        DemoScene.Register();
     }
 }
