@@ -65,6 +65,8 @@ sealed class DesktopHost
         {
             frame++;
             stats?.BeginFrame(frame);
+            // A rate given on the command line holds, so a measurement is not capped by the game's own setting.
+            if (options.TargetFps is int held) Application.targetFrameRate = held;
             if (Application.targetFrameRate != targetFps)
             {
                 targetFps = Application.targetFrameRate;

@@ -19,7 +19,7 @@ public sealed class HostOptions
     /// <summary>A fixed frame time instead of the real one, so a scripted session replays like the headless host.</summary>
     public float? FrameTime;
     public int? DemoUnits;
-    /// <summary>The frame rate to start with; 0 draws as fast as it can (for measuring).</summary>
+    /// <summary>The frame rate to hold, whatever the game's own setting; 0 draws as fast as it can (for measuring).</summary>
     public int? TargetFps;
     /// <summary>Print the frame rate and managed bytes allocated per frame when quitting.</summary>
     public bool Stats;
