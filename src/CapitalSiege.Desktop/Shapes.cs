@@ -61,7 +61,7 @@ sealed unsafe class Shapes : IDisposable
 
     void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 baseTransform)
     {
-        meshes[(int)shape] = mesh;
+        meshes[(int)shape] = mesh.Indices == null ? Welded(mesh) : mesh;
         baseTransforms[(int)shape] = baseTransform;
     }
 
@@ -73,6 +73,65 @@ sealed unsafe class Shapes : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Raylib.DrawMesh(meshes[i], material, Matrix4x4.Transpose(baseTransforms[i] * world));
+    }
+
+    /// <summary>
+    /// The same triangles with identical corners shared through an index and zero-area ones left out: the software
+    /// rasteriser shades each shared corner once, so a 512-triangle sphere costs 289 corners instead of 1536.
+    /// The pixels drawn are the same. Unloads <paramref name="flat"/>.
+    /// </summary>
+    static Mesh Welded(Mesh flat)
+    {
+        var v = flat.VerticesAs<float>();
+        var n = flat.NormalsAs<float>();
+        var uv = flat.TexCoordsAs<float>();
+        var corners = new Dictionary<(float, float, float, float, float, float, float, float), ushort>();
+        var order = new List<int>();
+        var triangles = new List<ushort>();
+        Span<ushort> tri = stackalloc ushort[3];
+        bool Same(int a, int b)
+        {
+            int ka = order[a] * 3, kb = order[b] * 3;
+            var p = flat.VerticesAs<float>();
+            return p[ka] == p[kb] && p[ka + 1] == p[kb + 1] && p[ka + 2] == p[kb + 2];
+        }
+        for (int t = 0; t < flat.VertexCount / 3; t++)
+        {
+            for (int c = 0; c < 3; c++)
+            {
+                int k = t * 3 + c;
+                var key = (v[k * 3], v[k * 3 + 1], v[k * 3 + 2], n[k * 3], n[k * 3 + 1], n[k * 3 + 2], uv[k * 2], uv[k * 2 + 1]);
+                if (!corners.TryGetValue(key, out ushort index))
+                {
+                    index = (ushort)order.Count;
+                    corners.Add(key, index);
+                    order.Add(k);
+                }
+                tri[c] = index;
+            }
+            // Two corners at one place cover no pixel (the poles of a sphere have a row of such triangles).
+            if (Same(tri[0], tri[1]) || Same(tri[1], tri[2]) || Same(tri[0], tri[2])) continue;
+            triangles.Add(tri[0]); triangles.Add(tri[1]); triangles.Add(tri[2]);
+        }
+        var mesh = new Mesh(order.Count, triangles.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var mv = mesh.VerticesAs<float>();
+        var mn = mesh.NormalsAs<float>();
+        var muv = mesh.TexCoordsAs<float>();
+        for (int i = 0; i < order.Count; i++)
+        {
+            int k = order[i];
+            v.Slice(k * 3, 3).CopyTo(mv.Slice(i * 3, 3));
+            n.Slice(k * 3, 3).CopyTo(mn.Slice(i * 3, 3));
+            uv.Slice(k * 2, 2).CopyTo(muv.Slice(i * 2, 2));
+        }
+        triangles.ToArray().CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UnloadMesh(flat);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>A capsule around the Y axis: two half spheres joined by a tube, as one mesh.</summary>
