@@ -37,7 +37,14 @@ sealed unsafe class Shapes : IDisposable
         }
         """;
 
+    /// <summary>
+    /// Below this radius on screen a sphere is drawn with 12 segments instead of 16: its outline then strays from
+    /// the 16-segment one by under a pixel, and the software rasteriser's cost follows the triangle count.
+    /// </summary>
+    const float SmallSphereRadiusPixels = 32f;
+
     readonly Mesh[] meshes = new Mesh[6];
+    readonly Mesh smallSphere;
     // Moves each generated mesh onto the shape's conventional size and centre.
     readonly Matrix4x4[] baseTransforms = new Matrix4x4[6];
     Material material;
@@ -52,6 +59,7 @@ sealed unsafe class Shapes : IDisposable
         Set(PrimitiveShape.Capsule, Capsule(0.5f, 0.5f, 12, 4), Matrix4x4.CreateTranslation(0, 1, 0));
         Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 12), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
+        smallSphere = Welded(Raylib.GenMeshSphere(0.5f, 12, 12));
 
         material = Raylib.LoadMaterialDefault();
         shader = ShaderCode.Load(VertexShader, FragmentShader);
@@ -65,14 +73,24 @@ sealed unsafe class Shapes : IDisposable
         baseTransforms[(int)shape] = baseTransform;
     }
 
-    /// <summary>Draws a shape with a world transform (System.Numerics order: scale, rotation, translation).</summary>
-    public void Draw(PrimitiveShape shape, in Matrix4x4 world, Color color)
+    /// <summary>
+    /// Draws a shape with a world transform (System.Numerics order: scale, rotation, translation);
+    /// <paramref name="pixelsPerUnit"/> is its size on screen at its depth.
+    /// </summary>
+    public void Draw(PrimitiveShape shape, in Matrix4x4 world, Color color, float pixelsPerUnit)
     {
         int i = (int)shape;
         if ((uint)i >= (uint)meshes.Length) i = 0;
+        var mesh = meshes[i];
+        if (shape == PrimitiveShape.Sphere)
+        {
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            if (0.5f * scale * pixelsPerUnit < SmallSphereRadiusPixels) mesh = smallSphere;
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Raylib.DrawMesh(meshes[i], material, Matrix4x4.Transpose(baseTransforms[i] * world));
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(baseTransforms[i] * world));
     }
 
     /// <summary>
@@ -182,6 +200,7 @@ sealed unsafe class Shapes : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(smallSphere);
         if (material.Shader.Id == shader.Id && shader.Id != 0) Raylib.UnloadShader(shader);
     }
 }

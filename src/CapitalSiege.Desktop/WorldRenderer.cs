@@ -68,7 +68,7 @@ sealed class WorldRenderer : IDisposable
             float flash = poses.Apply(animator, ref world);
             if (flash > 0) color = Colors.Mix(color, Color.White, flash);
         }
-        shapes.Draw(renderer.Shape, world, color);
+        shapes.Draw(renderer.Shape, world, color, PixelsPerUnit(world.Translation));
     }
 
     /// <summary>Window pixels of a world point; false when it is behind the camera.</summary>
