@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes.Battle;
+using CapitalSiege.Tests.Battle;
 
 namespace CapitalSiege.Bench;
 

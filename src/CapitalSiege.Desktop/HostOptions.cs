@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>A fixed frame time instead of the real one, so a scripted session replays like the headless host.</summary>
     public float? FrameTime;
     public int? DemoUnits;
+    /// <summary>A content folder to read instead of the shipped one (a designer checking files, a test).</summary>
+    public string? Content;
     /// <summary>The frame rate to hold, whatever the game's own setting; 0 draws as fast as it can (for measuring).</summary>
     public int? TargetFps;
     /// <summary>Print the frame rate and managed bytes allocated per frame when quitting.</summary>
@@ -31,7 +33,7 @@ public sealed class HostOptions
     public static readonly string Usage =
         "usage: CapitalSiege.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--frame-time SECONDS]\n" +
         "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
-        "                            [--target-fps N] [--stats]\n" +
+        "                            [--target-fps N] [--content FOLDER] [--stats]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
     /// <summary>Reads the options; returns null with <paramref name="error"/> set when one is wrong.</summary>
@@ -51,6 +53,7 @@ public sealed class HostOptions
                 case "--scene": o.Scene = value; break;
                 case "--frames": if (!PositiveInt(value, out o.Frames)) return Fail(arg, value, out error); break;
                 case "--screenshot": o.Screenshot = value; break;
+                case "--content": o.Content = value; break;
                 case "--seed":
                     if (!int.TryParse(value, out int seed)) return Fail(arg, value, out error);
                     o.Seed = seed;

@@ -5,6 +5,9 @@ namespace CapitalSiege.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code when the content files have problems (their lines are on standard error).</summary>
+    public const int ContentErrorExit = 4;
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out string? error);
@@ -17,12 +20,23 @@ public static class Program
 
         Log.Sink = static line => Console.WriteLine(line.Level == LogLevel.Error ? "Error: " + line.Text : line.Text);
         Application.LinkOpener = LinkOpener.Open;
+        var battle = new Scenes.Battle.BattleOptions();
         if (options.DemoUnits is int units)
         {
             DemoScene.UnitCount = units;
-            Scenes.Battle.BattleSceneBuilder.LoadTestUnits = units;
+            battle = battle with { LoadTestUnits = units };
         }
-        StartupScenes.RegisterAll();
+        if (options.Content != null) Scenes.Content.GameContent.UseFolder(options.Content);
+        try
+        {
+            StartupScenes.RegisterAll(battle);
+        }
+        catch (Scenes.Content.ContentException e)
+        {
+            // A designer's mistake, not a crash: the "file:line: message" lines alone, every one of them.
+            foreach (string line in e.Lines) Console.Error.WriteLine(line);
+            return ContentErrorExit;
+        }
 
         string? first = options.Scene ?? StartupScenes.First();
         if (first == null || !SceneManager.IsRegistered(first))

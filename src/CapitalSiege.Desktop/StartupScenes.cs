@@ -9,7 +9,8 @@ public static class StartupScenes
     /// <summary>The first registered of these opens when no scene is asked for.</summary>
     static readonly string[] FirstChoices = { SceneRegistry.FirstScene, DemoScene.Name };
 
-    public static void RegisterAll() => SceneRegistry.RegisterAll();
+    /// <summary>Throws ContentException when the content files are bad.</summary>
+    public static void RegisterAll(Scenes.Battle.BattleOptions? battle = null) => SceneRegistry.RegisterAll(battle);
 
     public static string? First()
     {

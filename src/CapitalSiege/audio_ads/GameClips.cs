@@ -16,6 +16,13 @@ public static class GameClips
     public const string MeleeHitName = "MeleeHit", BowShotName = "BowShot", HealName = "Heal", GatherName = "Gather",
         SpawnName = "Spawn", DeathName = "Death";
 
+    /// <summary>Names of the sound effects, known without making them (content checks the names it uses).</summary>
+    public static readonly IReadOnlyList<string> SoundNames = new[]
+    {
+        CoinsSoundName, OpenName, CloseName, DeniedName, ClickName, VictoryName, LoseName, LevelupName, ReviveName,
+        MeleeHitName, BowShotName, HealName, GatherName, SpawnName, DeathName,
+    };
+
     static Dictionary<string, AudioClip>? clips;
     static AudioClip[]? tracks;
     static readonly object gate = new();

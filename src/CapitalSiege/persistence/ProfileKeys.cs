@@ -27,6 +27,17 @@ public static class ProfileKeys
     public const string ActiveQuest2 = "ActiveQuest2";
     public const string ActiveQuest3 = "ActiveQuest3";
 
+    /// <summary>
+    /// Every fixed key above. Names from content that become profile keys (chapters' scene names, and items, heroes,
+    /// talents and quests as they come) are checked against these at load.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Fixed = new[]
+    {
+        Gold, Gems, Energy, FirstTimeOpened, XP, RequiredXPForNextLevel, PlayerLevel, SkillPoint, ActiveHero,
+        LastStoredItems, EquippedWeapon, EquippedRing, EquippedNecklace, EquippedChest, EquippedBoots, EquippedHelmet,
+        ActiveQuest1, ActiveQuest2, ActiveQuest3,
+    };
+
     /// <summary>Followed by a quest's QuestID: that quest's progress counter.</summary>
     public const string QuestProgressPrefix = "QuestProgress";
 

@@ -6,10 +6,11 @@ public static class SceneRegistry
     /// <summary>The scene a player sees first: the save-slot screen.</summary>
     public static string FirstScene => PersistenceScenes.FirstScene;
 
-    public static void RegisterAll()
+    /// <summary>Throws ContentException, listing every problem, when the content files are bad.</summary>
+    public static void RegisterAll(Battle.BattleOptions? battle = null)
     {
         PersistenceScenes.Register();
-        Battle.BattleSceneBuilder.Register();
+        Battle.BattleSceneBuilder.Register(battle);
         // The developer scene, reachable with --scene Demo; registered here so the scene checks build it too.
         DemoScene.Register();
     }

@@ -80,34 +80,34 @@ public class BattleSceneTests
             Assert.Equal(r.AttackSFX != null, t.AttackSFX != null);
             Assert.Equal(r.OnSpawnSFX != null, t.OnSpawnSFX != null);
         }
-        var chapter = GameContent.Load().Get<ChapterContent>();
+        var chapter = ShippedBattle.Chapter1;
         Assert.All(chapter.Music, name => Assert.NotNull(AudioAds.GameClips.Get(name)));
     }
 
     [Theory]
-    [InlineData("units.yaml", "EntityType: Attacker", "EntityType: Attackr", "did you mean 'Attacker'")]
-    [InlineData("chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "refers to 'Knigt'")]
-    [InlineData("chapter1.yaml", "TotalStages: 10", "TotalStages: 0", "TotalStages")]
+    [InlineData("battle/units.yaml", "EntityType: Attacker", "EntityType: Attackr", "did you mean 'Attacker'")]
+    [InlineData("chapters/chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "refers to 'Knigt'")]
+    [InlineData("chapters/chapter1.yaml", "TotalStages: 10", "TotalStages: 0", "TotalStages")]
     public void Bad_battle_content_is_reported_at_its_file_and_line(string file, string good, string bad, string fragment)
     {
         string root = Path.Combine(Path.GetTempPath(), "battle-content-" + Guid.NewGuid().ToString("N"));
         string folder = Path.Combine(root, "content");
         try
         {
-            Directory.CreateDirectory(Path.Combine(folder, "battle"));
-            foreach (string f in new[] { "units.yaml", "chapter1.yaml" })
-                File.Copy(Path.Combine(ContentFolder.Find(), "battle", f), Path.Combine(folder, "battle", f));
-            string path = Path.Combine(folder, "battle", file);
+            foreach (string f in new[] { "battle/units.yaml", "chapters/chapter1.yaml", "icons.yaml" })
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder, f))!);
+                File.Copy(Path.Combine(ContentFolder.Find(), f), Path.Combine(folder, f));
+            }
+            string path = Path.Combine(folder, file);
             var lines = File.ReadAllLines(path);
             int index = Array.FindIndex(lines, l => l.Contains(good));
             lines[index] = lines[index].Replace(good, bad);
             File.WriteAllLines(path, lines);
 
-            var registry = new ContentRegistry()
-                .Register<BattleUnitsContent>("battle/units.yaml")
-                .Register<ChapterContent>("battle/chapter1.yaml");
+            var registry = ContentRegistry.Game.Only(typeof(BattleUnitsContent), typeof(ChapterContent), typeof(Scenes.IconsContent));
             var e = Assert.Throws<ContentException>(() => ContentSet.Load(folder, registry));
-            string place = "content/battle/" + file + ":" + (index + 1) + ":";
+            string place = "content/" + file + ":" + (index + 1) + ":";
             Assert.Contains(e.Lines, l => l.StartsWith(place, StringComparison.Ordinal) && l.Contains(fragment));
         }
         finally

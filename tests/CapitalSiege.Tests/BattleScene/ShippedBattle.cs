@@ -20,10 +20,14 @@ internal sealed class ShippedBattle : IDisposable
         Log.Clear();
         BattleSceneBuilder.Battle? built = null;
         var set = Scenes.Content.GameContent.Load();
-        Host.Load(scene => built = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), set.Get<ChapterContent>()),
-            set.Get<ChapterContent>().Chapter.SceneName);
+        Host.Load(scene => built = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), Chapter1),
+            Chapter1.Chapter.SceneName);
         Battle = built!;
     }
+
+    /// <summary>The shipped first chapter.</summary>
+    public static ChapterContent Chapter1 =>
+        Scenes.Content.GameContent.GetAll<ChapterContent>().Single(c => c.Chapter.SceneName == "Chapter1");
 
     public void Dispose()
     {

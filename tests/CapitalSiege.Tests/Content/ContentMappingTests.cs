@@ -87,7 +87,7 @@ public class ContentMappingTests
     sealed record RangeOnText { [Range(0, 1)] public string Text { get; init; } = ""; }
     sealed record UnsupportedField { public IList<int> Values { get; init; } = []; }
     sealed record ReferenceToNumber { [RefersTo("units")] public int Unit { get; init; } }
-    sealed record UnnamedCatalogue { [Catalogue("things")] public IReadOnlyList<string> Things { get; init; } = []; }
+    sealed record UnnamedCatalogue { [Catalogue("things")] public IReadOnlyList<int> Things { get; init; } = []; }
     sealed record NestedFault { public required RangeOnText Inner { get; init; } }
 
     [Theory]
@@ -95,7 +95,7 @@ public class ContentMappingTests
     [InlineData(typeof(RangeOnText), "RangeOnText.Text: [Range] and [Positive] apply to numbers and vectors")]
     [InlineData(typeof(UnsupportedField), "UnsupportedField.Values: unsupported type IList`1")]
     [InlineData(typeof(ReferenceToNumber), "ReferenceToNumber.Unit: [RefersTo] applies to texts")]
-    [InlineData(typeof(UnnamedCatalogue), "UnnamedCatalogue.Things: [Catalogue] applies to a list of records with a Name or a dictionary")]
+    [InlineData(typeof(UnnamedCatalogue), "UnnamedCatalogue.Things: [Catalogue] applies to a list of records with a Name, a dictionary, or texts")]
     [InlineData(typeof(NestedFault), "RangeOnText.Text: [Range]")]
     public void A_record_type_that_cannot_be_content_fails_when_registered(Type root, string message)
     {

@@ -18,23 +18,21 @@ public static class BattleSceneBuilder
     public sealed record Battle(GameManager GameMgr, UIManager UIMgr, BattleControls Controls, EntitySpawner PlayerSpawner,
         EntitySpawner EnemySpawner, BattleTemplates Templates);
 
-    /// <summary>
-    /// Developer option of the desktop host for frame-rate measurements: this many extra units, half per side,
-    /// stand on the field from the start, with health enough to keep fighting.
-    /// </summary>
-    public static int LoadTestUnits;
+    /// <summary>Registers every chapter of the game's content under its scene name.</summary>
+    public static void Register(BattleOptions? options = null) => Register(GameContent.Load(), options);
 
-    /// <summary>Registers every chapter found in the content files under its scene name.</summary>
-    public static void Register()
+    /// <summary>Registers every chapter of <paramref name="set"/> (one per file of its chapters folder) under its scene name.</summary>
+    public static void Register(ContentSet set, BattleOptions? options = null)
     {
-        var set = GameContent.Load();
         var units = set.Get<BattleUnitsContent>();
-        var chapter = set.Get<ChapterContent>();
-        SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter));
+        // Scene names are told apart at load: they are a catalogue of profile keys.
+        foreach (var chapter in set.GetAll<ChapterContent>())
+            SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options));
     }
 
-    public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content)
+    public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null)
     {
+        options ??= BattleOptions.Default;
         // Sound first: the controller and the entities take the shared effect player when they are created.
         var sfx = GameAudio.AddSFXManager(scene);
         var music = GameAudio.AddMusicManager(scene);
@@ -75,7 +73,7 @@ public static class BattleSceneBuilder
         }
         n = 0;
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
-        if (LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, LoadTestUnits, 100000f);
+        if (options.LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, options.LoadTestUnits, 100000f);
 
         return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates);
     }
@@ -109,33 +107,29 @@ public static class BattleSceneBuilder
     static AudioClip[] Tracks(IReadOnlyList<string> names)
     {
         if (names.Count == 0) return GameClips.MusicTracks();
-        var list = new List<AudioClip>(names.Count);
-        foreach (string name in names)
-            if (GameClips.Get(name) is { } clip) list.Add(clip);
-        return list.ToArray();
+        var list = new AudioClip[names.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = Clip(names[i]);
+        return list;
     }
+
+    /// <summary>A clip content names; loaded content names only clips that exist (they are catalogues).</summary>
+    internal static AudioClip Clip(string name) =>
+        GameClips.Get(name) ?? throw new KeyNotFoundException("No sound clip named '" + name + "'");
 
     /// <summary>The shared pool of projectiles and effects.</summary>
     public static EffectObjPool EffectPool(Scene scene) => scene.CreateObject("EffectObjPool").Add(new EffectObjPool());
 
     /// <summary>The battle controller with the chapter's values and side colours; <see cref="Start"/> puts it in the scene.</summary>
-    public static GameManager Controller(ChapterRecord c, SideMaterialsRecord materials, UIManager? hud) => new()
+    public static GameManager Controller(ChapterRecord c, SideMaterialsRecord materials, UIManager? hud)
     {
-        GetLootEveryXStage = c.GetLootEveryXStage,
-        GetGemsEveryXStage = c.GetGemsEveryXStage,
-        GetCommonLootAfterStage = c.GetCommonLootAfterStage,
-        GetRareLootAfterStage = c.GetRareLootAfterStage,
-        GetLegendaryLootAfterStage = c.GetLegendaryLootAfterStage,
-        ChapterCompleteGems = c.ChapterCompleteGems,
-        EveryXGemsAmount = c.EveryXGemsAmount,
-        TotalStages = c.TotalStages,
-        MenuScene = c.MenuScene,
-        UIMgr = hud,
-        PlayerUnitMat = new Material("PlayerUnitMat", materials.PlayerUnitMat),
-        PlayerBuildingMat = new Material("PlayerBuildingMat", materials.PlayerBuildingMat),
-        EnemyUnitMat = new Material("EnemyUnitMat", materials.EnemyUnitMat),
-        EnemyBuildingMat = new Material("EnemyBuildingMat", materials.EnemyBuildingMat),
-    };
+        var gm = RecordMapping.Onto(c, new GameManager());
+        gm.UIMgr = hud;
+        gm.PlayerUnitMat = new Material("PlayerUnitMat", materials.PlayerUnitMat);
+        gm.PlayerBuildingMat = new Material("PlayerBuildingMat", materials.PlayerBuildingMat);
+        gm.EnemyUnitMat = new Material("EnemyUnitMat", materials.EnemyUnitMat);
+        gm.EnemyBuildingMat = new Material("EnemyBuildingMat", materials.EnemyBuildingMat);
+        return gm;
+    }
 
     /// <summary>
     /// Puts the controller, both armies and both capitals in the scene, in that order: the controller marks the
@@ -159,35 +153,18 @@ public static class BattleSceneBuilder
     {
         var obj = new GameObject(name);
         var point = new GameObject(name + "Point", obj) { localPosition = r.SpawnPoint };
-        var s = new EntitySpawner
-        {
-            PlayerControlled = r.PlayerControlled,
-            SpawnAreaSize = r.SpawnAreaSize,
-            MaxLevel = r.MaxLevel,
-            MaxMana = r.MaxMana,
-            ManaRegen = r.ManaRegen,
-            StartingMana = r.StartingMana,
-            requiredXP = r.requiredXP,
-            XPMultiplier = r.XPMultiplier,
-            Shield = r.Shield,
-            LifeStealMultiplier = r.LifeStealMultiplier,
-            AttackSpeedMultiplier = r.AttackSpeedMultiplier,
-            DamageBonusMultiplier = r.DamageBonusMultiplier,
-            MaxHPBonusMultiplier = r.MaxHPBonusMultiplier,
-            MvtSpeedMultiplier = r.MvtSpeedMultiplier,
-            ExtraAttacks = r.ExtraAttacks,
-            SpawnPoint = point,
-            Entity1Slot = Slot(templates, r.Entity1Slot),
-            Entity2Slot = Slot(templates, r.Entity2Slot),
-            Entity3Slot = Slot(templates, r.Entity3Slot),
-            Entity4Slot = Slot(templates, r.Entity4Slot),
-            ActiveAI = r.ActiveAI,
-            DecisionTimer = r.DecisionTimer,
-            MaxSpawnQue = r.MaxSpawnQue,
-            DifficultyMultiplier = r.DifficultyMultiplier,
-        };
+        var s = RecordMapping.Onto(r, new EntitySpawner());
+        s.SpawnPoint = point;
+        s.Entity1Slot = Slot(templates, r.Entity1Slot);
+        s.Entity2Slot = Slot(templates, r.Entity2Slot);
+        s.Entity3Slot = Slot(templates, r.Entity3Slot);
+        s.Entity4Slot = Slot(templates, r.Entity4Slot);
         foreach (var b in r.Bosses)
-            s.Bosses.Add(new EntitySpawner.BOSS { BossEntity = templates.Unit(b.BossEntity), SpawnAtStage = b.SpawnAtStage });
+        {
+            var boss = RecordMapping.Onto(b, new EntitySpawner.BOSS());
+            boss.BossEntity = templates.Unit(b.BossEntity);
+            s.Bosses.Add(boss);
+        }
         return obj.Add(s);
     }
 
@@ -222,7 +199,7 @@ public static class BattleSceneBuilder
     {
         var root = scene.CreateObject("Obelisk" + n);
         root.localPosition = o.Position;
-        var obelisk = new Obelisk { PlayerControlled = o.PlayerControlled };
+        var obelisk = RecordMapping.Onto(o, new Obelisk());
         var playerSide = templates.MakeEntity(templates.Record(o.PlayerObelisk), "PlayerObelisk" + n);
         var enemySide = templates.MakeEntity(templates.Record(o.EnemyObelisk), "EnemyObelisk" + n);
         playerSide.Friendly = true;
@@ -243,6 +220,8 @@ public static class BattleSceneBuilder
         var crystal = new GameObject("Crystal", obj) { localPosition = new Vector3(0, 0.6f, 0), localScale = new Vector3(0.9f, 1.2f, 0.9f) };
         crystal.Add(new MeshRenderer { Shape = PrimitiveShape.Cone, material = new Material("Resource", new Color32(250, 200, 60)) });
         var animator = obj.Add(new Animator { runtimeAnimatorController = BattleTemplates.ResourceController });
-        return obj.Add(new Resource { GenerateOneTime = r.GenerateOneTime, animmgr = animator });
+        var resource = RecordMapping.Onto(r, new Resource());
+        resource.animmgr = animator;
+        return obj.Add(resource);
     }
 }

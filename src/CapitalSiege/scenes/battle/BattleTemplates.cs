@@ -1,7 +1,7 @@
 using System.Numerics;
-using CapitalSiege.AudioAds;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Content;
 
 namespace CapitalSiege.Scenes.Battle;
 
@@ -67,11 +67,15 @@ public sealed class BattleTemplates
     /// <summary>A fresh entity tree for a unit record with its projectile and effect templates given.</summary>
     public static Entity MakeEntity(UnitRecord r, string objectName, AttackObject? projectile, EffectObj? spawnFx, EffectObj? deathFx)
     {
+        var entity = RecordMapping.Onto(r, new Entity());
+        // A building's agent only lends it a radius; at speed 0 the crowd never pushes it aside.
+        if (entity.IsBuilding) entity.Speed = 0f;
+
         var root = new GameObject(objectName);
-        var agent = root.Add(new NavMeshAgent { radius = r.NavRadius, speed = IsBuilding(r.EntityType) ? 0f : r.Speed });
+        var agent = root.Add(new NavMeshAgent { radius = r.NavRadius, speed = entity.Speed });
         var animator = root.Add(new Animator { runtimeAnimatorController = UnitAnimations });
 
-        float lift = r.FlyingEntity ? r.FlyHeight : 0f;
+        float lift = entity.FlyingEntity ? r.FlyHeight : 0f;
         var body = new GameObject("Body", root)
         {
             localPosition = new Vector3(0, lift + r.Scale.Y / 2, 0),
@@ -90,37 +94,16 @@ public sealed class BattleTemplates
         float top = lift + r.Scale.Y;
         var launch = new GameObject("LaunchPoint", root) { localPosition = new Vector3(0, top * 0.8f, 0) };
 
-        var entity = new Entity
-        {
-            EntityType = r.EntityType,
-            FlyingEntity = r.FlyingEntity,
-            CanAttackFlying = r.CanAttackFlying,
-            UpdateTime = r.UpdateTime,
-            CreationCost = r.CreationCost,
-            BaseXPReward = r.BaseXPReward,
-            BaseCoinReward = r.BaseCoinReward,
-            RewardStageMultiplier = r.RewardStageMultiplier,
-            MaxHealth = r.MaxHealth,
-            // A building's agent only lends it a radius; at speed 0 the crowd never pushes it aside.
-            Speed = IsBuilding(r.EntityType) ? 0f : r.Speed,
-            AttackRange = r.AttackRange,
-            AttackSpeed = r.AttackSpeed,
-            Damage = r.Damage,
-            Shield = r.Shield,
-            LifeSteal = r.LifeSteal,
-            ExtraAttacks = r.ExtraAttacks,
-            Icon = r.Icon,
-            ShieldObj = shield,
-            NavAI = agent,
-            AnimMgr = animator,
-            Healthbar = HealthBar(root, top, r.Scale.X),
-            OnSpawnVFX = spawnFx,
-            OnDeathVFX = deathFx,
-            OnSpawnSFX = r.OnSpawnSFX == null ? null : GameClips.Get(r.OnSpawnSFX),
-            AttackSFX = r.AttackSFX == null ? null : GameClips.Get(r.AttackSFX),
-            Projectile = projectile,
-            ProjectileLaunchObject = launch,
-        };
+        entity.ShieldObj = shield;
+        entity.NavAI = agent;
+        entity.AnimMgr = animator;
+        entity.Healthbar = HealthBar(root, top, r.Scale.X);
+        entity.OnSpawnVFX = spawnFx;
+        entity.OnDeathVFX = deathFx;
+        entity.OnSpawnSFX = r.OnSpawnSFX == null ? null : BattleSceneBuilder.Clip(r.OnSpawnSFX);
+        entity.AttackSFX = r.AttackSFX == null ? null : BattleSceneBuilder.Clip(r.AttackSFX);
+        entity.Projectile = projectile;
+        entity.ProjectileLaunchObject = launch;
         root.Add(entity);
         return entity;
     }
@@ -142,26 +125,21 @@ public sealed class BattleTemplates
         return bar;
     }
 
-    static bool IsBuilding(UnitTypes type) => type is UnitTypes.Building or UnitTypes.BuildingAttacker;
-
     EffectObj? EffectOrNone(string? name) => name == null ? null : effects[name];
 
     public static EffectObj MakeEffect(EffectRecord e)
     {
         var root = new GameObject(e.Name) { localScale = e.Scale };
         root.Add(new MeshRenderer { Shape = e.Shape, material = new Material(e.Name, e.Colour) });
-        return root.Add(new EffectObj { Code = e.Code, EnableLifeTime = e.EnableLifeTime, LifeTime = e.LifeTime });
+        return root.Add(RecordMapping.Onto(e, new EffectObj()));
     }
 
     public static AttackObject MakeProjectile(ProjectileRecord p, EffectObj? hitEffect)
     {
         var root = new GameObject(p.Name) { localScale = p.Scale };
         root.Add(new MeshRenderer { Shape = p.Shape, material = new Material(p.Name, p.Colour) });
-        return root.Add(new AttackObject
-        {
-            Code = p.Code,
-            Speed = p.Speed,
-            AttackEffect = hitEffect,
-        });
+        var projectile = RecordMapping.Onto(p, new AttackObject());
+        projectile.AttackEffect = hitEffect;
+        return root.Add(projectile);
     }
 }

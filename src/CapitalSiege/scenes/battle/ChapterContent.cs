@@ -1,11 +1,16 @@
 using System.Numerics;
+using CapitalSiege.Armies;
+using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes.Content;
 
 namespace CapitalSiege.Scenes.Battle;
 
-/// <summary>The first battle scene: its stage flow, map, placed buildings and both armies.</summary>
-[ContentFile("battle/chapter1.yaml")]
+/// <summary>
+/// One chapter, a battle scene of its own: its stage flow, map, placed buildings and both armies. Every file of
+/// content/chapters/ is one chapter, registered under its scene name.
+/// </summary>
+[ContentFile("chapters/*.yaml")]
 public sealed record ChapterContent
 {
     public required ChapterRecord Chapter { get; init; }
@@ -19,23 +24,24 @@ public sealed record ChapterContent
     public required SpawnerRecord PlayerSpawner { get; init; }
     public required SpawnerRecord EnemySpawner { get; init; }
     /// <summary>Names of synthesised music tracks; empty plays them all.</summary>
-    public IReadOnlyList<string> Music { get; init; } = Array.Empty<string>();
+    [RefersTo("tracks")] public IReadOnlyList<string> Music { get; init; } = Array.Empty<string>();
 }
 
-/// <summary>The battle controller's designer values; names and defaults are the controller's own.</summary>
+/// <summary>The battle controller's designer values, copied onto it by name; a field left out keeps its default.</summary>
+[MapsOnto(typeof(GameManager))]
 public sealed record ChapterRecord
 {
     /// <summary>The battle scene's name: also the chapter's name and its best-stage profile key.</summary>
-    public required string SceneName { get; init; }
-    [Range(1, 1000)] public int TotalStages { get; init; } = 10;
-    [Range(1, 1000)] public int GetLootEveryXStage { get; init; } = 5;
-    [Range(1, 1000)] public int GetGemsEveryXStage { get; init; } = 10;
-    [Range(0, 1000)] public int GetCommonLootAfterStage { get; init; } = 5;
-    [Range(0, 1000)] public int GetRareLootAfterStage { get; init; } = 20;
-    [Range(0, 1000)] public int GetLegendaryLootAfterStage { get; init; } = 40;
-    [Range(0, 100000)] public int ChapterCompleteGems { get; init; } = 50;
-    [Range(0, 100000)] public int EveryXGemsAmount { get; init; } = 5;
-    public string MenuScene { get; init; } = "Menu";
+    [NotCopied, Catalogue("chapters"), ProfileKey] public required string SceneName { get; init; }
+    [Range(1, 1000)] public int? TotalStages { get; init; }
+    [Range(1, 1000)] public int? GetLootEveryXStage { get; init; }
+    [Range(1, 1000)] public int? GetGemsEveryXStage { get; init; }
+    [Range(0, 1000)] public int? GetCommonLootAfterStage { get; init; }
+    [Range(0, 1000)] public int? GetRareLootAfterStage { get; init; }
+    [Range(0, 1000)] public int? GetLegendaryLootAfterStage { get; init; }
+    [Range(0, 100000)] public int? ChapterCompleteGems { get; init; }
+    [Range(0, 100000)] public int? EveryXGemsAmount { get; init; }
+    public string? MenuScene { get; init; }
 }
 
 /// <summary>The four side colours.</summary>
@@ -97,19 +103,21 @@ public sealed record ModelRecord
 }
 
 /// <summary>An obelisk: a player-side and an enemy-side building at one place, one standing at a time.</summary>
+[MapsOnto(typeof(Obelisk))]
 public sealed record ObeliskRecord
 {
-    public required Vector3 Position { get; init; }
-    [RefersTo("units")] public required string PlayerObelisk { get; init; }
-    [RefersTo("units")] public required string EnemyObelisk { get; init; }
+    [NotCopied] public required Vector3 Position { get; init; }
+    [NotCopied, RefersTo("units")] public required string PlayerObelisk { get; init; }
+    [NotCopied, RefersTo("units")] public required string EnemyObelisk { get; init; }
     /// <summary>Whose building stands when the battle starts.</summary>
     public bool PlayerControlled { get; init; }
 }
 
+[MapsOnto(typeof(Resource))]
 public sealed record ResourceRecord
 {
-    public required Vector3 Position { get; init; }
-    [Positive] public float GenerateOneTime { get; init; } = 5f;
+    [NotCopied] public required Vector3 Position { get; init; }
+    [Positive] public float? GenerateOneTime { get; init; }
 }
 
 /// <summary>A tower placed for one side.</summary>
@@ -120,40 +128,42 @@ public sealed record TowerRecord
     public bool Friendly { get; init; }
 }
 
-/// <summary>One side's army; names and defaults are the spawner's own.</summary>
+/// <summary>One side's army, copied onto the spawner by name; a field left out keeps the spawner's default.</summary>
+[MapsOnto(typeof(EntitySpawner))]
 public sealed record SpawnerRecord
 {
     public bool PlayerControlled { get; init; }
-    [Positive] public float SpawnAreaSize { get; init; } = 10f;
-    [Range(1, 1000)] public int MaxLevel { get; init; } = 10;
-    [Range(0, 100000)] public int MaxMana { get; init; } = 10;
-    [Range(0, 100)] public float ManaRegen { get; init; } = 0.13f;
-    [Range(0, 100000)] public int StartingMana { get; init; } = 2;
-    [Positive] public float requiredXP { get; init; } = 100f;
-    [Range(1, 100)] public float XPMultiplier { get; init; } = 1.5f;
+    [Positive] public float? SpawnAreaSize { get; init; }
+    [Range(1, 1000)] public int? MaxLevel { get; init; }
+    [Range(0, 100000)] public int? MaxMana { get; init; }
+    [Range(0, 100)] public float? ManaRegen { get; init; }
+    [Range(0, 100000)] public int? StartingMana { get; init; }
+    [Positive] public float? requiredXP { get; init; }
+    [Range(1, 100)] public float? XPMultiplier { get; init; }
     [Range(0, 1e6)] public float Shield { get; init; }
-    [Range(0, 100)] public float LifeStealMultiplier { get; init; } = 0.01f;
-    [Range(0, 1)] public float AttackSpeedMultiplier { get; init; } = 0.01f;
-    [Range(0, 100)] public float DamageBonusMultiplier { get; init; } = 0.01f;
-    [Range(0, 100)] public float MaxHPBonusMultiplier { get; init; } = 0.01f;
-    [Range(0, 100)] public float MvtSpeedMultiplier { get; init; } = 0.01f;
+    [Range(0, 100)] public float? LifeStealMultiplier { get; init; }
+    [Range(0, 1)] public float? AttackSpeedMultiplier { get; init; }
+    [Range(0, 100)] public float? DamageBonusMultiplier { get; init; }
+    [Range(0, 100)] public float? MaxHPBonusMultiplier { get; init; }
+    [Range(0, 100)] public float? MvtSpeedMultiplier { get; init; }
     [Range(0, 20)] public int ExtraAttacks { get; init; }
     /// <summary>Centre of the spawn box.</summary>
-    public required Vector3 SpawnPoint { get; init; }
-    [RefersTo("units")] public string? Entity1Slot { get; init; }
-    [RefersTo("units")] public string? Entity2Slot { get; init; }
-    [RefersTo("units")] public string? Entity3Slot { get; init; }
-    [RefersTo("units")] public string? Entity4Slot { get; init; }
-    public IReadOnlyList<BossRecord> Bosses { get; init; } = Array.Empty<BossRecord>();
+    [NotCopied] public required Vector3 SpawnPoint { get; init; }
+    [NotCopied, RefersTo("units")] public string? Entity1Slot { get; init; }
+    [NotCopied, RefersTo("units")] public string? Entity2Slot { get; init; }
+    [NotCopied, RefersTo("units")] public string? Entity3Slot { get; init; }
+    [NotCopied, RefersTo("units")] public string? Entity4Slot { get; init; }
+    [NotCopied] public IReadOnlyList<BossRecord> Bosses { get; init; } = Array.Empty<BossRecord>();
     public bool ActiveAI { get; init; }
     /// <summary>Shortest (x) and longest (y) seconds between two decisions.</summary>
-    [Range(0, 600)] public Vector2 DecisionTimer { get; init; } = new(1, 5);
-    [Range(0, 1000)] public int MaxSpawnQue { get; init; } = 10;
-    [Range(0, 10)] public float DifficultyMultiplier { get; init; } = 0.05f;
+    [Range(0, 600)] public Vector2? DecisionTimer { get; init; }
+    [Range(0, 1000)] public int? MaxSpawnQue { get; init; }
+    [Range(0, 10)] public float? DifficultyMultiplier { get; init; }
 }
 
+[MapsOnto(typeof(EntitySpawner.BOSS))]
 public sealed record BossRecord
 {
-    [RefersTo("units")] public required string BossEntity { get; init; }
+    [NotCopied, RefersTo("units")] public required string BossEntity { get; init; }
     [Range(1, 1000)] public required int SpawnAtStage { get; init; }
 }

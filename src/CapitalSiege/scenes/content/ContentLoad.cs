@@ -13,6 +13,11 @@ internal sealed class ContentLoad
     readonly HashSet<string> incomplete = new(StringComparer.Ordinal);
     readonly List<Reference> references = new();
 
+    // The profile's one key space: every name of a profile-key catalogue, with its catalogue and place.
+    readonly HashSet<string> profileKeyCatalogues = new(StringComparer.Ordinal);
+    readonly HashSet<string> fixedProfileKeys = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (string Catalogue, Place Place)> profileKeys = new(StringComparer.Ordinal);
+
     public List<ContentError> Errors { get; } = new();
 
     public void Error(string file, int line, string message) => Errors.Add(new ContentError(file, line, message));
@@ -23,20 +28,58 @@ internal sealed class ContentLoad
             if (!catalogues.ContainsKey(name)) catalogues[name] = new Dictionary<string, Place>(StringComparer.Ordinal);
     }
 
+    /// <summary>A catalogue whose names the game's code publishes; <paramref name="source"/> stands for its place.</summary>
+    public void DeclareFixed(string name, string source, IEnumerable<string> names)
+    {
+        var place = new Place(source, 0);
+        var known = new Dictionary<string, Place>(StringComparer.Ordinal);
+        foreach (string n in names) known[n] = place;
+        catalogues[name] = known;
+    }
+
+    /// <summary>Names of these catalogues become profile keys: they must differ from the fixed keys and from each other.</summary>
+    public void DeclareProfileKeys(IEnumerable<string> catalogueNames, IEnumerable<string> fixedKeys)
+    {
+        profileKeyCatalogues.UnionWith(catalogueNames);
+        fixedProfileKeys.UnionWith(fixedKeys);
+    }
+
     /// <summary>A file that could not be read: references into what it would have declared are not judged.</summary>
     public void MarkIncomplete(IEnumerable<string> names)
     {
         foreach (string name in names) incomplete.Add(name);
     }
 
-    /// <summary>Adds a name; when another list already has it, says where (as "line 3" or "content/a.yaml:3").</summary>
+    /// <summary>
+    /// Adds a name; when another list already has it, says where (as "line 3" or "content/a.yaml:3"). A new name of a
+    /// profile-key catalogue is checked against the key space here, so each clash is reported once, at the later name.
+    /// </summary>
     public string? Publish(string catalogue, string name, string file, int line)
     {
         var names = catalogues[catalogue];
-        if (names.TryGetValue(name, out var first)) return first.File == file ? "line " + first.Line : first.File + ":" + first.Line;
-        names[name] = new Place(file, line);
+        if (names.TryGetValue(name, out var first)) return Where(first, file);
+        var place = new Place(file, line);
+        names[name] = place;
+        if (profileKeyCatalogues.Contains(catalogue)) CheckProfileKey(catalogue, name, place);
         return null;
     }
+
+    void CheckProfileKey(string catalogue, string name, Place place)
+    {
+        // An empty name is caught for every catalogue where it is read.
+        if (name.Length == 0) return;
+        if (fixedProfileKeys.Contains(name))
+            Error(place.File, place.Line, "'" + name + "' in " + catalogue + " is a fixed profile key; the names in "
+                + catalogue + " are profile keys too and must differ from it");
+        else if (profileKeys.TryGetValue(name, out var other))
+            Error(place.File, place.Line, "'" + name + "' in " + catalogue + " is also in " + other.Catalogue + " (at "
+                + Where(other.Place, place.File) + "); both are profile keys and would share one record");
+        else profileKeys[name] = (catalogue, place);
+    }
+
+    static string Where(Place first, string file) => first.Line == 0
+        ? first.File
+        : first.File == file ? "line " + first.Line : first.File + ":" + first.Line;
 
     /// <param name="field">How the referring field reads in a message: "field 'Unit' in wave 'First'".</param>
     public void Refer(string catalogue, string name, string file, int line, string field) =>

@@ -136,6 +136,8 @@ internal sealed class ContentMapper(string file, ContentLoad load)
             case ValueKind.String:
                 value = text;
                 if (slot.Field.RefersTo != null) load.Refer(slot.Field.RefersTo, text, file, node.Line, slot.ToString());
+                // A published text (a chapter's scene name, an icon of a list) is the name; a bad one fails the load.
+                if (slot.Field.Catalogue != null) CheckName(text, node.Line, "name", slot, firstLines: null);
                 return true;
             case ValueKind.Enum:
                 var enumType = Nullable.GetUnderlyingType(type) ?? type;
@@ -219,15 +221,23 @@ internal sealed class ContentMapper(string file, ContentLoad load)
         return true;
     }
 
-    /// <summary>False for a name already used in this list, or in its catalogue elsewhere.</summary>
-    bool CheckName(string name, int line, string kind, Slot slot, Dictionary<string, int> firstLines)
+    /// <summary>False for an empty name, or one already used in this list or in its catalogue elsewhere.</summary>
+    bool CheckName(string name, int line, string kind, Slot slot, Dictionary<string, int>? firstLines)
     {
-        if (firstLines.TryGetValue(name, out int first))
+        if (name.Length == 0 && slot.Field.Catalogue != null)
         {
-            load.Error(file, line, "duplicate " + kind + " '" + name + "' in '" + slot.Label + "' (first at line " + first + ")");
+            load.Error(file, line, "empty " + (kind == "name" ? "" : kind + " ") + "name in " + slot.Field.Catalogue);
             return false;
         }
-        firstLines[name] = line;
+        if (firstLines != null)
+        {
+            if (firstLines.TryGetValue(name, out int first))
+            {
+                load.Error(file, line, "duplicate " + kind + " '" + name + "' in '" + slot.Label + "' (first at line " + first + ")");
+                return false;
+            }
+            firstLines[name] = line;
+        }
         if (slot.Field.Catalogue == null) return true;
         string? elsewhere = load.Publish(slot.Field.Catalogue, name, file, line);
         if (elsewhere == null) return true;

@@ -6,17 +6,21 @@ namespace CapitalSiege.Scenes.Content;
 /// </summary>
 internal static class ContentSchema
 {
-    /// <summary>The catalogues the type's lists and dictionaries publish, found on the way.</summary>
-    public static void Check(Type root, ISet<string> catalogues)
+    /// <summary>
+    /// The catalogues the type's fields publish, and those of them whose names are profile keys, found on the way.
+    /// </summary>
+    public static void Check(Type root, ISet<string> catalogues, ISet<string> profileKeys)
     {
-        Check(root, catalogues, new HashSet<Type>());
+        Check(root, catalogues, profileKeys, new HashSet<Type>());
     }
 
-    static void Check(Type record, ISet<string> catalogues, HashSet<Type> visited)
+    static void Check(Type record, ISet<string> catalogues, ISet<string> profileKeys, HashSet<Type> visited)
     {
         if (!visited.Add(record)) return;
         if (!record.IsClass || record.IsAbstract || record.GetConstructor(Type.EmptyTypes) == null)
             throw Fault(record, null, "a content record must be a non-abstract class with a public parameterless constructor (a record with init properties)");
+        // A record that describes a behaviour must match its fields: found now, not as a wrong value in a battle.
+        if (record.IsDefined(typeof(MapsOntoAttribute), inherit: false)) RecordMapping.Check(record);
         var shape = RecordShape.Of(record);
         foreach (var field in shape.Fields.Values)
         {
@@ -36,16 +40,19 @@ internal static class ContentSchema
                 throw Fault(record, field, "[RefersTo] applies to texts");
             if (field.Catalogue != null)
             {
-                bool named = kind == ValueKind.Dictionary
+                bool named = kind == ValueKind.Dictionary || leaf == ValueKind.String
                     || (kind == ValueKind.List && leaf == ValueKind.Record && RecordShape.Of(leafType).NameField != null);
-                if (!named) throw Fault(record, field, "[Catalogue] applies to a list of records with a Name or a dictionary");
+                if (!named) throw Fault(record, field, "[Catalogue] applies to a list of records with a Name, a dictionary, or texts");
+                if (field.RefersTo != null) throw Fault(record, field, "a field either publishes names ([Catalogue]) or refers to them ([RefersTo])");
                 catalogues.Add(field.Catalogue);
+                if (field.ProfileKey) profileKeys.Add(field.Catalogue);
             }
+            else if (field.ProfileKey) throw Fault(record, field, "[ProfileKey] applies to a [Catalogue]");
             if (leaf == ValueKind.Record)
             {
                 if (leafType.IsValueType || leafType == typeof(object) || leafType.IsInterface)
                     throw Fault(record, field, "unsupported type " + leafType.Name);
-                Check(leafType, catalogues, visited);
+                Check(leafType, catalogues, profileKeys, visited);
             }
         }
     }

@@ -11,21 +11,35 @@ namespace CapitalSiege.Scenes.Content;
 public sealed class ContentSet
 {
     readonly Dictionary<Type, object> roots;
+    readonly Dictionary<Type, IReadOnlyList<object>> many;
 
     public string Folder { get; }
 
-    ContentSet(string folder, Dictionary<Type, object> roots)
+    ContentSet(string folder, Dictionary<Type, object> roots, Dictionary<Type, IReadOnlyList<object>> many)
     {
         Folder = folder;
         this.roots = roots;
+        this.many = many;
     }
 
     /// <summary>The record read from the file registered for <typeparamref name="T"/>.</summary>
     public T Get<T>() where T : class => (T)Get(typeof(T));
 
-    public object Get(Type root) => roots.TryGetValue(root, out var record)
-        ? record
-        : throw new InvalidOperationException("No content file is registered for " + root.FullName);
+    public object Get(Type root)
+    {
+        if (roots.TryGetValue(root, out var record)) return record;
+        if (many.ContainsKey(root))
+            throw new InvalidOperationException(root.FullName + " is read from a folder of files; use GetAll");
+        throw new InvalidOperationException("No content file is registered for " + root.FullName);
+    }
+
+    /// <summary>
+    /// The records of every file of the folder registered for <typeparamref name="T"/>, in file-name order; for a
+    /// type registered for one file, that file's record alone.
+    /// </summary>
+    public IReadOnlyList<T> GetAll<T>() where T : class => GetAll(typeof(T)).Cast<T>().ToArray();
+
+    public IReadOnlyList<object> GetAll(Type root) => many.TryGetValue(root, out var records) ? records : [Get(root)];
 
     /// <summary>Reads and checks every file of <paramref name="registry"/> in <paramref name="folder"/>; throws ContentException.</summary>
     public static ContentSet Load(string folder, ContentRegistry registry)
@@ -33,36 +47,65 @@ public sealed class ContentSet
         // Messages name files as "content/units.yaml", whatever the folder's full path.
         string label = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
         var load = new ContentLoad();
-        foreach (var root in registry.Files.Values) load.Declare(registry.CataloguesOf(root));
+        foreach (var (name, code) in registry.CodeCatalogues) load.DeclareFixed(name, code.Source, code.Names);
+        foreach (var root in registry.Files.Values.Concat(registry.Folders.Values)) load.Declare(registry.CataloguesOf(root));
+        load.DeclareProfileKeys(registry.ProfileKeyCatalogues, registry.FixedProfileKeys);
+
         var roots = new Dictionary<Type, object>();
         foreach (var (fileName, root) in registry.Files)
         {
-            string path = Path.Combine(folder, fileName);
-            string shown = label + "/" + fileName;
-            var node = Read(path, shown, load);
-            if (node == null)
-            {
-                load.MarkIncomplete(registry.CataloguesOf(root));
-                continue;
-            }
-            var record = new ContentMapper(shown, load).MapRoot(node, root);
-            if (record != null) roots[root] = record;
+            if (ReadRecord(folder, label, fileName, root, load) is { } record) roots[root] = record;
             else load.MarkIncomplete(registry.CataloguesOf(root));
         }
-        foreach (string pattern in new[] { "*.yaml", "*.yml" })
+        var many = new Dictionary<Type, IReadOnlyList<object>>();
+        foreach (var (pattern, root) in registry.Folders)
         {
-            foreach (string fileName in GameFiles.List(folder, pattern))
+            string sub = ContentRegistry.FolderOf(pattern);
+            var names = GameFiles.List(Path.Combine(folder, sub), "*.yaml");
+            if (names.Length == 0) load.Error(label + "/" + pattern, 0, "no file matches");
+            var records = new List<object>();
+            foreach (string name in names)
             {
-                if (registry.Files.ContainsKey(fileName)) continue;
-                load.Error(label + "/" + fileName, 0, pattern == "*.yml"
-                    ? "content files end in .yaml"
-                    : "no content record is registered for this file (mark its record type [ContentFile(\"" + fileName + "\")])");
+                if (ReadRecord(folder, label, sub + "/" + name, root, load) is { } record) records.Add(record);
+                else load.MarkIncomplete(registry.CataloguesOf(root));
             }
+            many[root] = records;
         }
+
+        ReportUnregistered(folder, label, registry, load);
         load.ResolveReferences();
         if (load.Errors.Count > 0)
             throw new ContentException(load.Errors.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ToArray());
-        return new ContentSet(folder, roots);
+        return new ContentSet(folder, roots, many);
+    }
+
+    static object? ReadRecord(string folder, string label, string fileName, Type root, ContentLoad load)
+    {
+        string shown = label + "/" + fileName;
+        var node = Read(Path.Combine(folder, fileName), shown, load);
+        return node == null ? null : new ContentMapper(shown, load).MapRoot(node, root);
+    }
+
+    /// <summary>A .yaml file nothing reads (or a .yml one) at the top or in a folder that holds content is reported.</summary>
+    static void ReportUnregistered(string folder, string label, ContentRegistry registry, ContentLoad load)
+    {
+        var subs = new SortedSet<string>(StringComparer.Ordinal) { "" };
+        foreach (string name in registry.Files.Keys.Concat(registry.Folders.Keys)) subs.Add(ContentRegistry.FolderOf(name));
+        foreach (string sub in subs)
+        {
+            bool whole = registry.Folders.ContainsKey(sub + ContentRegistry.FolderPattern);
+            foreach (string pattern in new[] { "*.yaml", "*.yml" })
+            {
+                foreach (string name in GameFiles.List(sub.Length == 0 ? folder : Path.Combine(folder, sub), pattern))
+                {
+                    string fileName = sub.Length == 0 ? name : sub + "/" + name;
+                    if (pattern == "*.yaml" && (whole || registry.Files.ContainsKey(fileName))) continue;
+                    load.Error(label + "/" + fileName, 0, pattern == "*.yml"
+                        ? "content files end in .yaml"
+                        : "no content record is registered for this file (mark its record type [ContentFile(\"" + fileName + "\")])");
+                }
+            }
+        }
     }
 
     static ContentNode? Read(string path, string shown, ContentLoad load)

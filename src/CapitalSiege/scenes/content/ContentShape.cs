@@ -107,6 +107,9 @@ internal sealed class FieldShape
     public string? RefersTo { get; }
     public string? Catalogue { get; }
 
+    /// <summary>The catalogue's names are profile keys (<see cref="ProfileKeyAttribute"/>).</summary>
+    public bool ProfileKey { get; }
+
     public FieldShape(PropertyInfo property, bool nullableReference)
     {
         Property = property;
@@ -116,5 +119,6 @@ internal sealed class FieldShape
         Positive = property.IsDefined(typeof(PositiveAttribute), inherit: false);
         RefersTo = property.GetCustomAttribute<RefersToAttribute>()?.Catalogue;
         Catalogue = property.GetCustomAttribute<CatalogueAttribute>()?.Name;
+        ProfileKey = property.IsDefined(typeof(ProfileKeyAttribute), inherit: false);
     }
 }

@@ -1,0 +1,13 @@
+namespace CapitalSiege.Scenes.Battle;
+
+/// <summary>Developer options of the battle scenes, given to the builder by the host.</summary>
+public sealed record BattleOptions
+{
+    public static readonly BattleOptions Default = new();
+
+    /// <summary>
+    /// For frame-rate measurements (the desktop's --demo-units): this many extra units, half per side, stand on the
+    /// field from the start, with health enough to keep fighting.
+    /// </summary>
+    public int LoadTestUnits { get; init; }
+}
