@@ -44,6 +44,15 @@ public sealed class ClipTests
     }
 
     [Fact]
+    public void The_published_names_are_exactly_the_clips_made()
+    {
+        // Content is checked against SoundNames and MusicNames without making a clip; a clip left out would be
+        // refused in content, a name without a clip would pass the check and play nothing.
+        Assert.Equal(GameClips.SoundNames.Concat(GameClips.MusicNames).Order(StringComparer.Ordinal),
+            GameClips.Names.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void MusicLoopsAreSeamlessAndRenderTheSameEveryTime()
     {
         foreach (var track in GameClips.MusicTracks())

@@ -92,18 +92,24 @@ public sealed class ContentFolderFixture : IDisposable
     {
         string path = Path.Combine(Folder, name);
         if (text == null) File.Delete(path);
-        else File.WriteAllText(path, text);
+        else
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
         return this;
     }
 
     public ContentSet Load() => ContentSet.Load(Folder, Registry);
 
+    public ContentSet Load(ContentRegistry registry) => ContentSet.Load(Folder, registry);
+
     /// <summary>The "file:line: message" lines the load failed with, or none.</summary>
-    public IReadOnlyList<string> Errors()
+    public IReadOnlyList<string> Errors(ContentRegistry? registry = null)
     {
         try
         {
-            Load();
+            Load(registry ?? Registry);
             return [];
         }
         catch (ContentException e)

@@ -17,8 +17,52 @@ public class ShippedContentTests
 
         Assert.Contains("demo.yaml", ContentRegistry.Game.Files.Keys);
         foreach (var root in ContentRegistry.Game.Files.Values) Assert.NotNull(set.Get(root));
+        foreach (var root in ContentRegistry.Game.Folders.Values) Assert.NotEmpty(set.GetAll(root));
         // Scene builders read it per scene load; the files are read once.
         Assert.Same(GameContent.Load(folder), GameContent.Load(folder));
+    }
+
+    [Theory]
+    [InlineData("battle/units.yaml", "AttackSFX: MeleeHit", "AttackSFX: MeleHit", "field 'AttackSFX' in unit 'Knight' refers to 'MeleHit', which is not among the sounds (did you mean 'MeleeHit'?)")]
+    [InlineData("battle/units.yaml", "Icon: Archer", "Icon: Archr", "field 'Icon' in unit 'Archer' refers to 'Archr', which is not among the icons (did you mean 'Archer'?)")]
+    [InlineData("chapters/chapter1.yaml", "SiegeMarch]", "SeigeMarch]", "field 'Music[1]' in chapter content refers to 'SeigeMarch', which is not among the tracks (did you mean 'SiegeMarch'?)")]
+    [InlineData("chapters/chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "field 'Entity1Slot' in 'PlayerSpawner' of chapter content refers to 'Knigt', which is not among the units (did you mean 'Knight'?)")]
+    [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: Gems", "'Gems' in chapters is a fixed profile key; the names in chapters are profile keys too and must differ from it")]
+    [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: \"\"", "empty name in chapters")]
+    // A second chapter file copied from the first without a name of its own.
+    [InlineData("chapters/chapter2.yaml", "SceneName: Chapter1", "SceneName: Chapter1", "duplicate name 'Chapter1' in chapters (first at content/chapters/chapter1.yaml:4)")]
+    public void A_misspelt_name_or_a_taken_profile_key_gives_one_error_at_its_line(string file, string good, string bad, string message)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "shipped-names-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(root, "content");
+        try
+        {
+            CopyFolder(ContentFolder.Find(), folder);
+            string path = Path.Combine(folder, file);
+            if (!File.Exists(path)) File.Copy(Path.Combine(folder, "chapters", "chapter1.yaml"), path);
+            var lines = File.ReadAllLines(path);
+            int index = Array.FindIndex(lines, l => l.Contains(good));
+            lines[index] = lines[index].Replace(good, bad);
+            File.WriteAllLines(path, lines);
+
+            var e = Assert.Throws<ContentException>(() => ContentSet.Load(folder, ContentRegistry.Game));
+            Assert.Equal("content/" + file + ":" + (index + 1) + ": " + message, Assert.Single(e.Lines));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>A copy of the content files (.yaml), keeping their folders.</summary>
+    internal static void CopyFolder(string from, string to)
+    {
+        foreach (string file in Directory.GetFiles(from, "*.yaml", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     [Fact]

@@ -19,7 +19,7 @@ internal sealed class RecordShape
 
     public Type Type { get; }
 
-    /// <summary>The type's name as messages say it: DemoContent is "demo content".</summary>
+    /// <summary>The type's name as messages say it: DemoContent is "demo content", UnitRecord "unit".</summary>
     public string Kind { get; }
 
     public IReadOnlyDictionary<string, FieldShape> Fields { get; }
@@ -87,7 +87,9 @@ internal sealed class RecordShape
             if (wordStart) words.Append(' ');
             words.Append(char.ToLowerInvariant(c));
         }
-        return words.ToString();
+        // UnitRecord is "unit": the word says nothing to a designer.
+        string kind = words.ToString();
+        return kind.EndsWith(" record", StringComparison.Ordinal) ? kind[..^7] : kind;
     }
 }
 

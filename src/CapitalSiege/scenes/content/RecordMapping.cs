@@ -104,6 +104,16 @@ internal static class RecordMapping
         _ => value.ToString() ?? "",
     };
 
-    static string TypeName(Type type) =>
-        Nullable.GetUnderlyingType(type) is { } inner ? TypeName(inner) + "?" : type.IsGenericType ? type.Name.Split('`')[0] : type.Name;
+    /// <summary>A type as C# writes it: "float?", "int", "Vector3", "List".</summary>
+    static string TypeName(Type type)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } inner) return TypeName(inner) + "?";
+        if (type == typeof(int)) return "int";
+        if (type == typeof(long)) return "long";
+        if (type == typeof(float)) return "float";
+        if (type == typeof(double)) return "double";
+        if (type == typeof(bool)) return "bool";
+        if (type == typeof(string)) return "string";
+        return type.IsGenericType ? type.Name.Split('`')[0] : type.Name;
+    }
 }

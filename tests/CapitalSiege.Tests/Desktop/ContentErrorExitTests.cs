@@ -1,0 +1,42 @@
+using CapitalSiege.Tests.Content;
+using Xunit;
+
+namespace CapitalSiege.Tests.Desktop;
+
+public sealed class ContentErrorExitTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "desktop-content-" + Guid.NewGuid().ToString("N"));
+
+    string Break(string file, string good, string bad)
+    {
+        string path = Path.Combine(root, "content", file);
+        var lines = File.ReadAllLines(path);
+        int index = Array.FindIndex(lines, l => l.Contains(good));
+        lines[index] = lines[index].Replace(good, bad);
+        File.WriteAllLines(path, lines);
+        return "content/" + file + ":" + (index + 1) + ": ";
+    }
+
+    [Fact]
+    public void Bad_content_makes_the_desktop_host_print_its_lines_alone_and_exit_before_any_window()
+    {
+        ShippedContentTests.CopyFolder(Scenes.Content.ContentFolder.Find(), Path.Combine(root, "content"));
+        string icon = Break("battle/units.yaml", "Icon: Cleric", "Icon: Cleirc");
+        string scene = Break("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: Gold");
+
+        // No display: the content is read, and refused, before the window would open.
+        var run = DesktopProcess.Run("", "--content", Path.Combine(root, "content"), "--scene", "Chapter1", "--frames", "1");
+
+        Assert.Equal(4, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(icon + "field 'Icon' in unit 'Cleric' refers to 'Cleirc'", lines[0]);
+        Assert.StartsWith(scene + "'Gold' in chapters is a fixed profile key", lines[1]);
+        Assert.Equal("", run.Output);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+    }
+}
