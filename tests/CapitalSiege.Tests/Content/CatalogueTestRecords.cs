@@ -15,6 +15,8 @@ public sealed record ItemsFile
 {
     [Catalogue("items"), ProfileKey] public IReadOnlyDictionary<string, Item> Items { get; init; } = null!;
     [Catalogue("icons")] public IReadOnlyList<string> Icons { get; init; } = [];
+    /// <summary>Names are the keys; the texts are values.</summary>
+    [Catalogue("titles")] public IReadOnlyDictionary<string, string> Titles { get; init; } = null!;
 
     public sealed record Item
     {
@@ -26,7 +28,7 @@ public sealed record ItemsFile
 public static class CatalogueFolder
 {
     public const string FirstChapter = "SceneName: First\nUnits: [Archer]\n";
-    public const string Items = "Items:\n  Sword: { Icon: Blade }\n  Shield: {}\nIcons: [Blade, Buckler]\n";
+    public const string Items = "Items:\n  Sword: { Icon: Blade }\n  Shield: {}\nIcons: [Blade, Buckler]\nTitles: { Knight: Blade, Squire: Blade }\n";
 
     public static ContentRegistry Registry => ContentFolderFixture.Registry
         .Register<ChapterFile>("chapters/*.yaml")

@@ -20,6 +20,7 @@ public class CatalogueTests
         // A type of one file reads as a list of that one record too.
         Assert.Same(set.Get<ItemsFile>(), Assert.Single(set.GetAll<ItemsFile>()));
         Assert.Equal(["Blade", "Buckler"], set.Get<ItemsFile>().Icons);
+        Assert.Equal(["Knight", "Squire"], set.Get<ItemsFile>().Titles.Keys.Order());
     }
 
     [Theory]

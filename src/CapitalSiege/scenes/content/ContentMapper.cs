@@ -137,7 +137,7 @@ internal sealed class ContentMapper(string file, ContentLoad load)
                 value = text;
                 if (slot.Field.RefersTo != null) load.Refer(slot.Field.RefersTo, text, file, node.Line, slot.ToString());
                 // A published text (a chapter's scene name, an icon of a list) is the name; a bad one fails the load.
-                if (slot.Field.Catalogue != null) CheckName(text, node.Line, "name", slot, firstLines: null);
+                if (slot.Field.PublishesTexts) CheckName(text, node.Line, "name", slot, firstLines: null);
                 return true;
             case ValueKind.Enum:
                 var enumType = Nullable.GetUnderlyingType(type) ?? type;

@@ -112,6 +112,9 @@ internal sealed class FieldShape
     /// <summary>The catalogue's names are profile keys (<see cref="ProfileKeyAttribute"/>).</summary>
     public bool ProfileKey { get; }
 
+    /// <summary>A catalogue of texts (one, or a list): each text is a name; a dictionary's texts are values, not names.</summary>
+    public bool PublishesTexts { get; }
+
     public FieldShape(PropertyInfo property, bool nullableReference)
     {
         Property = property;
@@ -122,5 +125,11 @@ internal sealed class FieldShape
         RefersTo = property.GetCustomAttribute<RefersToAttribute>()?.Catalogue;
         Catalogue = property.GetCustomAttribute<CatalogueAttribute>()?.Name;
         ProfileKey = property.IsDefined(typeof(ProfileKeyAttribute), inherit: false);
+        PublishesTexts = Catalogue != null && RecordShape.KindOf(property.PropertyType, out var element) switch
+        {
+            ValueKind.String => true,
+            ValueKind.List => RecordShape.KindOf(element!, out _) == ValueKind.String,
+            _ => false,
+        };
     }
 }
