@@ -53,8 +53,8 @@ public sealed record UnitRecord
     [NotCopied, RefersTo("effects")] public string? OnSpawnVFX { get; init; }
     [NotCopied, RefersTo("effects")] public string? OnDeathVFX { get; init; }
     /// <summary>Names of synthesised sound effects.</summary>
-    [NotCopied, RefersTo("sounds")] public string? OnSpawnSFX { get; init; }
-    [NotCopied, RefersTo("sounds")] public string? AttackSFX { get; init; }
+    [NotCopied, RefersTo(GameCatalogues.Sounds)] public string? OnSpawnSFX { get; init; }
+    [NotCopied, RefersTo(GameCatalogues.Sounds)] public string? AttackSFX { get; init; }
 }
 
 /// <summary>A projectile template: its kind, speed, hit effect and look.</summary>

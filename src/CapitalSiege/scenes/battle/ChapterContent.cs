@@ -24,7 +24,7 @@ public sealed record ChapterContent
     public required SpawnerRecord PlayerSpawner { get; init; }
     public required SpawnerRecord EnemySpawner { get; init; }
     /// <summary>Names of synthesised music tracks; empty plays them all.</summary>
-    [RefersTo("tracks")] public IReadOnlyList<string> Music { get; init; } = Array.Empty<string>();
+    [RefersTo(GameCatalogues.Tracks)] public IReadOnlyList<string> Music { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The battle controller's designer values, copied onto it by name; a field left out keeps its default.</summary>
