@@ -38,7 +38,7 @@ public class NavigationBench
     public void Setup()
     {
         host = new HeadlessHost(seed: 1);
-        NavMesh.Current = new NavMesh(new Vector2(-50, -30), new Vector2(50, 30), new[]
+        var ground = new NavMesh(new Vector2(-50, -30), new Vector2(50, 30), new[]
         {
             new NavObstacle(new Vector2(0, 0), new Vector2(4, 10)),
             new NavObstacle(new Vector2(-20, 15), new Vector2(6, 3)),
@@ -49,6 +49,7 @@ public class NavigationBench
         });
         host.Load(scene =>
         {
+            scene.NavMesh = ground;
             for (int i = 0; i < Agents; i++)
             {
                 var obj = scene.CreateObject("Walker" + i);
@@ -61,9 +62,6 @@ public class NavigationBench
         });
         host.RunFrames(600);
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => NavMesh.Current = null;
 
     [Benchmark]
     public void Frame() => host.RunFrames(1);

@@ -5,7 +5,7 @@ namespace CapitalSiege.Desktop;
 
 static class Colors
 {
-    public static readonly Color Clear = new(24, 28, 36, 255);
+    public static readonly Color Clear = ToRay(Palette.Backdrop);
 
     public static Color ToRay(Color32 c) => new(c.R, c.G, c.B, c.A);
 

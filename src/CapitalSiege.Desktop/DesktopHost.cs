@@ -54,7 +54,6 @@ sealed class DesktopHost
         var world = new WorldRenderer();
         var text = new TextPainter();
         var ui = new UIRenderer(text, world);
-        var canvases = new List<UICanvas>();
         var stats = options.Stats ? new FrameStats() : null;
 
         int targetFps = Application.targetFrameRate;
@@ -73,11 +72,11 @@ sealed class DesktopHost
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
             if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
-            UILayout.Canvas = UILayout.CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             var scene = Engine.Scene;
             if (scene != null)
             {
+                scene.UI.Resize(ScreenSize);
                 input.Poll(scene);
                 PlayScripted(scene, frame, press: true);
             }
@@ -91,11 +90,11 @@ sealed class DesktopHost
             scene = Engine.Scene;
             if (scene != null)
             {
-                world.UpdateCamera();
-                canvases.Clear();
-                world.Draw(scene, canvases);
-                ui.Draw(scene, canvases, input.Pointer);
-                canvases.Clear();
+                // A scene loaded in this step lays its widgets out on this window from its first frame.
+                scene.UI.Resize(ScreenSize);
+                world.UpdateCamera(scene);
+                world.Draw(scene);
+                ui.Draw(scene, input.Pointer);
             }
             text.Cache.EndFrame();
             // The frame drawn when the window is closed (or the process is stopped) is the last one too.
@@ -116,6 +115,9 @@ sealed class DesktopHost
         return clickMissed ? 3 : 0;
     }
 
+    /// <summary>The window in reference pixels.</summary>
+    static System.Numerics.Vector2 ScreenSize => UILayout.CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     void Quit(PosixSignalContext context)
     {
         context.Cancel = true;
@@ -133,12 +135,12 @@ sealed class DesktopHost
         if (!press || scene == null) return;
         foreach (var click in options.Clicks)
         {
-            if (click.Frame != frame || input.ClickNamed(scene, click.Name)) continue;
+            if (click.Frame != frame || scene.UI.ClickNamed(click.Name)) continue;
             clickMissed = true;
-            Console.Error.WriteLine("--click: no shown button or text field named '" + click.Name + "' at frame " + frame);
+            Console.Error.WriteLine("--click: no shown button or text field named '" + click.Name + "' within reach at frame " + frame);
         }
         foreach (var typing in options.Typing)
-            if (typing.Frame == frame) InputRouter.Type(typing.Name);
+            if (typing.Frame == frame) InputRouter.Type(scene, typing.Name);
     }
 
     static void SaveScreenshot(string path)

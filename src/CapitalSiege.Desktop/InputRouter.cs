@@ -23,8 +23,8 @@ sealed class InputRouter
 
     const float WheelStep = 60f;   // reference pixels per wheel notch
     readonly StringBuilder typed = new();
-    readonly List<UIElement> widgets = new();
     UIScrollView? wheelTarget;
+    UILayout layout = null!;
 
     /// <summary>The pointer in reference pixels.</summary>
     public Vector2 Pointer { get; private set; }
@@ -49,7 +49,7 @@ sealed class InputRouter
             if (Raylib.IsKeyReleased(native)) Input.ReleaseKey(key);
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) UILayout.Click(scene, Pointer);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) scene.UI.Click(Pointer);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Scroll(scene, wheel);
@@ -64,51 +64,37 @@ sealed class InputRouter
             string text = typed.ToString();
             typed.Clear();
             Input.typed = text;
-            var field = UIInputField.focused;
+            var field = scene.UI.Focused;
             if (field.IsAlive() && field!.isActiveAndEnabled) field.Type(text, backspace);
         }
     }
 
-    /// <summary>
-    /// Clicks the shown button (or text field) of that name at its centre, as the mouse would; false if there is none.
-    /// </summary>
-    public bool ClickNamed(Scene scene, string name)
-    {
-        widgets.Clear();
-        scene.FindObjectsOfType(widgets);
-        UIElement? target = null;
-        foreach (var w in widgets)
-            if ((w is UIButton || w is UIInputField) && w.gameObject.name == name && w.isActiveAndEnabled) { target = w; break; }
-        widgets.Clear();
-        if (target == null) return false;
-        UILayout.Click(scene, UILayout.RectOf(target.gameObject).Center);
-        return true;
-    }
-
     /// <summary>Types into the focused text field as the keyboard would.</summary>
-    public static void Type(string text)
+    public static void Type(Scene scene, string text)
     {
         Input.typed = text;
-        var field = UIInputField.focused;
+        var field = scene.UI.Focused;
         if (field.IsAlive() && field!.isActiveAndEnabled) field.Type(text, false);
     }
 
     void Scroll(Scene scene, float wheel)
     {
         wheelTarget = null;
+        layout = scene.UI;
         int bestOrder = int.MinValue;
-        foreach (var root in scene.Roots)
+        var canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var canvas = root.GetComponent<UICanvas>();
-            if (canvas == null || canvas.WorldSpace || !root.activeInHierarchy || canvas.SortOrder < bestOrder) continue;
+            var canvas = canvases[i];
+            if (canvas.WorldSpace || !canvas.isActiveAndEnabled || canvas.SortOrder < bestOrder || UILayout.IsNested(canvas)) continue;
             var before = wheelTarget;
-            FindScroll(root);
+            FindScroll(canvas.gameObject);
             if (wheelTarget != before) bestOrder = canvas.SortOrder;
         }
         var view = wheelTarget;
         wheelTarget = null;
         if (view?.Content == null) return;
-        float overflow = UILayout.RectOf(view.Content).Width - UILayout.RectOf(view.gameObject).Width;
+        float overflow = layout.RectOf(view.Content).Width - layout.RectOf(view.gameObject).Width;
         if (overflow <= 0) return;
         // Wheel up moves towards the start, like a list scrolled by its bar.
         view.horizontalNormalizedPosition -= wheel * WheelStep / overflow;
@@ -118,7 +104,7 @@ sealed class InputRouter
     {
         if (!obj.ActiveSelf) return;
         var view = obj.GetComponent<UIScrollView>();
-        if (view != null && view.enabled && UILayout.RectOf(obj).Contains(Pointer)) wheelTarget = view;
+        if (view != null && view.enabled && layout.RectOf(obj).Contains(Pointer)) wheelTarget = view;
         foreach (var c in obj.Children) FindScroll(c);
     }
 }

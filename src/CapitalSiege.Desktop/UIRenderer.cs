@@ -6,8 +6,8 @@ namespace CapitalSiege.Desktop;
 
 /// <summary>
 /// Draws widget trees: world-space canvases (health bars) as billboards at their object, then screen-space
-/// canvases by <see cref="UICanvas.SortOrder"/>. Every rectangle comes from <see cref="UILayout.RectOf"/>, the same
-/// one clicks are tested against.
+/// canvases by <see cref="UICanvas.SortOrder"/>. Every rectangle comes from the scene's <see cref="UILayout.RectOf"/>,
+/// the same one clicks are tested against.
 /// </summary>
 sealed unsafe class UIRenderer : IDisposable
 {
@@ -35,6 +35,7 @@ sealed unsafe class UIRenderer : IDisposable
     Vector2 origin;
     float scale;
     UIButton? hovered;
+    UILayout layout = null!;
 
     public UIRenderer(TextPainter text, WorldRenderer world)
     {
@@ -43,16 +44,20 @@ sealed unsafe class UIRenderer : IDisposable
         grey = ShaderCode.Load(null, GreyShader);
     }
 
-    public void Draw(Scene scene, List<UICanvas> canvases, Vector2 pointer)
+    public void Draw(Scene scene, Vector2 pointer)
     {
-        hovered = UILayout.HitTest(scene, pointer) as UIButton;
+        layout = scene.UI;
+        hovered = layout.HitTest(pointer) as UIButton;
         screenCanvases.Clear();
         worldCanvases.Clear();
-        foreach (var canvas in canvases)
+        var canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
+            if (!canvas.isActiveAndEnabled) continue;
             if (canvas.WorldSpace) worldCanvases.Add((world.Depth(canvas.gameObject.position), canvas));
             // A canvas inside another one is drawn with it.
-            else if (!InsideCanvas(canvas.gameObject)) screenCanvases.Add(canvas);
+            else if (!UILayout.IsNested(canvas)) screenCanvases.Add(canvas);
         }
         // Far bars first, so near ones cover them.
         SortFarFirst(worldCanvases);
@@ -72,17 +77,7 @@ sealed unsafe class UIRenderer : IDisposable
         if (perUnit <= 0 || canvas.PixelsPerUnit <= 0) return;
         scale = perUnit / canvas.PixelsPerUnit;
         origin = centre - canvas.WorldSize * scale / 2;
-        var screen = UILayout.Canvas;
-        UILayout.Canvas = canvas.WorldSize;
         DrawTree(canvas.gameObject);
-        UILayout.Canvas = screen;
-    }
-
-    static bool InsideCanvas(GameObject obj)
-    {
-        for (var o = obj.Parent; o != null; o = o.Parent)
-            if (o.GetComponent<UICanvas>() != null) return true;
-        return false;
     }
 
     // Stable, so canvases of equal order keep their creation order; no allocation.
@@ -129,7 +124,7 @@ sealed unsafe class UIRenderer : IDisposable
             }
         }
         bool drawsSomething = image != null || button != null || slider != null || field != null || label != null || scroll != null;
-        var rect = drawsSomething ? ToWindow(UILayout.RectOf(obj)) : default;
+        var rect = drawsSomething ? ToWindow(layout.RectOf(obj)) : default;
 
         if (image != null) DrawImage(image, rect, button);
         else if (button != null) DrawButton(button, rect);
@@ -207,9 +202,9 @@ sealed unsafe class UIRenderer : IDisposable
 
     void DrawField(UIInputField field, Rectangle rect)
     {
-        bool focused = UIInputField.focused == field;
-        Raylib.DrawRectangleRec(rect, new Color(18, 20, 28, 230));
-        Raylib.DrawRectangleLinesEx(rect, MathF.Max(1, 2 * scale), focused ? new Color(240, 200, 90, 255) : new Color(140, 140, 155, 255));
+        bool focused = layout.Focused == field;
+        Raylib.DrawRectangleRec(rect, Colors.ToRay(Palette.Field));
+        Raylib.DrawRectangleLinesEx(rect, MathF.Max(1, 2 * scale), Colors.ToRay(focused ? Palette.FieldFocus : Palette.FieldBorder));
         bool empty = field.text.Length == 0;
         var bytes = text.Cache.Get(field, empty ? field.Placeholder : field.text);
         float size = field.FontSize * scale;
@@ -220,7 +215,7 @@ sealed unsafe class UIRenderer : IDisposable
         float x = MathF.Min(rect.X + pad, rect.X + rect.Width - pad - extent.X);
         float y = rect.Y + (rect.Height - extent.Y) / 2;
         PushClip(new Rectangle(rect.X + 2, rect.Y + 2, rect.Width - 4, rect.Height - 4));
-        if (bytes[0] != 0) text.Draw(bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, empty ? new Color(130, 130, 140, 255) : Color.White);
+        if (bytes[0] != 0) text.Draw(bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, Colors.ToRay(empty ? Palette.Placeholder : Palette.Text));
         if (focused && (int)(Time.unscaledTime * 2) % 2 == 0)
         {
             float cx = x + extent.X + 2;

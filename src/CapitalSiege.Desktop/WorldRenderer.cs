@@ -18,9 +18,9 @@ sealed class WorldRenderer : IDisposable
     public Camera3D View { get; private set; }
 
     /// <summary>The scene's main camera; without one, a tilted overhead view of the whole walkable map.</summary>
-    public void UpdateCamera()
+    public void UpdateCamera(Scene scene)
     {
-        var main = Camera.main;
+        var main = scene.MainCamera;
         if (main.IsAlive() && main!.isActiveAndEnabled)
         {
             var position = main.gameObject.position;
@@ -31,7 +31,7 @@ sealed class WorldRenderer : IDisposable
         }
         var min = new Vector2(-12, -8);
         var max = new Vector2(12, 8);
-        if (NavMesh.Current is { } mesh) { min = mesh.Min; max = mesh.Max; }
+        if (scene.NavMesh is { } mesh) { min = mesh.Min; max = mesh.Max; }
         var centre = new Vector3((min.X + max.X) / 2, 0, (min.Y + max.Y) / 2);
         float tan = MathF.Tan(DefaultFov * MathF.PI / 360f);
         float aspect = Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 16f / 9f;
@@ -39,17 +39,12 @@ sealed class WorldRenderer : IDisposable
         View = new Camera3D(centre + DefaultBack * distance, centre, Vector3.UnitY, DefaultFov, CameraProjection.Perspective);
     }
 
-    /// <summary>Draws the renderers and collects the scene's canvases for the UI pass.</summary>
-    public void Draw(Scene scene, List<UICanvas> canvases)
+    /// <summary>Draws the scene's shown renderers.</summary>
+    public void Draw(Scene scene)
     {
         Raylib.BeginMode3D(View);
-        var behaviours = scene.behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            var b = behaviours[i];
-            if (b is MeshRenderer renderer) DrawRenderer(renderer);
-            else if (b is UICanvas canvas && canvas.isActiveAndEnabled) canvases.Add(canvas);
-        }
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++) DrawRenderer(renderers[i]);
         Raylib.EndMode3D();
         poses.EndFrame();
     }

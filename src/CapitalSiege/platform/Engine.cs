@@ -57,6 +57,8 @@ public static class Engine
         var scene = Scene;
         if (scene != null)
         {
+            // A new frame: widget rectangles are worked out again, once, when first asked for.
+            scene.UI.Invalidate();
             RunStarts(scene);
             RunUpdates(scene.updaters, late: false);
             RunRoutines(scene);
@@ -131,6 +133,8 @@ public static class Engine
         scene.behaviours.RemoveAll(static b => b.destroyed);
         scene.updaters.RemoveAll(static b => b.destroyed);
         scene.lateUpdaters.RemoveAll(static b => b.destroyed);
+        scene.renderers.RemoveAll(static b => b.destroyed);
+        scene.canvases.RemoveAll(static b => b.destroyed);
         scene.toStart.RemoveAll(static b => b.destroyed);
     }
 
@@ -195,6 +199,8 @@ public static class Engine
         var kind = BehaviourKind.Of(b.GetType());
         if (kind.HasUpdate) scene.updaters.Add(b);
         if (kind.HasLateUpdate) scene.lateUpdaters.Add(b);
+        if (b is MeshRenderer renderer) scene.renderers.Add(renderer);
+        else if (b is UICanvas canvas) scene.canvases.Add(canvas);
     }
 
     static void Awaken(Behaviour b)
@@ -319,6 +325,7 @@ public static class Engine
             var clone = b.CloneShallow();
             clone.gameObject_ = dst;
             clone.awoken = clone.started = clone.destroyed = clone.enabledRunning = false;
+            if (clone is UIElement element) element.ForgetRect();
             dst.behaviours.Add(clone);
             map[b] = clone;
         }

@@ -86,12 +86,14 @@ public sealed class GameObject
         if (newParent == parent) return;
         var world = position;
         var worldRot = rotation;
+        scene?.UI.Invalidate();
         parent?.children.Remove(this);
         parent = newParent;
         if (newParent != null)
         {
             newParent.children.Add(this);
             if (newParent.scene != scene) Engine.MoveTreeToScene(this, newParent.scene);
+            scene?.UI.Invalidate();
         }
         if (keepWorld) { position = world; rotation = worldRot; }
     }
@@ -101,6 +103,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool was = activeInHierarchy;
         activeSelf = value;
+        scene?.UI.Invalidate();
         bool now = activeInHierarchy;
         if (scene != null && was != now) Engine.OnActiveChanged(this, now);
     }

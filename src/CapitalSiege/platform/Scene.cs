@@ -1,6 +1,10 @@
 namespace CapitalSiege.Platform;
 
-/// <summary>A running scene: its root objects and, in creation order, every behaviour that runs.</summary>
+/// <summary>
+/// A running scene: its root objects and, in creation order, every behaviour that runs; and what belongs to this
+/// scene alone: its walkable ground, its main camera, the agents' crowd, and its widgets' layout and text focus.
+/// Loading the next scene leaves all of it behind.
+/// </summary>
 public sealed class Scene
 {
     public readonly string name;
@@ -8,14 +12,37 @@ public sealed class Scene
     internal readonly List<Behaviour> behaviours = new();      // every behaviour attached, creation order
     internal readonly List<Behaviour> updaters = new();        // those that override Update
     internal readonly List<Behaviour> lateUpdaters = new();    // those that override LateUpdate
+    internal readonly List<MeshRenderer> renderers = new();    // what the host draws in 3D
+    internal readonly List<UICanvas> canvases = new();         // roots of widget trees
     internal readonly List<Behaviour> toStart = new();         // awoken, not yet started
     internal readonly List<Routine> routines = new();
     internal readonly List<GameObject> toDestroy = new();
     internal bool building;                                    // true while the scene builder runs: Awake waits
 
-    public Scene(string name) => this.name = name;
+    internal readonly NavCrowd crowd = new();
+
+    public Scene(string name)
+    {
+        this.name = name;
+        UI = new UILayout(this);
+    }
 
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Every mesh renderer of the scene, in creation order (the host draws the shown ones).</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>Every widget canvas of the scene, in creation order (the host draws the shown ones).</summary>
+    public IReadOnlyList<UICanvas> Canvases => canvases;
+
+    /// <summary>Where this scene's widgets are, which one a point hits, and which text field has the focus.</summary>
+    public UILayout UI { get; }
+
+    /// <summary>The walkable ground, set by the scene builder; without one agents walk straight lines.</summary>
+    public NavMesh? NavMesh { get; set; }
+
+    /// <summary>The first camera created in the scene (until it is destroyed): the host draws through it.</summary>
+    public Camera? MainCamera { get; internal set; }
 
     /// <summary>Creates a root object in this scene.</summary>
     public GameObject CreateObject(string objectName)

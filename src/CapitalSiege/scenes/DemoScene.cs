@@ -27,7 +27,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        NavMesh.Current = new NavMesh(GroundMin, GroundMax, new[] { Obstacle });
+        scene.NavMesh = new NavMesh(GroundMin, GroundMax, new[] { Obstacle });
 
         var ground = scene.CreateObject("Ground");
         ground.localScale = new Vector3(GroundMax.X - GroundMin.X, 1, GroundMax.Y - GroundMin.Y);

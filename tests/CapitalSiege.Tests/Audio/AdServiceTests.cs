@@ -96,11 +96,11 @@ public sealed class AdServiceTests
         Time.timeScale = 0;
         host.RunFrames(30);
 
-        Assert.True(UILayout.Click(host.Scene, new Vector2(640, 360)));
+        Assert.True(host.Scene.UI.Click(new Vector2(640, 360)));
         Assert.DoesNotContain("game clicked", listener.Calls);
         Assert.Empty(listener.Results);
 
-        Assert.True(UILayout.ClickNamed(host.Scene, "Skip"));
+        Assert.True(host.Scene.UI.ClickNamed("Skip"));
         Assert.Equal(new[] { AdShowResult.Skipped }, listener.Results);
         host.RunSeconds(6);
         Assert.Single(listener.Results);

@@ -55,7 +55,7 @@ public sealed class SettingsTests : AudioFixture
         PlayerPrefs.SetInt(key, before);
         LoadAudioScene();
 
-        Assert.True(UILayout.ClickNamed(Host.Scene, button));
+        Assert.True(Host.Scene.UI.ClickNamed(button));
         Assert.Equal(after, PlayerPrefs.GetInt(key));
 
         Restart();
@@ -113,8 +113,8 @@ public sealed class SettingsTests : AudioFixture
         });
         Host.RunFrames(1);
 
-        Assert.True(UILayout.ClickNamed(Host.Scene, "MuteMusicBtn"));
-        Assert.True(UILayout.ClickNamed(Host.Scene, "MuteSFXBtn"));
+        Assert.True(Host.Scene.UI.ClickNamed("MuteMusicBtn"));
+        Assert.True(Host.Scene.UI.ClickNamed("MuteSFXBtn"));
         Assert.Equal((1, 1), (PlayerPrefs.GetInt("MuteMusic"), PlayerPrefs.GetInt("MuteSFX")));
     }
 
@@ -123,7 +123,7 @@ public sealed class SettingsTests : AudioFixture
     {
         var (_, _, ui) = LoadAudioScene();
 
-        Assert.True(UILayout.ClickNamed(Host.Scene, "CloseSettingsBtn"));
+        Assert.True(Host.Scene.UI.ClickNamed("CloseSettingsBtn"));
 
         Assert.Equal("Close", EffectsPlayed()[^1].Clip);
         Assert.False(ui.Panel.ActiveSelf);

@@ -31,7 +31,7 @@ sealed class MiniBattle
         var m = new MiniBattle { Host = new HeadlessHost(seed, frameTime) };
         m.Scene = m.Host.Load(scene =>
         {
-            NavMesh.Current = new NavMesh(new Vector2(-80, -40), new Vector2(80, 40), Array.Empty<NavObstacle>());
+            scene.NavMesh = new NavMesh(new Vector2(-80, -40), new Vector2(80, 40), Array.Empty<NavObstacle>());
             m.Pool = BattleSceneBuilder.EffectPool(scene);
             var parts = hud ? BattleHud.Build(scene, null, null) : null;
             m.Hud = parts?.UIMgr!;

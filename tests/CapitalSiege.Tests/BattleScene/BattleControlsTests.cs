@@ -31,14 +31,14 @@ public class BattleControlsTests
         Assert.True(b.PlayerSpawner.ActiveAI);
         host.RunFrames(1);
         Assert.Equal("Auto: On", host.Scene.Find("AutoButtonLabel")!.GetComponent<UIText>()!.text);
-        Assert.True(UILayout.ClickNamed(host.Scene, "AutoButton"));
+        Assert.True(host.Scene.UI.ClickNamed("AutoButton"));
         Assert.False(b.PlayerSpawner.ActiveAI);
 
-        Assert.True(UILayout.ClickNamed(host.Scene, "SpeedButton"));
+        Assert.True(host.Scene.UI.ClickNamed("SpeedButton"));
         Assert.Equal(2f, Time.timeScale);
         host.RunFrames(1);
         Assert.Equal("Speed x2", host.Scene.Find("SpeedButtonLabel")!.GetComponent<UIText>()!.text);
-        Assert.True(UILayout.ClickNamed(host.Scene, "SpeedButton"));
+        Assert.True(host.Scene.UI.ClickNamed("SpeedButton"));
         Assert.Equal(1f, Time.timeScale);
         host.Press(Key.Space);
         Assert.Equal(0f, Time.timeScale);
@@ -53,12 +53,12 @@ public class BattleControlsTests
         Assert.True(host.Scene.Find("SettingsPanel")!.activeInHierarchy);
         Assert.Equal(0f, Time.timeScale);
         int count = b.PlayerSpawner.SpawnedEntities.Count;
-        var under = UILayout.RectOf(b.UIMgr.SpawnButton1!.gameObject).Center;
-        Assert.NotSame(b.UIMgr.SpawnButton1, UILayout.HitTest(host.Scene, under)); // the overlay takes the click
+        var under = host.Scene.UI.RectOf(b.UIMgr.SpawnButton1!.gameObject).Center;
+        Assert.NotSame(b.UIMgr.SpawnButton1, host.Scene.UI.HitTest(under)); // the overlay takes the click
         host.Press(Key.Alpha1);
         host.RunFrames(1);
         Assert.Equal(count, b.PlayerSpawner.SpawnedEntities.Count);
-        Assert.True(UILayout.ClickNamed(host.Scene, "ResumeButton"));
+        Assert.True(host.Scene.UI.ClickNamed("ResumeButton"));
         Assert.False(b.Controls.PauseMenuOpen);
         Assert.Equal(2f, Time.timeScale); // the speed from before the pause
     }

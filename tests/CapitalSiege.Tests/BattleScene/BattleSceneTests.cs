@@ -21,8 +21,8 @@ public class BattleSceneTests
         Assert.Same(b.GameMgr, GameManager.instance);
         Assert.Equal(10, b.GameMgr.TotalStages);
         Assert.Equal("1", b.UIMgr.CurrentStageText!.text);
-        Assert.NotNull(NavMesh.Current);
-        Assert.NotEmpty(NavMesh.Current!.Obstacles);
+        Assert.NotNull(shipped.Host.Scene.NavMesh);
+        Assert.NotEmpty(shipped.Host.Scene.NavMesh!.Obstacles);
         Assert.True(b.EnemySpawner.ActiveAI);
         Assert.True(b.EnemySpawner.DifficultyMultiplier > 1);
         Assert.NotEmpty(b.EnemySpawner.Bosses);

@@ -36,7 +36,7 @@ public class ChapterPlayTests
         Assert.Equal(gemsBefore + b.GameMgr.RewardGemsEarned, CapitalSiege.Persistence.Pantrix.GetInt("Gems"));
 
         // The summary's control goes back to the menu scene.
-        Assert.True(UILayout.ClickNamed(shipped.Host.Scene, "MenuButton"));
+        Assert.True(shipped.Host.Scene.UI.ClickNamed("MenuButton"));
         shipped.Host.RunFrames(1);
         Assert.Equal(b.GameMgr.MenuScene, shipped.Host.Scene.name);
     }

@@ -10,7 +10,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// Runs the real window under Xvfb on the demo scene with a fixed frame time, then replays the same session
 /// headless to know where everything is, and checks the screenshot's pixels there.
 /// </summary>
-public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
+public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
 {
     const int Seed = 11;
     const string FrameTime = "0.0166667";
@@ -20,9 +20,6 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
     readonly XvfbServer xvfb;
 
     public DesktopWindowTests(XvfbServer xvfb) => this.xvfb = xvfb;
-
-    // The replayed demo leaves its ground as the current navigation mesh; later tests start without it.
-    public void Dispose() => NavMesh.Current = null;
 
     string Display => xvfb.Display ?? throw new InvalidOperationException(xvfb.Problem);
 
@@ -51,7 +48,6 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
         var host = new HeadlessHost(Seed, float.Parse(FrameTime, CultureInfo.InvariantCulture));
         host.Load(DemoScene.Name);
         host.RunFrames(frames);
-        UILayout.Canvas = new Vector2(Width, Height);
         return host.Scene;
     }
 
@@ -62,7 +58,7 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
         var scene = Replay(90);
         var camera = scene.FindObjectOfType<Camera>()!;
 
-        var button = UILayout.RectOf(scene.Find("DemoButton")!);
+        var button = scene.UI.RectOf(scene.Find("DemoButton")!);
         AssertNear(DemoScene.ButtonColor, png[(int)button.X + 12, (int)button.Center.Y]);
         AssertNear(DemoScene.ButtonColor, png[(int)(button.X + button.Width) - 12, (int)button.Y + 12]);
 
@@ -99,7 +95,7 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
         var before = Shoot("demo-before-click.png", 60);
         var after = Shoot("demo-after-click.png", 60, "--click", "DemoButton@30");
         var scene = Replay(60);
-        var text = UILayout.RectOf(scene.Find("DemoText")!);
+        var text = scene.UI.RectOf(scene.Find("DemoText")!);
 
         int inkBefore = 0, changed = 0;
         for (int y = (int)text.Y; y < (int)(text.Y + text.Height); y++)
@@ -141,7 +137,7 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>, IDisposable
     {
         var elements = new List<UIElement>();
         scene.Find("HUD")!.GetComponentsInChildren(elements);
-        return elements.Select(e => UILayout.RectOf(e.gameObject)).ToList();
+        return elements.Select(e => scene.UI.RectOf(e.gameObject)).ToList();
     }
 
     /// <summary>Window pixels of a world point, the way the host's perspective camera maps it.</summary>

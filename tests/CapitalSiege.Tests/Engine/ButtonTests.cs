@@ -38,13 +38,12 @@ public class ButtonTests
         var parts = (button: (UIButton)null!, cover: (UIButton)null!, target: (Target)null!);
         host.Load(s => parts = Build(s));
         host.RunFrames(1);
-        UILayout.Canvas = new Vector2(1280, 720);
 
-        Assert.True(UILayout.Click(host.Scene, new Vector2(150, 120)));
+        Assert.True(host.Scene.UI.Click(new Vector2(150, 120)));
         Assert.Equal(new[] { "first", "n2", "listener" }, parts.target.Calls);
 
         parts.target.Calls.Clear();
-        UILayout.Click(host.Scene, new Vector2(280, 120));
+        host.Scene.UI.Click(new Vector2(280, 120));
         Assert.Equal(new[] { "cover" }, parts.target.Calls);
     }
 
@@ -66,6 +65,60 @@ public class ButtonTests
         }
         parts.button.Click();
         Assert.Empty(parts.target.Calls);
+    }
+
+    [Fact]
+    public void A_named_click_presses_only_a_button_the_pointer_reaches_at_its_centre()
+    {
+        var host = new HeadlessHost();
+        var parts = (button: (UIButton)null!, cover: (UIButton)null!, target: (Target)null!);
+        GameObject overlay = null!;
+        UIButton hidden = null!;
+        host.Load(s =>
+        {
+            parts = Build(s);
+            var strip = s.Canvas("Strip").Strip("Icons", Placement.BottomLeft(0, 0, 200, 60), new Vector2(60, 60));
+            for (int i = 0; i < 6; i++)
+            {
+                var icon = strip.Content!.Button("Icon" + i, null, Placement.Fill());
+                icon.onClick.AddListener(() => parts.target.Calls.Add("icon " + icon.name));
+                if (i == 5) hidden = icon;
+            }
+            overlay = s.Canvas("Overlay", sortOrder: 5);
+            overlay.Blocker("Dim");
+            overlay.SetActive(false);
+        });
+        host.RunFrames(1);
+
+        Assert.True(host.Scene.UI.ClickNamed("Go"));
+        Assert.Equal(new[] { "first", "n2", "listener" }, parts.target.Calls);
+        Assert.True(host.Scene.UI.ClickNamed("Icon0"));
+        Assert.False(host.Scene.UI.ClickNamed("Icon5")); // scrolled out of the strip
+        hidden.gameObject.parent!.parent!.GetComponent<UIScrollView>()!.horizontalNormalizedPosition = 1;
+        Assert.True(host.Scene.UI.ClickNamed("Icon5"));
+        Assert.Equal(new[] { "first", "n2", "listener", "icon Icon0", "icon Icon5" }, parts.target.Calls);
+
+        // Opened in the same frame: the overlay covers the button at once.
+        parts.target.Calls.Clear();
+        overlay.SetActive(true);
+        Assert.False(host.Scene.UI.ClickNamed("Go"));
+        Assert.False(host.Scene.UI.ClickNamed("Icon5"));
+        Assert.Empty(parts.target.Calls);
+    }
+
+    [Fact]
+    public void A_widget_moved_within_a_frame_is_hit_where_it_is_now()
+    {
+        var host = new HeadlessHost();
+        var parts = (button: (UIButton)null!, cover: (UIButton)null!, target: (Target)null!);
+        host.Load(s => parts = Build(s));
+        host.RunFrames(1);
+        Assert.Same(parts.button, host.Scene.UI.HitTest(new Vector2(150, 120)));
+
+        parts.button.Placement = Placement.TopLeft(600, 600, 200, 50);
+
+        Assert.Null(host.Scene.UI.HitTest(new Vector2(150, 120)));
+        Assert.Same(parts.button, host.Scene.UI.HitTest(new Vector2(700, 625)));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class CrowdTests
     [InlineData(8)]
     public void Agents_sent_to_one_point_end_apart_round_it_and_out_of_the_box(int count)
     {
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         var point = new Vector3(2.6f, 0, 0);
         var starts = new (float, float, float, float)[count];
         for (int i = 0; i < count; i++)
@@ -45,7 +45,7 @@ public class CrowdTests
     public void Agents_placed_on_one_spot_at_the_edge_step_onto_the_map_and_spread_apart_even_stopped()
     {
         // Three on one spot, their bodies over the map's corner; one of them stopped on its way there.
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         world.Load((9.8f, 9.8f, 0.5f, 3.5f), (9.8f, 9.8f, 0.5f, 3.5f), (9.8f, 9.8f, 0.5f, 3.5f));
         world.Agents[0].SetDestination(new Vector3(9.8f, 0, 9.8f));
         world.Agents[0].isStopped = true;
@@ -59,7 +59,7 @@ public class CrowdTests
     [Fact]
     public void An_agent_that_never_moves_is_not_pushed_but_pushes()
     {
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         world.Load((6f, 6f, 1.5f, 0f), (-6f, 6f, 0.5f, 3.5f));
         var building = world.Agents[0];
         var walker = world.Agents[1];
@@ -77,7 +77,7 @@ public class CrowdTests
     [Fact]
     public void Walkers_meeting_head_on_get_past_each_other()
     {
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         world.Load((-8f, 7f, 0.5f, 3.5f), (8f, 7f, 0.5f, 3.5f));
         var left = new Vector3(-8, 0, 7);
         var right = new Vector3(8, 0, 7);

@@ -14,7 +14,7 @@ public class NavMeshAgentTests
     [InlineData(4f)]
     public void Walks_round_a_box_the_short_way_and_stops_at_its_stopping_distance(float stoppingDistance)
     {
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         var agent = world.LoadOne(-6, 2);
         var goal = new Vector3(6, 0, 2);
         agent.stoppingDistance = stoppingDistance;
@@ -41,7 +41,7 @@ public class NavMeshAgentTests
     [Fact]
     public void A_stopped_agent_holds_still_and_goes_on_when_resumed()
     {
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         var agent = world.LoadOne(-8, -8);
         var goal = new Vector3(8, 0, 8);
         agent.SetDestination(goal);
@@ -69,7 +69,7 @@ public class NavMeshAgentTests
     [InlineData(15f, 3f, 9.5f, 3f)]           // off the map
     public void A_destination_it_cannot_stand_on_takes_it_to_the_nearest_point_it_can(float x, float z, float nearX, float nearZ)
     {
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         var agent = world.LoadOne(6, -7);
         agent.SetDestination(new Vector3(x, 0, z));
 
@@ -83,7 +83,7 @@ public class NavMeshAgentTests
     public void A_walled_off_destination_takes_it_as_near_as_it_can_get_and_it_stops_there()
     {
         // A closed ring of four walls around (5, 5).
-        using var world = new NavWorld(
+        var world = new NavWorld(
             new NavObstacle(new Vector2(5, 7), new Vector2(2.5f, 0.5f)),
             new NavObstacle(new Vector2(5, 3), new Vector2(2.5f, 0.5f)),
             new NavObstacle(new Vector2(3, 5), new Vector2(0.5f, 2.5f)),
@@ -102,7 +102,7 @@ public class NavMeshAgentTests
     [Fact]
     public void A_new_destination_mid_walk_turns_it_round_and_reset_path_stops_it()
     {
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         var agent = world.LoadOne(-6, 2);
         agent.SetDestination(new Vector3(6, 0, 2));
         world.Host.RunFrames(40);
@@ -138,7 +138,7 @@ public class NavMeshAgentTests
     [Fact]
     public void Walking_and_finding_paths_allocate_nothing_once_warmed_up()
     {
-        using var world = new NavWorld(NavWorld.MiddleBox, new NavObstacle(new Vector2(6, -5), new Vector2(1, 1)));
+        var world = new NavWorld(NavWorld.MiddleBox, new NavObstacle(new Vector2(6, -5), new Vector2(1, 1)));
         world.Host.Load(scene =>
         {
             for (int i = 0; i < 40; i++)

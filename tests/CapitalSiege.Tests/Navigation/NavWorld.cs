@@ -5,10 +5,10 @@ using Xunit;
 namespace CapitalSiege.Tests.Navigation;
 
 /// <summary>
-/// A 20 x 20 map (-10..10 on X and Z) with box obstacles, run by a headless host; agents are placed when the scene is
-/// built. Disposing it takes the mesh away again, so other tests run without one.
+/// A 20 x 20 map (-10..10 on X and Z) with box obstacles, the ground of a scene run by a headless host; agents are
+/// placed when the scene is built.
 /// </summary>
-internal sealed class NavWorld : IDisposable
+internal sealed class NavWorld
 {
     public static readonly NavObstacle MiddleBox = new(Vector2.Zero, new Vector2(2, 4));
 
@@ -19,13 +19,14 @@ internal sealed class NavWorld : IDisposable
     public NavWorld(params NavObstacle[] boxes)
     {
         Mesh = new NavMesh(new Vector2(-10, -10), new Vector2(10, 10), boxes);
-        NavMesh.Current = Mesh;
+        Host.Load(scene => scene.NavMesh = Mesh);
     }
 
     public void Load(params (float x, float z, float radius, float speed)[] agents)
     {
         Host.Load(scene =>
         {
+            scene.NavMesh = Mesh;
             for (int i = 0; i < agents.Length; i++)
             {
                 var obj = scene.CreateObject("Agent" + i);
@@ -75,6 +76,4 @@ internal sealed class NavWorld : IDisposable
     }
 
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
-
-    public void Dispose() => NavMesh.Current = null;
 }

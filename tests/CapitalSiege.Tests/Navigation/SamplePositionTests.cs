@@ -17,7 +17,7 @@ public class SamplePositionTests
     [InlineData(5f, 5f, 1f, 0, false, 0f, 0f)]        // no area asked for
     public void Finds_the_nearest_walkable_point_within_the_distance(float x, float z, float maxDistance, int mask, bool found, float hitX, float hitZ)
     {
-        using var world = new NavWorld(NavWorld.MiddleBox);
+        var world = new NavWorld(NavWorld.MiddleBox);
         var source = new Vector3(x, 0, z);
 
         bool result = NavMesh.SamplePosition(source, out var hit, maxDistance, mask);
@@ -36,13 +36,14 @@ public class SamplePositionTests
     {
         // Two boxes in an L (-2..2 x -1..1 and 1..3 x 0.5..3); every side near the point is covered by the other box,
         // so the answer is the inner corner where their sides cross.
-        using (var world = new NavWorld(new NavObstacle(new Vector2(0, 0), new Vector2(2, 1)), new NavObstacle(new Vector2(2, 1.75f), new Vector2(1, 1.25f))))
-        {
-            Assert.True(NavMesh.SamplePosition(new Vector3(1.5f, 0, 0.8f), out var hit, 5f, NavMesh.AllAreas));
-            Assert.True(world.Mesh.IsWalkable(new Vector2(hit.position.X, hit.position.Z)));
-            Assert.Equal(1f, hit.position.X, 0.01f);
-            Assert.Equal(1f, hit.position.Z, 0.01f);
-        }
+        var world = new NavWorld(new NavObstacle(new Vector2(0, 0), new Vector2(2, 1)), new NavObstacle(new Vector2(2, 1.75f), new Vector2(1, 1.25f)));
+        Assert.True(NavMesh.SamplePosition(new Vector3(1.5f, 0, 0.8f), out var hit, 5f, NavMesh.AllAreas));
+        Assert.True(world.Mesh.IsWalkable(new Vector2(hit.position.X, hit.position.Z)));
+        Assert.Equal(1f, hit.position.X, 0.01f);
+        Assert.Equal(1f, hit.position.Z, 0.01f);
+
+        // The next scene has no ground until its builder gives it one.
+        world.Host.Load(_ => { });
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 100f, NavMesh.AllAreas));
     }
 }

@@ -22,7 +22,7 @@ public class SaveSlotTests : PersistenceFixture
     void NewSave(PantrixSaveSlotManager mgr, string typed)
     {
         mgr.NewSaveNameInput!.text = typed;
-        Assert.True(UILayout.ClickNamed(host.Scene, "NewSave"));
+        Assert.True(host.Scene.UI.ClickNamed("NewSave"));
         host.RunFrames(2);
     }
 
@@ -99,11 +99,11 @@ public class SaveSlotTests : PersistenceFixture
         foreach (string word in new[] { "delete", "DELETE ", "Delete", "" })
         {
             mgr.ConfirmText!.text = word;
-            Assert.True(UILayout.ClickNamed(host.Scene, "ConfirmDelete"));
+            Assert.True(host.Scene.UI.ClickNamed("ConfirmDelete"));
             Assert.True(File.Exists(SlotPath("one.save")), word);
         }
         mgr.ConfirmText!.text = "DELETE";
-        UILayout.ClickNamed(host.Scene, "ConfirmDelete");
+        host.Scene.UI.ClickNamed("ConfirmDelete");
         host.RunFrames(1);
 
         Assert.False(File.Exists(SlotPath("one.save")));
@@ -143,8 +143,8 @@ public class SaveSlotTests : PersistenceFixture
         Assert.Equal(PlaceholderMenuScene.Name, host.Scene.name);
         Assert.Equal("first.save", Store.ActiveSaveSlot);
         Assert.True(Store.Loaded);
-        UILayout.ClickNamed(host.Scene, "AddGold");
-        Assert.True(UILayout.ClickNamed(host.Scene, "SaveSlots"));
+        host.Scene.UI.ClickNamed("AddGold");
+        Assert.True(host.Scene.UI.ClickNamed("SaveSlots"));
         host.RunFrames(2);
         Assert.Equal(SaveSlotScene.Name, host.Scene.name);
         Assert.Empty(Store.PlayerPrefs); // the slot screen starts every new save empty

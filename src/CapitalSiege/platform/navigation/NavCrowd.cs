@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CapitalSiege.Platform;
 
 /// <summary>
-/// Keeps agents from standing on one spot. Every live agent is listed here while enabled; once a frame, when the
+/// Keeps the agents of one scene from standing on one spot. Every live agent is listed here while enabled; once a frame, when the
 /// first agent steps, the crowd takes a snapshot of where they all stand into a spatial hash whose cells are about
 /// one average agent wide. An agent that fits a cell is filed under the cell of its centre; a larger one (a
 /// building) under every cell its square covers; a query looks at the cells within its own radius plus half a cell,
@@ -12,7 +12,7 @@ namespace CapitalSiege.Platform;
 /// an agent into a box or off the mesh. Agents with speed 0 push but are never pushed. Everything is kept in arrays
 /// that only grow, so a steady frame allocates nothing.
 /// </summary>
-internal static class NavCrowd
+internal sealed class NavCrowd
 {
     // Agents settle this much further apart than touching, so they end up clearly apart.
     const float Spacing = 0.05f;
@@ -22,30 +22,27 @@ internal static class NavCrowd
     // many touching distances of the stopping distance: the spot is taken.
     const float TakenSpotReach = 3f;
 
-    static NavMeshAgent[] live = new NavMeshAgent[64];
-    static int liveCount;
-    static int nextId;
+    NavMeshAgent[] live = new NavMeshAgent[64];
+    int liveCount;
+    int nextId;
 
     // Snapshot of this frame, one slot per agent.
-    static NavMeshAgent[] agents = new NavMeshAgent[64];
-    static Vector2[] positions = new Vector2[64];
-    static float[] radii = new float[64];
-    static bool[] standing = new bool[64], fixedInPlace = new bool[64];
-    static int[] seen = new int[64];
-    static int count;
+    NavMeshAgent[] agents = new NavMeshAgent[64];
+    Vector2[] positions = new Vector2[64];
+    float[] radii = new float[64];
+    bool[] standing = new bool[64], fixedInPlace = new bool[64];
+    int[] seen = new int[64];
+    int count;
     // The hash: entries (an agent filed under a cell) chained from bucket heads.
-    static int[] entryAgent = new int[64], entryX = new int[64], entryZ = new int[64], entryNext = new int[64];
-    static int entryCount;
-    static int[] heads = new int[128];
-    static float cellSize = 1f;
-    static bool anyLarge;
-    static int query;
-    static int builtFrame = -1;
-    static Scene? builtScene;
+    int[] entryAgent = new int[64], entryX = new int[64], entryZ = new int[64], entryNext = new int[64];
+    int entryCount;
+    int[] heads = new int[128];
+    float cellSize = 1f;
+    bool anyLarge;
+    int query;
+    int builtFrame = -1;
 
-    public static int LiveCount => liveCount;
-
-    public static void Register(NavMeshAgent agent)
+    public void Register(NavMeshAgent agent)
     {
         if (liveCount == live.Length) Array.Resize(ref live, live.Length * 2);
         agent.crowdIndex = liveCount;
@@ -53,7 +50,7 @@ internal static class NavCrowd
         live[liveCount++] = agent;
     }
 
-    public static void Unregister(NavMeshAgent agent)
+    public void Unregister(NavMeshAgent agent)
     {
         int i = agent.crowdIndex;
         if (i < 0 || i >= liveCount || !ReferenceEquals(live[i], agent)) return;
@@ -67,11 +64,10 @@ internal static class NavCrowd
     }
 
     /// <summary>Takes this frame's snapshot unless it was taken already; every agent calls it before it steps.</summary>
-    public static void BeginFrame()
+    public void BeginFrame()
     {
-        if (builtFrame == Time.frameCount && ReferenceEquals(builtScene, Engine.Scene)) return;
+        if (builtFrame == Time.frameCount) return;
         builtFrame = Time.frameCount;
-        builtScene = Engine.Scene;
 
         if (agents.Length < liveCount)
         {
@@ -124,7 +120,7 @@ internal static class NavCrowd
         }
     }
 
-    static void File(int agent, int x, int z)
+    void File(int agent, int x, int z)
     {
         if (entryCount == entryAgent.Length)
         {
@@ -142,12 +138,12 @@ internal static class NavCrowd
         heads[bucket] = entryCount++;
     }
 
-    static int Cell(float v) => (int)MathF.Floor(v / cellSize);
+    int Cell(float v) => (int)MathF.Floor(v / cellSize);
 
     static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
 
     /// <summary>Moves <paramref name="agent"/> off the agents it overlaps (as they stood at the start of the frame).</summary>
-    public static void Separate(NavMeshAgent agent, NavGraph? clearance, float dt)
+    public void Separate(NavMeshAgent agent, NavGraph? clearance, float dt)
     {
         if (agent.speed <= 0f || dt <= 0f) return;
         var pos = agent.position;

@@ -14,14 +14,12 @@ public struct NavMeshHit
 
 /// <summary>
 /// The walkable ground of a battle map: a rectangle on the XZ plane (the ground is at height 0) with box obstacles.
-/// One per scene; the scene builder sets <see cref="Current"/>. The mesh has a single area: every area mask that is
-/// not 0 includes it.
+/// One per scene: the scene builder sets <see cref="Scene.NavMesh"/>. The mesh has a single area: every area mask
+/// that is not 0 includes it.
 /// </summary>
 public sealed class NavMesh
 {
     public const int AllAreas = -1;
-
-    public static NavMesh? Current { get; set; }
 
     public readonly Vector2 Min, Max;
     public readonly IReadOnlyList<NavObstacle> Obstacles;
@@ -55,12 +53,13 @@ public sealed class NavMesh
 
     /// <summary>
     /// The nearest walkable point within <paramref name="maxDistance"/> of <paramref name="source"/>, measured on the
-    /// ground plane. False when there is no mesh, the mask is 0, or nothing walkable is that close.
+    /// ground plane, on the running scene's mesh. False when there is no mesh, the mask is 0, or nothing walkable is
+    /// that close.
     /// </summary>
     public static bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance, int areaMask)
     {
         hit = default;
-        var mesh = Current;
+        var mesh = Engine.Scene?.NavMesh;
         if (mesh == null || areaMask == 0) return false;
         return mesh.Nearest(source, maxDistance, out hit);
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CapitalSiege.Platform;
 
 /// <summary>
-/// Moves its object over the <see cref="NavMesh"/> towards a destination, around the obstacles, and stops within
+/// Moves its object over its scene's <see cref="NavMesh"/> towards a destination, around the obstacles, and stops within
 /// <see cref="stoppingDistance"/> of it (straight line on the ground). Runs on its own, whatever the battle's game
 /// state: only <see cref="isStopped"/> halts it (and a time scale of 0, like everything that moves).
 /// The path is found when the destination is set; the per-frame step only walks it, then lets the crowd push the
@@ -30,7 +30,8 @@ public sealed class NavMeshAgent : Behaviour
     int repathFrame = -RepathFrames;
     Vector2 walkDirection;
 
-    // Crowd bookkeeping (NavCrowd).
+    // Crowd bookkeeping: the scene's crowd this agent is listed in while enabled.
+    NavCrowd? crowd;
     internal int crowdIndex = -1;
     internal int crowdId;
 
@@ -70,7 +71,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Z)) return false;
         var flat = new Vector2(target.X, target.Z);
-        bool same = hasDestination && !arrived && pathMesh == NavMesh.Current
+        bool same = hasDestination && !arrived && pathMesh == Ground
             && Vector2.DistanceSquared(flat, new Vector2(destination_.X, destination_.Z)) < 1e-6f;
         destination_ = target;
         hasDestination = true;
@@ -97,9 +98,12 @@ public sealed class NavMeshAgent : Behaviour
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
+    /// <summary>The walkable ground of the agent's scene.</summary>
+    NavMesh? Ground => gameObject.scene?.NavMesh;
+
     bool FindPath(Vector2 from)
     {
-        var mesh = NavMesh.Current;
+        var mesh = Ground;
         pathMesh = mesh;
         repathFrame = Time.frameCount;
         cornerIndex = 0;
@@ -122,7 +126,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The clearance of this agent on the current mesh, null when there is no mesh.</summary>
     internal NavGraph? Clearance()
     {
-        var mesh = NavMesh.Current;
+        var mesh = Ground;
         if (mesh == null) return null;
         if (graph == null || pathMesh != mesh || MathF.Abs(graph.Radius - MathF.Max(0f, radius)) >= 1e-4f)
         {
@@ -134,19 +138,27 @@ public sealed class NavMeshAgent : Behaviour
         return graph;
     }
 
-    protected internal override void OnEnable() => NavCrowd.Register(this);
+    protected internal override void OnEnable()
+    {
+        crowd = gameObject.scene?.crowd;
+        crowd?.Register(this);
+    }
 
-    protected internal override void OnDisable() => NavCrowd.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        crowd?.Unregister(this);
+        crowd = null;
+    }
 
     protected internal override void Update()
     {
-        NavCrowd.BeginFrame();
+        crowd?.BeginFrame();
         velocity = Vector3.Zero;
         walkDirection = Vector2.Zero;
         float dt = Time.deltaTime;
         var clearance = Clearance();
         if (hasDestination && !isStopped && !arrived && speed > 0f && dt > 0f) Walk(clearance, dt);
-        NavCrowd.Separate(this, clearance, dt);
+        crowd?.Separate(this, clearance, dt);
     }
 
     void Walk(NavGraph? clearance, float dt)

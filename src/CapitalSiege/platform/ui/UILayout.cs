@@ -2,10 +2,23 @@ using System.Numerics;
 
 namespace CapitalSiege.Platform;
 
-/// <summary>Where widgets are on screen, in reference pixels; shared by drawing, clicking and tests.</summary>
-public static class UILayout
+/// <summary>
+/// Where one scene's widgets are, in reference pixels, shared by drawing, clicking and tests; which widget a point
+/// hits; which text field has the focus. A screen-space canvas fills <see cref="ScreenSize"/>, which the host sets
+/// from its window; a world-space canvas is its own <see cref="UICanvas.WorldSize"/>.
+/// </summary>
+public sealed class UILayout
 {
     public const float ReferenceWidth = 1280, ReferenceHeight = 720;
+
+    // Stamps are unique across scenes, so a widget moved from one scene to another never keeps a stale rectangle.
+    static int lastStamp;
+
+    readonly Scene scene;
+    Vector2 screen = new(ReferenceWidth, ReferenceHeight);
+    int stamp = ++lastStamp;
+
+    internal UILayout(Scene scene) => this.scene = scene;
 
     /// <summary>The screen in reference pixels for a window of this size: height is 720, width follows the aspect.</summary>
     public static Vector2 CanvasSize(float windowWidth, float windowHeight)
@@ -14,17 +27,43 @@ public static class UILayout
     /// <summary>Reference pixels to window pixels.</summary>
     public static float Scale(float windowHeight) => windowHeight / ReferenceHeight;
 
-    public static Vector2 Canvas = new(ReferenceWidth, ReferenceHeight);
+    /// <summary>The root rectangle of the screen-space canvases, in reference pixels (1280×720 until the host says).</summary>
+    public Vector2 ScreenSize => screen;
 
-    public static UIRect RectOf(GameObject obj)
+    public void Resize(Vector2 size)
+    {
+        if (size == screen) return;
+        screen = size;
+        Invalidate();
+    }
+
+    /// <summary>The text field that typing goes to, if any.</summary>
+    public UIInputField? Focused { get; private set; }
+
+    internal void Focus(UIInputField? field) => Focused = field;
+
+    /// <summary>Something that places widgets changed (or a frame began): rectangles are worked out again when asked for.</summary>
+    internal void Invalidate() => stamp = ++lastStamp;
+
+    // PERF: a widget's rectangle is worked out once per frame (or change) and kept on the widget; drawing, hovering,
+    // clicking and scrolling all ask for it, and each rectangle would otherwise walk up its parents every time.
+    public UIRect RectOf(GameObject obj)
     {
         var element = obj.GetComponent<UIElement>();
+        if (element != null && element.rectStamp == stamp) return element.rect;
         var parent = obj.parent;
         var parentRect = parent != null && parent.GetComponent<UICanvas>() == null && HasElementAbove(parent)
             ? RectOf(parent)
-            : new UIRect(0, 0, Canvas.X, Canvas.Y);
+            : RootRect(obj);
         if (element == null) return parentRect;
+        var rect = Place(obj, element, parent, parentRect);
+        element.rect = rect;
+        element.rectStamp = stamp;
+        return rect;
+    }
 
+    UIRect Place(GameObject obj, UIElement element, GameObject? parent, UIRect parentRect)
+    {
         var grid = parent?.GetComponent<UIGridLayout>();
         if (grid != null) return CellRect(grid, parentRect, obj);
 
@@ -48,6 +87,19 @@ public static class UILayout
         float y = ay0 + (ay1 - ay0) * element.Pivot.Y + element.Offset.Y - h * element.Pivot.Y;
         return new UIRect(x + shift, y, w, h);
     }
+
+    /// <summary>The rectangle a widget tree is laid out in: its world-space canvas, or the screen.</summary>
+    UIRect RootRect(GameObject obj)
+    {
+        for (var o = obj; o != null; o = o.parent)
+        {
+            var canvas = o.GetComponent<UICanvas>();
+            if (canvas != null) return canvas.WorldSpace ? new UIRect(0, 0, canvas.WorldSize.X, canvas.WorldSize.Y) : Screen;
+        }
+        return Screen;
+    }
+
+    UIRect Screen => new(0, 0, screen.X, screen.Y);
 
     static bool HasElementAbove(GameObject obj)
     {
@@ -94,57 +146,83 @@ public static class UILayout
     /// Clicks the topmost shown button (or focuses the text field) under <paramref name="point"/> in reference pixels.
     /// Returns whether a widget took the click.
     /// </summary>
-    public static bool Click(Scene scene, Vector2 point)
+    public bool Click(Vector2 point)
     {
-        var hit = HitTest(scene, point);
+        var hit = HitTest(point);
         switch (hit)
         {
             case UIButton b: b.Click(); return true;
-            case UIInputField f: f.Focus(); return true;
-            default: UIInputField.focused = null; return false;
+            case UIInputField f: Focus(f); return true;
+            default: Focus(null); return false;
         }
     }
 
-    /// <summary>The topmost button or text field under the point: the later in draw order, the higher.</summary>
-    public static UIElement? HitTest(Scene scene, Vector2 point)
+    /// <summary>
+    /// The topmost button or text field under the point: the higher canvas first, then the later in draw order.
+    /// Content scrolled out of its scroll view is not hit.
+    /// </summary>
+    public UIElement? HitTest(Vector2 point)
     {
         UIElement? best = null;
         int bestOrder = int.MinValue;
-        foreach (var root in scene.roots)
+        var list = scene.canvases;
+        for (int i = 0; i < list.Count; i++)
         {
-            var canvas = root.GetComponent<UICanvas>();
-            if (canvas == null || canvas.WorldSpace || !root.activeInHierarchy) continue;
-            if (canvas.SortOrder < bestOrder) continue;
-            var found = HitTree(root, point, null);
+            var canvas = list[i];
+            if (canvas.WorldSpace || !canvas.isActiveAndEnabled || canvas.SortOrder < bestOrder || IsNested(canvas)) continue;
+            var found = HitTree(canvas.gameObject, point, null);
             if (found != null) { best = found; bestOrder = canvas.SortOrder; }
         }
         return best;
     }
 
-    static UIElement? HitTree(GameObject obj, Vector2 point, UIElement? best)
+    /// <summary>A canvas inside another one belongs to that one's tree (and is drawn with it).</summary>
+    public static bool IsNested(UICanvas canvas)
+    {
+        for (var o = canvas.gameObject.parent; o != null; o = o.parent)
+            if (o.GetComponent<UICanvas>() != null) return true;
+        return false;
+    }
+
+    UIElement? HitTree(GameObject obj, Vector2 point, UIElement? best)
     {
         if (!obj.activeSelf) return best;
+        bool clips = false;
         foreach (var b in obj.behaviours)
         {
             if ((b is UIButton || b is UIInputField) && b.enabled && RectOf(obj).Contains(point)) best = (UIElement)b;
+            if (b is UIScrollView && b.enabled) clips = true;
         }
+        if (clips && !RectOf(obj).Contains(point)) return best;
         foreach (var c in obj.children) best = HitTree(c, point, best);
         return best;
     }
 
-    /// <summary>Clicks the first shown button whose object has this name (tests and scripted play).</summary>
-    public static bool ClickNamed(Scene scene, string objectName)
+    /// <summary>
+    /// Clicks the first shown button (or text field) of that name at its centre, as the pointer would (tests and
+    /// scripted play). True only when that widget took the click: one covered by an overlay, a dialog or the edge of
+    /// its scroll view is not pressed, and nothing else is either.
+    /// </summary>
+    public bool ClickNamed(string objectName)
     {
-        var list = new List<UIButton>();
-        scene.FindObjectsOfType(list);
-        foreach (var b in list)
+        var target = ShownNamed(objectName);
+        if (target == null) return false;
+        var centre = RectOf(target.gameObject).Center;
+        if (!ReferenceEquals(HitTest(centre), target)) return false;
+        return Click(centre);
+    }
+
+    /// <summary>The first shown button or text field whose object has this name, in creation order.</summary>
+    UIElement? ShownNamed(string objectName)
+    {
+        var list = scene.behaviours;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (b.gameObject.name == objectName && b.isActiveAndEnabled && b.interactable)
-            {
-                b.Click();
-                return true;
-            }
+            var b = list[i];
+            if (b.destroyed || b.gameObject.name != objectName || !b.isActiveAndEnabled) continue;
+            if (b is UIButton { interactable: true } button) return button;
+            if (b is UIInputField field) return field;
         }
-        return false;
+        return null;
     }
 }

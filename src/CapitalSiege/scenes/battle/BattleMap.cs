@@ -25,7 +25,7 @@ public static class BattleMap
         }
 
         var mesh = new NavMesh(-half, half, obstacles);
-        NavMesh.Current = mesh;
+        scene.NavMesh = mesh;
 
         var cameraObj = scene.CreateObject("Main Camera");
         cameraObj.localPosition = map.Camera.Position;

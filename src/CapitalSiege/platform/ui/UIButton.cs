@@ -1,0 +1,19 @@
+namespace CapitalSiege.Platform;
+
+/// <summary>A button: clicks run its bound calls and listeners, in order.</summary>
+public sealed class UIButton : UIElement
+{
+    public readonly EditorAction onClick = new();
+    public bool interactable = true;
+    public Color32 Color = Palette.Button;
+    public Color32 DisabledColor = Palette.Disabled;
+    /// <summary>The text on the button, when it has one (buttons whose caption follows a state change it).</summary>
+    public UIText? Caption;
+
+    /// <summary>What a pointer click does: nothing unless the button is interactable and shown.</summary>
+    public void Click()
+    {
+        if (!interactable || !isActiveAndEnabled) return;
+        onClick.Invoke();
+    }
+}

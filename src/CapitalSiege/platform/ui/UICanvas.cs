@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace CapitalSiege.Platform;
+
+/// <summary>Root of a widget tree. Screen space by default; a world-space canvas (health bars) follows its object.</summary>
+public sealed class UICanvas : Behaviour
+{
+    public bool WorldSpace;
+
+    /// <summary>Reference pixels of a world-space canvas per world unit.</summary>
+    public float PixelsPerUnit = 60f;
+
+    /// <summary>Higher draws on top and is hit first.</summary>
+    public int SortOrder;
+
+    /// <summary>The rectangle a world-space canvas lays its widgets out in, in reference pixels.</summary>
+    public Vector2 WorldSize = new(80, 10);
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace CapitalSiege.Platform;
+
+/// <summary>
+/// Builds widgets in the game's one look: each builder makes a named object under a parent, places it, colours it
+/// from <see cref="Palette"/> (unless given a colour) and returns the widget it made, so a screen keeps what it
+/// needs to bind or change later without looking anything up by name.
+/// <code>
+/// var hud = scene.Canvas("HUD", sortOrder: 10);
+/// var status = hud.Panel("StatusPanel", Placement.TopLeft(12, 12, 300, 112));
+/// var mana = status.Label("ManaNumber", "0", Placement.TopLeft(90, 4, 80, 34), TextStyle.Emphasis.Left);
+/// var pause = hud.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 110, 44));
+/// pause.onClick.AddListener(OpenPause);
+/// </code>
+/// </summary>
+public static class UIKit
+{
+    /// <summary>A root object with a screen-space canvas; higher sort orders draw on top and are hit first.</summary>
+    public static GameObject Canvas(this Scene scene, string name, int sortOrder = 0)
+    {
+        var root = scene.CreateObject(name);
+        root.Add(new UICanvas { SortOrder = sortOrder });
+        return root;
+    }
+
+    /// <summary>A plain coloured area to group widgets on; its children are placed inside it.</summary>
+    public static GameObject Panel(this GameObject parent, string name, Placement at, Color32? color = null)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Add(new UIImage { Color = color ?? Palette.Panel }).Placement = at;
+        return obj;
+    }
+
+    /// <summary>Covers the parent with <paramref name="color"/> and takes every click, so what is under it waits.</summary>
+    public static GameObject Blocker(this GameObject parent, string name, Color32? color = null)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Add(new UIImage { Color = color ?? Palette.Dim }).Stretch();
+        obj.Add(new UIButton()).Stretch();
+        return obj;
+    }
+
+    public static UIText Label(this GameObject parent, string name, string text, Placement at, TextStyle? style = null)
+    {
+        var s = style ?? TextStyle.Body;
+        var label = new GameObject(name, parent).Add(new UIText { text = text, FontSize = s.Size, Color = s.Color, Align = s.Align });
+        label.Placement = at;
+        return label;
+    }
+
+    /// <summary>
+    /// A button; a caption, when given, fills it as a child text named <paramref name="name"/> + "Label" and is
+    /// the button's <see cref="UIButton.Caption"/>.
+    /// </summary>
+    public static UIButton Button(this GameObject parent, string name, string? caption, Placement at, Color32? color = null, TextStyle? style = null)
+    {
+        var button = new GameObject(name, parent).Add(new UIButton { Color = color ?? Palette.Button });
+        button.Placement = at;
+        if (caption != null) button.Caption = button.gameObject.Label(name + "Label", caption, Placement.Fill(), style ?? TextStyle.Control);
+        return button;
+    }
+
+    /// <summary>A picture by name (an icon), or a plain panel when <paramref name="sprite"/> is null.</summary>
+    public static UIImage Image(this GameObject parent, string name, string? sprite, Placement at, Color32? color = null)
+    {
+        var image = new GameObject(name, parent).Add(new UIImage { sprite = sprite, Color = color ?? Color32.White });
+        image.Placement = at;
+        return image;
+    }
+
+    /// <summary>A bar showing a value in 0–1.</summary>
+    public static UISlider Bar(this GameObject parent, string name, Placement at, Color32? fill = null)
+    {
+        var bar = new GameObject(name, parent).Add(new UISlider { FillColor = fill ?? Palette.Health, BackColor = Palette.BarBack });
+        bar.Placement = at;
+        return bar;
+    }
+
+    /// <summary>A one-line text field showing <paramref name="placeholder"/> while empty.</summary>
+    public static UIInputField Field(this GameObject parent, string name, string placeholder, Placement at)
+    {
+        var field = new GameObject(name, parent).Add(new UIInputField { Placeholder = placeholder, FontSize = TextSize.Caption });
+        field.Placement = at;
+        return field;
+    }
+
+    /// <summary>Lays out its children in square cells of <paramref name="cell"/> pixels, <paramref name="columns"/> a row (0: as many as fit).</summary>
+    public static UIGridLayout Grid(this GameObject parent, string name, Placement at, float cell, int columns, float gap = 6)
+        => Grid(parent, name, at, new Vector2(cell, cell), columns, gap);
+
+    public static UIGridLayout Grid(this GameObject parent, string name, Placement at, Vector2 cell, int columns, float gap = 6)
+    {
+        var grid = new GameObject(name, parent).Add(new UIGridLayout { CellSize = cell, Spacing = new Vector2(gap, gap), Columns = columns });
+        grid.Placement = at;
+        return grid;
+    }
+
+    /// <summary>
+    /// A horizontal strip of <paramref name="cell"/>-pixel cells that scrolls when they outgrow it; add the items
+    /// under its <see cref="UIScrollView.Content"/>.
+    /// </summary>
+    public static UIScrollView Strip(this GameObject parent, string name, Placement at, Vector2 cell, float gap = 8)
+    {
+        var view = new GameObject(name, parent).Add(new UIScrollView());
+        view.Placement = at;
+        var content = new GameObject(name + "Content", view.gameObject).Add(new UIGridLayout { CellSize = cell, Spacing = new Vector2(gap, gap), SingleRow = true });
+        content.Placement = Placement.TopLeft(0, (at.Size.Y - cell.Y) / 2, 0, cell.Y);
+        view.Content = content.gameObject;
+        return view;
+    }
+}

@@ -1,0 +1,20 @@
+namespace CapitalSiege.Platform;
+
+public enum TextAlign { Left, Center, Right }
+
+public sealed class UIText : UIElement
+{
+    string text_ = "";
+    /// <summary>Bumped on every change so the desktop host re-encodes only changed text.</summary>
+    public int Version { get; private set; }
+
+    public string text
+    {
+        get => text_;
+        set { if (!string.Equals(text_, value, StringComparison.Ordinal)) { text_ = value ?? ""; Version++; } }
+    }
+
+    public float FontSize = TextSize.Caption;
+    public Color32 Color = Palette.Text;
+    public TextAlign Align = TextAlign.Center;
+}
