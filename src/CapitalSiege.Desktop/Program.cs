@@ -21,15 +21,16 @@ public static class Program
         Log.Sink = static line => Console.WriteLine(line.Level == LogLevel.Error ? "Error: " + line.Text : line.Text);
         Application.LinkOpener = LinkOpener.Open;
         var battle = new Scenes.Battle.BattleOptions();
+        var demo = DemoOptions.Default;
         if (options.DemoUnits is int units)
         {
-            DemoScene.UnitCount = units;
             battle = battle with { LoadTestUnits = units };
+            demo = demo with { Walkers = units };
         }
         if (options.Content != null) Scenes.Content.GameContent.UseFolder(options.Content);
         try
         {
-            StartupScenes.RegisterAll(battle);
+            StartupScenes.RegisterAll(battle, demo);
         }
         catch (Scenes.Content.ContentException e)
         {

@@ -131,12 +131,14 @@ public sealed class EntitySpawner : Behaviour
 
     void BindButton(UIManager hud, Entity entity)
     {
-        UIButton? button; UIImage? icon; UIText? cost;
-        if (IsFree(hud.SpawnButton1)) (button, icon, cost) = (hud.SpawnButton1, hud.SpawnButton1Icon, hud.SpawnButton1Cost);
-        else if (IsFree(hud.SpawnButton2)) (button, icon, cost) = (hud.SpawnButton2, hud.SpawnButton2Icon, hud.SpawnButton2Cost);
-        else if (IsFree(hud.SpawnButton3)) (button, icon, cost) = (hud.SpawnButton3, hud.SpawnButton3Icon, hud.SpawnButton3Cost);
-        else if (IsFree(hud.SpawnButton4)) (button, icon, cost) = (hud.SpawnButton4, hud.SpawnButton4Icon, hud.SpawnButton4Cost);
-        else (button, icon, cost) = (hud.SpawnButton1, hud.SpawnButton1Icon, hud.SpawnButton1Cost);
+        // The first free button, in order; with all four taken, the first again.
+        var widgets = hud.SpawnButtonAt(0);
+        for (int i = 0; i < UIManager.SpawnButtonCount; i++)
+        {
+            var candidate = hud.SpawnButtonAt(i);
+            if (candidate.IsFree) { widgets = candidate; break; }
+        }
+        var (button, icon, cost) = widgets;
         if (button == null) return;
 
         button.onClick.Calls.Clear();
@@ -154,8 +156,6 @@ public sealed class EntitySpawner : Behaviour
             icon.sprite = entity.Icon;
         }
     }
-
-    static bool IsFree(UIButton? button) => button != null && !button.gameObject.ActiveSelf;
 
     public void SpawnEntity(Entity entity)
     {

@@ -9,6 +9,9 @@ namespace CapitalSiege.Battle;
 /// </summary>
 public sealed class BattleKeys : Behaviour
 {
+    /// <summary>The keys of the spawn buttons, first to last.</summary>
+    public static readonly Key[] SpawnKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4 };
+
     public GameManager? Manager;
     public UIManager? Hud;
     public EntitySpawner? Player;
@@ -21,10 +24,8 @@ public sealed class BattleKeys : Behaviour
     {
         if (Hud.IsAlive())
         {
-            if (Input.GetKeyDown(Key.Alpha1)) Hud!.SpawnButton1?.Click();
-            if (Input.GetKeyDown(Key.Alpha2)) Hud!.SpawnButton2?.Click();
-            if (Input.GetKeyDown(Key.Alpha3)) Hud!.SpawnButton3?.Click();
-            if (Input.GetKeyDown(Key.Alpha4)) Hud!.SpawnButton4?.Click();
+            for (int i = 0; i < UIManager.SpawnButtonCount; i++)
+                if (Input.GetKeyDown(SpawnKeys[i])) Hud!.SpawnButtonAt(i).Button?.Click();
         }
         if (Input.GetKeyDown(Key.A) && Player.IsAlive()) Player!.ToggleAutoMode();
         if (Input.GetKeyDown(Key.Space)) ToggleFreeze();

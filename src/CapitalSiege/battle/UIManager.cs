@@ -44,15 +44,38 @@ public sealed class UIManager : Behaviour
     GameManager? GameMgr;
     internal float CurrentStagePopupTimer;
 
+    /// <summary>How many spawn buttons the HUD has.</summary>
+    public const int SpawnButtonCount = 4;
+
+    /// <summary>Spawn button <paramref name="index"/> (0 is <see cref="SpawnButton1"/>) with its icon and cost text.</summary>
+    public SpawnButtonWidgets SpawnButtonAt(int index) => index switch
+    {
+        0 => new(SpawnButton1, SpawnButton1Icon, SpawnButton1Cost),
+        1 => new(SpawnButton2, SpawnButton2Icon, SpawnButton2Cost),
+        2 => new(SpawnButton3, SpawnButton3Icon, SpawnButton3Cost),
+        3 => new(SpawnButton4, SpawnButton4Icon, SpawnButton4Cost),
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
+
+    /// <summary>Sets spawn button <paramref name="index"/> (0 is <see cref="SpawnButton1"/>), its icon and its cost text.</summary>
+    public void SetSpawnButton(int index, SpawnButtonWidgets widgets)
+    {
+        switch (index)
+        {
+            case 0: (SpawnButton1, SpawnButton1Icon, SpawnButton1Cost) = widgets; break;
+            case 1: (SpawnButton2, SpawnButton2Icon, SpawnButton2Cost) = widgets; break;
+            case 2: (SpawnButton3, SpawnButton3Icon, SpawnButton3Cost) = widgets; break;
+            case 3: (SpawnButton4, SpawnButton4Icon, SpawnButton4Cost) = widgets; break;
+            default: throw new ArgumentOutOfRangeException(nameof(index));
+        }
+    }
+
     protected internal override void Awake()
     {
         GameMgr = LiveManager;
         // Hidden at creation, before any first frame: the army fills its buttons in its own first-frame step,
         // and hiding them later would undo that whenever the army happens to start first.
-        Hide(SpawnButton1, SpawnButton1Cost, SpawnButton1Icon);
-        Hide(SpawnButton2, SpawnButton2Cost, SpawnButton2Icon);
-        Hide(SpawnButton3, SpawnButton3Cost, SpawnButton3Icon);
-        Hide(SpawnButton4, SpawnButton4Cost, SpawnButton4Icon);
+        for (int i = 0; i < SpawnButtonCount; i++) SpawnButtonAt(i).Hide();
     }
 
     protected internal override void Start()
@@ -62,13 +85,6 @@ public sealed class UIManager : Behaviour
     }
 
     static GameManager? LiveManager => GameManager.instance.IsAlive() ? GameManager.instance : null;
-
-    static void Hide(UIButton? button, UIText? cost, UIImage? icon)
-    {
-        button?.gameObject.SetActive(false);
-        cost?.gameObject.SetActive(false);
-        icon?.gameObject.SetActive(false);
-    }
 
     protected internal override void Update()
     {

@@ -11,13 +11,6 @@ public sealed class PlaceholderMenu : Behaviour
 
     protected internal override void Start() => Refresh();
 
-    /// <summary>Earns a little gold, so that a save slot visibly keeps its progress.</summary>
-    public void AddGold()
-    {
-        Pantrix.SetInt(ProfileKeys.Gold, Pantrix.GetInt(ProfileKeys.Gold) + 100);
-        Refresh();
-    }
-
     public void Refresh()
     {
         if (!Summary.IsAlive()) return;

@@ -13,25 +13,19 @@ public static class PlaceholderMenuScene
     {
         scene.CreateObject("PantrixMainMenu").AddComponent<PantrixMainMenu>();
 
-        var canvasObj = scene.CreateObject("MenuCanvas");
-        canvasObj.AddComponent<UICanvas>();
-        var background = canvasObj.AddComponent<UIImage>();
-        background.Stretch();
-        background.Color = new Color32(30, 40, 30);
-        SceneWidgets.Label(canvasObj, "Title", "Menu", 0.5f, 0f, 0, 30, 600, 50, 36);
-        var summary = SceneWidgets.Label(canvasObj, "Summary", "", 0.5f, 0f, 0, 110, 600, 260, 24);
+        var canvasObj = scene.Canvas("MenuCanvas", background: Palette.Screen);
+        canvasObj.Label("Title", "Menu", Placement.Top(0, 30, 600, 50), TextStyle.Title);
+        var summary = canvasObj.Label("Summary", "", Placement.Top(0, 110, 600, 260), TextStyle.Control);
 
         var menu = canvasObj.AddComponent<PlaceholderMenu>();
         menu.Summary = summary;
 
-        var gold = SceneWidgets.Button(canvasObj, "AddGold", "Gold +100", 0.5f, 1f, -240, -60, 200, 50);
-        gold.onClick.Calls.Add(new BoundCall(menu, nameof(PlaceholderMenu.AddGold)));
-
-        var battle = SceneWidgets.Button(canvasObj, "Battle", "Battle", 0.5f, 1f, 0, -60, 200, 50);
+        var choice = Placement.Bottom(0, -60, 200, 50);
+        var battle = canvasObj.Button("Battle", "Battle", choice.InRow(0, 2, 40));
         battle.interactable = SceneManager.IsRegistered(BattleScene);
         battle.onClick.AddListener(() => { if (SceneManager.IsRegistered(BattleScene)) SceneManager.LoadScene(BattleScene); });
 
-        var back = SceneWidgets.Button(canvasObj, "SaveSlots", "Save slots", 0.5f, 1f, 240, -60, 200, 50);
+        var back = canvasObj.Button("SaveSlots", "Save slots", choice.InRow(1, 2, 40));
         back.onClick.AddListener(() => SceneManager.LoadScene(SaveSlotScene.Name));
     }
 }

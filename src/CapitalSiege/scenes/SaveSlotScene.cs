@@ -16,31 +16,20 @@ public static class SaveSlotScene
 
     public static void Build(Scene scene, string sceneToLoad)
     {
-        var canvasObj = scene.CreateObject("SaveSlotCanvas");
-        canvasObj.AddComponent<UICanvas>();
-        var background = canvasObj.AddComponent<UIImage>();
-        background.Stretch();
-        background.Color = new Color32(24, 28, 40);
+        var canvasObj = scene.Canvas("SaveSlotCanvas", background: Palette.Screen);
+        canvasObj.Label("Title", "Choose a save", Placement.Top(0, 30, 600, 50), TextStyle.Title);
 
-        SceneWidgets.Label(canvasObj, "Title", "Choose a save", 0.5f, 0f, 0, 30, 600, 50, 36);
+        var grid = canvasObj.Grid("SaveSlotGrid", Placement.Top(0, 110, 760, 440), new Vector2(760, 56), columns: 1, gap: 8);
 
-        var grid = SceneWidgets.Widget<UIGridLayout>(canvasObj, "SaveSlotGrid", 0.5f, 0f, 0, 110, 760, 440);
-        grid.Columns = 1;
-        grid.CellSize = new Vector2(760, 56);
-        grid.Spacing = new Vector2(0, 8);
+        var nameInput = canvasObj.Field("NewSaveName", "Name of the new save (empty: numbered)", Placement.Bottom(-110, -40, 520, 50));
+        var newSave = canvasObj.Button("NewSave", "New save", Placement.Bottom(260, -40, 200, 50));
 
-        var nameInput = SceneWidgets.Input(canvasObj, "NewSaveName", "Name of the new save (empty: numbered)", 0.5f, 1f, -110, -40, 520, 50);
-        var newSave = SceneWidgets.Button(canvasObj, "NewSave", "New save", 0.5f, 1f, 260, -40, 200, 50);
-
-        var window = new GameObject("ConfirmDeleteWindow", canvasObj);
-        var panel = window.AddComponent<UIImage>();
-        panel.Place(0.5f, 0.5f, 0, 0, 560, 260);
-        panel.Color = new Color32(50, 20, 20, 240);
-        SceneWidgets.Label(window, "Question", "Type DELETE to delete this save", 0.5f, 0f, 0, 20, 520, 40);
-        var confirmText = SceneWidgets.Input(window, "ConfirmText", "DELETE", 0.5f, 0f, 0, 90, 400, 50);
-        var confirm = SceneWidgets.Button(window, "ConfirmDelete", "Delete", 0.5f, 1f, -110, -30, 180, 50);
-        confirm.Color = new Color32(170, 50, 50);
-        var cancel = SceneWidgets.Button(window, "CancelDelete", "Cancel", 0.5f, 1f, 110, -30, 180, 50);
+        var window = canvasObj.Panel("ConfirmDeleteWindow", Placement.Center(0, 0, 560, 260), Palette.DangerDialog);
+        window.Label("Question", "Type DELETE to delete this save", Placement.Top(0, 20, 520, 40));
+        var confirmText = window.Field("ConfirmText", PantrixSaveSlotManager.ConfirmWord, Placement.Top(0, 90, 400, 50));
+        var choice = Placement.Bottom(0, -30, 180, 50);
+        var confirm = window.Button("ConfirmDelete", "Delete", choice.InRow(0, 2, 40), Palette.Danger);
+        var cancel = window.Button("CancelDelete", "Cancel", choice.InRow(1, 2, 40));
 
         var managerObj = scene.CreateObject("SaveSlotManager");
         var manager = new PantrixSaveSlotManager
@@ -66,16 +55,12 @@ public static class SaveSlotScene
     static GameObject RowTemplate()
     {
         var row = new GameObject("SaveSlotRow");
-        var back = row.AddComponent<UIImage>();
-        back.Color = new Color32(44, 52, 72);
-        var nameText = SceneWidgets.Label(row, "SaveName", "", 0f, 0.5f, 16, 0, 440, 40);
-        nameText.Align = TextAlign.Left;
-        var slot = row.AddComponent<PantrixSaveSlot>();
-        slot.Nametxt = nameText;
-        var load = SceneWidgets.Button(row, "Load", "Play", 1f, 0.5f, -150, 0, 120, 40);
+        row.Add(new UIImage { Color = Palette.Row });
+        var slot = row.Add(new PantrixSaveSlot());
+        slot.Nametxt = row.Label("SaveName", "", Placement.Left(16, 0, 440, 40), TextStyle.Body.Left);
+        var load = row.Button("Load", "Play", Placement.Right(-150, 0, 120, 40));
         load.onClick.Calls.Add(new BoundCall(slot, nameof(PantrixSaveSlot.LoadSave)));
-        var delete = SceneWidgets.Button(row, "Delete", "Delete", 1f, 0.5f, -12, 0, 120, 40);
-        delete.Color = new Color32(140, 50, 50);
+        var delete = row.Button("Delete", "Delete", Placement.Right(-12, 0, 120, 40), Palette.Danger);
         delete.onClick.Calls.Add(new BoundCall(slot, nameof(PantrixSaveSlot.DeleteSave)));
         return row;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Content;
 using Xunit;
 
 namespace CapitalSiege.Tests.Desktop;
@@ -43,8 +44,7 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
     /// <summary>The same session in the headless host: same seed, same frame time, same number of frames.</summary>
     static Scene Replay(int frames)
     {
-        DemoScene.UnitCount = 4;
-        DemoScene.Register();
+        DemoScene.Register(new DemoOptions { Walkers = 4 });
         var host = new HeadlessHost(Seed, float.Parse(FrameTime, CultureInfo.InvariantCulture));
         host.Load(DemoScene.Name);
         host.RunFrames(frames);
@@ -59,8 +59,9 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
         var camera = scene.FindObjectOfType<Camera>()!;
 
         var button = scene.UI.RectOf(scene.Find("DemoButton")!);
-        AssertNear(DemoScene.ButtonColor, png[(int)button.X + 12, (int)button.Center.Y]);
-        AssertNear(DemoScene.ButtonColor, png[(int)(button.X + button.Width) - 12, (int)button.Y + 12]);
+        var buttonColor = GameContent.Get<DemoContent>().Hud.ButtonColor;
+        AssertNear(buttonColor, png[(int)button.X + 12, (int)button.Center.Y]);
+        AssertNear(buttonColor, png[(int)(button.X + button.Width) - 12, (int)button.Y + 12]);
 
         var offMap = Project(camera, new Vector3(-14, 0, 0));
         Assert.Equal(ClearColor, png[(int)offMap.X, (int)offMap.Y]);

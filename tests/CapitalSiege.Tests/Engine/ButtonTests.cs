@@ -20,13 +20,13 @@ public class ButtonTests
         canvas.Add(new UICanvas());
         var buttonObj = new GameObject("Go", canvas);
         var button = buttonObj.Add(new UIButton());
-        button.Place(0, 0, 100, 100, 200, 50); // x 100..300, y 100..150
+        button.Placement = Placement.TopLeft(100, 100, 200, 50); // x 100..300, y 100..150
         button.onClick.Calls.Add(new BoundCall(target, "Say", "first"));
         button.onClick.Calls.Add(new BoundCall(target, "Count", 2));
         button.onClick.AddListener(() => target.Calls.Add("listener"));
         var coverObj = new GameObject("Cover", canvas);
         var cover = coverObj.Add(new UIButton());
-        cover.Place(0, 0, 250, 100, 100, 50); // overlaps the right end, drawn later: on top
+        cover.Placement = Placement.TopLeft(250, 100, 100, 50); // overlaps the right end, drawn later: on top
         cover.onClick.Calls.Add(new BoundCall(target, "Say", "cover"));
         return (button, cover, target);
     }

@@ -136,14 +136,14 @@ public class SaveSlotTests : PersistenceFixture
         NewSave(mgr, "first");
         NewSave(mgr, "second");
 
-        // Play "first": the row loads it, the menu earns gold, leaving the menu saves it.
+        // Play "first": the row loads it, gold is earned (as a battle's summary would), leaving the menu saves it.
         var row = mgr.SpawnedSaveSlots.First(r => r.GetComponent<PantrixSaveSlot>()!.SaveName == "first.save");
         row.Find("Load")!.GetComponent<UIButton>()!.Click();
         host.RunFrames(2);
         Assert.Equal(PlaceholderMenuScene.Name, host.Scene.name);
         Assert.Equal("first.save", Store.ActiveSaveSlot);
         Assert.True(Store.Loaded);
-        host.Scene.UI.ClickNamed("AddGold");
+        Store.SetInt(ProfileKeys.Gold, Store.GetInt(ProfileKeys.Gold) + 100);
         Assert.True(host.Scene.UI.ClickNamed("SaveSlots"));
         host.RunFrames(2);
         Assert.Equal(SaveSlotScene.Name, host.Scene.name);

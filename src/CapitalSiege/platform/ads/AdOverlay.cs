@@ -10,8 +10,10 @@ internal sealed class AdOverlay : Behaviour
 {
     public const int SortOrder = 10_000;
     const float BarWidth = 640;
+    // The colours of the stand-in video itself, not of the game's widgets.
+    static readonly Color32 VideoScreen = new(30, 34, 60), VideoPicture = new(230, 180, 60);
 
-    // Countdown texts made once, so the running overlay builds no strings.
+    // PERF: countdown texts made once, so the running overlay builds no strings.
     static readonly string[] countdown = MakeCountdown(60);
 
     OverlayAdService service = null!;
@@ -31,28 +33,17 @@ internal sealed class AdOverlay : Behaviour
         var root = new GameObject("AdOverlay");
         root.Add(new UICanvas { SortOrder = SortOrder });
 
-        // The backdrop is a full-screen picture that is also a button with no action, so clicks cannot reach the game.
-        var backdrop = new GameObject("AdBackdrop", root);
-        backdrop.Add(new UIImage { Color = new Color32(8, 8, 14, 235) }).Stretch();
-        backdrop.Add(new UIButton()).Stretch();
+        // The backdrop is a full-screen shade that is also a button with no action, so clicks cannot reach the game.
+        var backdrop = root.Blocker("AdBackdrop", Palette.Shade);
+        backdrop.Label("AdTitle", "Advertisement", Placement.Center(0, -150, 600, 50), TextStyle.Heading);
 
-        var title = new GameObject("AdTitle", backdrop).Add(new UIText { text = "Advertisement", FontSize = 34 });
-        title.Place(0.5f, 0.5f, 0, -150, 600, 50);
+        // The "video": a screen with a picture sliding across it, and how far it has played.
+        var screen = backdrop.Panel("AdScreen", Placement.Center(0, -30, BarWidth, 160), VideoScreen);
+        var block = screen.Image("AdPicture", null, Placement.Left(0, 0, 120, 120), VideoPicture);
+        var progress = backdrop.Bar("AdProgress", Placement.Center(0, 75, BarWidth, 14), VideoPicture);
+        var text = backdrop.Label("AdCountdown", "", Placement.Center(0, 115, 600, 36), TextStyle.Control);
 
-        var screen = new GameObject("AdScreen", backdrop).Add(new UIImage { Color = new Color32(30, 34, 60) });
-        screen.Place(0.5f, 0.5f, 0, -30, BarWidth, 160);
-        var block = new GameObject("AdPicture", screen.gameObject).Add(new UIImage { Color = new Color32(230, 180, 60) });
-        block.Place(0, 0.5f, 0, 0, 120, 120);
-
-        var progress = new GameObject("AdProgress", backdrop).Add(new UISlider { FillColor = new Color32(230, 180, 60) });
-        progress.Place(0.5f, 0.5f, 0, 75, BarWidth, 14);
-
-        var text = new GameObject("AdCountdown", backdrop).Add(new UIText { FontSize = 24 });
-        text.Place(0.5f, 0.5f, 0, 115, 600, 36);
-
-        var skip = new GameObject("Skip", backdrop).Add(new UIButton { Color = new Color32(90, 90, 110) });
-        skip.Place(1, 0, -30, 30, 140, 50);
-        new GameObject("SkipLabel", skip.gameObject).Add(new UIText { text = "Skip", FontSize = 24 }).Stretch();
+        var skip = backdrop.Button("Skip", "Skip", Placement.TopRight(-30, 30, 140, 50), Palette.ButtonQuiet);
 
         var overlay = new AdOverlay
         {

@@ -32,9 +32,6 @@ public abstract class UIElement : Behaviour
         }
     }
 
-    public void Place(float anchorX, float anchorY, float offsetX, float offsetY, float width, float height)
-        => Placement = Placement.At(new Vector2(anchorX, anchorY), offsetX, offsetY, width, height);
-
     /// <summary>Fills the parent, inset by <paramref name="margin"/> on each side.</summary>
     public void Stretch(float margin = 0) => Placement = Placement.Fill(margin);
 

@@ -16,11 +16,15 @@ namespace CapitalSiege.Platform;
 /// </summary>
 public static class UIKit
 {
-    /// <summary>A root object with a screen-space canvas; higher sort orders draw on top and are hit first.</summary>
-    public static GameObject Canvas(this Scene scene, string name, int sortOrder = 0)
+    /// <summary>
+    /// A root object with a screen-space canvas, filled with <paramref name="background"/> when one is given (a
+    /// full-screen menu); higher sort orders draw on top and are hit first.
+    /// </summary>
+    public static GameObject Canvas(this Scene scene, string name, int sortOrder = 0, Color32? background = null)
     {
         var root = scene.CreateObject(name);
         root.Add(new UICanvas { SortOrder = sortOrder });
+        if (background is { } color) root.Add(new UIImage { Color = color }).Stretch();
         return root;
     }
 
@@ -59,6 +63,20 @@ public static class UIKit
         button.Placement = at;
         if (caption != null) button.Caption = button.gameObject.Label(name + "Label", caption, Placement.Fill(), style ?? TextStyle.Control);
         return button;
+    }
+
+    /// <summary>
+    /// A button that shows an on/off state: a square <see cref="Toggle.Mark"/> at its left (the caller colours it)
+    /// and the label beside it.
+    /// </summary>
+    public static Toggle Toggle(this GameObject parent, string name, string label, Placement at)
+    {
+        var button = parent.Button(name, null, at);
+        float mark = MathF.Min(30, at.Size.Y - 12);
+        var state = button.gameObject.Image(name + "State", null, Placement.Left(12, 0, mark, mark));
+        var text = button.gameObject.Label(name + "Label", label, Placement.Left(mark + 26, 0, at.Size.X - mark - 40, at.Size.Y - 10), TextStyle.Control.Left);
+        button.Caption = text;
+        return new Toggle(button, state, text);
     }
 
     /// <summary>A picture by name (an icon), or a plain panel when <paramref name="sprite"/> is null.</summary>

@@ -1,7 +1,7 @@
+using System.Globalization;
 using CapitalSiege.AudioAds;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
-using static CapitalSiege.Scenes.Battle.HudWidgets;
 
 namespace CapitalSiege.Scenes.Battle;
 
@@ -12,57 +12,55 @@ namespace CapitalSiege.Scenes.Battle;
 /// </summary>
 public static class BattleHud
 {
-    static readonly Color32 ManaBlue = new(80, 150, 255);
-    static readonly Color32 XPGold = new(240, 200, 60);
-    static readonly Color32 Dim = new(0, 0, 0, 150);
-
-    public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root);
+    /// <summary>What the HUD is made of; the buttons that call the battle controller are bound by <see cref="Bind"/>.</summary>
+    public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
+        UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
     {
-        var root = scene.CreateObject("HUD");
-        root.Add(new UICanvas { SortOrder = 10 });
+        var root = scene.Canvas("HUD", sortOrder: 10);
         var ui = new UIManager();
 
         // Mana and level, top left.
-        var status = Panel(root, "StatusPanel", 0, 0, 12, 12, 300, 112);
-        Text(status, "ManaLabel", "Mana", 20, 0, 0, 14, 8, 80, 28, TextAlign.Left, ManaBlue);
-        ui.ManaNumber = Text(status, "ManaNumber", "0", 30, 0, 0, 90, 4, 80, 34, TextAlign.Left);
-        ui.ManaSlider = Bar(status, "ManaSlider", 0, 0, 14, 42, 272, 12, ManaBlue);
-        Text(status, "LevelLabel", "Level", 20, 0, 0, 14, 60, 80, 28, TextAlign.Left, XPGold);
-        ui.CurrentLevelText = Text(status, "CurrentLevelText", "1", 26, 0, 0, 90, 58, 80, 30, TextAlign.Left);
-        ui.CurrentXPBar = Bar(status, "CurrentXPBar", 0, 0, 14, 92, 272, 10, XPGold);
+        var status = root.Panel("StatusPanel", Placement.TopLeft(12, 12, 300, 112));
+        status.Label("ManaLabel", "Mana", Placement.TopLeft(14, 8, 80, 28), TextStyle.Caption.Left.In(Palette.Mana));
+        ui.ManaNumber = status.Label("ManaNumber", "0", Placement.TopLeft(90, 4, 80, 34), TextStyle.Emphasis.Left);
+        ui.ManaSlider = status.Bar("ManaSlider", Placement.TopLeft(14, 42, 272, 12), Palette.Mana);
+        status.Label("LevelLabel", "Level", Placement.TopLeft(14, 60, 80, 28), TextStyle.Caption.Left.In(Palette.Experience));
+        ui.CurrentLevelText = status.Label("CurrentLevelText", "1", Placement.TopLeft(90, 58, 80, 30), TextStyle.Emphasis.Left);
+        ui.CurrentXPBar = status.Bar("CurrentXPBar", Placement.TopLeft(14, 92, 272, 10), Palette.Experience);
 
         // Stage, top centre.
-        var stage = Panel(root, "StagePanel", 0.5f, 0, 0, 12, 200, 50);
-        Text(stage, "StageLabel", "Stage", 26, 0, 0.5f, 16, 0, 100, 44, TextAlign.Left);
-        ui.CurrentStageText = Text(stage, "CurrentStageText", "1", 30, 1, 0.5f, -16, 0, 70, 44, TextAlign.Right, Gold);
+        var stage = root.Panel("StagePanel", Placement.Top(0, 12, 200, 50));
+        stage.Label("StageLabel", "Stage", Placement.Left(16, 0, 100, 44), TextStyle.Emphasis.Left);
+        ui.CurrentStageText = stage.Label("CurrentStageText", "1", Placement.Right(-16, 0, 70, 44), TextStyle.Emphasis.Right.In(Palette.Highlight));
 
-        // Screen controls, top right.
-        var pause = Button(root, "PauseButton", "Pause", 1, 0, -12, 12, 110, 44);
-        var auto = Button(root, "AutoButton", "Auto: Off", 1, 0, -132, 12, 140, 44, out var autoText);
-        var speed = Button(root, "SpeedButton", "Speed x1", 1, 0, -282, 12, 140, 44, out var speedText);
-        var frozen = Text(root, "FrozenNotice", "Time stopped (Space)", 24, 1, 0, -12, 62, 410, 30, TextAlign.Right, Gold).gameObject;
+        // Screen controls, top right, right to left.
+        var pause = root.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 110, 44));
+        var auto = root.Button("AutoButton", "Auto: Off", Placement.TopRight(-132, 12, 140, 44));
+        var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-282, 12, 140, 44));
+        var frozen = root.Label("FrozenNotice", "Time stopped (Space)", Placement.TopRight(-12, 62, 410, 30), TextStyle.Control.Right.In(Palette.Highlight));
 
-        // The pop-up line.
-        ui.StagePopupText = Text(root, "StagePopupText", "", 56, 0.5f, 0.3f, 0, 0, 900, 80, TextAlign.Center, Gold);
+        // The pop-up line, a little above the middle.
+        ui.StagePopupText = root.Label("StagePopupText", "", Placement.At(new(0.5f, 0.3f), 0, 0, 900, 80), TextStyle.Banner);
 
         // Ability icons: the player's down the left, the opponent's down the right.
-        ui.PlayerAbilities = Grid(root, "PlayerAbilities", 0, 0, 12, 140, 60, 420, 54, 1);
-        ui.EnemyAbilities = Grid(root, "EnemyAbilities", 1, 0, -12, 140, 60, 420, 54, 1);
+        ui.PlayerAbilities = root.Grid("PlayerAbilities", Placement.TopLeft(12, 140, 60, 420), 54, 1);
+        ui.EnemyAbilities = root.Grid("EnemyAbilities", Placement.TopRight(-12, 140, 60, 420), 54, 1);
         var iconTemplate = new GameObject("AbilityIcon", root);
         ui.CreateIconPrefab = iconTemplate.Add(new UIImage());
         iconTemplate.SetActive(false);
 
-        // The four spawn buttons, bottom centre: icon above, mana cost below.
-        for (int i = 1; i <= 4; i++) SpawnButton(root, ui, i);
+        // The four spawn buttons, bottom centre: icon above, mana cost below, the key in the corner.
+        var spawnButton = Placement.Bottom(0, -14, 120, 120);
+        for (int i = 0; i < UIManager.SpawnButtonCount; i++) ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16)));
 
         var battleKeys = new BattleKeys { Hud = ui };
-        var keys = new BattleControls { Keys = battleKeys, AutoText = autoText, SpeedText = speedText, FrozenNotice = frozen };
-        BuildLosePanel(root, ui);
-        BuildSummary(root, ui);
-        var overlay = BuildPauseOverlay(root, keys);
+        var keys = new BattleControls { Keys = battleKeys, AutoText = auto.Caption, SpeedText = speed.Caption, FrozenNotice = frozen.gameObject };
+        var (revive, giveUp) = BuildLosePanel(root, ui);
+        var menu = BuildSummary(root, ui);
+        var (overlay, resume, leave) = BuildPauseOverlay(root);
         var settings = SettingsPanelFactory.Build(root, music, sfx);
         settings.CloseButton.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
         keys.PauseOverlay = overlay;
@@ -71,11 +69,12 @@ public static class BattleHud
         pause.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.OpenPauseMenu)));
         auto.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleAuto)));
         speed.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleSpeed)));
+        resume.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
 
         root.Add(ui);
         root.Add(battleKeys);
         root.Add(keys);
-        return new Parts(ui, keys, root);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave);
     }
 
     /// <summary>Binds the controls that call the battle controller and the player's army.</summary>
@@ -85,81 +84,69 @@ public static class BattleHud
         hud.Controls.PlayerSpawner = player;
         hud.Controls.Keys!.Manager = gm;
         hud.Controls.Keys.Player = player;
-        Bound(hud.Root, "ReviveButton", gm, nameof(GameManager.TryToRevive));
-        Bound(hud.Root, "GiveUpButton", gm, nameof(GameManager.GameOver));
-        Bound(hud.Root, "MenuButton", gm, nameof(GameManager.LeaveGame));
-        Bound(hud.Root, "LeaveButton", gm, nameof(GameManager.LeaveGame));
+        hud.ReviveButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.TryToRevive)));
+        hud.GiveUpButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.GameOver)));
+        hud.MenuButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
+        hud.LeaveButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
     }
 
-    static void Bound(GameObject root, string button, Behaviour target, string method)
-        => root.Find(button)!.GetComponent<UIButton>()!.onClick.Calls.Add(new BoundCall(target, method));
-
-    static void SpawnButton(GameObject root, UIManager ui, int i)
+    static SpawnButtonWidgets SpawnButton(GameObject root, int index, Placement at)
     {
-        const float width = 120, gap = 16;
-        float x = (i - 2.5f) * (width + gap);
-        var obj = new GameObject("SpawnButton" + i, root);
-        var button = obj.Add(new UIButton { Color = ButtonColour });
-        button.Place(0.5f, 1, x, -14, width, 120);
-        var iconObj = new GameObject("SpawnButton" + i + "Icon", obj);
-        var icon = iconObj.Add(new UIImage());
-        icon.Place(0.5f, 0, 0, 10, 76, 76);
-        var cost = Text(obj, "SpawnButton" + i + "Cost", "0", 24, 0.5f, 1, 0, -4, width, 30, TextAlign.Center, ManaBlue);
-        Text(obj, "SpawnButton" + i + "Key", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 16, 0, 0, 6, 2, 20, 20,
-            TextAlign.Left, new Color32(200, 200, 200));
-        switch (i)
-        {
-            case 1: ui.SpawnButton1 = button; ui.SpawnButton1Icon = icon; ui.SpawnButton1Cost = cost; break;
-            case 2: ui.SpawnButton2 = button; ui.SpawnButton2Icon = icon; ui.SpawnButton2Cost = cost; break;
-            case 3: ui.SpawnButton3 = button; ui.SpawnButton3Icon = icon; ui.SpawnButton3Cost = cost; break;
-            default: ui.SpawnButton4 = button; ui.SpawnButton4Icon = icon; ui.SpawnButton4Cost = cost; break;
-        }
+        string name = "SpawnButton" + (index + 1).ToString(CultureInfo.InvariantCulture);
+        var button = root.Button(name, null, at);
+        var icon = button.gameObject.Image(name + "Icon", null, Placement.Top(0, 10, 76, 76));
+        var cost = button.gameObject.Label(name + "Cost", "0", Placement.Bottom(0, -4, at.Size.X, 30), TextStyle.Control.In(Palette.Mana));
+        string key = (index + 1).ToString(CultureInfo.InvariantCulture);
+        button.gameObject.Label(name + "Key", key, Placement.TopLeft(6, 2, 20, 20), TextStyle.Hint.Left);
+        return new SpawnButtonWidgets(button, icon, cost);
     }
 
-    static void BuildLosePanel(GameObject root, UIManager ui)
+    static (UIButton Revive, UIButton GiveUp) BuildLosePanel(GameObject root, UIManager ui)
     {
-        var layer = Blocker(root, "LosePanel", Dim);
-        var panel = Panel(layer, "LoseBox", 0.5f, 0.5f, 0, 0, 520, 300, new Color32(40, 16, 16, 235));
-        Text(panel, "LoseTitle", "Your capital has fallen!", 34, 0.5f, 0, 0, 24, 480, 44);
-        Text(panel, "ReviveOffer", "Watch a video to revive?", 22, 0.5f, 0, 0, 80, 480, 30);
-        ui.GameOverTimer = Text(panel, "GameOverTimer", "5", 48, 0.5f, 0, 0, 120, 120, 60, TextAlign.Center, Gold);
-        Button(panel, "ReviveButton", "Revive", 0.5f, 1, -115, -24, 200, 54);
-        Button(panel, "GiveUpButton", "Give up", 0.5f, 1, 115, -24, 200, 54);
+        var layer = root.Blocker("LosePanel");
+        var panel = layer.Panel("LoseBox", Placement.Center(0, 0, 520, 300), Palette.DangerDialog);
+        panel.Label("LoseTitle", "Your capital has fallen!", Placement.Top(0, 24, 480, 44), TextStyle.Heading);
+        panel.Label("ReviveOffer", "Watch a video to revive?", Placement.Top(0, 80, 480, 30));
+        ui.GameOverTimer = panel.Label("GameOverTimer", "5", Placement.Top(0, 120, 120, 60), TextStyle.Display);
+        var choice = Placement.Bottom(0, -24, 200, 54);
+        var revive = panel.Button("ReviveButton", "Revive", choice.InRow(0, 2, 30));
+        var giveUp = panel.Button("GiveUpButton", "Give up", choice.InRow(1, 2, 30));
         ui.LosePanel = layer;
         layer.SetActive(false);
+        return (revive, giveUp);
     }
 
-    static void BuildSummary(GameObject root, UIManager ui)
+    static UIButton BuildSummary(GameObject root, UIManager ui)
     {
-        var layer = Blocker(root, "SummaryPanel", Dim);
-        var panel = Panel(layer, "SummaryBox", 0.5f, 0.5f, 0, -30, 600, 450, new Color32(16, 24, 44, 240));
-        Text(panel, "SummaryTitle", "Battle over", 38, 0.5f, 0, 0, 18, 560, 50, TextAlign.Center, Gold);
-        ui.SummaryinfoText = Text(panel, "SummaryinfoText", "", 24, 0.5f, 0, 0, 74, 560, 64);
+        var layer = root.Blocker("SummaryPanel");
+        var panel = layer.Panel("SummaryBox", Placement.Center(0, -30, 600, 450), Palette.Dialog);
+        panel.Label("SummaryTitle", "Battle over", Placement.Top(0, 18, 560, 50), TextStyle.Title.In(Palette.Highlight));
+        ui.SummaryinfoText = panel.Label("SummaryinfoText", "", Placement.Top(0, 74, 560, 64));
         ui.CoinRewardAmount = RewardRow(panel, "Gold", "CoinRewardAmount", 150);
         ui.XPRewardAmount = RewardRow(panel, "Experience", "XPRewardAmount", 196);
         ui.GemsRewardAmount = RewardRow(panel, "Gems", "GemsRewardAmount", 242);
-        Text(panel, "LootLabel", "Items found", 20, 0.5f, 0, 0, 292, 400, 26);
-        ui.RewardGrid = Grid(panel, "RewardGrid", 0.5f, 0, 0, 320, 400, 54, 54, 0);
-        Button(panel, "MenuButton", "Back to menu", 0.5f, 1, 0, -22, 260, 56);
+        panel.Label("LootLabel", "Items found", Placement.Top(0, 292, 400, 26), TextStyle.Caption);
+        ui.RewardGrid = panel.Grid("RewardGrid", Placement.Top(0, 320, 400, 54), 54, 0);
+        var menu = panel.Button("MenuButton", "Back to menu", Placement.Bottom(0, -22, 260, 56));
         ui.SummaryPanel = layer;
         layer.SetActive(false);
+        return menu;
     }
 
     static UIText RewardRow(GameObject panel, string label, string name, float y)
     {
-        Text(panel, name + "Label", label, 26, 0.5f, 0, -90, y, 200, 40, TextAlign.Left);
-        return Text(panel, name, "0", 28, 0.5f, 0, 110, y, 160, 40, TextAlign.Right, Gold);
+        panel.Label(name + "Label", label, Placement.Top(-90, y, 200, 40), TextStyle.Emphasis.Left);
+        return panel.Label(name, "0", Placement.Top(110, y, 160, 40), TextStyle.Emphasis.Right.In(Palette.Highlight));
     }
 
-    static GameObject BuildPauseOverlay(GameObject root, BattleControls keys)
+    static (GameObject Overlay, UIButton Resume, UIButton Leave) BuildPauseOverlay(GameObject root)
     {
         // The settings panel (440×400) is drawn in the middle over this layer; the choices sit beside it.
-        var overlay = Blocker(root, "PauseOverlay", Dim);
-        Text(overlay, "PauseTitle", "Paused", 44, 0.5f, 0, 0, 96, 400, 56, TextAlign.Center, Gold);
-        var resume = Button(overlay, "ResumeButton", "Resume", 0.5f, 0.5f, -350, 0, 220, 60);
-        resume.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
-        Button(overlay, "LeaveButton", "Leave battle", 0.5f, 0.5f, 350, 0, 220, 60);
+        var overlay = root.Blocker("PauseOverlay");
+        overlay.Label("PauseTitle", "Paused", Placement.Top(0, 96, 400, 56), TextStyle.Display);
+        var resume = overlay.Button("ResumeButton", "Resume", Placement.Center(-350, 0, 220, 60));
+        var leave = overlay.Button("LeaveButton", "Leave battle", Placement.Center(350, 0, 220, 60));
         overlay.SetActive(false);
-        return overlay;
+        return (overlay, resume, leave);
     }
 }
