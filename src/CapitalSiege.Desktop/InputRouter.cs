@@ -14,11 +14,8 @@ sealed class InputRouter
     static readonly (Key Key, KeyboardKey Native)[] KeyMap =
     {
         (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
-        (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.A, KeyboardKey.A),
-        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
-        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Up, KeyboardKey.Up),
-        (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.S, KeyboardKey.S), (Key.P, KeyboardKey.P),
+        (Key.Alpha4, KeyboardKey.Four), (Key.A, KeyboardKey.A), (Key.Space, KeyboardKey.Space),
+        (Key.Escape, KeyboardKey.Escape), (Key.S, KeyboardKey.S),
     };
 
     const float WheelStep = 60f;   // reference pixels per wheel notch
@@ -40,11 +37,8 @@ sealed class InputRouter
         Pointer = scale > 0 ? Raylib.GetMousePosition() / scale : Vector2.Zero;
         Input.pointer = Pointer;
 
-        bool alt = AltHeld;
         foreach (var (key, native) in KeyMap)
         {
-            // Alt+Enter belongs to the window.
-            if (key == Key.Enter && alt) continue;
             if (Raylib.IsKeyPressed(native)) Input.PressKey(key);
             if (Raylib.IsKeyReleased(native)) Input.ReleaseKey(key);
         }

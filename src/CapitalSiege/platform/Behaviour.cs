@@ -49,8 +49,6 @@ public abstract class Behaviour
     /// <summary>Runs <paramref name="routine"/> up to its first yield now, then on later frames.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.StartRoutine(this, routine);
 
-    public void StopRoutine(Routine? routine) { if (routine != null) routine.stopped = true; }
-
     public T? GetComponent<T>() where T : class => gameObject_.GetComponent<T>();
 
     internal Behaviour CloneShallow() => (Behaviour)MemberwiseClone();

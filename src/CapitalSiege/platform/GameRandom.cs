@@ -57,7 +57,4 @@ public static class GameRandom
         float t = Next() / (float)uint.MaxValue;
         return min + (max - min) * t;
     }
-
-    /// <summary>A real in [0, 1].</summary>
-    public static float Value => Range(0f, 1f);
 }

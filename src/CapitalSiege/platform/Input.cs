@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CapitalSiege.Platform;
 
 /// <summary>Keys the game reacts to. The desktop host maps its keyboard onto these.</summary>
-public enum Key { None, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, A, Space, Escape, Enter, Backspace, Tab, Up, Down, Left, Right, S, P }
+public enum Key { None, Alpha1, Alpha2, Alpha3, Alpha4, A, Space, Escape, S }
 
 /// <summary>Keyboard and pointer state for this frame, fed by the host (the headless host by tests).</summary>
 public static class Input
@@ -15,8 +15,6 @@ public static class Input
     public static string typed = "";
 
     public static Vector2 pointer;
-
-    public static bool GetKey(Key key) => down[(int)key];
 
     /// <summary>True in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => pressed[(int)key];

@@ -23,7 +23,6 @@ public sealed class Routine
     internal readonly IEnumerator body;
     internal float waitScaled;
     internal float waitReal;
-    internal bool stopped;
     internal int startFrame;
     public bool IsDone { get; internal set; }
 
@@ -36,7 +35,7 @@ public sealed class Routine
     /// <summary>Advances one step; returns false when finished.</summary>
     internal bool Step()
     {
-        if (stopped || !owner.IsAlive()) { IsDone = true; return false; }
+        if (!owner.IsAlive()) { IsDone = true; return false; }
         if (waitScaled > 0) { waitScaled -= Time.deltaTime; if (waitScaled > 0) return true; }
         if (waitReal > 0) { waitReal -= Time.unscaledDeltaTime; if (waitReal > 0) return true; }
         return MoveNext();

@@ -23,8 +23,6 @@ public static class SceneManager
         pending = name;
     }
 
-    public static Scene? GetActiveScene() => Engine.Scene;
-
     internal static Action<Scene> BuilderOf(string name) => builders[name];
 
     internal static void ClearPending() => pending = null;

@@ -309,7 +309,7 @@ public class SpawnerTests
     {
         var m = MiniBattle.Create();
         var t = MiniBattle.Template();
-        t.AnimOverrideController = new AnimatorOverrideController(Scenes.Battle.BattleTemplates.UnitAnimations, "Knight", "Heavy");
+        t.AnimOverrideController = new AnimatorOverrideController(Scenes.Battle.BattleTemplates.UnitAnimations, "Knight");
         var e = m.Place(t, new Vector3(0, 0, 0), true);
         m.Host.RunFrames(1);
         Assert.Same(t.AnimOverrideController, e.AnimMgr!.runtimeAnimatorController);

@@ -22,18 +22,16 @@ public class AnimatorController
     }
 }
 
-/// <summary>An override set: the same states and parameters, other animations (here: a pose style for the renderer).</summary>
+/// <summary>An override set: the same states and parameters as its base, other animations.</summary>
 public sealed class AnimatorOverrideController : AnimatorController
 {
-    public readonly string PoseStyle;
-
-    public AnimatorOverrideController(AnimatorController baseController, string name, string poseStyle)
-        : base(name, baseController.Parameters, baseController.States) => PoseStyle = poseStyle;
+    public AnimatorOverrideController(AnimatorController baseController, string name)
+        : base(name, baseController.Parameters, baseController.States) { }
 }
 
 /// <summary>
 /// Drives simple procedural poses: boolean parameters and triggers select a state; entering a state runs its
-/// behaviours. The desktop renderer reads <see cref="CurrentState"/> and <see cref="StateTime"/> to pose the model.
+/// behaviours. The desktop renderer poses the model from the parameters.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -42,7 +40,6 @@ public sealed class Animator : Behaviour
     readonly HashSet<string> triggers = new(StringComparer.Ordinal);
 
     public AnimState? CurrentState { get; private set; }
-    public float StateTime { get; private set; }
     /// <summary>Seconds since the last "TookDamage"-style flash; the renderer tints while it is small.</summary>
     public float SinceFlash { get; private set; } = 99f;
 
@@ -73,7 +70,6 @@ public sealed class Animator : Behaviour
 
     protected internal override void Update()
     {
-        StateTime += Time.deltaTime;
         SinceFlash += Time.deltaTime;
     }
 
@@ -96,7 +92,6 @@ public sealed class Animator : Behaviour
     void Enter(AnimState state)
     {
         CurrentState = state;
-        StateTime = 0;
         var behaviours = state.Behaviours;
         for (int i = 0; i < behaviours.Count; i++) behaviours[i].OnStateEnter(this);
     }

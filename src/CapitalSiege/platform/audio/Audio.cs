@@ -85,14 +85,6 @@ public sealed class AudioSource : Behaviour
         delay = seconds;
     }
 
-    /// <summary>Plays <paramref name="oneShot"/> once over whatever this source is doing.</summary>
-    public void PlayOneShot(AudioClip oneShot)
-    {
-        if (!isActiveAndEnabled || mute) return;
-        Audio.Backend.SetVolume(this, volume);
-        Audio.Backend.Play(this, oneShot, false);
-    }
-
     public void Stop()
     {
         delay = -1f;

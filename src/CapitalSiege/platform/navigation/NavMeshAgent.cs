@@ -87,13 +87,6 @@ public sealed class NavMeshAgent : Behaviour
         cornerCount = cornerIndex = 0;
     }
 
-    /// <summary>Puts the agent at <paramref name="target"/> at once and forgets its path.</summary>
-    public void Warp(Vector3 target)
-    {
-        position = target;
-        ResetPath();
-    }
-
     internal void Settle() => arrived = true;
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -4,7 +4,6 @@ namespace CapitalSiege.Platform;
 public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
 {
     public static readonly Color32 White = new(255, 255, 255);
-    public static readonly Color32 Black = new(0, 0, 0);
     public static readonly Color32 Clear = new(0, 0, 0, 0);
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
@@ -17,21 +16,18 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
         color = new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
     }
-
-    public Color32 Scaled(float f) => new((byte)Math.Clamp(R * f, 0, 255), (byte)Math.Clamp(G * f, 0, 255), (byte)Math.Clamp(B * f, 0, 255), A);
 }
 
-/// <summary>A material: a colour, optionally a picture, optionally drawn in greyscale (locked items).</summary>
+/// <summary>A material: a colour, optionally drawn in greyscale (locked items).</summary>
 public sealed class Material
 {
     public string Name;
     public Color32 Color;
-    public string? Texture;
     public bool Greyscale;
 
-    public Material(string name, Color32 color, string? texture = null, bool greyscale = false)
+    public Material(string name, Color32 color, bool greyscale = false)
     {
-        Name = name; Color = color; Texture = texture; Greyscale = greyscale;
+        Name = name; Color = color; Greyscale = greyscale;
     }
 
     public override string ToString() => Name;
