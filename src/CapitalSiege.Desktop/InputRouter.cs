@@ -59,7 +59,7 @@ sealed class InputRouter
             typed.Clear();
             Input.typed = text;
             var field = scene.UI.Focused;
-            if (field.IsAlive() && field!.isActiveAndEnabled) field.Type(text, backspace);
+            if (field.IsAlive() && field.isActiveAndEnabled) field.Type(text, backspace);
         }
     }
 
@@ -68,7 +68,7 @@ sealed class InputRouter
     {
         Input.typed = text;
         var field = scene.UI.Focused;
-        if (field.IsAlive() && field!.isActiveAndEnabled) field.Type(text, false);
+        if (field.IsAlive() && field.isActiveAndEnabled) field.Type(text, false);
     }
 
     void Scroll(Scene scene, float wheel)

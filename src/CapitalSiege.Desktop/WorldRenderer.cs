@@ -21,7 +21,7 @@ sealed class WorldRenderer : IDisposable
     public void UpdateCamera(Scene scene)
     {
         var main = scene.MainCamera;
-        if (main.IsAlive() && main!.isActiveAndEnabled)
+        if (main.IsAlive() && main.isActiveAndEnabled)
         {
             var position = main.gameObject.position;
             var target = main.Target;

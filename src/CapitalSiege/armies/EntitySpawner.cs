@@ -74,7 +74,7 @@ public sealed class EntitySpawner : Behaviour
         Rad = new Vector3(SpawnAreaSize, 0.5f * SpawnAreaSize, 0.5f * SpawnAreaSize);
         if (PlayerControlled && UIMgr.IsAlive())
         {
-            if (UIMgr!.ManaNumber != null) UIMgr.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
+            if (UIMgr.ManaNumber != null) UIMgr.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
             if (UIMgr.CurrentLevelText != null) UIMgr.CurrentLevelText.text = CurrentLevel.ToString(CultureInfo.InvariantCulture);
         }
         if (GameMgr != null) MyCapital = PlayerControlled ? GameMgr.PlayerCapital : GameMgr.EnemyCapital;
@@ -162,12 +162,12 @@ public sealed class EntitySpawner : Behaviour
         if (!CanSpawn || entity == null) return;
         if (Mana < entity.CreationCost)
         {
-            if (SFXMgr.IsAlive()) SFXMgr!.PlaySFX(SFXMgr.Denied);
+            if (SFXMgr.IsAlive()) SFXMgr.PlaySFX(SFXMgr.Denied);
             return;
         }
         if (!SpawnPoint.IsAlive() || Engine.Scene == null) return;
 
-        var p = RandomPointInBox(SpawnPoint!.position);
+        var p = RandomPointInBox(SpawnPoint.position);
         if (NavMesh.SamplePosition(p, out var hit, NavSearchDistance, 1)) p = hit.position;
 
         var obj = Engine.Instantiate(entity.gameObject, p, Quaternion.Identity);
@@ -191,7 +191,7 @@ public sealed class EntitySpawner : Behaviour
         }
 
         Mana -= entity.CreationCost;
-        if (UIMgr.IsAlive() && UIMgr!.ManaNumber != null) UIMgr.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
+        if (UIMgr.IsAlive() && UIMgr.ManaNumber != null) UIMgr.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
     }
 
     Vector3 RandomPointInBox(Vector3 center)
@@ -232,7 +232,7 @@ public sealed class EntitySpawner : Behaviour
 
     public void MakeDecision()
     {
-        if (PlayerControlled && GameMgr != null && SceneRef.Alive(GameMgr.HeroMgr)) GameMgr.HeroMgr!.Clicked();
+        if (PlayerControlled && GameMgr != null && SceneRef.Alive(GameMgr.HeroMgr)) GameMgr.HeroMgr.Clicked();
         UpdateQue();
         TryToCreateEntity();
         int n = SpawnQue.Count;
@@ -263,7 +263,7 @@ public sealed class EntitySpawner : Behaviour
         DamageBonusMultiplier = (DamageBonusMultiplier + 0.01f) * dm;
         MaxHPBonusMultiplier = (MaxHPBonusMultiplier + 0.01f) * dm;
         MaxMana = (int)MathF.Floor(dm * MaxMana);
-        if (MyCapital.IsAlive()) MyCapital!.MaxHealth = (MyCapital.MaxHealth + 0.01f) * dm;
+        if (MyCapital.IsAlive()) MyCapital.MaxHealth = (MyCapital.MaxHealth + 0.01f) * dm;
     }
 
     public void CheckBosses()

@@ -33,7 +33,7 @@ public sealed class MusicManager : Behaviour
         var track = MusicList[GameRandom.Range(0, MusicList.Length)];
         if (track == null) return;
         // The timer runs on game time, so at a raised time speed the old track may still sound: cut it off.
-        AudioSource!.Stop();
+        AudioSource.Stop();
         AudioSource.clip = track;
         AudioSource.Play();
         MusicTimer = track.length;
@@ -45,11 +45,11 @@ public sealed class MusicManager : Behaviour
         if (PlayerPrefs.GetInt(Settings.MuteMusicKey) > 0)
         {
             Mute = true;
-            if (AudioSource.IsAlive()) AudioSource!.enabled = false;
+            if (AudioSource.IsAlive()) AudioSource.enabled = false;
             return;
         }
         Mute = false;
-        if (AudioSource.IsAlive()) AudioSource!.enabled = true;
+        if (AudioSource.IsAlive()) AudioSource.enabled = true;
         MusicTimer = 0.5f;
     }
 }

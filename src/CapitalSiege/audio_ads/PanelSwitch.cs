@@ -7,9 +7,9 @@ public sealed class PanelSwitch : Behaviour
 {
     public GameObject? Panel;
 
-    public void Show() { if (Panel.IsAlive()) Panel!.SetActive(true); }
+    public void Show() { if (Panel.IsAlive()) Panel.SetActive(true); }
 
-    public void Hide() { if (Panel.IsAlive()) Panel!.SetActive(false); }
+    public void Hide() { if (Panel.IsAlive()) Panel.SetActive(false); }
 
-    public void Toggle() { if (Panel.IsAlive()) Panel!.SetActive(!Panel.ActiveSelf); }
+    public void Toggle() { if (Panel.IsAlive()) Panel.SetActive(!Panel.ActiveSelf); }
 }

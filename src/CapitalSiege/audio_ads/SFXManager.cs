@@ -46,7 +46,7 @@ public sealed class SFXManager : Behaviour
     public void Reset()
     {
         CanPlay = PlayerPrefs.GetInt(Settings.MuteSFXKey) <= 0;
-        if (audioSource.IsAlive()) audioSource!.enabled = CanPlay;
+        if (audioSource.IsAlive()) audioSource.enabled = CanPlay;
     }
 
     /// <summary>Plays <paramref name="clip"/> now, cutting off the effect that is playing.</summary>
@@ -54,7 +54,7 @@ public sealed class SFXManager : Behaviour
     {
         if (!CanPlay || !audioSource.IsAlive() || clip == null) return;
         // Stopped first so the old effect is cut off on every audio backend, not only replaced in the source.
-        audioSource!.Stop();
+        audioSource.Stop();
         audioSource.clip = clip;
         // A looping play from PlaySFXSettings must not leave every later effect looping.
         audioSource.loop = false;
@@ -65,7 +65,7 @@ public sealed class SFXManager : Behaviour
     public void PlaySFXSettings(AudioClip? clip, bool Loop, float Delay)
     {
         if (!CanPlay || !audioSource.IsAlive() || clip == null) return;
-        audioSource!.Stop();
+        audioSource.Stop();
         audioSource.clip = clip;
         audioSource.loop = Loop;
         audioSource.PlayDelayed(Delay);

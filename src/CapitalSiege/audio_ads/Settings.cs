@@ -30,25 +30,25 @@ public sealed class Settings : Behaviour
 
     public void UpdateUI()
     {
-        if (MuteMusicBtn.IsAlive()) MuteMusicBtn!.Color = PlayerPrefs.GetInt(MuteMusicKey) != 0 ? Red : Green;
-        if (MuteSFXBtn.IsAlive()) MuteSFXBtn!.Color = PlayerPrefs.GetInt(MuteSFXKey) != 0 ? Red : Green;
+        if (MuteMusicBtn.IsAlive()) MuteMusicBtn.Color = PlayerPrefs.GetInt(MuteMusicKey) != 0 ? Red : Green;
+        if (MuteSFXBtn.IsAlive()) MuteSFXBtn.Color = PlayerPrefs.GetInt(MuteSFXKey) != 0 ? Red : Green;
         bool high = PlayerPrefs.GetInt(GraphicsKey) == 1;
         Application.targetFrameRate = high ? 60 : 30;
-        if (GraphicsText.IsAlive()) GraphicsText!.text = high ? "High" : "Medium";
+        if (GraphicsText.IsAlive()) GraphicsText.text = high ? "High" : "Medium";
     }
 
     public void ToggleMuteMusic()
     {
         Flip(MuteMusicKey);
         UpdateUI();
-        if (MenuMusic.IsAlive()) MenuMusic!.Reset();
+        if (MenuMusic.IsAlive()) MenuMusic.Reset();
     }
 
     public void ToggleMuteSFX()
     {
         Flip(MuteSFXKey);
         UpdateUI();
-        if (SfxMgr.IsAlive()) SfxMgr!.Reset();
+        if (SfxMgr.IsAlive()) SfxMgr.Reset();
     }
 
     public void ToggleGraphics()

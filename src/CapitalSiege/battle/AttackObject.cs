@@ -21,18 +21,18 @@ public sealed class AttackObject : Behaviour
     protected internal override void Start()
     {
         DidDamage = false;
-        if (Target.IsAlive()) gameObject.LookAt(Target!.position);
+        if (Target.IsAlive()) gameObject.LookAt(Target.position);
         var manager = Gamemgr.IsAlive() ? Gamemgr : GameManager.instance;
-        if (manager.IsAlive()) manager!.AttackObjsPool.Add(this);
+        if (manager.IsAlive()) manager.AttackObjsPool.Add(this);
     }
 
     protected internal override void Update()
     {
-        bool targetAlive = Target.IsAlive();
-        bool sourceAlive = Source.IsAlive();
-        if (!targetAlive || (!sourceAlive && !DidDamage)) gameObject.SetActive(false);
+        var target = Target.IsAlive() ? Target : null;
+        var source = Source.IsAlive() ? Source : null;
+        if (target == null || (source == null && !DidDamage)) gameObject.SetActive(false);
 
-        if (targetAlive) movementTarget = Target!.position;
+        if (target != null) movementTarget = target.position;
 
         var here = position;
         var to = movementTarget - here;
@@ -40,19 +40,19 @@ public sealed class AttackObject : Behaviour
         float step = Speed * Time.deltaTime;
         position = dist <= step ? movementTarget : here + to / dist * step;
 
-        if (position == movementTarget && targetAlive) DidDamage = true;
+        if (position == movementTarget && target != null) DidDamage = true;
         if (!DidDamage) return;
 
-        if (sourceAlive && targetAlive)
+        if (source != null && target != null)
         {
-            Target!.TakeDamage(Damage, Source!);
-            Source!.Heal(Source.LifeSteal);
+            target.TakeDamage(Damage, source);
+            source.Heal(source.LifeSteal);
             if (AttackEffect != null && EffectObjPool.Instance.IsAlive())
             {
-                var obj = EffectObjPool.Instance!.GetEffectObj(EffectObjPool.EffectObjTypes.UnitDamageEffect, AttackEffect);
+                var obj = EffectObjPool.Instance.GetEffectObj(EffectObjPool.EffectObjTypes.UnitDamageEffect, AttackEffect);
                 var effect = obj.GetComponent<EffectObj>();
                 if (effect != null) effect.Timer = effect.LifeTime;
-                obj.position = Target.position;
+                obj.position = target.position;
                 obj.SetActive(true);
             }
         }

@@ -25,9 +25,9 @@ public sealed class BattleKeys : Behaviour
         if (Hud.IsAlive())
         {
             for (int i = 0; i < UIManager.SpawnButtonCount; i++)
-                if (Input.GetKeyDown(SpawnKeys[i])) Hud!.SpawnButtonAt(i).Button?.Click();
+                if (Input.GetKeyDown(SpawnKeys[i])) Hud.SpawnButtonAt(i).Button?.Click();
         }
-        if (Input.GetKeyDown(Key.A) && Player.IsAlive()) Player!.ToggleAutoMode();
+        if (Input.GetKeyDown(Key.A) && Player.IsAlive()) Player.ToggleAutoMode();
         if (Input.GetKeyDown(Key.Space)) ToggleFreeze();
         if (Input.GetKeyDown(Key.S)) ToggleSpeed();
     }
@@ -38,10 +38,10 @@ public sealed class BattleKeys : Behaviour
         if (Time.timeScale > 0f)
         {
             speedBeforeFreeze = Time.timeScale;
-            Manager!.FreezeTime(true);
+            Manager.FreezeTime(true);
             return;
         }
-        Manager!.FreezeTime(false);
+        Manager.FreezeTime(false);
         if (speedBeforeFreeze > 1f) Manager.SetTimeSpeed(speedBeforeFreeze);
     }
 
@@ -49,6 +49,6 @@ public sealed class BattleKeys : Behaviour
     public void ToggleSpeed()
     {
         if (!Manager.IsAlive() || Time.timeScale <= 0f) return;
-        Manager!.SetTimeSpeed(Time.timeScale > 1f ? 1f : 2f);
+        Manager.SetTimeSpeed(Time.timeScale > 1f ? 1f : 2f);
     }
 }

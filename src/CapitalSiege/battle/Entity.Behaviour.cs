@@ -41,7 +41,7 @@ public sealed partial class Entity
                         if (CanMove)
                         {
                             if (CurrentAnimState != UnitAnimState.Moving) SetAnimState(UnitAnimState.Moving);
-                            Move(Target!.gameObject, Target);
+                            Move(Target.gameObject, Target);
                         }
                     }
                 }
@@ -49,7 +49,7 @@ public sealed partial class Entity
             case UnitTypes.Gatherer:
                 if (TargetResource.IsAlive())
                 {
-                    if (InReach(Vector3.Distance(position, TargetResource!.position)))
+                    if (InReach(Vector3.Distance(position, TargetResource.position)))
                     {
                         StopMvt();
                         Attacking = true;
@@ -73,7 +73,7 @@ public sealed partial class Entity
                     {
                         Attacking = false;
                         if (CurrentAnimState != UnitAnimState.Moving) SetAnimState(UnitAnimState.Moving);
-                        Move(Target!.gameObject, Target);
+                        Move(Target.gameObject, Target);
                     }
                 }
                 break;
@@ -92,7 +92,7 @@ public sealed partial class Entity
 
     float DistanceTo(Entity other) => Vector3.Distance(position, other.position);
 
-    static float RadiusOf(Entity other) => other.NavAI.IsAlive() ? other.NavAI!.radius : 0f;
+    static float RadiusOf(Entity other) => other.NavAI.IsAlive() ? other.NavAI.radius : 0f;
 
     public void FindTarget()
     {
@@ -125,14 +125,14 @@ public sealed partial class Entity
     public void Move(GameObject destination, Entity? destinationEntity)
     {
         if (!CanMove || !NavAI.IsAlive() || !destination.IsAlive()) return;
-        NavAI!.stoppingDistance = destinationEntity != null ? RadiusOf(destinationEntity) + AttackRange : AttackRange;
+        NavAI.stoppingDistance = destinationEntity != null ? RadiusOf(destinationEntity) + AttackRange : AttackRange;
         NavAI.isStopped = false;
         NavAI.SetDestination(destination.position);
     }
 
     public void StopMvt()
     {
-        if (NavAI.IsAlive()) NavAI!.isStopped = true;
+        if (NavAI.IsAlive()) NavAI.isStopped = true;
     }
 
     public void ResetTarget()
@@ -156,7 +156,7 @@ public sealed partial class Entity
             case UnitTypes.Gatherer:
                 if (TargetResource.IsAlive())
                 {
-                    TargetResource!.TakeResource(this);
+                    TargetResource.TakeResource(this);
                     SetAnimState(UnitAnimState.Attacking);
                     PlayAttackSound();
                 }
@@ -165,7 +165,7 @@ public sealed partial class Entity
             case UnitTypes.Healer:
                 if (Target.IsAlive())
                 {
-                    if (Target!.Dead) Target = null;
+                    if (Target.Dead) Target = null;
                     else
                     {
                         Target.Heal(Damage);
@@ -187,14 +187,14 @@ public sealed partial class Entity
     {
         // A target that is gone or dead ends the strike; the timer is set again so the unit is not frozen for good.
         if (!Target.IsAlive()) { Target = null; AttackTimer = AttackSpeed; return; }
-        if (Target!.Dead) { Target = null; AttackTimer = AttackSpeed; return; }
+        if (Target.Dead) { Target = null; AttackTimer = AttackSpeed; return; }
 
         if (Projectile != null)
         {
             if (Gamemgr == null) { AttackTimer = AttackSpeed; return; }
             var obj = Gamemgr.GetAttackObj(Projectile);
             var shot = obj.GetComponent<AttackObject>();
-            obj.position = ProjectileLaunchObject.IsAlive() ? ProjectileLaunchObject!.position : position;
+            obj.position = ProjectileLaunchObject.IsAlive() ? ProjectileLaunchObject.position : position;
             obj.LookAt(Target.position);
             if (shot != null)
             {
@@ -225,12 +225,12 @@ public sealed partial class Entity
 
     void PlayAttackSound()
     {
-        if (SFXMgr.IsAlive() && AttackSFX != null) SFXMgr!.PlaySFX(AttackSFX);
+        if (SFXMgr.IsAlive() && AttackSFX != null) SFXMgr.PlaySFX(AttackSFX);
     }
 
     public void SetAnimState(UnitAnimState NewState)
     {
-        if (!AnimMgr.IsAlive() || !gameObject.activeInHierarchy || !AnimMgr!.gameObject.activeInHierarchy || !AnimMgr.HasController) return;
+        if (!AnimMgr.IsAlive() || !gameObject.activeInHierarchy || !AnimMgr.gameObject.activeInHierarchy || !AnimMgr.HasController) return;
         switch (NewState)
         {
             case UnitAnimState.Idle:

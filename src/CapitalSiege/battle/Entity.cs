@@ -93,7 +93,7 @@ public sealed partial class Entity : Behaviour
 
         if (NavAI.IsAlive())
         {
-            NavAI!.speed = Speed;
+            NavAI.speed = Speed;
             NavAI.stoppingDistance = AttackRange - 0.3f;
         }
         CurrentUpdateTimer = UpdateTime;
@@ -102,7 +102,7 @@ public sealed partial class Entity : Behaviour
         {
             if (AnimOverrideController != null)
             {
-                AnimMgr!.runtimeAnimatorController = AnimOverrideController;
+                AnimMgr.runtimeAnimatorController = AnimOverrideController;
                 AnimMgr.Replay();
             }
             SetAnimState(UnitAnimState.Idle);
@@ -114,15 +114,15 @@ public sealed partial class Entity : Behaviour
             if (Friendly) JoinSide(Gamemgr.PlayerSpawner, IsBuilding ? Gamemgr.PlayerBuildingMat : Gamemgr.PlayerUnitMat);
         }
 
-        if (SceneRef.Alive(HeroMgr)) HeroMgr!.CurrentHero = this;
-        if (UpgradeMgr.IsAlive()) UpgradeMgr!.Initialize();
+        if (SceneRef.Alive(HeroMgr)) HeroMgr.CurrentHero = this;
+        if (UpgradeMgr.IsAlive()) UpgradeMgr.Initialize();
     }
 
     void JoinSide(EntitySpawner? side, Material? material)
     {
         if (side.IsAlive())
         {
-            side!.SpawnedEntities.Add(this);
+            side.SpawnedEntities.Add(this);
             if (EntityType == UnitTypes.Healer) side.SpawnedHealers.Add(this);
         }
         renderers.Clear();
@@ -152,7 +152,7 @@ public sealed partial class Entity : Behaviour
         {
             Health = 0;
             Dead = true;
-            if (Gamemgr.IsAlive()) Gamemgr!.OnEntityDead(this);
+            if (Gamemgr.IsAlive()) Gamemgr.OnEntityDead(this);
             if (Source != null)
             {
                 Source.Attacking = false;
@@ -165,7 +165,7 @@ public sealed partial class Entity : Behaviour
         }
         else if (SpawnSource.IsAlive())
         {
-            SpawnSource!.AskForHealer(this);
+            SpawnSource.AskForHealer(this);
         }
     }
 
@@ -195,7 +195,7 @@ public sealed partial class Entity : Behaviour
         }
         if (Obel.IsAlive())
         {
-            Obel!.Idied(this);
+            Obel.Idied(this);
             return;
         }
         Engine.Destroy(gameObject);
@@ -212,7 +212,7 @@ public sealed partial class Entity : Behaviour
     void ShowEffect(EffectObjPool.EffectObjTypes type, EffectObj? template)
     {
         if (template == null || !EffectObjPool.Instance.IsAlive()) return;
-        var obj = EffectObjPool.Instance!.GetEffectObj(type, template);
+        var obj = EffectObjPool.Instance.GetEffectObj(type, template);
         var effect = obj.GetComponent<EffectObj>();
         if (effect != null) effect.Timer = effect.LifeTime;
         obj.position = position;

@@ -11,7 +11,7 @@ public sealed partial class GameManager
     {
         var side = Enemy ? EnemySpawner : PlayerSpawner;
         if (!side.IsAlive()) return null;
-        var list = side!.SpawnedEntities;
+        var list = side.SpawnedEntities;
         Entity? best = null;
         float bestDistance = 0;
         var from = source.position;

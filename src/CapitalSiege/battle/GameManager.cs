@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using CapitalSiege.Armies;
 using CapitalSiege.AudioAds;
@@ -86,14 +87,14 @@ public sealed partial class GameManager : Behaviour
     {
         if (GameOverTimerCount > 0 && canCount)
         {
-            if (HudUp && UIMgr!.GameOverTimer != null)
+            if (HudUp && UIMgr.GameOverTimer != null)
                 UIMgr.GameOverTimer.text = GameOverTimerCount.ToString("f0", CultureInfo.InvariantCulture);
             GameOverTimerCount -= Time.deltaTime;
             if (GameOverTimerCount <= 0)
             {
                 if (HudUp)
                 {
-                    UIMgr!.LosePanel?.SetActive(false);
+                    UIMgr.LosePanel?.SetActive(false);
                     UIMgr.ShowSummary(CurrentStage - 1);
                 }
             }
@@ -106,6 +107,7 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
+    [MemberNotNullWhen(true, nameof(UIMgr))]
     bool HudUp => UIMgr.IsAlive();
 
     public void OnEntityDead(Entity entity)
@@ -114,7 +116,7 @@ public sealed partial class GameManager : Behaviour
         {
             if (PlayerSpawner.IsAlive())
             {
-                if (PlayerSpawner!.CurrentLevel < PlayerSpawner.MaxLevel)
+                if (PlayerSpawner.CurrentLevel < PlayerSpawner.MaxLevel)
                 {
                     PlayerSpawner.CurrentXP += entity.BaseXPReward;
                     RewardXPEarned += entity.BaseXPReward;
@@ -122,17 +124,17 @@ public sealed partial class GameManager : Behaviour
                     LevelUpStep(PlayerSpawner);
                 }
             }
-            if (EnemySpawner.IsAlive()) EnemySpawner!.Leave(entity);
-            if (HudUp) UIMgr!.UpdateUI();
+            if (EnemySpawner.IsAlive()) EnemySpawner.Leave(entity);
+            if (HudUp) UIMgr.UpdateUI();
         }
         else if (entity.Friendly)
         {
-            if (EnemySpawner.IsAlive() && EnemySpawner!.CurrentLevel < EnemySpawner.MaxLevel)
+            if (EnemySpawner.IsAlive() && EnemySpawner.CurrentLevel < EnemySpawner.MaxLevel)
             {
                 EnemySpawner.CurrentXP += entity.BaseXPReward;
                 LevelUpStep(EnemySpawner);
             }
-            if (PlayerSpawner.IsAlive()) PlayerSpawner!.Leave(entity);
+            if (PlayerSpawner.IsAlive()) PlayerSpawner.Leave(entity);
         }
 
         if (entity == PlayerCapital) LoseStage();
@@ -156,7 +158,7 @@ public sealed partial class GameManager : Behaviour
         {
             LootStageSaved = CurrentStage + GetLootEveryXStage;
             if (SceneRef.Alive(equipmentDatabase))
-                equipmentDatabase!.GetRandomLootInGame(CurrentStage >= GetCommonLootAfterStage,
+                equipmentDatabase.GetRandomLootInGame(CurrentStage >= GetCommonLootAfterStage,
                     CurrentStage >= GetRareLootAfterStage, CurrentStage >= GetLegendaryLootAfterStage);
         }
         if (CurrentStage == GemStageSaved)
@@ -168,23 +170,23 @@ public sealed partial class GameManager : Behaviour
         {
             CurrentGameState = GameState.Paused;
             RewardGemsEarned += ChapterCompleteGems;
-            if (HudUp) UIMgr!.ShowSummary(CurrentStage);
+            if (HudUp) UIMgr.ShowSummary(CurrentStage);
             Play(static s => s.Victory);
         }
         else
         {
-            if (HudUp) UIMgr!.ShowPopUp("Stage Complete!", StagePause);
+            if (HudUp) UIMgr.ShowPopUp("Stage Complete!", StagePause);
             victoryCountDown = StagePause;
         }
 
         if (PlayerSpawner.IsAlive())
         {
-            PlayerSpawner!.CanSpawn = false;
+            PlayerSpawner.CanSpawn = false;
             PlayerSpawner.ClearTheField();
         }
         if (EnemySpawner.IsAlive())
         {
-            EnemySpawner!.CanSpawn = false;
+            EnemySpawner.CanSpawn = false;
             EnemySpawner.ClearTheField();
         }
     }
@@ -194,41 +196,41 @@ public sealed partial class GameManager : Behaviour
         CurrentGameState = GameState.Paused;
         // A projectile still in flight after a won stage may fell the capital: the run is over, no next stage.
         victoryCountDown = 0;
-        if (SceneRef.Alive(AdMgr) && AdMgr!.IsAdReady())
+        if (SceneRef.Alive(AdMgr) && AdMgr.IsAdReady())
         {
-            if (HudUp) UIMgr!.LosePanel?.SetActive(true);
+            if (HudUp) UIMgr.LosePanel?.SetActive(true);
             GameOverTimerCount = ReviveOffer;
         }
-        else if (HudUp) UIMgr!.ShowSummary(CurrentStage - 1);
+        else if (HudUp) UIMgr.ShowSummary(CurrentStage - 1);
         Play(static s => s.Lose);
     }
 
     public void NextStage()
     {
         CurrentStage += 1;
-        if (EnemySpawner.IsAlive()) EnemySpawner!.NextStage();
+        if (EnemySpawner.IsAlive()) EnemySpawner.NextStage();
         InitializeStage();
-        if (SceneRef.Alive(HeroMgr)) HeroMgr!.Reset();
+        if (SceneRef.Alive(HeroMgr)) HeroMgr.Reset();
     }
 
     public void InitializeStage()
     {
         if (HudUp)
         {
-            UIMgr!.ShowPopUp("Stage " + CurrentStage.ToString(CultureInfo.InvariantCulture), StagePause);
+            UIMgr.ShowPopUp("Stage " + CurrentStage.ToString(CultureInfo.InvariantCulture), StagePause);
             if (UIMgr.CurrentStageText != null) UIMgr.CurrentStageText.text = CurrentStage.ToString(CultureInfo.InvariantCulture);
         }
-        if (PlayerSpawner.IsAlive()) PlayerSpawner!.Mana = PlayerSpawner.StartingMana;
-        if (EnemySpawner.IsAlive()) EnemySpawner!.Mana = EnemySpawner.StartingMana;
-        if (EnemyCapital.IsAlive()) EnemyCapital!.Rebuild();
-        if (HudUp) UIMgr!.UpdateUI();
-        if (EnemyCapital.IsAlive()) EnemyCapital!.gameObject.SetActive(true);
+        if (PlayerSpawner.IsAlive()) PlayerSpawner.Mana = PlayerSpawner.StartingMana;
+        if (EnemySpawner.IsAlive()) EnemySpawner.Mana = EnemySpawner.StartingMana;
+        if (EnemyCapital.IsAlive()) EnemyCapital.Rebuild();
+        if (HudUp) UIMgr.UpdateUI();
+        if (EnemyCapital.IsAlive()) EnemyCapital.gameObject.SetActive(true);
         CurrentGameState = GameState.Running;
-        if (EnemySpawner.IsAlive()) EnemySpawner!.CanSpawn = true;
-        if (PlayerSpawner.IsAlive()) PlayerSpawner!.CanSpawn = true;
+        if (EnemySpawner.IsAlive()) EnemySpawner.CanSpawn = true;
+        if (PlayerSpawner.IsAlive()) PlayerSpawner.CanSpawn = true;
         if (EnemySpawner.IsAlive())
         {
-            EnemySpawner!.GameMgr = this;
+            EnemySpawner.GameMgr = this;
             EnemySpawner.CheckBosses();
         }
     }
@@ -236,9 +238,9 @@ public sealed partial class GameManager : Behaviour
     public void GiveXP(float amount)
     {
         if (!PlayerSpawner.IsAlive()) return;
-        PlayerSpawner!.CurrentXP += amount;
+        PlayerSpawner.CurrentXP += amount;
         if (LevelUpStep(PlayerSpawner)) Play(static s => s.Levelup);
-        if (HudUp) UIMgr!.UpdateUI();
+        if (HudUp) UIMgr.UpdateUI();
     }
 
     public void JumpForwardStage(int Stages)
@@ -248,33 +250,33 @@ public sealed partial class GameManager : Behaviour
 
     public void TryToRevive()
     {
-        if (SceneRef.Alive(AdMgr)) AdMgr!.ShowAD(0);
+        if (SceneRef.Alive(AdMgr)) AdMgr.ShowAD(0);
     }
 
     public void Revive()
     {
-        if (HudUp) UIMgr!.ShowPopUp("Revived!", StagePause);
+        if (HudUp) UIMgr.ShowPopUp("Revived!", StagePause);
         canCount = false;
         GameOverTimerCount = 0;
-        if (HudUp) UIMgr!.LosePanel?.SetActive(false);
+        if (HudUp) UIMgr.LosePanel?.SetActive(false);
         canCount = true;
 
-        if (PlayerSpawner.IsAlive()) PlayerSpawner!.Mana = PlayerSpawner.MaxMana;
-        if (HudUp) UIMgr!.UpdateUI();
-        if (EnemySpawner.IsAlive()) EnemySpawner!.ClearTheField();
+        if (PlayerSpawner.IsAlive()) PlayerSpawner.Mana = PlayerSpawner.MaxMana;
+        if (HudUp) UIMgr.UpdateUI();
+        if (EnemySpawner.IsAlive()) EnemySpawner.ClearTheField();
 
         if (PlayerCapital.IsAlive())
         {
-            PlayerCapital!.gameObject.SetActive(true);
+            PlayerCapital.gameObject.SetActive(true);
             PlayerCapital.Rebuild();
             // Listed once: a revive bound to a control may run while the capital still stands.
-            if (PlayerSpawner.IsAlive() && !PlayerSpawner!.SpawnedEntities.Contains(PlayerCapital))
+            if (PlayerSpawner.IsAlive() && !PlayerSpawner.SpawnedEntities.Contains(PlayerCapital))
                 PlayerSpawner.SpawnedEntities.Add(PlayerCapital);
         }
 
         CurrentGameState = GameState.Running;
         Play(static s => s.Revive);
-        if (EnemySpawner.IsAlive()) EnemySpawner!.CheckBosses();
+        if (EnemySpawner.IsAlive()) EnemySpawner.CheckBosses();
     }
 
     public void GameOver()
@@ -284,7 +286,7 @@ public sealed partial class GameManager : Behaviour
         GameOverTimerCount = 0;
         if (HudUp)
         {
-            UIMgr!.LosePanel?.SetActive(false);
+            UIMgr.LosePanel?.SetActive(false);
             UIMgr.ShowSummary(CurrentStage - 1);
         }
         canCount = true;
@@ -302,6 +304,6 @@ public sealed partial class GameManager : Behaviour
     {
         // Taken again when missing: the sound player may be created after this manager in the same scene.
         if (!SfxMgr.IsAlive()) SfxMgr = SFXManager.instance;
-        if (SfxMgr.IsAlive()) SfxMgr!.PlaySFX(clip(SfxMgr));
+        if (SfxMgr.IsAlive()) SfxMgr.PlaySFX(clip(SfxMgr));
     }
 }

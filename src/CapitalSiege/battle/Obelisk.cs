@@ -24,14 +24,14 @@ public sealed class Obelisk : Behaviour
     {
         fallen.gameObject.SetActive(false);
         if (!other.IsAlive()) return;
-        other!.Rebuild();
+        other.Rebuild();
         other.gameObject.SetActive(true);
         // Back on the field, the building is listed again so the other side can target it
         // (one that never started joins its list in its own start step).
         if (!other.HasStarted) return;
         var manager = GameManager.instance;
         if (!manager.IsAlive()) return;
-        if (other.Enemy && manager!.EnemySpawner.IsAlive()) manager.EnemySpawner!.Rejoin(other);
-        if (other.Friendly && manager!.PlayerSpawner.IsAlive()) manager.PlayerSpawner!.Rejoin(other);
+        if (other.Enemy && manager.EnemySpawner.IsAlive()) manager.EnemySpawner.Rejoin(other);
+        if (other.Friendly && manager.PlayerSpawner.IsAlive()) manager.PlayerSpawner.Rejoin(other);
     }
 }

@@ -32,15 +32,15 @@ public sealed class Resource : Behaviour
     {
         if (ResourceAvailable <= 0) return;
         ResourceAvailable = 0;
-        if (animmgr.IsAlive()) animmgr!.SetTrigger("activate");
+        if (animmgr.IsAlive()) animmgr.SetTrigger("activate");
         if (GameMgr == null || source == null) return;
         if (source.Friendly && GameMgr.PlayerSpawner.IsAlive())
         {
             var player = GameMgr.PlayerSpawner!;
             player.Mana += 1;
-            if (GameMgr.UIMgr.IsAlive() && GameMgr.UIMgr!.ManaNumber != null)
+            if (GameMgr.UIMgr.IsAlive() && GameMgr.UIMgr.ManaNumber != null)
                 GameMgr.UIMgr.ManaNumber.text = player.Mana.ToString(CultureInfo.InvariantCulture);
         }
-        if (source.Enemy && GameMgr.EnemySpawner.IsAlive()) GameMgr.EnemySpawner!.Mana += 1;
+        if (source.Enemy && GameMgr.EnemySpawner.IsAlive()) GameMgr.EnemySpawner.Mana += 1;
     }
 }

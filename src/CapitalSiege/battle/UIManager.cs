@@ -123,7 +123,7 @@ public sealed class UIManager : Behaviour
     public GameObject? CreateIcon(string? icon, UIGridLayout? grid)
     {
         if (CreateIconPrefab == null || !grid.IsAlive()) return null;
-        var copy = Engine.Instantiate(CreateIconPrefab.gameObject, grid!.gameObject);
+        var copy = Engine.Instantiate(CreateIconPrefab.gameObject, grid.gameObject);
         copy.SetActive(true);
         var image = copy.GetComponent<UIImage>();
         if (image != null) image.sprite = icon;

@@ -12,8 +12,8 @@ public sealed class PantrixSaveSlot : Behaviour
 
     protected internal override void Start()
     {
-        if (Nametxt.IsAlive()) Nametxt!.text = SaveName;
-        if (SaveMgr.IsAlive() && !SaveMgr!.SpawnedSaveSlots.Contains(gameObject)) SaveMgr.SpawnedSaveSlots.Add(gameObject);
+        if (Nametxt.IsAlive()) Nametxt.text = SaveName;
+        if (SaveMgr.IsAlive() && !SaveMgr.SpawnedSaveSlots.Contains(gameObject)) SaveMgr.SpawnedSaveSlots.Add(gameObject);
     }
 
     /// <summary>Makes this file the active save slot, not yet loaded, and opens the scene that loads it.</summary>
@@ -27,6 +27,6 @@ public sealed class PantrixSaveSlot : Behaviour
     /// <summary>Asks for confirmation before this file is deleted.</summary>
     public void DeleteSave()
     {
-        if (SaveMgr.IsAlive()) SaveMgr!.OpenConfirmDeleteWindow(SaveName, gameObject);
+        if (SaveMgr.IsAlive()) SaveMgr.OpenConfirmDeleteWindow(SaveName, gameObject);
     }
 }

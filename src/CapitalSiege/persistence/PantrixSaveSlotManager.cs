@@ -51,7 +51,7 @@ public sealed class PantrixSaveSlotManager : Behaviour
     public void AddSlotSave(string name)
     {
         if (SaveSlotPrefab == null || !SaveSlotGrid.IsAlive()) return;
-        var row = Engine.Instantiate(SaveSlotPrefab, SaveSlotGrid!.gameObject);
+        var row = Engine.Instantiate(SaveSlotPrefab, SaveSlotGrid.gameObject);
         var slot = row.GetComponent<PantrixSaveSlot>();
         if (slot != null)
         {
@@ -66,7 +66,7 @@ public sealed class PantrixSaveSlotManager : Behaviour
     /// <summary>Creates a save file holding the profile in memory, named from the typed text or numbered.</summary>
     public void NewSave()
     {
-        string typed = NewSaveNameInput.IsAlive() ? NewSaveNameInput!.text : "";
+        string typed = NewSaveNameInput.IsAlive() ? NewSaveNameInput.text : "";
         bool numbered = typed.Length == 0;
         string name = (numbered ? "SaveSlot" + (FoundSaveNames.Count + 1) : typed) + ProfileKeys.SaveExtension;
         if (FoundSaveNames.Contains(name))
@@ -87,15 +87,15 @@ public sealed class PantrixSaveSlotManager : Behaviour
         Pantrix.ActiveSaveSlot = name;
         if (!Pantrix.TrySave()) return;
         Log.Info("New save created: " + name);
-        if (NewSaveNameInput.IsAlive()) NewSaveNameInput!.text = "";
+        if (NewSaveNameInput.IsAlive()) NewSaveNameInput.text = "";
         UpdateDirFilesEnteties(true);
     }
 
     /// <summary>Opens the confirmation window for <paramref name="savename"/>, whose row is <paramref name="slot"/>.</summary>
     public void OpenConfirmDeleteWindow(string savename, GameObject slot)
     {
-        if (ConfirmDeleteWindow.IsAlive()) ConfirmDeleteWindow!.SetActive(true);
-        if (ConfirmText.IsAlive()) ConfirmText!.text = "";
+        if (ConfirmDeleteWindow.IsAlive()) ConfirmDeleteWindow.SetActive(true);
+        if (ConfirmText.IsAlive()) ConfirmText.text = "";
         savetodelete = savename;
         SaveSlotToDeactive = slot;
     }
@@ -103,7 +103,7 @@ public sealed class PantrixSaveSlotManager : Behaviour
     /// <summary>Deletes the file waiting for confirmation, when exactly "DELETE" has been typed.</summary>
     public void DeleteSave()
     {
-        if (!ConfirmText.IsAlive() || ConfirmText!.text != ConfirmWord) return;
+        if (!ConfirmText.IsAlive() || ConfirmText.text != ConfirmWord) return;
         string? path = SaveFolder.PathOf(savetodelete);
         if (path == null || !GameFiles.Exists(path)) return;
         try
@@ -115,7 +115,7 @@ public sealed class PantrixSaveSlotManager : Behaviour
         {
             if (GameFiles.Exists(path)) return;
         }
-        if (SaveSlotToDeactive.IsAlive()) SaveSlotToDeactive!.SetActive(false);
+        if (SaveSlotToDeactive.IsAlive()) SaveSlotToDeactive.SetActive(false);
         UpdateDirFilesEnteties(false);
         Log.Info("SaveSlot: " + savetodelete + " deleted!");
     }

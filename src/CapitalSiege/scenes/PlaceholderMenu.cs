@@ -15,7 +15,7 @@ public sealed class PlaceholderMenu : Behaviour
     {
         if (!Summary.IsAlive()) return;
         var c = CultureInfo.InvariantCulture;
-        Summary!.text = "Save slot: " + Pantrix.ActiveSaveSlot
+        Summary.text = "Save slot: " + Pantrix.ActiveSaveSlot
             + "\nGold: " + Pantrix.GetInt(ProfileKeys.Gold).ToString(c)
             + "\nGems: " + Pantrix.GetInt(ProfileKeys.Gems).ToString(c)
             + "\nEnergy: " + Pantrix.GetInt(ProfileKeys.Energy).ToString(c)

@@ -26,6 +26,7 @@ public sealed class UIInputField : UIElement
 
     protected internal override void OnDisable()
     {
-        if (IsFocused) gameObject.scene!.UI.Focus(null);
+        var ui = gameObject.scene?.UI;
+        if (ui != null && ui.Focused == this) ui.Focus(null);
     }
 }

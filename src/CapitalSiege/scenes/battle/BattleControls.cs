@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CapitalSiege.Armies;
 using CapitalSiege.AudioAds;
 using CapitalSiege.Battle;
@@ -25,7 +26,8 @@ public sealed class BattleControls : Behaviour
 
     float resumeScale = 1f;
 
-    public bool PauseMenuOpen => PauseOverlay.IsAlive() && PauseOverlay!.ActiveSelf;
+    [MemberNotNullWhen(true, nameof(PauseOverlay))]
+    public bool PauseMenuOpen => PauseOverlay.IsAlive() && PauseOverlay.ActiveSelf;
 
     protected internal override void Start()
     {
@@ -43,37 +45,37 @@ public sealed class BattleControls : Behaviour
 
     public void ToggleAuto()
     {
-        if (PlayerSpawner.IsAlive()) PlayerSpawner!.ToggleAutoMode();
+        if (PlayerSpawner.IsAlive()) PlayerSpawner.ToggleAutoMode();
     }
 
     /// <summary>Switches between normal and double speed; a frozen battle stays frozen.</summary>
     public void ToggleSpeed()
     {
-        if (Keys.IsAlive()) Keys!.ToggleSpeed();
+        if (Keys.IsAlive()) Keys.ToggleSpeed();
     }
 
     public void OpenPauseMenu()
     {
         if (!PauseOverlay.IsAlive() || PauseMenuOpen) return;
         resumeScale = Time.timeScale;
-        PauseOverlay!.SetActive(true);
-        if (SettingsPanel.IsAlive()) SettingsPanel!.Show();
-        if (Keys.IsAlive()) Keys!.enabled = false;
-        if (GameMgr.IsAlive()) GameMgr!.FreezeTime(true);
+        PauseOverlay.SetActive(true);
+        if (SettingsPanel.IsAlive()) SettingsPanel.Show();
+        if (Keys.IsAlive()) Keys.enabled = false;
+        if (GameMgr.IsAlive()) GameMgr.FreezeTime(true);
     }
 
     public void ClosePauseMenu()
     {
         if (!PauseMenuOpen) return;
-        PauseOverlay!.SetActive(false);
-        if (SettingsPanel.IsAlive()) SettingsPanel!.Hide();
-        if (Keys.IsAlive()) Keys!.enabled = true;
-        if (GameMgr.IsAlive()) GameMgr!.SetTimeSpeed(resumeScale);
+        PauseOverlay.SetActive(false);
+        if (SettingsPanel.IsAlive()) SettingsPanel.Hide();
+        if (Keys.IsAlive()) Keys.enabled = true;
+        if (GameMgr.IsAlive()) GameMgr.SetTimeSpeed(resumeScale);
     }
 
     void Refresh()
     {
-        if (AutoText != null && PlayerSpawner.IsAlive()) AutoText.text = PlayerSpawner!.ActiveAI ? "Auto: On" : "Auto: Off";
+        if (AutoText != null && PlayerSpawner.IsAlive()) AutoText.text = PlayerSpawner.ActiveAI ? "Auto: On" : "Auto: Off";
         if (SpeedText != null) SpeedText.text = Time.timeScale > 1f ? "Speed x2" : "Speed x1";
         FrozenNotice?.SetActive(Time.timeScale <= 0f && !PauseMenuOpen);
     }
