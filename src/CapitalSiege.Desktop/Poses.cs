@@ -6,9 +6,9 @@ namespace CapitalSiege.Desktop;
 
 /// <summary>
 /// Procedural poses read from an animator's parameters, applied only when drawing (the object never moves):
-/// idle bob, walking bounce, a repeated lunge while "Attack" is up, a white flash after a hit, and a fall that
-/// sinks into the ground once "IsDead" is up. Timed from when a parameter went up, whatever states the
-/// controller has.
+/// idle bob, walking bounce, a repeated lunge while the attacking parameter is up, a white flash after a hit, and a
+/// fall that sinks into the ground once the dead parameter is up; the controller's <see cref="PoseParameters"/> say
+/// which parameters those are. Timed from when a parameter went up, whatever states the controller has.
 /// </summary>
 sealed class Poses
 {
@@ -22,7 +22,7 @@ sealed class Poses
         public int SeenFrame;
     }
 
-    // Only animators that are attacking or dead have an entry; struct values keep lookups allocation-free.
+    // PERF: only animators that are attacking or dead have an entry; struct values keep lookups allocation-free.
     readonly Dictionary<Animator, Since> clocks = new(ReferenceEqualityComparer.Instance);
     readonly List<Animator> stale = new();
     int frame;
@@ -43,7 +43,8 @@ sealed class Poses
     {
         var root = animator.gameObject;
         float now = (float)Time.time;
-        bool attack = animator.GetBool("Attack"), dead = animator.GetBool("IsDead");
+        var poses = animator.runtimeAnimatorController!.Poses;
+        bool attack = Up(animator, poses.Attacking), dead = Up(animator, poses.Dead);
         Since since = default;
         if (attack || dead)
         {
@@ -75,13 +76,15 @@ sealed class Poses
             float lunge = MathF.Sin(MathF.PI * Math.Clamp((cycle - MathF.Floor(cycle)) * 1.6f, 0f, 1f));
             offset = root.forward * (0.35f * lunge);
         }
-        else if (animator.GetBool("IsMoving"))
+        else if (Up(animator, poses.Moving))
             offset = new Vector3(0, 0.12f * MathF.Abs(MathF.Sin(t * 2 * MathF.PI * 1.6f)), 0);
         else
             offset = new Vector3(0, 0.03f * (0.5f + 0.5f * MathF.Sin(t * 2 * MathF.PI * 0.6f)), 0);
         world.Translation += offset;
         return animator.SinceFlash < FlashSeconds ? 1f - animator.SinceFlash / FlashSeconds : 0f;
     }
+
+    static bool Up(Animator animator, string? parameter) => parameter != null && animator.GetBool(parameter);
 
     /// <summary>Once a frame: forgets animators no longer drawn (destroyed, hidden, scene left).</summary>
     public void EndFrame()

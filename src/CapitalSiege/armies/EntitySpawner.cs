@@ -64,6 +64,53 @@ public sealed class EntitySpawner : Behaviour
     internal Entity? slot3;
     internal Entity? slot4;
 
+    /// <summary>How many spawn slots a side has (and spawn buttons the player's HUD).</summary>
+    public const int SlotCount = 4;
+
+    /// <summary>The templates the side starts the battle with, <see cref="Entity1Slot"/> … <see cref="Entity4Slot"/>, by index 0–3.</summary>
+    public SlotView StartSlots => new(this, start: true);
+
+    /// <summary>The templates in the four spawn slots now, by index 0–3.</summary>
+    public SlotView Slots => new(this, start: false);
+
+    /// <summary>Four slot fields of a spawner read by index, so nothing spells out four branches.</summary>
+    public readonly struct SlotView
+    {
+        readonly EntitySpawner spawner;
+        readonly bool start;
+
+        internal SlotView(EntitySpawner spawner, bool start)
+        {
+            this.spawner = spawner;
+            this.start = start;
+        }
+
+        public int Count => SlotCount;
+
+        public Entity? this[int index] => start
+            ? index switch
+            {
+                0 => spawner.Entity1Slot,
+                1 => spawner.Entity2Slot,
+                2 => spawner.Entity3Slot,
+                3 => spawner.Entity4Slot,
+                _ => throw new ArgumentOutOfRangeException(nameof(index)),
+            }
+            : spawner.SlotAt(index);
+    }
+
+    ref Entity? SlotAt(int index)
+    {
+        switch (index)
+        {
+            case 0: return ref slot1;
+            case 1: return ref slot2;
+            case 2: return ref slot3;
+            case 3: return ref slot4;
+            default: throw new ArgumentOutOfRangeException(nameof(index));
+        }
+    }
+
     const float NavSearchDistance = 15f;
     const float FastestAttackSpeed = 0.3f;
 
@@ -79,10 +126,9 @@ public sealed class EntitySpawner : Behaviour
         }
         if (GameMgr != null) MyCapital = PlayerControlled ? GameMgr.PlayerCapital : GameMgr.EnemyCapital;
         CurrDecisionTime = GameRandom.Range(DecisionTimer.X, DecisionTimer.Y);
-        if (Entity1Slot != null) GiveNewEntity(Entity1Slot);
-        if (Entity2Slot != null) GiveNewEntity(Entity2Slot);
-        if (Entity3Slot != null) GiveNewEntity(Entity3Slot);
-        if (Entity4Slot != null) GiveNewEntity(Entity4Slot);
+        var start = StartSlots;
+        for (int i = 0; i < SlotCount; i++)
+            if (start[i] is { } template) GiveNewEntity(template);
     }
 
     protected internal override void Update()
@@ -117,15 +163,15 @@ public sealed class EntitySpawner : Behaviour
         if (entity == null) return;
         if (Hud != null) BindButton(Hud, entity);
 
-        if (slot1 == null) slot1 = entity;
-        else if (slot2 == null) slot2 = entity;
-        else if (slot3 == null) slot3 = entity;
-        else if (slot4 == null) slot4 = entity;
-        else
+        // The first empty slot; with all four full, the first slot's template makes way.
+        int free = 0;
+        while (free < SlotCount && Slots[free] != null) free++;
+        if (free == SlotCount)
         {
-            Spawnables.Remove(slot1);
-            slot1 = entity;
+            Spawnables.Remove(slot1!);
+            free = 0;
         }
+        SlotAt(free) = entity;
         Spawnables.Add(entity);
     }
 

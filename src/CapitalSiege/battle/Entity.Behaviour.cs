@@ -234,25 +234,25 @@ public sealed partial class Entity
         switch (NewState)
         {
             case UnitAnimState.Idle:
-                AnimMgr.SetBool("IsIdle", true);
-                AnimMgr.SetBool("Attack", false);
-                AnimMgr.SetBool("IsMoving", false);
+                AnimMgr.SetBool(AnimParameters.IsIdle, true);
+                AnimMgr.SetBool(AnimParameters.Attack, false);
+                AnimMgr.SetBool(AnimParameters.IsMoving, false);
                 break;
             case UnitAnimState.Moving:
-                AnimMgr.SetBool("IsIdle", false);
-                AnimMgr.SetBool("IsMoving", true);
-                AnimMgr.SetBool("Attack", false);
+                AnimMgr.SetBool(AnimParameters.IsIdle, false);
+                AnimMgr.SetBool(AnimParameters.IsMoving, true);
+                AnimMgr.SetBool(AnimParameters.Attack, false);
                 break;
             case UnitAnimState.Attacking:
-                AnimMgr.SetBool("IsIdle", false);
-                AnimMgr.SetBool("Attack", true);
-                AnimMgr.SetBool("IsMoving", false);
+                AnimMgr.SetBool(AnimParameters.IsIdle, false);
+                AnimMgr.SetBool(AnimParameters.Attack, true);
+                AnimMgr.SetBool(AnimParameters.IsMoving, false);
                 break;
             case UnitAnimState.Dead:
-                AnimMgr.SetBool("IsIdle", false);
-                AnimMgr.SetBool("Attack", false);
-                AnimMgr.SetBool("IsMoving", false);
-                AnimMgr.SetBool("IsDead", true);
+                AnimMgr.SetBool(AnimParameters.IsIdle, false);
+                AnimMgr.SetBool(AnimParameters.Attack, false);
+                AnimMgr.SetBool(AnimParameters.IsMoving, false);
+                AnimMgr.SetBool(AnimParameters.IsDead, true);
                 break;
         }
         CurrentAnimState = NewState;

@@ -7,8 +7,8 @@ public sealed class OneShotStateMachine : IStateMachineBehaviour
 {
     public void OnStateEnter(Animator animator)
     {
-        animator.SetBool("TookDamage", false);
-        animator.SetBool("Attack", false);
-        animator.SetBool("Blocking", false);
+        animator.SetBool(AnimParameters.TookDamage, false);
+        animator.SetBool(AnimParameters.Attack, false);
+        animator.SetBool(AnimParameters.Blocking, false);
     }
 }

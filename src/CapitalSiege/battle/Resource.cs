@@ -32,7 +32,7 @@ public sealed class Resource : Behaviour
     {
         if (ResourceAvailable <= 0) return;
         ResourceAvailable = 0;
-        if (animmgr.IsAlive()) animmgr.SetTrigger("activate");
+        if (animmgr.IsAlive()) animmgr.SetTrigger(AnimParameters.Activate);
         if (GameMgr == null || source == null) return;
         if (source.Friendly && GameMgr.PlayerSpawner.IsAlive())
         {

@@ -44,8 +44,8 @@ public sealed class UIManager : Behaviour
     GameManager? GameMgr;
     internal float CurrentStagePopupTimer;
 
-    /// <summary>How many spawn buttons the HUD has.</summary>
-    public const int SpawnButtonCount = 4;
+    /// <summary>How many spawn buttons the HUD has: one per spawn slot.</summary>
+    public const int SpawnButtonCount = Armies.EntitySpawner.SlotCount;
 
     /// <summary>Spawn button <paramref name="index"/> (0 is <see cref="SpawnButton1"/>) with its icon and cost text.</summary>
     public SpawnButtonWidgets SpawnButtonAt(int index) => index switch

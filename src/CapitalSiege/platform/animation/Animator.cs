@@ -9,16 +9,20 @@ public interface IStateMachineBehaviour
 /// <summary>One state of a controller: entered while its boolean parameter is up (or always, for the default state).</summary>
 public sealed record AnimState(string Name, string? WhileParameter, IReadOnlyList<IStateMachineBehaviour> Behaviours);
 
-/// <summary>An animation controller asset: its parameters and states, in priority order (first match wins).</summary>
+/// <summary>
+/// An animation controller asset: its parameters, its states in priority order (first match wins), and which
+/// parameters the renderer poses the model by.
+/// </summary>
 public class AnimatorController
 {
     public readonly string Name;
     public readonly IReadOnlyList<string> Parameters;
     public readonly IReadOnlyList<AnimState> States;
+    public readonly PoseParameters Poses;
 
-    public AnimatorController(string name, IReadOnlyList<string> parameters, IReadOnlyList<AnimState> states)
+    public AnimatorController(string name, IReadOnlyList<string> parameters, IReadOnlyList<AnimState> states, PoseParameters? poses = null)
     {
-        Name = name; Parameters = parameters; States = states;
+        Name = name; Parameters = parameters; States = states; Poses = poses ?? PoseParameters.None;
     }
 }
 
@@ -26,7 +30,7 @@ public class AnimatorController
 public sealed class AnimatorOverrideController : AnimatorController
 {
     public AnimatorOverrideController(AnimatorController baseController, string name)
-        : base(name, baseController.Parameters, baseController.States) { }
+        : base(name, baseController.Parameters, baseController.States, baseController.Poses) { }
 }
 
 /// <summary>
@@ -40,7 +44,7 @@ public sealed class Animator : Behaviour
     readonly HashSet<string> triggers = new(StringComparer.Ordinal);
 
     public AnimState? CurrentState { get; private set; }
-    /// <summary>Seconds since the last "TookDamage"-style flash; the renderer tints while it is small.</summary>
+    /// <summary>Seconds since the controller's hit parameter last went up; the renderer flashes while it is small.</summary>
     public float SinceFlash { get; private set; } = 99f;
 
     public bool HasController => runtimeAnimatorController != null;
@@ -48,7 +52,7 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value)
     {
         parameters[name] = value;
-        if (value && name == "TookDamage") SinceFlash = 0;
+        if (value && name == runtimeAnimatorController?.Poses.Hit) SinceFlash = 0;
         Evaluate();
     }
 

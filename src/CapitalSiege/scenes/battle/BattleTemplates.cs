@@ -13,23 +13,22 @@ namespace CapitalSiege.Scenes.Battle;
 /// </summary>
 public sealed class BattleTemplates
 {
-    /// <summary>A resource's controller: "activate" plays the collection pulse.</summary>
-    public static readonly AnimatorController ResourceController = new("Resource", new[] { "activate" }, new[]
+    /// <summary>A resource's controller: its trigger plays the collection pulse.</summary>
+    public static readonly AnimatorController ResourceController = new("Resource", new[] { AnimParameters.Activate }, new[]
     {
-        new AnimState("Collected", "activate", Array.Empty<IStateMachineBehaviour>()),
+        new AnimState("Collected", AnimParameters.Activate, Array.Empty<IStateMachineBehaviour>()),
         new AnimState("Ready", null, Array.Empty<IStateMachineBehaviour>()),
     });
 
     /// <summary>Every unit's animation states; coming back to rest lowers the one-shot parameters.</summary>
-    public static readonly AnimatorController UnitAnimations = new("Unit",
-        new[] { "IsIdle", "IsMoving", "Attack", "IsDead", "TookDamage", "Blocking" },
+    public static readonly AnimatorController UnitAnimations = new("Unit", AnimParameters.Unit,
         new[]
         {
-            new AnimState("Dead", "IsDead", Array.Empty<IStateMachineBehaviour>()),
-            new AnimState("Attack", "Attack", Array.Empty<IStateMachineBehaviour>()),
-            new AnimState("Moving", "IsMoving", Array.Empty<IStateMachineBehaviour>()),
+            new AnimState("Dead", AnimParameters.IsDead, Array.Empty<IStateMachineBehaviour>()),
+            new AnimState("Attack", AnimParameters.Attack, Array.Empty<IStateMachineBehaviour>()),
+            new AnimState("Moving", AnimParameters.IsMoving, Array.Empty<IStateMachineBehaviour>()),
             new AnimState("Idle", null, new IStateMachineBehaviour[] { new OneShotStateMachine() }),
-        });
+        }, AnimParameters.Poses);
 
     static readonly Color32 ShieldColour = new(120, 220, 255, 110);
 

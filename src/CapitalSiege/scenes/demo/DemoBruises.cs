@@ -1,4 +1,5 @@
 using System.Collections;
+using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 
 namespace CapitalSiege.Scenes;
@@ -21,8 +22,8 @@ public sealed class DemoBruises : Behaviour
         {
             yield return wait;
             if (Bar != null) Bar.value = Bar.value <= 0.15f ? 1f : Bar.value - 0.2f;
-            animator?.SetBool("TookDamage", true);
-            animator?.SetBool("TookDamage", false);
+            animator?.SetBool(AnimParameters.TookDamage, true);
+            animator?.SetBool(AnimParameters.TookDamage, false);
         }
     }
 }

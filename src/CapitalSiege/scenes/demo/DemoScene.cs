@@ -1,4 +1,5 @@
 using System.Numerics;
+using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes.Content;
 
@@ -12,10 +13,11 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    static readonly AnimatorController Walking = new("Walker",
-        new[] { "IsIdle", "IsMoving", "Attack", "IsDead", "TookDamage" },
-        new[] { new AnimState("Walk", "IsMoving", Array.Empty<IStateMachineBehaviour>()),
-                new AnimState("Idle", null, Array.Empty<IStateMachineBehaviour>()) });
+    // The walkers pose like the battle's units: the same parameters make them bounce and flash.
+    static readonly AnimatorController Walking = new("Walker", AnimParameters.Unit,
+        new[] { new AnimState("Walk", AnimParameters.IsMoving, Array.Empty<IStateMachineBehaviour>()),
+                new AnimState("Idle", null, Array.Empty<IStateMachineBehaviour>()) },
+        AnimParameters.Poses);
 
     public static void Register(DemoOptions? options = null)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 
 namespace CapitalSiege.Scenes;
@@ -21,7 +22,7 @@ public sealed class DemoWalker : Behaviour
     protected internal override void Start()
     {
         agent?.SetDestination(TowardsB ? B : A);
-        animator?.SetBool("IsIdle", true);
+        animator?.SetBool(AnimParameters.IsIdle, true);
     }
 
     protected internal override void Update()
@@ -35,7 +36,7 @@ public sealed class DemoWalker : Behaviour
         bool now = agent.velocity.LengthSquared() > 0.01f;
         if (now == moving || animator == null) return;
         moving = now;
-        animator.SetBool("IsIdle", !moving);
-        animator.SetBool("IsMoving", moving);
+        animator.SetBool(AnimParameters.IsIdle, !moving);
+        animator.SetBool(AnimParameters.IsMoving, moving);
     }
 }
