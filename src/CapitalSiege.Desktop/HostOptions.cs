@@ -2,9 +2,6 @@ using CapitalSiege.Platform;
 
 namespace CapitalSiege.Desktop;
 
-/// <summary>A scripted press: a button click or a key press at a given frame (1 = the first frame).</summary>
-public readonly record struct ScriptedInput(string Name, int Frame);
-
 /// <summary>
 /// Developer and test options: which scene to open, how long to run, where to save the last frame, and
 /// clicks and key presses to play at given frames, so a session in the real window can be scripted.

@@ -54,7 +54,7 @@ sealed class InputRouter
         bool backspace = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
         if (typed.Length > 0 || backspace)
         {
-            // Only typing allocates; a quiet frame does not.
+            // PERF: only typing allocates (the typed string); a quiet frame does not.
             string text = typed.ToString();
             typed.Clear();
             Input.typed = text;

@@ -80,7 +80,8 @@ sealed unsafe class UIRenderer : IDisposable
         DrawTree(canvas.gameObject);
     }
 
-    // Stable, so canvases of equal order keep their creation order; no allocation.
+    // PERF: an insertion sort over a handful of canvases: stable, so equal orders keep their creation order, and
+    // unlike List.Sort with a comparison it allocates nothing.
     static void SortByOrder(List<UICanvas> list)
     {
         for (int i = 1; i < list.Count; i++)

@@ -8,6 +8,8 @@ namespace CapitalSiege.Desktop;
 /// </summary>
 sealed class Utf8Cache
 {
+    // PERF: one byte buffer per owner, grown when a text outgrows it and kept; drawing an unchanged text allocates
+    // nothing, where raylib's string overloads would marshal it again every frame.
     sealed class Entry
     {
         public string? Source;

@@ -60,7 +60,8 @@ public sealed partial class Entity : Behaviour
     public int ExtraAttacks;
     internal int AttacksToPerform;
 
-    // Reused by the colouring of the start step; the game runs on one thread.
+    // PERF: one list reused by every entity's colouring in its start step (the game runs on one thread), instead of a
+    // new one per unit spawned.
     static readonly List<MeshRenderer> renderers = new();
 
     public bool IsBuilding => EntityType is UnitTypes.Building or UnitTypes.BuildingAttacker;

@@ -35,7 +35,8 @@ public sealed partial class GameManager
     public GameObject GetAttackObj(AttackObject template)
     {
         GameObject? found = null;
-        // Destroyed entries are passed over (the pool keeps them); walking in place avoids copying the pool.
+        // Destroyed entries are passed over (the pool keeps them).
+        // PERF: walking the list in place instead of copying or compacting it: a launch allocates nothing.
         for (int i = 0; i < AttackObjsPool.Count && found == null; i++)
         {
             var p = AttackObjsPool[i];

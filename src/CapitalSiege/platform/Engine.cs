@@ -91,6 +91,7 @@ public static class Engine
             else list[keep++] = b;
         }
         // Starts may have queued new behaviours past 'count'; keep them for the next frame.
+        // PERF: compacted in place, so a frame with starts allocates no new list.
         int added = list.Count - count;
         for (int i = 0; i < added; i++) list[keep++] = list[count + i];
         list.RemoveRange(keep, list.Count - keep);

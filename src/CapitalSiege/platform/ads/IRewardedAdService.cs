@@ -31,13 +31,3 @@ public interface IRewardedAdService
     bool IsReady(string placementId);
     void Show(string placementId);
 }
-
-/// <summary>The ad service the game uses. The desktop game shows the in-game overlay; tests install a scripted one.</summary>
-public static class RewardedAds
-{
-    public const string RewardedVideoPlacement = "rewardedVideo";
-
-    public static IRewardedAdService Service { get; private set; } = new OverlayAdService();
-
-    public static void Use(IRewardedAdService service) => Service = service;
-}

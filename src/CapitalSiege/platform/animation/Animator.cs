@@ -1,38 +1,5 @@
 namespace CapitalSiege.Platform;
 
-/// <summary>Called when an animation controller enters a state that carries it.</summary>
-public interface IStateMachineBehaviour
-{
-    void OnStateEnter(Animator animator);
-}
-
-/// <summary>One state of a controller: entered while its boolean parameter is up (or always, for the default state).</summary>
-public sealed record AnimState(string Name, string? WhileParameter, IReadOnlyList<IStateMachineBehaviour> Behaviours);
-
-/// <summary>
-/// An animation controller asset: its parameters, its states in priority order (first match wins), and which
-/// parameters the renderer poses the model by.
-/// </summary>
-public class AnimatorController
-{
-    public readonly string Name;
-    public readonly IReadOnlyList<string> Parameters;
-    public readonly IReadOnlyList<AnimState> States;
-    public readonly PoseParameters Poses;
-
-    public AnimatorController(string name, IReadOnlyList<string> parameters, IReadOnlyList<AnimState> states, PoseParameters? poses = null)
-    {
-        Name = name; Parameters = parameters; States = states; Poses = poses ?? PoseParameters.None;
-    }
-}
-
-/// <summary>An override set: the same states and parameters as its base, other animations.</summary>
-public sealed class AnimatorOverrideController : AnimatorController
-{
-    public AnimatorOverrideController(AnimatorController baseController, string name)
-        : base(name, baseController.Parameters, baseController.States, baseController.Poses) { }
-}
-
 /// <summary>
 /// Drives simple procedural poses: boolean parameters and triggers select a state; entering a state runs its
 /// behaviours. The desktop renderer poses the model from the parameters.
@@ -82,7 +49,7 @@ public sealed class Animator : Behaviour
         var controller = runtimeAnimatorController;
         if (controller == null) return;
         AnimState? next = null;
-        // Index loops: enumerating the read-only lists would allocate on every parameter change.
+        // PERF: index loops: enumerating the read-only lists would allocate on every parameter change.
         var states = controller.States;
         for (int i = 0; i < states.Count; i++)
         {

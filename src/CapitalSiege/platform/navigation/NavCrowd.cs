@@ -27,6 +27,7 @@ internal sealed class NavCrowd
     int nextId;
 
     // Snapshot of this frame, one slot per agent.
+    // PERF: these arrays only grow (to the most agents seen), so a steady frame allocates nothing.
     NavMeshAgent[] agents = new NavMeshAgent[64];
     Vector2[] positions = new Vector2[64];
     float[] radii = new float[64];

@@ -29,7 +29,7 @@ internal sealed class NavGraph
     bool[] visible = Array.Empty<bool>();     // nodes.Length squared
     bool built;
 
-    // A* scratch: one slot per node, plus the goal in the last slot.
+    // PERF: A* scratch kept between queries, one slot per node plus the goal in the last: a query allocates nothing.
     float[] cost = Array.Empty<float>();
     float[] estimate = Array.Empty<float>();
     int[] from = Array.Empty<int>();

@@ -24,7 +24,8 @@ public sealed class NavMesh
     public readonly Vector2 Min, Max;
     public readonly IReadOnlyList<NavObstacle> Obstacles;
 
-    // Our own copy: the caller's list may change after the mesh is built, and arrays iterate without allocating.
+    // Our own copy: the caller's list may change after the mesh is built.
+    // PERF: an array, because it iterates without allocating (a read-only list's enumerator is boxed).
     internal readonly NavObstacle[] obstacles;
 
     // One clearance graph per agent radius met so far (units share a few radii), built on first use.

@@ -5,7 +5,7 @@ public enum TextAlign { Left, Center, Right }
 public sealed class UIText : UIElement
 {
     string text_ = "";
-    /// <summary>Bumped on every change so the desktop host re-encodes only changed text.</summary>
+    // PERF: bumped on every change, so the desktop host re-encodes only changed text.
     public int Version { get; private set; }
 
     public string text

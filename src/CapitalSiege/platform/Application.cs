@@ -1,0 +1,22 @@
+namespace CapitalSiege.Platform;
+
+/// <summary>Application-wide facts and settings.</summary>
+public static class Application
+{
+    public const string productName = "Capital Siege";
+
+    /// <summary>Frames per second the desktop host aims at (60 high, 30 medium).</summary>
+    public static int targetFrameRate { get; set; } = 60;
+
+    /// <summary>Links the game asked to open, newest last (the headless host only records them).</summary>
+    public static readonly List<string> OpenedLinks = new();
+
+    /// <summary>The host's way to open a link; null in the headless host.</summary>
+    public static Action<string>? LinkOpener;
+
+    public static void OpenURL(string url)
+    {
+        OpenedLinks.Add(url);
+        LinkOpener?.Invoke(url);
+    }
+}
