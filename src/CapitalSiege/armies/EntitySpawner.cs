@@ -121,8 +121,8 @@ public sealed class EntitySpawner : Behaviour
         Rad = new Vector3(SpawnAreaSize, 0.5f * SpawnAreaSize, 0.5f * SpawnAreaSize);
         if (PlayerControlled && UIMgr.IsAlive())
         {
-            if (UIMgr.ManaNumber != null) UIMgr.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
-            if (UIMgr.CurrentLevelText != null) UIMgr.CurrentLevelText.text = CurrentLevel.ToString(CultureInfo.InvariantCulture);
+            if (UIMgr.ManaNumber != null) UIMgr.ManaNumber.text = NumberText.Of(Mana);
+            if (UIMgr.CurrentLevelText != null) UIMgr.CurrentLevelText.text = NumberText.Of(CurrentLevel);
         }
         if (GameMgr != null) MyCapital = PlayerControlled ? GameMgr.PlayerCapital : GameMgr.EnemyCapital;
         CurrDecisionTime = GameRandom.Range(DecisionTimer.X, DecisionTimer.Y);
@@ -142,7 +142,7 @@ public sealed class EntitySpawner : Behaviour
             {
                 Mana += 1;
                 ManaPercent = 0f;
-                if (Hud != null && Hud.ManaNumber != null) Hud.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
+                if (Hud != null && Hud.ManaNumber != null) Hud.ManaNumber.text = NumberText.Of(Mana);
             }
             if (Hud != null && Hud.ManaSlider != null) Hud.ManaSlider.value = ManaPercent;
         }
@@ -237,7 +237,7 @@ public sealed class EntitySpawner : Behaviour
         }
 
         Mana -= entity.CreationCost;
-        if (UIMgr.IsAlive() && UIMgr.ManaNumber != null) UIMgr.ManaNumber.text = Mana.ToString(CultureInfo.InvariantCulture);
+        if (UIMgr.IsAlive() && UIMgr.ManaNumber != null) UIMgr.ManaNumber.text = NumberText.Of(Mana);
     }
 
     Vector3 RandomPointInBox(Vector3 center)
@@ -330,7 +330,7 @@ public sealed class EntitySpawner : Behaviour
 
         if (Hud != null)
         {
-            if (Hud.CurrentLevelText != null) Hud.CurrentLevelText.text = CurrentLevel.ToString(CultureInfo.InvariantCulture);
+            if (Hud.CurrentLevelText != null) Hud.CurrentLevelText.text = NumberText.Of(CurrentLevel);
             if (CurrentLevel >= MaxLevel)
             {
                 if (Hud.CurrentLevelText != null) Hud.CurrentLevelText.text = "Max";

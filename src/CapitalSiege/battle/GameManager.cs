@@ -218,7 +218,7 @@ public sealed partial class GameManager : Behaviour
         if (HudUp)
         {
             UIMgr.ShowPopUp("Stage " + CurrentStage.ToString(CultureInfo.InvariantCulture), StagePause);
-            if (UIMgr.CurrentStageText != null) UIMgr.CurrentStageText.text = CurrentStage.ToString(CultureInfo.InvariantCulture);
+            if (UIMgr.CurrentStageText != null) UIMgr.CurrentStageText.text = NumberText.Of(CurrentStage);
         }
         if (PlayerSpawner.IsAlive()) PlayerSpawner.Mana = PlayerSpawner.StartingMana;
         if (EnemySpawner.IsAlive()) EnemySpawner.Mana = EnemySpawner.StartingMana;

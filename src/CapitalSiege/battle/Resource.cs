@@ -39,7 +39,7 @@ public sealed class Resource : Behaviour
             var player = GameMgr.PlayerSpawner!;
             player.Mana += 1;
             if (GameMgr.UIMgr.IsAlive() && GameMgr.UIMgr.ManaNumber != null)
-                GameMgr.UIMgr.ManaNumber.text = player.Mana.ToString(CultureInfo.InvariantCulture);
+                GameMgr.UIMgr.ManaNumber.text = NumberText.Of(player.Mana);
         }
         if (source.Enemy && GameMgr.EnemySpawner.IsAlive()) GameMgr.EnemySpawner.Mana += 1;
     }

@@ -117,7 +117,7 @@ public sealed class UIManager : Behaviour
             if (CurrentLevelText != null) CurrentLevelText.text = "Max";
             if (CurrentXPBar != null) CurrentXPBar.value = 1f;
         }
-        if (ManaNumber != null) ManaNumber.text = player.Mana.ToString(CultureInfo.InvariantCulture);
+        if (ManaNumber != null) ManaNumber.text = NumberText.Of(player.Mana);
     }
 
     public GameObject? CreateIcon(string? icon, UIGridLayout? grid)

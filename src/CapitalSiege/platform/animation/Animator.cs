@@ -39,6 +39,16 @@ public sealed class Animator : Behaviour
         if (state != null) Enter(state); else Evaluate();
     }
 
+    // PERF: every parameter of the controller is in the tables from the start, so the first time a unit attacks or
+    // a resource is collected (minutes into a battle) no table grows.
+    protected internal override void Awake()
+    {
+        var names = runtimeAnimatorController?.Parameters;
+        if (names == null) return;
+        for (int i = 0; i < names.Count; i++) parameters.TryAdd(names[i], false);
+        triggers.EnsureCapacity(names.Count);
+    }
+
     protected internal override void Update()
     {
         SinceFlash += Time.deltaTime;
