@@ -31,12 +31,12 @@ public abstract class Behaviour
         {
             if (enabled_ == value) return;
             enabled_ = value;
-            if (gameObject_ != null && gameObject_.scene != null) Engine.OnEnabledChanged(this);
+            if (gameObject_ != null && gameObject_.Scene != null) Engine.OnEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled and on an object active in the scene.</summary>
-    public bool isActiveAndEnabled => enabled_ && !destroyed && gameObject_ != null && gameObject_.scene != null && gameObject_.activeInHierarchy;
+    public bool isActiveAndEnabled => enabled_ && !destroyed && gameObject_ != null && gameObject_.Scene != null && gameObject_.activeInHierarchy;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

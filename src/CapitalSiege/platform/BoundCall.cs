@@ -8,20 +8,20 @@ public sealed class BoundCall
     public readonly Behaviour Target;
     public readonly string Method;
     public readonly object?[] Arguments;
-    readonly MethodInfo method;
+    readonly MethodInfo methodInfo;
 
     public BoundCall(Behaviour target, string methodName, params object?[] arguments)
     {
         Target = target;
         Method = methodName;
         Arguments = arguments;
-        method = Find(target.GetType(), methodName, arguments)
+        methodInfo = Find(target.GetType(), methodName, arguments)
             ?? throw new ArgumentException($"{target.GetType().Name} has no public method {methodName} taking {arguments.Length} argument(s)");
     }
 
     BoundCall(BoundCall other, Behaviour target)
     {
-        Target = target; Method = other.Method; Arguments = other.Arguments; method = other.method;
+        Target = target; Method = other.Method; Arguments = other.Arguments; methodInfo = other.methodInfo;
     }
 
     /// <summary>The public method a scene file may bind, or null (content validation reports it).</summary>
@@ -46,6 +46,6 @@ public sealed class BoundCall
     {
         // A call bound to an object that has since been destroyed counts as none.
         if (!Target.IsAlive()) return;
-        method.Invoke(Target, Arguments);
+        methodInfo.Invoke(Target, Arguments);
     }
 }

@@ -134,27 +134,27 @@ public static class Engine
         scene.behaviours.RemoveAll(static b => b.destroyed);
         scene.updaters.RemoveAll(static b => b.destroyed);
         scene.lateUpdaters.RemoveAll(static b => b.destroyed);
-        scene.renderers.RemoveAll(static b => b.destroyed);
-        scene.canvases.RemoveAll(static b => b.destroyed);
+        scene.rendererList.RemoveAll(static b => b.destroyed);
+        scene.canvasList.RemoveAll(static b => b.destroyed);
         scene.toStart.RemoveAll(static b => b.destroyed);
     }
 
     static void DestroyTree(GameObject obj, Scene scene)
     {
         if (obj.destroyed) return;
-        foreach (var b in obj.behaviours)
+        foreach (var b in obj.behaviourList)
         {
             if (b.enabledRunning) { b.enabledRunning = false; b.OnDisable(); }
         }
-        for (int i = obj.children.Count - 1; i >= 0; i--) DestroyTree(obj.children[i], scene);
-        foreach (var b in obj.behaviours)
+        for (int i = obj.childList.Count - 1; i >= 0; i--) DestroyTree(obj.childList[i], scene);
+        foreach (var b in obj.behaviourList)
         {
             if (b.awoken) b.OnDestroy();
             b.destroyed = true;
         }
         obj.destroyed = true;
-        if (obj.parent != null) { if (!obj.parent.destroyed) obj.parent.children.Remove(obj); }
-        else scene.roots.Remove(obj);
+        if (obj.Parent != null) { if (!obj.Parent.destroyed) obj.Parent.childList.Remove(obj); }
+        else scene.rootList.Remove(obj);
     }
 
     static void Unload(Scene scene)
@@ -166,14 +166,14 @@ public static class Engine
             if (b.awoken && !b.destroyed) b.OnDestroy();
             b.destroyed = true;
         }
-        foreach (var root in scene.roots) MarkDestroyed(root);
+        foreach (var root in scene.rootList) MarkDestroyed(root);
         scene.routines.Clear();
     }
 
     static void MarkDestroyed(GameObject obj)
     {
         obj.destroyed = true;
-        foreach (var c in obj.children) MarkDestroyed(c);
+        foreach (var c in obj.childList) MarkDestroyed(c);
     }
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
@@ -181,15 +181,15 @@ public static class Engine
     {
         if (obj == null || obj.destroyed || obj.destroyQueued) return;
         obj.destroyQueued = true;
-        if (obj.scene == null) { MarkDestroyed(obj); return; }
-        obj.scene.toDestroy.Add(obj);
+        if (obj.Scene == null) { MarkDestroyed(obj); return; }
+        obj.Scene.toDestroy.Add(obj);
     }
 
     // ---- lifecycle hooks called by GameObject and Behaviour ----
 
     internal static void OnBehaviourAdded(Behaviour b)
     {
-        var scene = b.gameObject_.scene!;
+        var scene = b.gameObject_.Scene!;
         Register(scene, b);
         if (!scene.building && b.gameObject_.activeInHierarchy) Awaken(b);
     }
@@ -200,8 +200,8 @@ public static class Engine
         var kind = BehaviourKind.Of(b.GetType());
         if (kind.HasUpdate) scene.updaters.Add(b);
         if (kind.HasLateUpdate) scene.lateUpdaters.Add(b);
-        if (b is MeshRenderer renderer) scene.renderers.Add(renderer);
-        else if (b is UICanvas canvas) scene.canvases.Add(canvas);
+        if (b is MeshRenderer renderer) scene.rendererList.Add(renderer);
+        else if (b is UICanvas canvas) scene.canvasList.Add(canvas);
     }
 
     static void Awaken(Behaviour b)
@@ -210,7 +210,7 @@ public static class Engine
         b.awoken = true;
         b.Awake();
         if (b.destroyed) return;
-        b.gameObject_.scene?.toStart.Add(b);
+        b.gameObject_.Scene?.toStart.Add(b);
         if (b.enabled_ && b.gameObject_.activeInHierarchy && !b.enabledRunning)
         {
             b.enabledRunning = true;
@@ -220,7 +220,7 @@ public static class Engine
 
     internal static void OnEnabledChanged(Behaviour b)
     {
-        if (b.destroyed || b.gameObject_.scene == null || b.gameObject_.scene.building) return;
+        if (b.destroyed || b.gameObject_.Scene == null || b.gameObject_.Scene.building) return;
         if (!b.gameObject_.activeInHierarchy) return;
         if (!b.awoken) { Awaken(b); return; }
         if (b.enabled_ && !b.enabledRunning) { b.enabledRunning = true; b.OnEnable(); }
@@ -229,8 +229,8 @@ public static class Engine
 
     internal static void OnActiveChanged(GameObject obj, bool nowActive)
     {
-        if (obj.scene == null || obj.scene.building || obj.destroyed) return;
-        foreach (var b in obj.behaviours)
+        if (obj.Scene == null || obj.Scene.building || obj.destroyed) return;
+        foreach (var b in obj.behaviourList)
         {
             if (nowActive)
             {
@@ -240,8 +240,8 @@ public static class Engine
             else if (b.enabledRunning) { b.enabledRunning = false; b.OnDisable(); }
         }
         // Children that are inactive themselves did not change state.
-        foreach (var c in obj.children)
-            if (c.activeSelf) OnActiveChanged(c, nowActive);
+        foreach (var c in obj.childList)
+            if (c.ActiveSelf) OnActiveChanged(c, nowActive);
     }
 
     internal static void MoveTreeToScene(GameObject root, Scene? scene)
@@ -252,25 +252,25 @@ public static class Engine
 
     static void SetSceneRecursive(GameObject obj, Scene? scene)
     {
-        obj.scene = scene;
+        obj.Scene = scene;
         if (scene != null)
         {
-            foreach (var b in obj.behaviours) Register(scene, b);
+            foreach (var b in obj.behaviourList) Register(scene, b);
         }
-        foreach (var c in obj.children) SetSceneRecursive(c, scene);
+        foreach (var c in obj.childList) SetSceneRecursive(c, scene);
     }
 
     static void AwakenTree(GameObject obj)
     {
-        if (!obj.activeSelf) return;
-        foreach (var b in obj.behaviours) Awaken(b);
-        foreach (var c in obj.children) AwakenTree(c);
+        if (!obj.ActiveSelf) return;
+        foreach (var b in obj.behaviourList) Awaken(b);
+        foreach (var c in obj.childList) AwakenTree(c);
     }
 
     internal static Routine StartRoutine(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body) { startFrame = Time.frameCount };
-        if (routine.MoveNext() && owner.gameObject_.scene != null) owner.gameObject_.scene.routines.Add(routine);
+        if (routine.MoveNext() && owner.gameObject_.Scene != null) owner.gameObject_.Scene.routines.Add(routine);
         return routine;
     }
 
@@ -315,26 +315,26 @@ public static class Engine
     {
         var dst = new GameObject(src.name)
         {
-            activeSelf = src.activeSelf,
+            ActiveSelf = src.ActiveSelf,
             localPosition = src.localPosition,
             localRotation = src.localRotation,
             localScale = src.localScale,
         };
         map[src] = dst;
-        foreach (var b in src.behaviours)
+        foreach (var b in src.behaviourList)
         {
             var clone = b.CloneShallow();
             clone.gameObject_ = dst;
             clone.awoken = clone.started = clone.destroyed = clone.enabledRunning = false;
             if (clone is UIElement element) element.ForgetRect();
-            dst.behaviours.Add(clone);
+            dst.behaviourList.Add(clone);
             map[b] = clone;
         }
-        foreach (var c in src.children)
+        foreach (var c in src.childList)
         {
             var cc = CloneTree(c, map);
-            cc.parent = dst;
-            dst.children.Add(cc);
+            cc.Parent = dst;
+            dst.childList.Add(cc);
         }
         return dst;
     }

@@ -9,13 +9,15 @@ namespace CapitalSiege.Platform;
 public sealed class GameObject
 {
     public string name;
-    internal bool activeSelf = true;
-    internal Scene? scene;
+    /// <summary>The object's own active flag (<see cref="SetActive"/>); it runs only while its parents are active too.</summary>
+    public bool ActiveSelf { get; internal set; } = true;
+    /// <summary>The scene the object is in; none for a template.</summary>
+    public Scene? Scene { get; internal set; }
     internal bool destroyed;
     internal bool destroyQueued;
-    internal GameObject? parent;
-    internal readonly List<GameObject> children = new();
-    internal readonly List<Behaviour> behaviours = new();
+    public GameObject? Parent { get; internal set; }
+    internal readonly List<GameObject> childList = new();
+    internal readonly List<Behaviour> behaviourList = new();
 
     public Vector3 localPosition;
     public Quaternion localRotation = Quaternion.Identity;
@@ -27,37 +29,34 @@ public sealed class GameObject
         if (parent != null) SetParent(parent);
     }
 
-    public bool ActiveSelf => activeSelf;
-    public GameObject? Parent => parent;
-    public IReadOnlyList<GameObject> Children => children;
-    public IReadOnlyList<Behaviour> Behaviours => behaviours;
-    public Scene? Scene => scene;
-    public bool IsTemplate => scene == null;
+    public IReadOnlyList<GameObject> Children => childList;
+    public IReadOnlyList<Behaviour> Behaviours => behaviourList;
+    public bool IsTemplate => Scene == null;
 
-    /// <summary>Active and every parent active: only such objects run their behaviours.</summary>
+    /// <summary>Active and every Parent active: only such objects run their behaviourList.</summary>
     public bool activeInHierarchy
     {
         get
         {
-            for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf) return false;
+            for (var o = this; o != null; o = o.Parent)
+                if (!o.ActiveSelf) return false;
             return !destroyed;
         }
     }
 
     public Vector3 position
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.rotation * localRotation);
-        set => localRotation = parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.rotation * localRotation);
+        set => localRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.rotation) * value);
     }
 
-    public Vector3 lossyScale => parent == null ? localScale : parent.lossyScale * localScale;
+    public Vector3 lossyScale => Parent == null ? localScale : Parent.lossyScale * localScale;
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
 
@@ -83,29 +82,29 @@ public sealed class GameObject
 
     public void SetParent(GameObject? newParent, bool keepWorld = false)
     {
-        if (newParent == parent) return;
+        if (newParent == Parent) return;
         var world = position;
         var worldRot = rotation;
-        scene?.UI.Invalidate();
-        parent?.children.Remove(this);
-        parent = newParent;
+        Scene?.UI.Invalidate();
+        Parent?.childList.Remove(this);
+        Parent = newParent;
         if (newParent != null)
         {
-            newParent.children.Add(this);
-            if (newParent.scene != scene) Engine.MoveTreeToScene(this, newParent.scene);
-            scene?.UI.Invalidate();
+            newParent.childList.Add(this);
+            if (newParent.Scene != Scene) Engine.MoveTreeToScene(this, newParent.Scene);
+            Scene?.UI.Invalidate();
         }
         if (keepWorld) { position = world; rotation = worldRot; }
     }
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value) return;
+        if (ActiveSelf == value) return;
         bool was = activeInHierarchy;
-        activeSelf = value;
-        scene?.UI.Invalidate();
+        ActiveSelf = value;
+        Scene?.UI.Invalidate();
         bool now = activeInHierarchy;
-        if (scene != null && was != now) Engine.OnActiveChanged(this, now);
+        if (Scene != null && was != now) Engine.OnActiveChanged(this, now);
     }
 
     public T AddComponent<T>() where T : Behaviour, new()
@@ -115,7 +114,7 @@ public sealed class GameObject
         return b;
     }
 
-    /// <summary>Adds an already made behaviour (scene builders fill its fields first).</summary>
+    /// <summary>Adds an already made behaviour (Scene builders fill its fields first).</summary>
     public T Add<T>(T behaviour) where T : Behaviour
     {
         Attach(behaviour);
@@ -126,13 +125,13 @@ public sealed class GameObject
     {
         if (b.gameObject != null) throw new InvalidOperationException("behaviour already attached");
         b.gameObject = this;
-        behaviours.Add(b);
-        if (scene != null) Engine.OnBehaviourAdded(b);
+        behaviourList.Add(b);
+        if (Scene != null) Engine.OnBehaviourAdded(b);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var b in behaviours) if (b is T t) return t;
+        foreach (var b in behaviourList) if (b is T t) return t;
         return null;
     }
 
@@ -140,7 +139,7 @@ public sealed class GameObject
     {
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var c in children)
+        foreach (var c in childList)
         {
             var found = c.GetComponentInChildren<T>();
             if (found != null) return found;
@@ -150,15 +149,15 @@ public sealed class GameObject
 
     public void GetComponentsInChildren<T>(List<T> result, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeSelf) return;
-        foreach (var b in behaviours) if (b is T t) result.Add(t);
-        foreach (var c in children) c.GetComponentsInChildren(result, includeInactive);
+        if (!includeInactive && !ActiveSelf) return;
+        foreach (var b in behaviourList) if (b is T t) result.Add(t);
+        foreach (var c in childList) c.GetComponentsInChildren(result, includeInactive);
     }
 
-    /// <summary>Finds a descendant by name, depth first (for scene building, never per frame).</summary>
+    /// <summary>Finds a descendant by name, depth first (for Scene building, never per frame).</summary>
     public GameObject? Find(string childName)
     {
-        foreach (var c in children)
+        foreach (var c in childList)
         {
             if (c.name == childName) return c;
             var deeper = c.Find(childName);

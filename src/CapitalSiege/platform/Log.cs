@@ -7,13 +7,13 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// <summary>The debug log. Hosts add a sink (the desktop prints); tests read <see cref="Lines"/>.</summary>
 public static class Log
 {
-    static readonly List<LogLine> lines = new();
+    static readonly List<LogLine> kept = new();
     static readonly object gate = new();
 
     /// <summary>Called for every line as it is logged; the desktop host writes to its console.</summary>
     public static Action<LogLine>? Sink;
 
-    public static IReadOnlyList<LogLine> Lines => lines;
+    public static IReadOnlyList<LogLine> Lines => kept;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -25,22 +25,22 @@ public static class Log
         // Kept bounded so a long session cannot grow the log without limit.
         lock (gate)
         {
-            if (lines.Count >= 10_000) lines.RemoveRange(0, 5_000);
-            lines.Add(line);
+            if (kept.Count >= 10_000) kept.RemoveRange(0, 5_000);
+            kept.Add(line);
         }
         Sink?.Invoke(line);
     }
 
     public static void Clear()
     {
-        lock (gate) lines.Clear();
+        lock (gate) kept.Clear();
     }
 
     public static bool Contains(string text)
     {
         lock (gate)
         {
-            foreach (var l in lines) if (l.Text == text) return true;
+            foreach (var l in kept) if (l.Text == text) return true;
         }
         return false;
     }

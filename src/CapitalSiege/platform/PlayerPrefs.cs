@@ -14,15 +14,15 @@ public static class PlayerPrefs
 
     static string FilePath => Path.Combine(GameFiles.ConfigPath, FileName);
 
-    static Dictionary<string, int> Values => values ??= Read();
+    static Dictionary<string, int> Stored => values ??= Read();
 
-    public static bool HasKey(string key) => Values.ContainsKey(key);
+    public static bool HasKey(string key) => Stored.ContainsKey(key);
 
-    public static int GetInt(string key) => Values.TryGetValue(key, out int v) ? v : 0;
+    public static int GetInt(string key) => Stored.TryGetValue(key, out int v) ? v : 0;
 
     public static void SetInt(string key, int value)
     {
-        Values[key] = value;
+        Stored[key] = value;
         Write();
     }
 
@@ -58,7 +58,7 @@ public static class PlayerPrefs
     static void Write()
     {
         var text = new StringBuilder();
-        foreach (var (key, value) in Values)
+        foreach (var (key, value) in Stored)
             text.Append(Escape(key)).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
         try
         {

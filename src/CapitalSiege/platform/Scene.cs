@@ -8,12 +8,12 @@ namespace CapitalSiege.Platform;
 public sealed class Scene
 {
     public readonly string name;
-    internal readonly List<GameObject> roots = new();
+    internal readonly List<GameObject> rootList = new();
     internal readonly List<Behaviour> behaviours = new();      // every behaviour attached, creation order
     internal readonly List<Behaviour> updaters = new();        // those that override Update
     internal readonly List<Behaviour> lateUpdaters = new();    // those that override LateUpdate
-    internal readonly List<MeshRenderer> renderers = new();    // what the host draws in 3D
-    internal readonly List<UICanvas> canvases = new();         // roots of widget trees
+    internal readonly List<MeshRenderer> rendererList = new();    // what the host draws in 3D
+    internal readonly List<UICanvas> canvasList = new();         // roots of widget trees
     internal readonly List<Behaviour> toStart = new();         // awoken, not yet started
     internal readonly List<Routine> routines = new();
     internal readonly List<GameObject> toDestroy = new();
@@ -27,13 +27,13 @@ public sealed class Scene
         UI = new UILayout(this);
     }
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots => rootList;
 
     /// <summary>Every mesh renderer of the scene, in creation order (the host draws the shown ones).</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => rendererList;
 
     /// <summary>Every widget canvas of the scene, in creation order (the host draws the shown ones).</summary>
-    public IReadOnlyList<UICanvas> Canvases => canvases;
+    public IReadOnlyList<UICanvas> Canvases => canvasList;
 
     /// <summary>Where this scene's widgets are, which one a point hits, and which text field has the focus.</summary>
     public UILayout UI { get; }
@@ -55,8 +55,8 @@ public sealed class Scene
     /// <summary>Puts a detached object tree into this scene.</summary>
     public GameObject Add(GameObject root)
     {
-        if (root.parent != null) throw new InvalidOperationException("only a root can be added to a scene");
-        roots.Add(root);
+        if (root.Parent != null) throw new InvalidOperationException("only a root can be added to a scene");
+        rootList.Add(root);
         Engine.MoveTreeToScene(root, this);
         return root;
     }
@@ -76,7 +76,7 @@ public sealed class Scene
     /// <summary>A root or descendant by name (for building and tests, never per frame).</summary>
     public GameObject? Find(string objectName)
     {
-        foreach (var r in roots)
+        foreach (var r in rootList)
         {
             if (r.name == objectName && !r.destroyed) return r;
             var deeper = r.Find(objectName);

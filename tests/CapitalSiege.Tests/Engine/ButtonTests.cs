@@ -94,7 +94,7 @@ public class ButtonTests
         Assert.Equal(new[] { "first", "n2", "listener" }, parts.target.Calls);
         Assert.True(host.Scene.UI.ClickNamed("Icon0"));
         Assert.False(host.Scene.UI.ClickNamed("Icon5")); // scrolled out of the strip
-        hidden.gameObject.parent!.parent!.GetComponent<UIScrollView>()!.horizontalNormalizedPosition = 1;
+        hidden.gameObject.Parent!.Parent!.GetComponent<UIScrollView>()!.horizontalNormalizedPosition = 1;
         Assert.True(host.Scene.UI.ClickNamed("Icon5"));
         Assert.Equal(new[] { "first", "n2", "listener", "icon Icon0", "icon Icon5" }, parts.target.Calls);
 

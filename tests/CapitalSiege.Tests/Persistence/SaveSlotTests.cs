@@ -94,7 +94,7 @@ public class SaveSlotTests : PersistenceFixture
         var window = host.Scene.Find("SaveSlotCanvas")!.Find("ConfirmDeleteWindow")!;
 
         row.Find("Delete")!.GetComponent<UIButton>()!.Click();
-        Assert.True(window.activeSelf);
+        Assert.True(window.ActiveSelf);
         Assert.Equal("one.save", mgr.savetodelete);
         foreach (string word in new[] { "delete", "DELETE ", "Delete", "" })
         {
@@ -109,7 +109,7 @@ public class SaveSlotTests : PersistenceFixture
         Assert.False(File.Exists(SlotPath("one.save")));
         Assert.True(File.Exists(SlotPath("two.save")));
         Assert.Equal(new[] { "two.save" }, Rows(mgr));
-        Assert.False(window.activeSelf);
+        Assert.False(window.ActiveSelf);
         Assert.Equal(1, Count("SaveSlot: one.save deleted!"));
         Assert.Empty(Directory.GetFiles(Path.Combine(Data, "Backups"), "one.save*"));
     }

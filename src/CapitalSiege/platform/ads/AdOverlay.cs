@@ -19,14 +19,13 @@ internal sealed class AdOverlay : Behaviour
     OverlayAdService service = null!;
     string placementId = "";
     float duration;
-    float elapsed;
     bool ended;
     int shownSecond = -1;
     UISlider progress = null!;
     UIImage block = null!;
     UIText countdownText = null!;
 
-    public float Elapsed => elapsed;
+    public float Elapsed { get; private set; }
 
     public static AdOverlay Create(Scene scene, OverlayAdService service, string placementId, float seconds)
     {
@@ -62,19 +61,19 @@ internal sealed class AdOverlay : Behaviour
     protected internal override void Update()
     {
         if (ended) return;
-        elapsed += Time.unscaledDeltaTime;
-        if (elapsed >= duration) { End(AdShowResult.Finished); return; }
+        Elapsed += Time.unscaledDeltaTime;
+        if (Elapsed >= duration) { End(AdShowResult.Finished); return; }
         ShowProgress();
     }
 
     void ShowProgress()
     {
-        float t = duration > 0 ? elapsed / duration : 1;
+        float t = duration > 0 ? Elapsed / duration : 1;
         progress.value = t;
         // The picture slides back and forth across the screen: something visibly "plays".
-        float swing = 0.5f - 0.5f * MathF.Cos(elapsed * 2.4f);
+        float swing = 0.5f - 0.5f * MathF.Cos(Elapsed * 2.4f);
         block.Offset = new Vector2(10 + swing * (BarWidth - 140), 0);
-        int left = (int)MathF.Ceiling(duration - elapsed);
+        int left = (int)MathF.Ceiling(duration - Elapsed);
         if (left != shownSecond)
         {
             shownSecond = left;

@@ -39,7 +39,7 @@ internal sealed class NavGraph
     public NavGraph(NavMesh mesh, float radius)
     {
         Radius = radius;
-        var obstacles = mesh.obstacles;
+        var obstacles = mesh.boxes;
         boxMin = new Vector2[obstacles.Length];
         boxMax = new Vector2[obstacles.Length];
         var grow = new Vector2(radius);

@@ -26,7 +26,7 @@ public sealed class NavMesh
 
     // Our own copy: the caller's list may change after the mesh is built.
     // PERF: an array, because it iterates without allocating (a read-only list's enumerator is boxed).
-    internal readonly NavObstacle[] obstacles;
+    internal readonly NavObstacle[] boxes;
 
     // One clearance graph per agent radius met so far (units share a few radii), built on first use.
     readonly List<NavGraph> graphs = new();
@@ -36,10 +36,10 @@ public sealed class NavMesh
     {
         Min = Vector2.Min(min, max);
         Max = Vector2.Max(min, max);
-        this.obstacles = new NavObstacle[obstacles.Count];
-        for (int i = 0; i < this.obstacles.Length; i++)
-            this.obstacles[i] = new NavObstacle(obstacles[i].Center, Vector2.Abs(obstacles[i].HalfSize));
-        Obstacles = Array.AsReadOnly(this.obstacles);
+        boxes = new NavObstacle[obstacles.Count];
+        for (int i = 0; i < boxes.Length; i++)
+            boxes[i] = new NavObstacle(obstacles[i].Center, Vector2.Abs(obstacles[i].HalfSize));
+        Obstacles = Array.AsReadOnly(boxes);
         pointGraph = new NavGraph(this, 0f);
     }
 
@@ -47,7 +47,7 @@ public sealed class NavMesh
     public bool IsWalkable(Vector2 p)
     {
         if (p.X < Min.X || p.X > Max.X || p.Y < Min.Y || p.Y > Max.Y) return false;
-        foreach (var o in obstacles)
+        foreach (var o in boxes)
             if (MathF.Abs(p.X - o.Center.X) < o.HalfSize.X && MathF.Abs(p.Y - o.Center.Y) < o.HalfSize.Y) return false;
         return true;
     }

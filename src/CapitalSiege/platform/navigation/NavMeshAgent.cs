@@ -28,7 +28,6 @@ public sealed class NavMeshAgent : Behaviour
     NavMesh? pathMesh;
     NavGraph? graph;
     int repathFrame = -RepathFrames;
-    Vector2 walkDirection;
 
     // Crowd bookkeeping: the scene's crowd this agent is listed in while enabled.
     NavCrowd? crowd;
@@ -64,7 +63,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Standing still: no destination, stopped, arrived, or unable to walk. The crowd pushes such agents gently.</summary>
     internal bool IsSettled => !hasDestination || isStopped || arrived || speed <= 0f;
 
-    internal Vector2 WalkDirection => walkDirection;
+    internal Vector2 WalkDirection { get; private set; }
 
     /// <summary>Finds the way to <paramref name="target"/> (or to the reachable point nearest to it) and walks it.</summary>
     public bool SetDestination(Vector3 target)
@@ -92,7 +91,7 @@ public sealed class NavMeshAgent : Behaviour
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>The walkable ground of the agent's scene.</summary>
-    NavMesh? Ground => gameObject.scene?.NavMesh;
+    NavMesh? Ground => gameObject.Scene?.NavMesh;
 
     bool FindPath(Vector2 from)
     {
@@ -133,7 +132,7 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnEnable()
     {
-        crowd = gameObject.scene?.crowd;
+        crowd = gameObject.Scene?.crowd;
         crowd?.Register(this);
     }
 
@@ -147,7 +146,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         crowd?.BeginFrame();
         velocity = Vector3.Zero;
-        walkDirection = Vector2.Zero;
+        WalkDirection = Vector2.Zero;
         float dt = Time.deltaTime;
         var clearance = Clearance();
         if (hasDestination && !isStopped && !arrived && speed > 0f && dt > 0f) Walk(clearance, dt);
@@ -181,7 +180,7 @@ public sealed class NavMeshAgent : Behaviour
         if (moved.LengthSquared() < 1e-12f) return;
         position = new Vector3(next.X, pos.Y, next.Y);
         velocity = new Vector3(moved.X, 0, moved.Y) / dt;
-        walkDirection = Vector2.Normalize(moved);
+        WalkDirection = Vector2.Normalize(moved);
         if (updateRotation) gameObject.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(moved.X, moved.Y), 0, 0);
     }
 

@@ -8,13 +8,13 @@ public sealed class Camera : Behaviour
 
     protected internal override void Awake()
     {
-        var scene = gameObject.scene;
+        var scene = gameObject.Scene;
         if (scene != null) scene.MainCamera ??= this;
     }
 
     protected internal override void OnDestroy()
     {
-        var scene = gameObject.scene;
+        var scene = gameObject.Scene;
         if (scene != null && scene.MainCamera == this) scene.MainCamera = null;
     }
 }

@@ -9,25 +9,25 @@ namespace CapitalSiege.Platform;
 /// </summary>
 public abstract class UIElement : Behaviour
 {
-    Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), offset, size = new(100, 30);
+    Vector2 anchorMin_ = new(0.5f, 0.5f), anchorMax_ = new(0.5f, 0.5f), pivot_ = new(0.5f, 0.5f), offset_, size_ = new(100, 30);
 
     // The rectangle as last worked out, and the layout stamp it belongs to (UILayout.RectOf).
     internal UIRect rect;
     internal int rectStamp;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Moved(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Moved(); } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; Moved(); } }
-    public Vector2 Offset { get => offset; set { offset = value; Moved(); } }
-    public Vector2 Size { get => size; set { size = value; Moved(); } }
+    public Vector2 AnchorMin { get => anchorMin_; set { anchorMin_ = value; Moved(); } }
+    public Vector2 AnchorMax { get => anchorMax_; set { anchorMax_ = value; Moved(); } }
+    public Vector2 Pivot { get => pivot_; set { pivot_ = value; Moved(); } }
+    public Vector2 Offset { get => offset_; set { offset_ = value; Moved(); } }
+    public Vector2 Size { get => size_; set { size_ = value; Moved(); } }
 
     /// <summary>All five at once.</summary>
     public Placement Placement
     {
-        get => new(anchorMin, anchorMax, pivot, offset, size);
+        get => new(anchorMin_, anchorMax_, pivot_, offset_, size_);
         set
         {
-            (anchorMin, anchorMax, pivot, offset, size) = (value.AnchorMin, value.AnchorMax, value.Pivot, value.Offset, value.Size);
+            (anchorMin_, anchorMax_, pivot_, offset_, size_) = (value.AnchorMin, value.AnchorMax, value.Pivot, value.Offset, value.Size);
             Moved();
         }
     }
@@ -39,7 +39,7 @@ public abstract class UIElement : Behaviour
     protected void Moved()
     {
         rectStamp = 0;
-        gameObject?.scene?.UI.Invalidate();
+        gameObject?.Scene?.UI.Invalidate();
     }
 
     internal void ForgetRect() => rectStamp = 0;

@@ -10,9 +10,9 @@ public sealed class UIInputField : UIElement
     public float FontSize = TextSize.Caption;
     public readonly EditorAction onValueChanged = new();
 
-    public bool IsFocused => gameObject?.scene?.UI.Focused == this;
+    public bool IsFocused => gameObject?.Scene?.UI.Focused == this;
 
-    public void Focus() => gameObject?.scene?.UI.Focus(this);
+    public void Focus() => gameObject?.Scene?.UI.Focus(this);
 
     /// <summary>Applies what was typed this frame (Backspace deletes).</summary>
     public void Type(string characters, bool backspace)
@@ -26,7 +26,7 @@ public sealed class UIInputField : UIElement
 
     protected internal override void OnDisable()
     {
-        var ui = gameObject.scene?.UI;
+        var ui = gameObject.Scene?.UI;
         if (ui != null && ui.Focused == this) ui.Focus(null);
     }
 }

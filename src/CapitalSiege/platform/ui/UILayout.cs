@@ -51,7 +51,7 @@ public sealed class UILayout
     {
         var element = obj.GetComponent<UIElement>();
         if (element != null && element.rectStamp == stamp) return element.rect;
-        var parent = obj.parent;
+        var parent = obj.Parent;
         var parentRect = parent != null && parent.GetComponent<UICanvas>() == null && HasElementAbove(parent)
             ? RectOf(parent)
             : RootRect(obj);
@@ -91,19 +91,19 @@ public sealed class UILayout
     /// <summary>The rectangle a widget tree is laid out in: its world-space canvas, or the screen.</summary>
     UIRect RootRect(GameObject obj)
     {
-        for (var o = obj; o != null; o = o.parent)
+        for (var o = obj; o != null; o = o.Parent)
         {
             var canvas = o.GetComponent<UICanvas>();
-            if (canvas != null) return canvas.WorldSpace ? new UIRect(0, 0, canvas.WorldSize.X, canvas.WorldSize.Y) : Screen;
+            if (canvas != null) return canvas.WorldSpace ? new UIRect(0, 0, canvas.WorldSize.X, canvas.WorldSize.Y) : ScreenRect;
         }
-        return Screen;
+        return ScreenRect;
     }
 
-    UIRect Screen => new(0, 0, screen.X, screen.Y);
+    UIRect ScreenRect => new(0, 0, screen.X, screen.Y);
 
     static bool HasElementAbove(GameObject obj)
     {
-        for (var o = obj; o != null; o = o.parent)
+        for (var o = obj; o != null; o = o.Parent)
         {
             if (o.GetComponent<UIElement>() != null) return true;
             if (o.GetComponent<UICanvas>() != null) return false;
@@ -121,17 +121,17 @@ public sealed class UILayout
     static float GridWidth(UIGridLayout grid, GameObject obj)
     {
         int n = 0;
-        foreach (var c in obj.children) if (c.activeSelf) n++;
+        foreach (var c in obj.childList) if (c.ActiveSelf) n++;
         return n * grid.CellSize.X + Math.Max(0, n - 1) * grid.Spacing.X;
     }
 
     static UIRect CellRect(UIGridLayout grid, UIRect gridRect, GameObject child)
     {
         int index = 0;
-        foreach (var c in child.parent!.children)
+        foreach (var c in child.Parent!.childList)
         {
             if (c == child) break;
-            if (c.activeSelf) index++;
+            if (c.ActiveSelf) index++;
         }
         int columns = grid.SingleRow ? int.MaxValue
             : grid.Columns > 0 ? grid.Columns
@@ -165,7 +165,7 @@ public sealed class UILayout
     {
         UIElement? best = null;
         int bestOrder = int.MinValue;
-        var list = scene.canvases;
+        var list = scene.canvasList;
         for (int i = 0; i < list.Count; i++)
         {
             var canvas = list[i];
@@ -179,22 +179,22 @@ public sealed class UILayout
     /// <summary>A canvas inside another one belongs to that one's tree (and is drawn with it).</summary>
     public static bool IsNested(UICanvas canvas)
     {
-        for (var o = canvas.gameObject.parent; o != null; o = o.parent)
+        for (var o = canvas.gameObject.Parent; o != null; o = o.Parent)
             if (o.GetComponent<UICanvas>() != null) return true;
         return false;
     }
 
     UIElement? HitTree(GameObject obj, Vector2 point, UIElement? best)
     {
-        if (!obj.activeSelf) return best;
+        if (!obj.ActiveSelf) return best;
         bool clips = false;
-        foreach (var b in obj.behaviours)
+        foreach (var b in obj.behaviourList)
         {
             if ((b is UIButton || b is UIInputField) && b.enabled && RectOf(obj).Contains(point)) best = (UIElement)b;
             if (b is UIScrollView && b.enabled) clips = true;
         }
         if (clips && !RectOf(obj).Contains(point)) return best;
-        foreach (var c in obj.children) best = HitTree(c, point, best);
+        foreach (var c in obj.childList) best = HitTree(c, point, best);
         return best;
     }
 
