@@ -24,11 +24,11 @@ static class TestContent
 
     public static EffectObj EffectTemplate(string code, float lifeTime) => BattleTemplates.MakeEffect(new EffectRecord
     {
-        Name = code, Code = code, LifeTime = lifeTime, Scale = new Vector3(0.6f), Colour = new Color32(255, 220, 120),
+        Name = code, Code = code, LifeTime = lifeTime, Scale = new Vector3(0.6f), Color = new Color32(255, 220, 120),
     });
 
     public static AttackObject ProjectileTemplate(string code, float speed, EffectObj? hitEffect = null) => BattleTemplates.MakeProjectile(
-        new ProjectileRecord { Name = code, Code = code, Speed = speed, Scale = new Vector3(0.25f), Colour = new Color32(250, 250, 200) }, hitEffect);
+        new ProjectileRecord { Name = code, Code = code, Speed = speed, Scale = new Vector3(0.25f), Color = new Color32(250, 250, 200) }, hitEffect);
 
     /// <summary>A capital's record: a big box worth more than a unit.</summary>
     public static UnitRecord CapitalRecord(string name, float maxHealth) => new()

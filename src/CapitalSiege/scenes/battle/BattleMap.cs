@@ -11,7 +11,7 @@ public static class BattleMap
         var half = map.Size / 2;
         var ground = scene.CreateObject("Ground");
         ground.localScale = new Vector3(map.Size.X, 1, map.Size.Y);
-        ground.Add(new MeshRenderer { Shape = PrimitiveShape.Plane, material = new Material("Ground", map.GroundColour) });
+        ground.Add(new MeshRenderer { Shape = PrimitiveShape.Plane, material = new Material("Ground", map.GroundColor) });
 
         var obstacles = new List<NavObstacle>(map.Obstacles.Count);
         int n = 0;
@@ -20,7 +20,7 @@ public static class BattleMap
             var rock = scene.CreateObject("Obstacle" + (++n));
             rock.localPosition = new Vector3(o.Center.X, o.Height / 2, o.Center.Y);
             rock.localScale = new Vector3(o.Size.X, o.Height, o.Size.Y);
-            rock.Add(new MeshRenderer { Shape = PrimitiveShape.Cube, material = new Material("Obstacle", o.Colour) });
+            rock.Add(new MeshRenderer { Shape = PrimitiveShape.Cube, material = new Material("Obstacle", o.Color) });
             obstacles.Add(new NavObstacle(o.Center, o.Size / 2));
         }
 

@@ -30,7 +30,7 @@ public sealed class BattleTemplates
             new AnimState("Idle", null, new IStateMachineBehaviour[] { new OneShotStateMachine() }),
         }, AnimParameters.Poses);
 
-    static readonly Color32 ShieldColour = new(120, 220, 255, 110);
+    static readonly Color32 ShieldColor = new(120, 220, 255, 110);
 
     readonly Dictionary<string, UnitRecord> unitRecords = new(StringComparer.Ordinal);
     readonly Dictionary<string, Entity> units = new(StringComparer.Ordinal);
@@ -80,14 +80,14 @@ public sealed class BattleTemplates
             localPosition = new Vector3(0, lift + r.Scale.Y / 2, 0),
             localScale = r.Scale,
         };
-        body.Add(new MeshRenderer { Shape = r.Shape, material = new Material(r.Name, r.Colour) });
+        body.Add(new MeshRenderer { Shape = r.Shape, material = new Material(r.Name, r.Color) });
 
         var shield = new GameObject("Shield", root)
         {
             localPosition = body.localPosition,
             localScale = r.Scale * 1.25f,
         };
-        shield.Add(new MeshRenderer { Shape = PrimitiveShape.Sphere, material = new Material("Shield", ShieldColour) });
+        shield.Add(new MeshRenderer { Shape = PrimitiveShape.Sphere, material = new Material("Shield", ShieldColor) });
         shield.SetActive(false);
 
         float top = lift + r.Scale.Y;
@@ -129,14 +129,14 @@ public sealed class BattleTemplates
     public static EffectObj MakeEffect(EffectRecord e)
     {
         var root = new GameObject(e.Name) { localScale = e.Scale };
-        root.Add(new MeshRenderer { Shape = e.Shape, material = new Material(e.Name, e.Colour) });
+        root.Add(new MeshRenderer { Shape = e.Shape, material = new Material(e.Name, e.Color) });
         return root.Add(RecordMapping.Onto(e, new EffectObj()));
     }
 
     public static AttackObject MakeProjectile(ProjectileRecord p, EffectObj? hitEffect)
     {
         var root = new GameObject(p.Name) { localScale = p.Scale };
-        root.Add(new MeshRenderer { Shape = p.Shape, material = new Material(p.Name, p.Colour) });
+        root.Add(new MeshRenderer { Shape = p.Shape, material = new Material(p.Name, p.Color) });
         var projectile = RecordMapping.Onto(p, new AttackObject());
         projectile.AttackEffect = hitEffect;
         return root.Add(projectile);

@@ -26,7 +26,7 @@ public sealed record UnitRecord
     public UnitTypes EntityType { get; init; }
     [NotCopied] public required PrimitiveShape Shape { get; init; }
     [NotCopied, Positive] public Vector3 Scale { get; init; } = Vector3.One;
-    [NotCopied] public Color32 Colour { get; init; } = Color32.White;
+    [NotCopied] public Color32 Color { get; init; } = Color32.White;
     public bool FlyingEntity { get; init; }
     public bool CanAttackFlying { get; init; }
     [Positive] public float? UpdateTime { get; init; }
@@ -67,7 +67,7 @@ public sealed record ProjectileRecord
     [NotCopied, RefersTo("effects")] public string? AttackEffect { get; init; }
     [NotCopied] public PrimitiveShape Shape { get; init; } = PrimitiveShape.Sphere;
     [NotCopied, Positive] public Vector3 Scale { get; init; } = new(0.3f, 0.3f, 0.3f);
-    [NotCopied] public Color32 Colour { get; init; } = Color32.White;
+    [NotCopied] public Color32 Color { get; init; } = Color32.White;
 }
 
 /// <summary>A pooled effect template: its kind, life time and look.</summary>
@@ -80,5 +80,5 @@ public sealed record EffectRecord
     [Range(0, 60)] public float? LifeTime { get; init; }
     [NotCopied] public PrimitiveShape Shape { get; init; } = PrimitiveShape.Sphere;
     [NotCopied, Positive] public Vector3 Scale { get; init; } = Vector3.One;
-    [NotCopied] public Color32 Colour { get; init; } = Color32.White;
+    [NotCopied] public Color32 Color { get; init; } = Color32.White;
 }

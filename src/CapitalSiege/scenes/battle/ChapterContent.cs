@@ -57,7 +57,7 @@ public sealed record MapRecord
 {
     /// <summary>Width (x) and depth (z) of the walkable ground, centred on the origin.</summary>
     [Positive] public required Vector2 Size { get; init; }
-    public Color32 GroundColour { get; init; } = new(94, 127, 62);
+    public Color32 GroundColor { get; init; } = new(94, 127, 62);
     public IReadOnlyList<ObstacleRecord> Obstacles { get; init; } = Array.Empty<ObstacleRecord>();
     public required CameraRecord Camera { get; init; }
 }
@@ -68,7 +68,7 @@ public sealed record ObstacleRecord
     public required Vector2 Center { get; init; }
     [Positive] public required Vector2 Size { get; init; }
     [Positive] public float Height { get; init; } = 2f;
-    public Color32 Colour { get; init; } = new(122, 122, 114);
+    public Color32 Color { get; init; } = new(122, 122, 114);
 }
 
 public sealed record CameraRecord

@@ -147,8 +147,8 @@ internal sealed class ContentMapper(string file, ContentLoad load)
                 value = Enum.Parse(enumType, text);
                 return true;
             case ValueKind.Color:
-                if (!IsColour(text) || !Color32.TryParse(text, out var colour)) return Bad(node, slot, Expected(kind, type));
-                value = colour;
+                if (!IsColor(text) || !Color32.TryParse(text, out var color)) return Bad(node, slot, Expected(kind, type));
+                value = color;
                 return true;
         }
         throw new InvalidOperationException("unmapped kind " + kind);
@@ -256,7 +256,7 @@ internal sealed class ContentMapper(string file, ContentLoad load)
         return true;
     }
 
-    static bool IsColour(string text)
+    static bool IsColor(string text)
     {
         if (text.Length is not (7 or 9) || text[0] != '#') return false;
         for (int i = 1; i < text.Length; i++) if (!char.IsAsciiHexDigit(text[i])) return false;
