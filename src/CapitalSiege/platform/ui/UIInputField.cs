@@ -10,8 +10,6 @@ public sealed class UIInputField : UIElement
     public float FontSize = TextSize.Caption;
     public readonly EditorAction onValueChanged = new();
 
-    public bool IsFocused => gameObject?.Scene?.UI.Focused == this;
-
     public void Focus() => gameObject?.Scene?.UI.Focus(this);
 
     /// <summary>Applies what was typed this frame (Backspace deletes).</summary>
