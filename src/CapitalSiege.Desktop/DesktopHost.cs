@@ -41,6 +41,7 @@ sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        input.Open();
 
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
@@ -71,15 +72,11 @@ sealed class DesktopHost
                 targetFps = Application.targetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
-            if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
-
             var scene = Engine.Scene;
-            if (scene != null)
-            {
-                scene.UI.Resize(ScreenSize);
-                input.Poll(scene);
-                PlayScripted(scene, frame, press: true);
-            }
+            scene?.UI.Resize(ScreenSize);
+            input.Poll(scene);
+            if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
+            if (scene != null) PlayScripted(scene, frame, press: true);
             float dt = options.FrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             Engine.Step(dt);
             PlayScripted(null, frame, press: false);

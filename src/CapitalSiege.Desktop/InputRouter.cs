@@ -15,59 +15,127 @@ sealed class InputRouter
     {
         (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
         (Key.Alpha4, KeyboardKey.Four), (Key.A, KeyboardKey.A), (Key.Space, KeyboardKey.Space),
-        (Key.Escape, KeyboardKey.Escape), (Key.S, KeyboardKey.S),
+        (Key.Escape, KeyboardKey.Escape), (Key.S, KeyboardKey.S), (Key.Enter, KeyboardKey.Enter), (Key.Tab, KeyboardKey.Tab),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.PageUp, KeyboardKey.PageUp),
+        (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
     };
 
     const float WheelStep = 60f;   // reference pixels per wheel notch
     readonly StringBuilder typed = new();
+    readonly KeyEvent[] keyEvents = new KeyEvent[32];
+    readonly Vector2[] presses = new Vector2[16];
     UIScrollView? wheelTarget;
     UILayout layout = null!;
+    int backspaces;
 
     /// <summary>The pointer in reference pixels.</summary>
     public Vector2 Pointer { get; private set; }
 
-    public bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+    /// <summary>F11 or Alt+Enter was pressed this frame.</summary>
+    public bool FullscreenAsked { get; private set; }
 
-    /// <summary>F11, or Alt+Enter.</summary>
-    public bool FullscreenAsked => Raylib.IsKeyPressed(KeyboardKey.F11) || (AltHeld && Raylib.IsKeyPressed(KeyboardKey.Enter));
+    static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
-    public void Poll(Scene scene)
+    /// <summary>Reads presses from the window library's own events, so quick clicks and taps are not lost.</summary>
+    public void Open() => WindowEvents.TryHook();
+
+    /// <summary>Before the frame's step: keys, clicks, the wheel and typing since the last frame.</summary>
+    public void Poll(Scene? scene)
     {
         float scale = UILayout.Scale(Raylib.GetScreenHeight());
         Pointer = scale > 0 ? Raylib.GetMousePosition() / scale : Vector2.Zero;
         Input.pointer = Pointer;
 
-        foreach (var (key, native) in KeyMap)
+        FullscreenAsked = false;
+        backspaces = 0;
+        ReleaseLiftedKeys();
+        if (WindowEvents.Hooked)
         {
-            if (Raylib.IsKeyPressed(native)) Input.PressKey(key);
-            if (Raylib.IsKeyReleased(native)) Input.ReleaseKey(key);
+            int n = WindowEvents.TakeKeys(keyEvents);
+            for (int i = 0; i < n; i++) Press(keyEvents[i]);
+        }
+        else
+        {
+            // Without the window's events: the key queue has every press, the modifiers are read as they are now.
+            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+            int native;
+            while ((native = Raylib.GetKeyPressed()) != 0) Press(new KeyEvent((KeyboardKey)native, false, shift, control, AltHeld));
+            if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspaces++;
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) scene.UI.Click(Pointer);
+        Click(scene, scale);
 
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) Scroll(scene, wheel);
+        var wheel = WindowEvents.Hooked ? WindowEvents.TakeWheel() : Raylib.GetMouseWheelMoveV();
+        float notches = wheel.Y != 0 ? wheel.Y : wheel.X;
+        if (notches != 0 && scene != null) Scroll(scene, notches);
 
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
             if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
-        bool backspace = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
-        if (typed.Length > 0 || backspace)
+        if (typed.Length > 0 || backspaces > 0)
         {
             // PERF: only typing allocates (the typed string); a quiet frame does not.
             string text = typed.ToString();
             typed.Clear();
             Input.typed = text;
-            var field = scene.UI.Focused;
-            if (field.IsAlive() && field.isActiveAndEnabled) field.Type(text, backspace);
+            var field = scene?.UI.FocusedField;
+            if (field.IsAlive() && field.isActiveAndEnabled)
+            {
+                field.Type(text, backspaces > 0);
+                for (int i = 1; i < backspaces; i++) field.Type("", true);
+            }
         }
+    }
+
+    /// <summary>A key held over frames is down until the window says it is up.</summary>
+    static void ReleaseLiftedKeys()
+    {
+        foreach (var (key, native) in KeyMap)
+            if (Input.GetKey(key) && !Input.GetKeyDown(key) && !Raylib.IsKeyDown(native)) Input.ReleaseKey(key);
+    }
+
+    /// <summary>One press is one action: a key still held stays down, one already released is a tap of this frame.</summary>
+    void Press(KeyEvent e)
+    {
+        if (e.Key == KeyboardKey.Backspace) backspaces++;
+        if (e.Repeat) return;
+        // F11 and Alt+Enter belong to the window.
+        if (e.Key == KeyboardKey.F11 || (e.Alt && e.Key is KeyboardKey.Enter or KeyboardKey.KpEnter)) { FullscreenAsked = true; return; }
+        var key = FromNative(e.Key);
+        if (key == Key.None) return;
+        var mods = (e.Shift ? KeyMods.Shift : 0) | (e.Control ? KeyMods.Control : 0) | (e.Alt ? KeyMods.Alt : 0);
+        if (!Raylib.IsKeyDown(e.Key)) { Input.TapKey(key, mods); return; }
+        // Released and pressed again since the last frame: a new press.
+        if (Input.GetKey(key) && !Input.GetKeyDown(key)) Input.ReleaseKey(key);
+        Input.PressKey(key, mods);
+    }
+
+    static Key FromNative(KeyboardKey native)
+    {
+        if (native == KeyboardKey.KpEnter) return Key.Enter;
+        foreach (var (key, n) in KeyMap)
+            if (n == native) return key;
+        return Key.None;
+    }
+
+    void Click(Scene? scene, float scale)
+    {
+        if (!WindowEvents.Hooked)
+        {
+            if (scene != null && Raylib.IsMouseButtonPressed(MouseButton.Left)) scene.UI.Click(Pointer);
+            return;
+        }
+        int n = WindowEvents.TakePresses(presses);
+        if (scene == null || scale <= 0) return;
+        for (int i = 0; i < n; i++) scene.UI.Click(presses[i] / scale);
     }
 
     /// <summary>Types into the focused text field as the keyboard would.</summary>
     public static void Type(Scene scene, string text)
     {
         Input.typed = text;
-        var field = scene.UI.Focused;
+        var field = scene.UI.FocusedField;
         if (field.IsAlive() && field.isActiveAndEnabled) field.Type(text, false);
     }
 

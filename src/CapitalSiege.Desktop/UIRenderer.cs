@@ -36,6 +36,7 @@ sealed unsafe class UIRenderer : IDisposable
     float scale;
     UIButton? hovered;
     UILayout layout = null!;
+    UIElement? focus;
 
     public UIRenderer(TextPainter text, WorldRenderer world)
     {
@@ -48,6 +49,7 @@ sealed unsafe class UIRenderer : IDisposable
     {
         layout = scene.UI;
         hovered = layout.HitTest(pointer) as UIButton;
+        focus = layout.Focused;
         screenCanvases.Clear();
         worldCanvases.Clear();
         var canvases = scene.Canvases;
@@ -129,6 +131,9 @@ sealed unsafe class UIRenderer : IDisposable
 
         if (image != null) DrawImage(image, rect, button);
         else if (button != null) DrawButton(button, rect);
+        // The control Enter would press, for the keyboard.
+        if (button != null && button == focus)
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 6, MathF.Max(2, 3 * scale), Colors.ToRay(Palette.FieldFocus));
         if (slider != null) DrawSlider(slider, rect);
         if (field != null) DrawField(field, rect);
         if (label != null && label.text.Length > 0)

@@ -5,7 +5,8 @@ namespace CapitalSiege.Platform;
 
 /// <summary>
 /// The frame loop and the lifecycle of behaviours. One scene runs at a time; hosts call <see cref="Step"/> once a frame.
-/// Order within a frame: time, first-frame steps, every-frame steps, routines, late steps, destroys, then a scene load.
+/// Order within a frame: time, first-frame steps, the keyboard's UI keys, every-frame steps, routines, late steps,
+/// destroys, then a scene load.
 /// </summary>
 public static class Engine
 {
@@ -60,6 +61,7 @@ public static class Engine
             // A new frame: widget rectangles are worked out again, once, when first asked for.
             scene.UI.Invalidate();
             RunStarts(scene);
+            UINavigation.Step(scene);
             RunUpdates(scene.updaters, late: false);
             RunRoutines(scene);
             RunUpdates(scene.lateUpdaters, late: true);

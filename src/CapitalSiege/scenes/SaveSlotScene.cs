@@ -30,6 +30,10 @@ public static class SaveSlotScene
         var choice = Placement.Bottom(0, -30, 180, 50);
         var confirm = window.Button("ConfirmDelete", "Delete", choice.InRow(0, 2, 40), Palette.Danger);
         var cancel = window.Button("CancelDelete", "Cancel", choice.InRow(1, 2, 40));
+        // The screen starts typing into the name field, and Enter makes the save; the dialog, while shown, keeps
+        // every click and key to itself, types into the confirmation field, and closes with Escape.
+        canvasObj.Add(new UIPanel { Modal = false, CloseOnEscape = false, FirstFocus = nameInput, DefaultButton = newSave });
+        window.Add(new UIPanel { FirstFocus = confirmText, DefaultButton = confirm });
 
         var managerObj = scene.CreateObject("SaveSlotManager");
         var manager = new PantrixSaveSlotManager

@@ -44,21 +44,7 @@ public static class DesktopProcess
 
     static Result RunOnce(string display, string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(HostAssembly());
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        // Whatever a scene stores goes to a throw-away home, never the developer's own.
-        string home = Path.Combine(Path.GetTempPath(), "capitalsiege-window-test");
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(StartInfo(display, args, DefaultHome))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -68,5 +54,86 @@ public static class DesktopProcess
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    // Whatever a scene stores goes to a throw-away home, never the developer's own.
+    static readonly string DefaultHome = Path.Combine(Path.GetTempPath(), "capitalsiege-window-test");
+
+    /// <summary>Starts the host, running until it is stopped, with its data and settings under <paramref name="home"/>.</summary>
+    public static RunningHost Start(string display, string home, params string[] args)
+        => new(Process.Start(StartInfo(display, args, home))!);
+
+    static ProcessStartInfo StartInfo(string display, string[] args, string home)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(HostAssembly());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        return start;
+    }
+}
+
+/// <summary>A host left running: its output lines as they come, and a stop that lets it close like a window does.</summary>
+public sealed class RunningHost : IDisposable
+{
+    readonly Process process;
+    readonly List<string> lines = new();
+    readonly System.Text.StringBuilder errors = new();
+
+    internal RunningHost(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<string> Lines { get { lock (lines) return lines.ToArray(); } }
+
+    public string Errors { get { lock (errors) return errors.ToString(); } }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Waits until the host has printed this line; false when it did not within the time or quit first.</summary>
+    public bool WaitForLine(string line, TimeSpan within)
+    {
+        var until = DateTime.UtcNow + within;
+        while (DateTime.UtcNow < until)
+        {
+            if (Lines.Contains(line)) return true;
+            if (process.HasExited) return Lines.Contains(line);
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    /// <summary>Asks the host to quit (SIGTERM, as a closing desktop does) and returns its exit code.</summary>
+    public int Stop()
+    {
+        if (!process.HasExited) SendSignal(process.Id, 15);
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the desktop host did not quit when asked");
+        }
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "kill")]
+    static extern int SendSignal(int pid, int signal);
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
     }
 }

@@ -9,6 +9,8 @@ public sealed class UIButton : UIElement
     public Color32 DisabledColor = Palette.Disabled;
     /// <summary>The text on the button, when it has one (buttons whose caption follows a state change it).</summary>
     public UIText? Caption;
+    /// <summary>Whether Tab stops here; a layer that only catches clicks is not a control.</summary>
+    public bool Focusable = true;
 
     /// <summary>What a pointer click does: nothing unless the button is interactable and shown.</summary>
     public void Click()

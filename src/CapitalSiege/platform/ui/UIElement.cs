@@ -32,6 +32,13 @@ public abstract class UIElement : Behaviour
         }
     }
 
+    /// <summary>A hidden widget cannot keep the keyboard's focus.</summary>
+    protected internal override void OnDisable()
+    {
+        var ui = gameObject.Scene?.UI;
+        if (ui != null && ui.Focused == this) ui.Focus(null);
+    }
+
     /// <summary>Fills the parent, inset by <paramref name="margin"/> on each side.</summary>
     public void Stretch(float margin = 0) => Placement = Placement.Fill(margin);
 

@@ -9,6 +9,8 @@ public sealed class UIInputField : UIElement
     public int CharacterLimit = 40;
     public float FontSize = TextSize.Caption;
     public readonly EditorAction onValueChanged = new();
+    /// <summary>Run by Enter while the field has the focus.</summary>
+    public readonly EditorAction onSubmit = new();
 
     public void Focus() => gameObject?.Scene?.UI.Focus(this);
 
@@ -20,11 +22,5 @@ public sealed class UIInputField : UIElement
         foreach (char c in characters)
             if (!char.IsControl(c) && text_.Length < CharacterLimit) text_ += c;
         if (text_ != before) onValueChanged.Invoke();
-    }
-
-    protected internal override void OnDisable()
-    {
-        var ui = gameObject.Scene?.UI;
-        if (ui != null && ui.Focused == this) ui.Focus(null);
     }
 }

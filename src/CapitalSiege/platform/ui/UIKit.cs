@@ -41,7 +41,7 @@ public static class UIKit
     {
         var obj = new GameObject(name, parent);
         obj.Add(new UIImage { Color = color ?? Palette.Dim }).Stretch();
-        obj.Add(new UIButton()).Stretch();
+        obj.Add(new UIButton { Focusable = false }).Stretch();
         return obj;
     }
 

@@ -4,7 +4,7 @@ namespace CapitalSiege.Platform;
 
 /// <summary>
 /// Where one scene's widgets are, in reference pixels, shared by drawing, clicking and tests; which widget a point
-/// hits; which text field has the focus. A screen-space canvas fills <see cref="ScreenSize"/>, which the host sets
+/// hits; which widget has the keyboard's focus; which panels are shown over the screen. A screen-space canvas fills <see cref="ScreenSize"/>, which the host sets
 /// from its window; a world-space canvas is its own <see cref="UICanvas.WorldSize"/>.
 /// </summary>
 public sealed class UILayout
@@ -37,10 +37,17 @@ public sealed class UILayout
         Invalidate();
     }
 
-    /// <summary>The text field that typing goes to, if any.</summary>
-    public UIInputField? Focused { get; private set; }
+    /// <summary>The widget the keyboard works on: the text field typed into, the control Enter presses.</summary>
+    public UIElement? Focused { get; private set; }
 
-    internal void Focus(UIInputField? field) => Focused = field;
+    /// <summary>The text field that typing goes to, if the focus is on one.</summary>
+    public UIInputField? FocusedField => Focused as UIInputField;
+
+    public void Focus(UIElement? widget) => Focused = widget;
+
+    // Shown panels, for the keyboard and modal clicks, and the count that orders them by when they were shown.
+    internal readonly List<UIPanel> panels = new();
+    internal int panelOpenings;
 
     /// <summary>Something that places widgets changed (or a frame began): rectangles are worked out again when asked for.</summary>
     internal void Invalidate() => stamp = ++lastStamp;
@@ -153,16 +160,20 @@ public sealed class UILayout
         {
             case UIButton b: b.Click(); return true;
             case UIInputField f: Focus(f); return true;
-            default: Focus(null); return false;
+            default:
+                // A click beside the fields leaves typing, except inside a dialog, whose field stays the one typed into.
+                if (Focused is UIInputField && UINavigation.TopPanel(scene, modalOnly: true) == null) Focus(null);
+                return false;
         }
     }
 
     /// <summary>
     /// The topmost button or text field under the point: the higher canvas first, then the later in draw order.
-    /// Content scrolled out of its scroll view is not hit.
+    /// Content scrolled out of its scroll view is not hit. While a modal panel is shown, only its own widgets can be.
     /// </summary>
     public UIElement? HitTest(Vector2 point)
     {
+        if (UINavigation.TopPanel(scene, modalOnly: true) is { } modal) return HitTree(modal.gameObject, point, null);
         UIElement? best = null;
         int bestOrder = int.MinValue;
         var list = scene.canvasList;

@@ -70,6 +70,9 @@ public static class BattleHud
         auto.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleAuto)));
         speed.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleSpeed)));
         resume.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
+        // Escape closes the overlay the way Resume does; its layer already keeps clicks from the battle.
+        var pausePanel = overlay.Add(new UIPanel { Modal = false, FirstFocus = resume });
+        pausePanel.onClose.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
 
         root.Add(ui);
         root.Add(battleKeys);

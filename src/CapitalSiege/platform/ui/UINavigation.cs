@@ -1,0 +1,87 @@
+namespace CapitalSiege.Platform;
+
+/// <summary>
+/// The keyboard's way through the widgets, run by the engine before the frame's updates: Tab and Shift+Tab move the
+/// focus among the shown controls of the top panel (or the screen), Enter presses the focused control or the
+/// panel's default one, Escape closes the top panel. A key used here is taken, so a behaviour reading the same key
+/// this frame does not act on it a second time. The widget tree is walked only when one of these keys is pressed.
+/// </summary>
+public static class UINavigation
+{
+    static readonly List<UIElement> stops = new();
+
+    internal static void Step(Scene scene)
+    {
+        if (Input.GetKeyDown(Key.Escape) && Escape(scene)) Input.Consume(Key.Escape);
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            MoveFocus(scene, (Input.ModsOf(Key.Tab) & KeyMods.Shift) != 0 ? -1 : 1);
+            Input.Consume(Key.Tab);
+        }
+        if (Input.GetKeyDown(Key.Enter) && (Input.ModsOf(Key.Enter) & KeyMods.Alt) == 0 && Submit(scene)) Input.Consume(Key.Enter);
+    }
+
+    /// <summary>The panel opened last that is still shown, or null.</summary>
+    public static UIPanel? TopPanel(Scene scene, bool modalOnly = false)
+    {
+        UIPanel? top = null;
+        foreach (var p in scene.UI.panels)
+            if (p.isActiveAndEnabled && (!modalOnly || p.Modal) && (top == null || p.openedAt > top.openedAt)) top = p;
+        return top;
+    }
+
+    static bool Escape(Scene scene)
+    {
+        UIPanel? top = null;
+        foreach (var p in scene.UI.panels)
+            if (p.isActiveAndEnabled && p.CloseOnEscape && (top == null || p.openedAt > top.openedAt)) top = p;
+        if (top == null) return false;
+        top.Close();
+        return true;
+    }
+
+    /// <summary>Enter: the focused button, else the focused field's submit, else the top panel's default button.</summary>
+    static bool Submit(Scene scene)
+    {
+        var focus = scene.UI.Focused;
+        if (focus != null && !focus.isActiveAndEnabled) { scene.UI.Focus(null); focus = null; }
+        if (focus is UIButton button) { button.Click(); return true; }
+        if (focus is UIInputField field && (field.onSubmit.Calls.Count > 0 || field.onSubmit.ListenerCount > 0))
+        {
+            field.onSubmit.Invoke();
+            return true;
+        }
+        var panel = TopPanel(scene);
+        if (panel?.DefaultButton is { } fallback && fallback.isActiveAndEnabled && fallback.interactable)
+        {
+            fallback.Click();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Moves the focus to the next (or previous) control, in drawing order, wrapping round.</summary>
+    public static void MoveFocus(Scene scene, int direction)
+    {
+        stops.Clear();
+        var panel = TopPanel(scene);
+        if (panel != null) Collect(panel.gameObject);
+        else
+            foreach (var canvas in scene.canvasList)
+                if (!canvas.WorldSpace && canvas.isActiveAndEnabled && !UILayout.IsNested(canvas)) Collect(canvas.gameObject);
+        if (stops.Count == 0) { stops.Clear(); return; }
+        var focused = scene.UI.Focused;
+        int at = focused == null ? -1 : stops.IndexOf(focused);
+        int next = at < 0 ? (direction > 0 ? 0 : stops.Count - 1) : (at + direction + stops.Count) % stops.Count;
+        scene.UI.Focus(stops[next]);
+        stops.Clear();
+    }
+
+    static void Collect(GameObject obj)
+    {
+        if (!obj.ActiveSelf) return;
+        foreach (var b in obj.behaviourList)
+            if (b.enabled && (b is UIInputField || b is UIButton { interactable: true, Focusable: true })) { stops.Add((UIElement)b); break; }
+        foreach (var c in obj.childList) Collect(c);
+    }
+}
