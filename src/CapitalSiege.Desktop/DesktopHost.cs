@@ -54,6 +54,7 @@ sealed class DesktopHost
 
         var world = new WorldRenderer();
         var text = new TextPainter();
+        if (!text.Shipped) Console.Error.WriteLine("The game's font (" + ShippedFont.Assembly + ") is missing; texts use a system font");
         var ui = new UIRenderer(text, world);
         var stats = options.Stats ? new FrameStats() : null;
 
@@ -82,6 +83,7 @@ sealed class DesktopHost
             PlayScripted(null, frame, press: false);
             audio?.Update();
 
+            text.BeginFrame();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Colors.Clear);
             scene = Engine.Scene;

@@ -4,39 +4,168 @@ using Raylib_cs;
 
 namespace CapitalSiege.Desktop;
 
-/// <summary>Draws cached UTF-8 text with one font: a system sans-serif when there is one, else raylib's own.</summary>
+/// <summary>
+/// Draws cached UTF-8 text with one glyph atlas: the shipped typeface first, then for characters it lacks (other
+/// scripts) a system font that has them, when there is one; raylib's own font only when neither can be read.
+/// The atlas holds the glyphs the texts on screen have used; a text with new characters has them added before the
+/// next frame (their whole block for alphabetic scripts, so typing a name rebuilds it once, not per letter).
+/// </summary>
 sealed unsafe class TextPainter : IDisposable
 {
-    static readonly string[] FontFiles =
+    const int BaseSize = 48, Padding = 4;
+    const int IdeographsFrom = 0x2E80;   // from here on, characters are added one by one
+
+    static readonly string[] SystemFonts =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/noto/NotoSansArabic-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansHebrew-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansDevanagari-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf",
     };
 
-    readonly Font font;
-    readonly bool ownFont;
-    public readonly Utf8Cache Cache = new();
-
-    public TextPainter()
+    /// <summary>A font file, read when a character first needs it.</summary>
+    sealed class Source
     {
-        font = Raylib.GetFontDefault();
-        foreach (var path in FontFiles)
+        public readonly string? Path;
+        byte[]? bytes;
+        FontCoverage? coverage;
+        bool read;
+
+        public Source(string? path, byte[]? bytes = null) { Path = path; this.bytes = bytes; read = bytes != null; }
+
+        public byte[]? Bytes
         {
-            if (!File.Exists(path)) continue;
-            // Latin-1 covers the game's texts; a missing glyph draws as '?'.
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-            var loaded = Raylib.LoadFontEx(path, 48, codepoints, codepoints.Length);
-            if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0) continue;
-            font = loaded;
-            ownFont = true;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            break;
+            get
+            {
+                if (!read)
+                {
+                    read = true;
+                    try { bytes = File.ReadAllBytes(Path!); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { bytes = null; }
+                }
+                return bytes;
+            }
+        }
+
+        public bool Has(int codepoint)
+        {
+            if (Bytes is not { } b) return false;
+            coverage ??= new FontCoverage(b);
+            return coverage.Has(codepoint);
         }
     }
 
+    readonly List<Source> sources = new();
+    readonly HashSet<int> wanted = new();
+    readonly List<int> sorted = new();
+    Font font;
+    bool ownFont, stale;
+    public readonly Utf8Cache Cache;
+
+    public TextPainter()
+    {
+        Cache = new Utf8Cache(Want);
+        font = Raylib.GetFontDefault();
+        if (ShippedFont.Regular() is { } shipped) sources.Add(new Source(null, shipped));
+        foreach (var path in SystemFonts)
+            if (File.Exists(path)) sources.Add(new Source(path));
+        // Latin-1, and the punctuation the game's own texts use (the ellipsis of shortened names among them).
+        for (int c = 32; c < 127; c++) wanted.Add(c);
+        for (int c = 160; c < 256; c++) wanted.Add(c);
+        foreach (char c in "…–—‘’“”•→") wanted.Add(c);
+        Build();
+    }
+
+    /// <summary>Whether the shipped typeface was found (else a system font or raylib's own draws).</summary>
+    public bool Shipped => sources.Count > 0 && sources[0].Path == null;
+
     float Spacing(float size) => ownFont ? 0 : size / 10;
+
+    /// <summary>Adds what a newly encoded text uses; the atlas grows at the next <see cref="BeginFrame"/>.</summary>
+    void Want(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c < 32 || wanted.Contains(c)) continue;
+            wanted.Add(c);
+            stale = true;
+            if (c >= IdeographsFrom) continue;
+            int block = c & ~127;
+            for (int b = block; b < block + 128; b++)
+                if (b >= 32 && !wanted.Contains(b) && Covered(b)) wanted.Add(b);
+        }
+    }
+
+    bool Covered(int codepoint)
+    {
+        foreach (var s in sources) if (s.Has(codepoint)) return true;
+        return false;
+    }
+
+    /// <summary>Before drawing a frame: rebuilds the atlas when texts brought new characters.</summary>
+    public void BeginFrame()
+    {
+        if (stale) Build();
+    }
+
+    void Build()
+    {
+        stale = false;
+        if (sources.Count == 0) return;
+        sorted.Clear();
+        sorted.AddRange(wanted);
+        sorted.Sort();
+        // Each character from the first font that has it; one no font has shows as the atlas's '?'.
+        var perSource = new List<int>[sources.Count];
+        for (int i = 0; i < perSource.Length; i++) perSource[i] = new List<int>();
+        foreach (int c in sorted)
+            for (int i = 0; i < sources.Count; i++)
+                if (sources[i].Has(c)) { perSource[i].Add(c); break; }
+
+        int total = 0;
+        foreach (var list in perSource) total += list.Count;
+        if (total == 0) return;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
+        int at = 0;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var list = perSource[i];
+            var bytes = sources[i].Bytes;
+            if (list.Count == 0 || bytes == null) continue;
+            var codepoints = list.ToArray();
+            GlyphInfo* part;
+            fixed (byte* data = bytes)
+            fixed (int* cps = codepoints)
+                part = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (part == null) continue;
+            for (int g = 0; g < codepoints.Length; g++) glyphs[at++] = part[g];
+            Raylib.MemFree(part);   // the glyph images now belong to the merged list
+        }
+        if (at == 0) { Raylib.MemFree(glyphs); return; }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, at, BaseSize, Padding, 0);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, at);
+            Raylib.MemFree(recs);
+            return;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (ownFont) Raylib.UnloadFont(font);
+        font = new Font { BaseSize = BaseSize, GlyphCount = at, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        ownFont = true;
+    }
 
     public Vector2 Measure(byte[] text, float size)
     {

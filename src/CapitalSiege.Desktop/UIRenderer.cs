@@ -137,12 +137,53 @@ sealed unsafe class UIRenderer : IDisposable
         if (slider != null) DrawSlider(slider, rect);
         if (field != null) DrawField(field, rect);
         if (label != null && label.text.Length > 0)
-            text.DrawIn(text.Cache.Get(label, label.text, label.Version), rect, label.FontSize * scale, label.Align, Colors.ToRay(label.Color));
+            text.DrawIn(LabelBytes(label, rect.Width), rect, label.FontSize * scale, label.Align, Colors.ToRay(label.Color));
 
         if (scroll != null) PushClip(rect);
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i]);
         if (scroll != null) PopClip();
+    }
+
+    /// <summary>A cut text of an ellipsis label, worked out again only when the text or the box's width changes.</summary>
+    sealed class Shortened
+    {
+        public int Version = int.MinValue;
+        public float Width = -1, Size = -1;
+        public string Text = "";
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<UIText, Shortened> shortened = new();
+
+    byte[] LabelBytes(UIText label, float width)
+    {
+        var full = text.Cache.Get(label, label.text, label.Version);
+        if (!label.Ellipsis) return full;
+        float size = label.FontSize * scale;
+        var s = shortened.GetOrCreateValue(label);
+        if (s.Version != label.Version || s.Width != width || s.Size != size)
+        {
+            s.Version = label.Version;
+            s.Width = width;
+            s.Size = size;
+            s.Text = text.Measure(full, size).X <= width ? label.text : Shorten(label.text, width, size);
+        }
+        return ReferenceEquals(s.Text, label.text) ? full : text.Cache.Get(s, s.Text);
+    }
+
+    /// <summary>The longest start of <paramref name="full"/> that fits with "…" after it, cut between characters.</summary>
+    string Shorten(string full, float width, float size)
+    {
+        var cuts = new List<int>();
+        for (int i = 0; i < full.Length; i += char.IsSurrogatePair(full, i) ? 2 : 1) cuts.Add(i);
+        int lo = 0, hi = cuts.Count - 1;   // indices into cuts: the kept length is cuts[k]
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            var bytes = System.Text.Encoding.UTF8.GetBytes(full[..cuts[mid]].TrimEnd() + "…\0");
+            if (text.Measure(bytes, size).X <= width) lo = mid; else hi = mid - 1;
+        }
+        return full[..cuts[lo]].TrimEnd() + "…";
     }
 
     Color ButtonTint(UIButton button, Color color)

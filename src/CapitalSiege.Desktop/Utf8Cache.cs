@@ -21,7 +21,11 @@ sealed class Utf8Cache
     const int ForgetAfterFrames = 600;
     readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<object> stale = new();
+    readonly Action<string>? encoded;
     int frame;
+
+    /// <param name="encoded">Told of each text newly encoded, so the glyphs it needs can be loaded.</param>
+    public Utf8Cache(Action<string>? encoded = null) => this.encoded = encoded;
 
     /// <summary>The bytes of <paramref name="text"/>; with a <paramref name="version"/>, that decides whether it changed.</summary>
     public byte[] Get(object owner, string text, int version = int.MinValue)
@@ -40,6 +44,7 @@ sealed class Utf8Cache
         e.Bytes[n] = 0;
         e.Source = text;
         e.Version = version;
+        encoded?.Invoke(text);
         return e.Bytes;
     }
 

@@ -62,6 +62,7 @@ public static class SaveSlotScene
         row.Add(new UIImage { Color = Palette.Row });
         var slot = row.Add(new PantrixSaveSlot());
         slot.Nametxt = row.Label("SaveName", "", Placement.Left(16, 0, 440, 40), TextStyle.Body.Left);
+        slot.Nametxt.Ellipsis = true;
         var load = row.Button("Load", "Play", Placement.Right(-150, 0, 120, 40));
         load.onClick.Calls.Add(new BoundCall(slot, nameof(PantrixSaveSlot.LoadSave)));
         var delete = row.Button("Delete", "Delete", Placement.Right(-12, 0, 120, 40), Palette.Danger);

@@ -36,6 +36,7 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
         Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + ": " + run.Errors);
         // Without a sound card the host says so once; with one it says nothing.
         Assert.True(CountOf(run.Output, "No audio device; sound is off") <= 1, run.Output);
+        Assert.DoesNotContain("font", run.Errors);   // the shipped one was found
         var png = PngImage.Load(path);
         Assert.Equal((Width, Height), (png.Width, png.Height));
         return png;

@@ -17,4 +17,6 @@ public sealed class UIText : UIElement
     public float FontSize = TextSize.Caption;
     public Color32 Color = Palette.Text;
     public TextAlign Align = TextAlign.Center;
+    /// <summary>A text too long for its box is cut and ends with "…" instead of running over what is beside it.</summary>
+    public bool Ellipsis;
 }
