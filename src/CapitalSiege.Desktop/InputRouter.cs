@@ -27,6 +27,11 @@ sealed class InputRouter
     UIScrollView? wheelTarget;
     UILayout layout = null!;
     int backspaces;
+    // The last press, to tell the second press of a double-click.
+    double lastPressAt = double.NegativeInfinity;
+    Vector2 lastPressWhere;
+    const double DoubleClickSeconds = 0.4;
+    const float DoubleClickReach = 6f;   // reference pixels
 
     /// <summary>The pointer in reference pixels.</summary>
     public Vector2 Pointer { get; private set; }
@@ -123,12 +128,26 @@ sealed class InputRouter
     {
         if (!WindowEvents.Hooked)
         {
-            if (scene != null && Raylib.IsMouseButtonPressed(MouseButton.Left)) scene.UI.Click(Pointer);
+            if (scene != null && Raylib.IsMouseButtonPressed(MouseButton.Left)) scene.UI.Click(Pointer, SecondOfDouble(Pointer));
             return;
         }
         int n = WindowEvents.TakePresses(presses);
         if (scene == null || scale <= 0) return;
-        for (int i = 0; i < n; i++) scene.UI.Click(presses[i] / scale);
+        for (int i = 0; i < n; i++)
+        {
+            var at = presses[i] / scale;
+            scene.UI.Click(at, SecondOfDouble(at));
+        }
+    }
+
+    bool SecondOfDouble(Vector2 at)
+    {
+        double now = Raylib.GetTime();
+        bool second = now - lastPressAt <= DoubleClickSeconds && Vector2.Distance(at, lastPressWhere) <= DoubleClickReach;
+        // A third quick press starts a new pair.
+        lastPressAt = second ? double.NegativeInfinity : now;
+        lastPressWhere = at;
+        return second;
     }
 
     /// <summary>Types into the focused text field as the keyboard would.</summary>

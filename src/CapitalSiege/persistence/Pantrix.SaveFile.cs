@@ -135,7 +135,7 @@ public static partial class Pantrix
 
     const long MaxFileBytes = 16 * 1024 * 1024;
 
-    static bool TryRead(string path, out List<PrefRecord> records, out string error)
+    internal static bool TryRead(string path, out List<PrefRecord> records, out string error)
     {
         records = new List<PrefRecord>();
         byte[] bytes;

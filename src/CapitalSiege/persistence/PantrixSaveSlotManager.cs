@@ -3,12 +3,15 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.Persistence;
 
 /// <summary>
-/// The save-slot screen: lists the save files as rows, creates a new save file from a typed name, and deletes one
-/// only after the word "DELETE" has been typed into the confirmation window.
+/// The save-slot screen: lists the save files as rows (the last played first), creates a new save file from a typed
+/// name or the first free number, says in one line why a typed name is refused, and deletes one only after the word
+/// "DELETE" has been typed into the confirmation window.
 /// </summary>
 public sealed class PantrixSaveSlotManager : Behaviour
 {
     public const string ConfirmWord = "DELETE";
+    /// <summary>Longest typed name, so every name fits its row and a file system.</summary>
+    public const int MaxNameLength = 32;
 
     public GameObject? SaveSlotPrefab;
     public GameObject? ConfirmDeleteWindow;
@@ -20,6 +23,12 @@ public sealed class PantrixSaveSlotManager : Behaviour
     List<string> FoundSaveNames = new();
     public UIInputField? NewSaveNameInput;
     public List<GameObject> SpawnedSaveSlots = new();
+    /// <summary>Says why the typed name was refused; empty otherwise.</summary>
+    public UIText? RefusalText;
+    /// <summary>Shown while there is no save file: how to start.</summary>
+    public GameObject? EmptyListNote;
+    /// <summary>Names the save waiting for confirmation in the delete window.</summary>
+    public UIText? DeleteQuestion;
 
     /// <summary>Save file names found at the last listing.</summary>
     public IReadOnlyList<string> FoundSaves => FoundSaveNames;
@@ -29,6 +38,8 @@ public sealed class PantrixSaveSlotManager : Behaviour
         // A file created on this screen starts as a new game.
         Pantrix.DeleteAll();
         UpdateDirFilesEnteties(true);
+        // The reason for a refusal stands until the name is changed.
+        if (NewSaveNameInput.IsAlive()) NewSaveNameInput!.onValueChanged.AddListener(() => Refuse(null));
     }
 
     /// <summary>Lists the save files again; rebuilds the rows when <paramref name="CreateSlotEnteties"/> is true.</summary>
@@ -45,6 +56,22 @@ public sealed class PantrixSaveSlotManager : Behaviour
             FoundSaveNames.Add(name);
             if (CreateSlotEnteties) AddSlotSave(name);
         }
+        if (CreateSlotEnteties) ShowLastPlayedFirst();
+        if (EmptyListNote.IsAlive()) EmptyListNote!.SetActive(FoundSaveNames.Count == 0);
+    }
+
+    /// <summary>Orders the rows on screen by when each save was last played, the latest on top.</summary>
+    void ShowLastPlayedFirst()
+    {
+        var rows = new List<(GameObject Row, SaveSummary Summary)>();
+        foreach (var row in SpawnedSaveSlots)
+            if (row.GetComponent<PantrixSaveSlot>()?.Summary is { } summary) rows.Add((row, summary));
+        rows.Sort(static (a, b) =>
+        {
+            int byTime = b.Summary.LastPlayedUtc.CompareTo(a.Summary.LastPlayedUtc);
+            return byTime != 0 ? byTime : string.CompareOrdinal(a.Summary.FileName, b.Summary.FileName);
+        });
+        foreach (var (row, _) in rows) row.SetAsLastSibling();
     }
 
     /// <summary>Makes one row for <paramref name="name"/> under the grid.</summary>
@@ -58,37 +85,92 @@ public sealed class PantrixSaveSlotManager : Behaviour
             slot.SaveName = name;
             slot.SceneToLoad = SceneToLoad;
             slot.SaveMgr = this;
+            slot.Summary = SaveSummary.Read(name);
         }
         // Listed at once (the row also adds itself when it starts) so a rebuild in the same frame removes it.
         SpawnedSaveSlots.Add(row);
     }
 
-    /// <summary>Creates a save file holding the profile in memory, named from the typed text or numbered.</summary>
+    /// <summary>Creates a save file holding the profile in memory, named from the typed text or the first free number.</summary>
     public void NewSave()
     {
         string typed = NewSaveNameInput.IsAlive() ? NewSaveNameInput.text : "";
         bool numbered = typed.Length == 0;
-        string name = (numbered ? "SaveSlot" + (FoundSaveNames.Count + 1) : typed) + ProfileKeys.SaveExtension;
+        if (!numbered && RefusalOf(typed) is { } why)
+        {
+            Refuse(why);
+            return;
+        }
+        string name = numbered ? FirstFreeNumber() : typed + ProfileKeys.SaveExtension;
         if (FoundSaveNames.Contains(name))
         {
-            Log.Info("Saveslot: " + name + " already exists!");
+            AlreadyExists(name);
             return;
         }
         // The typed text becomes a plain file name in the data folder or nothing at all.
-        if (!numbered && string.IsNullOrWhiteSpace(typed)) return;
         string? path = SaveFolder.PathOf(name);
-        if (path == null) return;
+        if (path == null)
+        {
+            Refuse("This name cannot be a file name");
+            return;
+        }
         // A file that appeared since the last listing is never overwritten either.
         if (GameFiles.Exists(path) || GameFiles.FolderExists(path))
         {
-            Log.Info("Saveslot: " + name + " already exists!");
+            AlreadyExists(name);
             return;
         }
         Pantrix.ActiveSaveSlot = name;
-        if (!Pantrix.TrySave()) return;
+        if (!Pantrix.TrySave())
+        {
+            Refuse("The save could not be written to the disk");
+            return;
+        }
         Log.Info("New save created: " + name);
         if (NewSaveNameInput.IsAlive()) NewSaveNameInput.text = "";
+        Refuse(null);
         UpdateDirFilesEnteties(true);
+    }
+
+    /// <summary>"SaveSlot" with the lowest number no listed save has, so a deleted number is used again.</summary>
+    string FirstFreeNumber()
+    {
+        for (int n = 1; ; n++)
+        {
+            string name = "SaveSlot" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ProfileKeys.SaveExtension;
+            if (!FoundSaveNames.Contains(name)) return name;
+        }
+    }
+
+    void AlreadyExists(string name)
+    {
+        Log.Info("Saveslot: " + name + " already exists!");
+        Refuse("A save named \"" + name[..^ProfileKeys.SaveExtension.Length] + "\" already exists");
+    }
+
+    void Refuse(string? why)
+    {
+        if (RefusalText.IsAlive()) RefusalText!.text = why ?? "";
+    }
+
+    static readonly char[] Separators = { '/', '\\' };
+    static readonly char[] Reserved = { ':', '*', '?', '"', '<', '>', '|' };
+
+    /// <summary>Why a typed name cannot name a save, in one line; null when it can.</summary>
+    public static string? RefusalOf(string typed)
+    {
+        if (string.IsNullOrWhiteSpace(typed)) return "A name needs more than spaces";
+        if (typed.IndexOfAny(Separators) >= 0) return "A name cannot contain / or \\";
+        if (typed.Contains("..", StringComparison.Ordinal)) return "A name cannot contain ..";
+        if (typed.Length > MaxNameLength) return "A name has at most " + MaxNameLength + " characters";
+        foreach (char c in typed)
+        {
+            if (char.IsControl(c)) return "A name cannot contain tabs or other control characters";
+            if (Array.IndexOf(Reserved, c) >= 0) return "A name cannot contain " + c;
+        }
+        if (typed.StartsWith(' ') || typed.EndsWith(' ') || typed.EndsWith('.')) return "A name cannot start or end with a space, or end with a dot";
+        if (!SaveFolder.IsPlainFileName(typed + ProfileKeys.SaveExtension)) return "\"" + typed + "\" is a name the system keeps for itself";
+        return null;
     }
 
     /// <summary>Opens the confirmation window for <paramref name="savename"/>, whose row is <paramref name="slot"/>.</summary>
@@ -96,6 +178,8 @@ public sealed class PantrixSaveSlotManager : Behaviour
     {
         if (ConfirmDeleteWindow.IsAlive()) ConfirmDeleteWindow.SetActive(true);
         if (ConfirmText.IsAlive()) ConfirmText.text = "";
+        if (DeleteQuestion.IsAlive())
+            DeleteQuestion.text = "Delete \"" + SaveSummary.DisplayNameOf(savename) + "\"? Type " + ConfirmWord + " to confirm";
         savetodelete = savename;
         SaveSlotToDeactive = slot;
     }

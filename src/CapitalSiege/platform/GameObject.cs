@@ -97,6 +97,14 @@ public sealed class GameObject
         if (keepWorld) { position = world; rotation = worldRot; }
     }
 
+    /// <summary>Moves the object after its siblings: drawn over them, and last in a grid.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent == null || Parent.childList[^1] == this) return;
+        Parent.childList.Remove(this);
+        Parent.childList.Add(this);
+    }
+
     public void SetActive(bool value)
     {
         if (ActiveSelf == value) return;

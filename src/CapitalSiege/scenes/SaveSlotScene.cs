@@ -5,8 +5,10 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.Scenes;
 
 /// <summary>
-/// The save-slot screen: one row per save file (name, load, delete), a name field with a "New save" button, and a
-/// confirmation window whose field must hold exactly "DELETE" before a file is deleted.
+/// The save-slot screen: one row per save file (name, what it holds, load, delete), the last played first; a name
+/// field that has the focus from the start, with a "New save" button (Enter presses it) and a line under it saying
+/// why a name was refused; and a modal confirmation dialog whose field must hold exactly "DELETE" before a file
+/// is deleted.
 /// </summary>
 public static class SaveSlotScene
 {
@@ -20,12 +22,19 @@ public static class SaveSlotScene
         canvasObj.Label("Title", "Choose a save", Placement.Top(0, 30, 600, 50), TextStyle.Title);
 
         var grid = canvasObj.Grid("SaveSlotGrid", Placement.Top(0, 110, 760, 440), new Vector2(760, 56), columns: 1, gap: 8);
+        var emptyNote = canvasObj.Label("NoSavesYet", "No saves yet: type a name below (or leave it empty) and press New save",
+            Placement.Top(0, 240, 900, 40), TextStyle.Body.In(Palette.TextQuiet));
 
         var nameInput = canvasObj.Field("NewSaveName", "Name of the new save (empty: numbered)", Placement.Bottom(-110, -40, 520, 50));
+        nameInput.CharacterLimit = PantrixSaveSlotManager.MaxNameLength + 8;   // a name too long is refused with a reason
         var newSave = canvasObj.Button("NewSave", "New save", Placement.Bottom(260, -40, 200, 50));
+        newSave.SingleClick = true;   // a double-click makes one save, not two
+        var refusal = canvasObj.Label("NewSaveRefusal", "", Placement.Bottom(-110, -8, 520, 30), TextStyle.Hint.Left.In(Palette.Warning));
 
-        var window = canvasObj.Panel("ConfirmDeleteWindow", Placement.Center(0, 0, 560, 260), Palette.DangerDialog);
-        window.Label("Question", "Type DELETE to delete this save", Placement.Top(0, 20, 520, 40));
+        // Opaque, so the rows behind it do not show through.
+        var window = canvasObj.Panel("ConfirmDeleteWindow", Placement.Center(0, 0, 560, 260), Palette.DangerDialog with { A = 255 });
+        var question = window.Label("Question", "Type DELETE to delete this save", Placement.Top(0, 20, 520, 40));
+        question.Ellipsis = true;
         var confirmText = window.Field("ConfirmText", PantrixSaveSlotManager.ConfirmWord, Placement.Top(0, 90, 400, 50));
         var choice = Placement.Bottom(0, -30, 180, 50);
         var confirm = window.Button("ConfirmDelete", "Delete", choice.InRow(0, 2, 40), Palette.Danger);
@@ -44,6 +53,9 @@ public static class SaveSlotScene
             SceneToLoad = sceneToLoad,
             SaveSlotGrid = grid,
             NewSaveNameInput = nameInput,
+            RefusalText = refusal,
+            EmptyListNote = emptyNote.gameObject,
+            DeleteQuestion = question,
         };
         managerObj.Add(manager);
 
@@ -55,14 +67,19 @@ public static class SaveSlotScene
         window.SetActive(false);
     }
 
-    /// <summary>One row: the file name, a load button and a delete button, driven by a <see cref="PantrixSaveSlot"/>.</summary>
+    /// <summary>
+    /// One row: the save's name over what its file holds, a load button and a delete button, driven by a
+    /// <see cref="PantrixSaveSlot"/>.
+    /// </summary>
     static GameObject RowTemplate()
     {
         var row = new GameObject("SaveSlotRow");
         row.Add(new UIImage { Color = Palette.Row });
         var slot = row.Add(new PantrixSaveSlot());
-        slot.Nametxt = row.Label("SaveName", "", Placement.Left(16, 0, 440, 40), TextStyle.Body.Left);
+        slot.Nametxt = row.Label("SaveName", "", Placement.TopLeft(16, 4, 440, 28), TextStyle.Body.Left);
         slot.Nametxt.Ellipsis = true;
+        slot.Infotxt = row.Label("SaveInfo", "", Placement.BottomLeft(16, -4, 460, 22), TextStyle.Hint.Left);
+        slot.Infotxt.Ellipsis = true;
         var load = row.Button("Load", "Play", Placement.Right(-150, 0, 120, 40));
         load.onClick.Calls.Add(new BoundCall(slot, nameof(PantrixSaveSlot.LoadSave)));
         var delete = row.Button("Delete", "Delete", Placement.Right(-12, 0, 120, 40), Palette.Danger);

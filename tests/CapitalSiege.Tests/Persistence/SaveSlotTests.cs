@@ -40,14 +40,14 @@ public class SaveSlotTests : PersistenceFixture
         Assert.Equal(new[] { "SaveSlot1.save", "SaveSlot2.save" }, Rows(mgr));
         Assert.True(Logged("New save created: SaveSlot1.save"));
 
-        File.Delete(SlotPath("SaveSlot1.save"));
-        mgr.UpdateDirFilesEnteties(true);
-        byte[] kept = File.ReadAllBytes(SlotPath("SaveSlot2.save"));
+        // The next number is taken by a file that appeared since the listing (another copy of the game).
+        File.Copy(SlotPath("SaveSlot1.save"), SlotPath("SaveSlot3.save"));
+        byte[] kept = File.ReadAllBytes(SlotPath("SaveSlot3.save"));
         Store.SetInt("Gold", 5);
         NewSave(mgr, "");
 
-        Assert.True(Logged("Saveslot: SaveSlot2.save already exists!"));
-        Assert.Equal(kept, File.ReadAllBytes(SlotPath("SaveSlot2.save")));
+        Assert.True(Logged("Saveslot: SaveSlot3.save already exists!"));
+        Assert.Equal(kept, File.ReadAllBytes(SlotPath("SaveSlot3.save")));
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public static class Palette
     public static readonly Color32 FieldBorder = new(140, 140, 155);
     public static readonly Color32 FieldFocus = new(240, 200, 90);
     public static readonly Color32 Placeholder = new(130, 130, 140);
+    /// <summary>What went wrong, in a line beside the control it is about (a refused name).</summary>
+    public static readonly Color32 Warning = new(255, 120, 110);
 
     // Bars
     public static readonly Color32 BarBack = new(30, 30, 30, 200);

@@ -11,6 +11,8 @@ public sealed class UIButton : UIElement
     public UIText? Caption;
     /// <summary>Whether Tab stops here; a layer that only catches clicks is not a control.</summary>
     public bool Focusable = true;
+    /// <summary>A double-click presses it once (an action that must not run twice by mistake).</summary>
+    public bool SingleClick;
 
     /// <summary>What a pointer click does: nothing unless the button is interactable and shown.</summary>
     public void Click()

@@ -151,14 +151,17 @@ public sealed class UILayout
 
     /// <summary>
     /// Clicks the topmost shown button (or focuses the text field) under <paramref name="point"/> in reference pixels.
-    /// Returns whether a widget took the click.
+    /// Returns whether a widget took the click. <paramref name="secondOfDouble"/>: the pointer's second press of a
+    /// double-click, which a <see cref="UIButton.SingleClick"/> button ignores.
     /// </summary>
-    public bool Click(Vector2 point)
+    public bool Click(Vector2 point, bool secondOfDouble = false)
     {
         var hit = HitTest(point);
         switch (hit)
         {
-            case UIButton b: b.Click(); return true;
+            case UIButton b:
+                if (!(secondOfDouble && b.SingleClick)) b.Click();
+                return true;
             case UIInputField f: Focus(f); return true;
             default:
                 // A click beside the fields leaves typing, except inside a dialog, whose field stays the one typed into.

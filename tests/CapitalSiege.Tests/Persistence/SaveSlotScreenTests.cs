@@ -1,0 +1,175 @@
+using System.Numerics;
+using CapitalSiege.Persistence;
+using CapitalSiege.Platform;
+using CapitalSiege.Platform.Nrbf;
+using CapitalSiege.Scenes;
+using Xunit;
+using Store = CapitalSiege.Persistence.Pantrix;
+
+namespace CapitalSiege.Tests.Persistence;
+
+/// <summary>What the save-slot screen tells and asks: numbers, refusals, rows, the keyboard and the delete dialog.</summary>
+public class SaveSlotScreenTests : PersistenceFixture
+{
+    readonly HeadlessHost host = new();
+
+    PantrixSaveSlotManager Open()
+    {
+        PersistenceScenes.Register();
+        host.Load(SaveSlotScene.Name);
+        host.RunFrames(2);
+        return host.Scene.FindObjectOfType<PantrixSaveSlotManager>()!;
+    }
+
+    void NewSave(PantrixSaveSlotManager mgr, string typed)
+    {
+        mgr.NewSaveNameInput!.text = typed;
+        Assert.True(host.Scene.UI.ClickNamed("NewSave"));
+        host.RunFrames(2);
+    }
+
+    void WriteSave(string name, DateTime played, params (string Key, int Value)[] ints)
+    {
+        var records = ints.Select(i => new PrefRecord(i.Key, i.Value, 0, null, 0, 0, 0)).ToList();
+        File.WriteAllBytes(SlotPath(name), SaveFileFormat.Encode(records));
+        File.SetLastWriteTimeUtc(SlotPath(name), played);
+    }
+
+    List<GameObject> ShownRows(PantrixSaveSlotManager mgr)
+        => mgr.SaveSlotGrid!.gameObject.Children.Where(r => r.ActiveSelf && mgr.SpawnedSaveSlots.Contains(r)).ToList();
+
+    static string Text(GameObject row, string child) => row.Find(child)!.GetComponent<UIText>()!.text;
+
+    [Fact]
+    public void An_empty_name_takes_the_first_free_number_also_after_a_delete()
+    {
+        var mgr = Open();
+        NewSave(mgr, "");
+        NewSave(mgr, "");
+        File.Delete(SlotPath("SaveSlot1.save"));
+        mgr.UpdateDirFilesEnteties(true);
+
+        NewSave(mgr, "");
+        Assert.True(Logged("New save created: SaveSlot1.save"));
+        NewSave(mgr, "");
+        Assert.True(Logged("New save created: SaveSlot3.save"));
+        Assert.Equal(new[] { "SaveSlot1.save", "SaveSlot2.save", "SaveSlot3.save" }, mgr.FoundSaves.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("   ", "A name needs more than spaces")]
+    [InlineData("a/b", "A name cannot contain / or \\")]
+    [InlineData("..", "A name cannot contain ..")]
+    [InlineData("x:y", "A name cannot contain :")]
+    [InlineData("tab\there", "A name cannot contain tabs or other control characters")]
+    [InlineData("trailing.", "A name cannot start or end with a space, or end with a dot")]
+    [InlineData("CON", "\"CON\" is a name the system keeps for itself")]
+    [InlineData("a name that is much too long for a row", "A name has at most 32 characters")]
+    [InlineData("taken", "A save named \"taken\" already exists")]
+    public void A_refused_name_says_why_under_the_field_until_the_name_changes(string typed, string why)
+    {
+        var mgr = Open();
+        NewSave(mgr, "taken");
+        var line = host.Scene.Find("NewSaveRefusal")!.GetComponent<UIText>()!;
+        Assert.Equal("", line.text);
+
+        NewSave(mgr, typed);
+        Assert.Equal(why, line.text);
+        Assert.Equal(new[] { "taken.save" }, Directory.GetFiles(Data).Select(Path.GetFileName));
+
+        mgr.NewSaveNameInput!.Type("x", backspace: false);
+        Assert.Equal("", line.text);
+    }
+
+    [Fact]
+    public void Rows_show_the_name_what_the_file_holds_and_the_last_played_first()
+    {
+        Clock.Source = () => new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+        try
+        {
+            WriteSave("old.save", new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), ("PlayerLevel", 4), ("Gold", 12500), ("Gems", 7));
+            WriteSave("recent.save", new DateTime(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc), ("Gold", 3));
+            File.WriteAllText(SlotPath("broken.save"), "not a save");
+            File.SetLastWriteTimeUtc(SlotPath("broken.save"), new DateTime(2026, 3, 5, 0, 0, 0, DateTimeKind.Utc));
+            var mgr = Open();
+
+            var rows = ShownRows(mgr);
+            Assert.Equal(new[] { "recent", "broken", "old" }, rows.Select(r => Text(r, "SaveName")));
+            Assert.Equal("Level 1 · 3 gold · 0 gems · Played 3 hours ago", Text(rows[0], "SaveInfo"));
+            Assert.Equal("Damaged file, no backup to restore · Played 5 days ago", Text(rows[1], "SaveInfo"));
+            Assert.Equal("Level 5 · 12,500 gold · 7 gems · Played 9 days ago", Text(rows[2], "SaveInfo"));
+            Assert.False(host.Scene.Find("NoSavesYet")!.ActiveSelf);
+        }
+        finally { Clock.UseSystemClock(); }
+    }
+
+    [Fact]
+    public void A_damaged_file_with_a_readable_backup_offers_it()
+    {
+        WriteSave("hero.save", DateTime.UtcNow, ("Gold", 1));
+        Directory.CreateDirectory(Path.Combine(Data, "Backups"));
+        File.Copy(SlotPath("hero.save"), Path.Combine(Data, "Backups", "hero.save.1"));
+        File.WriteAllText(SlotPath("hero.save"), "damaged");
+
+        var summary = SaveSummary.Read("hero.save");
+        Assert.True(summary.Damaged);
+        Assert.True(summary.HasBackup);
+        Assert.StartsWith("Damaged file: Play restores its last backup", summary.Description(DateTime.UtcNow));
+    }
+
+    [Fact]
+    public void An_empty_list_says_how_to_start()
+    {
+        var mgr = Open();
+        var note = host.Scene.Find("NoSavesYet")!;
+        Assert.True(note.ActiveSelf);
+        NewSave(mgr, "");
+        Assert.False(note.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_name_field_has_the_focus_and_Enter_makes_the_save_a_double_click_makes_one()
+    {
+        var mgr = Open();
+        Assert.Same(mgr.NewSaveNameInput, host.Scene.UI.Focused);
+        mgr.NewSaveNameInput!.Type("keys", backspace: false);
+        host.Press(Key.Enter);
+        host.RunFrames(1);
+        Assert.True(Logged("New save created: keys.save"));
+
+        var button = host.Scene.UI.RectOf(host.Scene.Find("NewSave")!).Center;
+        host.Scene.UI.Click(button);
+        host.Scene.UI.Click(button, secondOfDouble: true);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "SaveSlot1.save", "keys.save" }, mgr.FoundSaves.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void The_delete_dialog_names_the_save_takes_the_focus_and_nothing_behind_it_can_be_clicked()
+    {
+        var mgr = Open();
+        NewSave(mgr, "one");
+        var row = ShownRows(mgr).Single();
+        row.Find("Delete")!.GetComponent<UIButton>()!.Click();
+        host.RunFrames(1);
+
+        Assert.Equal("Delete \"one\"? Type DELETE to confirm", host.Scene.Find("Question")!.GetComponent<UIText>()!.text);
+        Assert.Same(mgr.ConfirmText, host.Scene.UI.Focused);
+        var play = host.Scene.UI.RectOf(row.Find("Load")!).Center;
+        Assert.False(host.Scene.UI.Click(play));
+        host.RunFrames(2);
+        Assert.Equal(SaveSlotScene.Name, host.Scene.name);   // "Play" behind the dialog did not load the save
+
+        host.Press(Key.Escape);
+        Assert.False(mgr.ConfirmDeleteWindow!.ActiveSelf);
+        Assert.Same(mgr.NewSaveNameInput, host.Scene.UI.Focused);
+
+        row.Find("Delete")!.GetComponent<UIButton>()!.Click();
+        host.RunFrames(1);
+        mgr.ConfirmText!.Type("DELETE", backspace: false);
+        host.Press(Key.Enter);
+        host.RunFrames(1);
+        Assert.False(File.Exists(SlotPath("one.save")));
+        Assert.False(mgr.ConfirmDeleteWindow.ActiveSelf);
+    }
+}
