@@ -32,7 +32,7 @@ sealed class DesktopHost
         // Warnings while the window opens say why it could not (the window library may still crash after them).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, Application.productName);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Application.productName);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window could be opened: is a display (DISPLAY) available?");

@@ -22,6 +22,8 @@ public sealed class HostOptions
     public int? TargetFps;
     /// <summary>Print the frame rate and managed bytes allocated per frame when quitting.</summary>
     public bool Stats;
+    /// <summary>The window's size in pixels when it opens.</summary>
+    public int WindowWidth = 1280, WindowHeight = 720;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();
     /// <summary>Text typed into the focused text field at a frame.</summary>
@@ -30,7 +32,8 @@ public sealed class HostOptions
     public static readonly string Usage =
         "usage: CapitalSiege.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--frame-time SECONDS]\n" +
         "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
-        "                            [--target-fps N] [--content FOLDER] [--stats]\n" +
+        "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
+        "                            [--stats]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
     /// <summary>Reads the options; returns null with <paramref name="error"/> set when one is wrong.</summary>
@@ -63,6 +66,11 @@ public sealed class HostOptions
                 case "--target-fps":
                     if (!int.TryParse(value, out int target) || target < 0) return Fail(arg, value, out error);
                     o.TargetFps = target;
+                    break;
+                case "--window":
+                    var size = value.Split('x');
+                    if (size.Length != 2 || !PositiveInt(size[0], out o.WindowWidth) || !PositiveInt(size[1], out o.WindowHeight))
+                        return Fail(arg, value, out error);
                     break;
                 case "--demo-units":
                     if (!PositiveInt(value, out int units)) return Fail(arg, value, out error);

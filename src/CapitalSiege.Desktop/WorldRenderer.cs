@@ -26,7 +26,10 @@ sealed class WorldRenderer : IDisposable
             var position = main.gameObject.position;
             var target = main.Target;
             if ((target - position).LengthSquared() < 1e-8f) target = position + main.gameObject.forward;
-            View = new Camera3D(position, target, Vector3.UnitY, Math.Clamp(main.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+            float fov = Math.Clamp(main.FieldOfView, 1f, 179f);
+            if (main.Frames)
+                position = CameraFraming.Position(position, target, fov, Aspect, main.FrameMin, main.FrameMax, main.FrameMargin);
+            View = new Camera3D(position, target, Vector3.UnitY, fov, CameraProjection.Perspective);
             return;
         }
         var min = new Vector2(-12, -8);
@@ -34,10 +37,11 @@ sealed class WorldRenderer : IDisposable
         if (scene.NavMesh is { } mesh) { min = mesh.Min; max = mesh.Max; }
         var centre = new Vector3((min.X + max.X) / 2, 0, (min.Y + max.Y) / 2);
         float tan = MathF.Tan(DefaultFov * MathF.PI / 360f);
-        float aspect = Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 16f / 9f;
-        float distance = MathF.Max((max.X - min.X) / 2 / (tan * aspect), (max.Y - min.Y) / 2 / tan) * 1.1f;
+        float distance = MathF.Max((max.X - min.X) / 2 / (tan * Aspect), (max.Y - min.Y) / 2 / tan) * 1.1f;
         View = new Camera3D(centre + DefaultBack * distance, centre, Vector3.UnitY, DefaultFov, CameraProjection.Perspective);
     }
+
+    static float Aspect => Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 16f / 9f;
 
     /// <summary>Draws the scene's shown renderers.</summary>
     public void Draw(Scene scene)

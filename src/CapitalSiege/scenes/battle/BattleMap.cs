@@ -6,6 +6,9 @@ namespace CapitalSiege.Scenes.Battle;
 /// <summary>The ground, the obstacles that agents walk around, the navigation mesh and the tilted overhead camera.</summary>
 public static class BattleMap
 {
+    /// <summary>About the height of a capital: the top of what must stay in view.</summary>
+    const float FrameHeight = 3f;
+
     public static NavMesh Build(Scene scene, MapRecord map)
     {
         var half = map.Size / 2;
@@ -30,7 +33,12 @@ public static class BattleMap
         var cameraObj = scene.CreateObject("Main Camera");
         cameraObj.localPosition = map.Camera.Position;
         cameraObj.LookAt(map.Camera.Target);
-        cameraObj.Add(new Camera { Target = map.Camera.Target, FieldOfView = map.Camera.FieldOfView });
+        // The whole field with its buildings stays in view in a window of any shape.
+        cameraObj.Add(new Camera
+        {
+            Target = map.Camera.Target, FieldOfView = map.Camera.FieldOfView,
+            FrameMin = new Vector3(-half.X, 0, -half.Y), FrameMax = new Vector3(half.X, FrameHeight, half.Y),
+        });
         return mesh;
     }
 }
