@@ -14,6 +14,7 @@ sealed class DesktopHost
     /// <summary>A longer stall is played as this much time, so nothing jumps across the map.</summary>
     const float MaxFrameTime = 0.1f;
     const int StatsWarmUpFrames = 60;
+    const int MinWindowWidth = 800, MinWindowHeight = 500;
 
     readonly HostOptions options;
     readonly InputRouter input = new();
@@ -39,7 +40,8 @@ sealed class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetWindowMinSize(320, 180);
+        // The smallest window whose widgets stay readable at their smallest (every group shrinks to fit).
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
         input.Open();
 
@@ -48,6 +50,7 @@ sealed class DesktopHost
 
         Engine.Reset(options.Seed ?? Environment.TickCount);
         if (options.TargetFps is int fps) Application.targetFrameRate = fps;
+        CapitalSiege.AudioAds.Settings.ApplyStoredUIScale();
         var audio = RaylibAudio.TryOpen();
         // The recording backend is silent and still answers "is it playing" by clip length.
         Audio.UseBackend(audio ?? (IAudioBackend)new RecordingAudio());
@@ -115,7 +118,7 @@ sealed class DesktopHost
     }
 
     /// <summary>The window in reference pixels.</summary>
-    static System.Numerics.Vector2 ScreenSize => UILayout.CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    static System.Numerics.Vector2 ScreenSize => UIScaling.Canvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
 
     void Quit(PosixSignalContext context)
     {

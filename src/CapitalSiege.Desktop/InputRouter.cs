@@ -47,7 +47,7 @@ sealed class InputRouter
     /// <summary>Before the frame's step: keys, clicks, the wheel and typing since the last frame.</summary>
     public void Poll(Scene? scene)
     {
-        float scale = UILayout.Scale(Raylib.GetScreenHeight());
+        float scale = UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
         Pointer = scale > 0 ? Raylib.GetMousePosition() / scale : Vector2.Zero;
         Input.pointer = Pointer;
 

@@ -66,7 +66,7 @@ sealed unsafe class UIRenderer : IDisposable
         foreach (var (_, canvas) in worldCanvases) DrawWorldCanvas(canvas);
         SortByOrder(screenCanvases);
         origin = Vector2.Zero;
-        scale = UILayout.Scale(Raylib.GetScreenHeight());
+        scale = UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
         foreach (var canvas in screenCanvases) DrawTree(canvas.gameObject);
     }
 

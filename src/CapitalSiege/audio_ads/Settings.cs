@@ -3,20 +3,27 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.AudioAds;
 
 /// <summary>
-/// The settings panel: mutes music and sound effects and switches the graphics setting (High 60 fps,
-/// Medium 30 fps). The three settings live in the platform preference store, shared by every save slot.
+/// The settings panel: mutes music and sound effects, switches the graphics setting (High 60 fps, Medium 30 fps)
+/// and steps the size of the widgets (75–150 %). The settings live in the platform preference store, shared by
+/// every save slot.
 /// </summary>
 public sealed class Settings : Behaviour
 {
     public const string MuteMusicKey = "MuteMusic";
     public const string MuteSFXKey = "MuteSFX";
     public const string GraphicsKey = "Graphics";
+    /// <summary>The widgets' size in percent, 75–150; absent means 100.</summary>
+    public const string UIScaleKey = "UIScale";
+    public static readonly int[] UIScales = { 75, 100, 125, 150 };
 
     public static readonly Color32 Red = new(255, 0, 0);
     public static readonly Color32 Green = new(0, 255, 0);
 
     public UIImage? MuteMusicBtn, MuteSFXBtn;
     public UIText? GraphicsText;
+    public UIText? UIScaleText;
+    /// <summary>The frame rate the graphics setting means, beside its name.</summary>
+    public UIText? GraphicsRateText;
     public MusicManager? MenuMusic;
     public SFXManager? SfxMgr;
 
@@ -35,6 +42,30 @@ public sealed class Settings : Behaviour
         bool high = PlayerPrefs.GetInt(GraphicsKey) == 1;
         Application.targetFrameRate = high ? 60 : 30;
         if (GraphicsText.IsAlive()) GraphicsText.text = high ? "High" : "Medium";
+        if (GraphicsRateText.IsAlive()) GraphicsRateText.text = high ? "(60 fps)" : "(30 fps)";
+        int percent = StoredUIScale();
+        Application.uiScale = percent / 100f;
+        if (UIScaleText.IsAlive()) UIScaleText.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>The stored UI scale in percent, one of <see cref="UIScales"/> (a stray value reads as the nearest).</summary>
+    public static int StoredUIScale()
+    {
+        if (!PlayerPrefs.HasKey(UIScaleKey)) return 100;
+        int stored = PlayerPrefs.GetInt(UIScaleKey), best = 100;
+        foreach (int s in UIScales) if (Math.Abs(s - stored) < Math.Abs(best - stored)) best = s;
+        return best;
+    }
+
+    /// <summary>Puts the stored UI scale into force before any settings panel exists (the host at start).</summary>
+    public static void ApplyStoredUIScale() => Application.uiScale = StoredUIScale() / 100f;
+
+    /// <summary>The next UI scale, from 150 % back to 75 %.</summary>
+    public void CycleUIScale()
+    {
+        int at = Array.IndexOf(UIScales, StoredUIScale());
+        PlayerPrefs.SetInt(UIScaleKey, UIScales[(at + 1) % UIScales.Length]);
+        UpdateUI();
     }
 
     public void ToggleMuteMusic()

@@ -8,6 +8,9 @@ public static class Application
     /// <summary>Frames per second the desktop host aims at (60 high, 30 medium).</summary>
     public static int targetFrameRate { get; set; } = 60;
 
+    /// <summary>The player's size for the widgets, 0.75–1.5 (the settings' UI scale); the host draws by it.</summary>
+    public static float uiScale { get; set; } = 1f;
+
     /// <summary>Links the game asked to open, newest last (the headless host only records them).</summary>
     public static readonly List<string> OpenedLinks = new();
 

@@ -131,3 +131,40 @@ public sealed class SettingsTests : AudioFixture
         Assert.True(ui.Panel.activeInHierarchy);
     }
 }
+
+/// <summary>The widgets' size setting: 75 to 150 %, stored with the other settings and in force at once.</summary>
+public sealed class UIScaleSettingTests : AudioFixture
+{
+    [Fact]
+    public void The_UI_scale_steps_through_its_sizes_is_stored_and_applies_at_once()
+    {
+        Application.uiScale = 1f;
+        var (_, _, ui) = LoadAudioScene();
+        var seen = new List<(int Stored, float Applied)>();
+        for (int i = 0; i < 4; i++)
+        {
+            ui.Settings.CycleUIScale();
+            seen.Add((PlayerPrefs.GetInt(Settings.UIScaleKey), Application.uiScale));
+        }
+        Assert.Equal(new[] { (125, 1.25f), (150, 1.5f), (75, 0.75f), (100, 1f) }, seen);
+
+        ui.Settings.CycleUIScale();
+        Restart();
+        Application.uiScale = 1f;
+        Settings.ApplyStoredUIScale();
+        Assert.Equal(1.25f, Application.uiScale);
+        Application.uiScale = 1f;
+    }
+
+    [Theory]
+    [InlineData(null, 100)]
+    [InlineData(80, 75)]
+    [InlineData(140, 150)]
+    [InlineData(-5, 75)]
+    [InlineData(1000, 150)]
+    public void A_stored_value_reads_as_the_nearest_size(int? stored, int expected)
+    {
+        if (stored is int s) PlayerPrefs.SetInt(Settings.UIScaleKey, s);
+        Assert.Equal(expected, Settings.StoredUIScale());
+    }
+}

@@ -20,14 +20,10 @@ public sealed class UILayout
 
     internal UILayout(Scene scene) => this.scene = scene;
 
-    /// <summary>The screen in reference pixels for a window of this size: height is 720, width follows the aspect.</summary>
-    public static Vector2 CanvasSize(float windowWidth, float windowHeight)
-        => windowHeight <= 0 ? new(ReferenceWidth, ReferenceHeight) : new(ReferenceHeight * windowWidth / windowHeight, ReferenceHeight);
-
-    /// <summary>Reference pixels to window pixels.</summary>
-    public static float Scale(float windowHeight) => windowHeight / ReferenceHeight;
-
-    /// <summary>The root rectangle of the screen-space canvases, in reference pixels (1280×720 until the host says).</summary>
+    /// <summary>
+    /// The root rectangle of the screen-space canvases, in reference pixels (1280×720 until the host says; the host
+    /// works it out with <see cref="UIScaling"/>).
+    /// </summary>
     public Vector2 ScreenSize => screen;
 
     public void Resize(Vector2 size)
