@@ -1,0 +1,93 @@
+using System.Numerics;
+using CapitalSiege.Armies;
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+using Xunit;
+
+namespace CapitalSiege.Tests.Battle;
+
+/// <summary>The pop-up line says what happened; a boss has its bar; the summary says whether the run was won.</summary>
+public class AnnouncerTests
+{
+    static (MiniBattle M, BattleAnnouncer A, Obelisk O) Create()
+    {
+        BattleAnnouncer announcer = null!;
+        Obelisk obelisk = null!;
+        var m = MiniBattle.Create((m, scene) =>
+        {
+            obelisk = TestContent.Obelisk(scene, new Vector3(0, 0, 10), 50, playerHolds: true);
+            var bar = new GameObject("BossBar", m.Hud.gameObject);
+            announcer = scene.CreateObject("Announcer").Add(new BattleAnnouncer
+            {
+                GameMgr = m.GM, Hud = m.Hud, Player = m.Player, Enemy = m.Enemy, Obelisks = { obelisk },
+                BossBar = bar, BossName = bar.Add(new UIText()), BossHealth = new GameObject("BossHealth", bar).Add(new UISlider()),
+                SummaryTitle = new GameObject("Title", m.Hud.gameObject).Add(new UIText()),
+            });
+        });
+        m.RunSeconds(3);   // the stage's own pop-up is over
+        return (m, announcer, obelisk);
+    }
+
+    static string Popup(MiniBattle m) => m.Hud.StagePopupText!.gameObject.ActiveSelf ? m.Hud.StagePopupText.text : "";
+
+    [Fact]
+    public void A_level_gained_is_announced_with_the_new_level()
+    {
+        var (m, _, _) = Create();
+        m.GM.GiveXP(m.Player.requiredXP);
+        m.Host.RunFrames(1);
+        Assert.Equal("Level " + m.Player.CurrentLevel + "!", Popup(m));
+        Assert.Equal(2, m.Player.CurrentLevel);
+    }
+
+    [Fact]
+    public void An_obelisk_lost_and_taken_back_is_announced_each_time()
+    {
+        var (m, _, obelisk) = Create();
+        MiniBattle.Kill(obelisk.PlayerObelisk!, m.EnemyCapital);
+        m.Host.RunFrames(1);
+        Assert.Equal("Obelisk lost!", Popup(m));
+        MiniBattle.Kill(obelisk.EnemyObelisk!, m.PlayerCapital);
+        m.Host.RunFrames(1);
+        Assert.Equal("Obelisk taken!", Popup(m));
+    }
+
+    [Fact]
+    public void A_boss_entering_is_named_and_its_bar_follows_its_health_until_it_falls()
+    {
+        var (m, a, _) = Create();
+        var ogre = MiniBattle.Template(name: "Ogre", maxHealth: 400);
+        m.Enemy.Bosses.Add(new EntitySpawner.BOSS { BossEntity = ogre, SpawnAtStage = 1 });
+        Assert.False(a.BossBar!.ActiveSelf);
+        m.Enemy.CheckBosses();
+        m.Host.RunFrames(2);
+
+        Assert.Equal("Boss: Ogre!", Popup(m));
+        Assert.True(a.BossBar.ActiveSelf);
+        Assert.Equal("Ogre", a.BossName!.text);
+        var boss = a.Boss!;
+        boss.TakeDamage(100, m.PlayerCapital);
+        m.Host.RunFrames(1);
+        Assert.Equal(0.75f, a.BossHealth!.value, 0.01f);
+        MiniBattle.Kill(boss, m.PlayerCapital);
+        m.Host.RunFrames(1);
+        Assert.False(a.BossBar.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, "Victory")]
+    [InlineData(false, "Defeat")]
+    public void The_summary_is_titled_by_how_the_run_ended(bool win, string title)
+    {
+        var (m, a, _) = Create();
+        if (win)
+        {
+            m.GM.JumpForwardStage(9);
+            MiniBattle.Kill(m.EnemyCapital, m.PlayerCapital);
+        }
+        else MiniBattle.Kill(m.PlayerCapital, m.EnemyCapital);
+        m.Host.RunFrames(1);
+        Assert.True(m.Hud.SummaryPanel!.ActiveSelf);
+        Assert.Equal(title, a.SummaryTitle!.text);
+    }
+}
