@@ -91,3 +91,32 @@ public class AnnouncerTests
         Assert.Equal(title, a.SummaryTitle!.text);
     }
 }
+
+/// <summary>The capital's fall has its moment before the summary's box comes.</summary>
+public class CapitalFallMomentTests
+{
+    [Fact]
+    public void Time_runs_slowly_and_the_summary_box_waits_for_the_moment_while_the_summary_is_written_at_once()
+    {
+        CapitalFallMoment moment = null!;
+        GameObject box = null!;
+        var m = MiniBattle.Create((m, scene) =>
+        {
+            box = new GameObject("SummaryBox", m.Hud.SummaryPanel);
+            moment = scene.CreateObject("Moment").Add(new CapitalFallMoment { Hud = m.Hud, SummaryBox = box, Seconds = 1f, SlowTimeScale = 0.25f });
+        });
+        MiniBattle.Kill(m.PlayerCapital, m.EnemyCapital);
+        Assert.True(m.Hud.SummaryPanel!.ActiveSelf);
+        Assert.Equal("You completed 0/10 Stages!", m.Hud.SummaryinfoText!.text);
+        m.Host.RunFrames(1);
+        Assert.True(moment.Playing);
+        Assert.False(box.ActiveSelf);
+        Assert.Equal(0.25f, Time.timeScale);
+
+        int frames = 1;
+        for (; !box.ActiveSelf && frames < 120; frames++) m.Host.RunFrames(1);
+        Assert.InRange(frames, 59, 62);   // one real second at 60 frames a second, however slow the game time
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(moment.Playing);
+    }
+}
