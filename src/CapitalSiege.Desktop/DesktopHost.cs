@@ -50,7 +50,7 @@ sealed class DesktopHost
 
         Engine.Reset(options.Seed ?? Environment.TickCount);
         if (options.TargetFps is int fps) Application.targetFrameRate = fps;
-        CapitalSiege.AudioAds.Settings.ApplyStoredUIScale();
+        CapitalSiege.AudioAds.Settings.ApplyStored();
         var audio = RaylibAudio.TryOpen();
         // The recording backend is silent and still answers "is it playing" by clip length.
         Audio.UseBackend(audio ?? (IAudioBackend)new RecordingAudio());

@@ -15,6 +15,8 @@ public sealed class Settings : Behaviour
     /// <summary>The widgets' size in percent, 75–150; absent means 100.</summary>
     public const string UIScaleKey = "UIScale";
     public static readonly int[] UIScales = { 75, 100, 125, 150 };
+    /// <summary>1: the sides in the colour-blind palette; absent or 0: the chapter's colours.</summary>
+    public const string ColorBlindKey = "ColorBlind";
 
     public static readonly Color32 Red = new(255, 0, 0);
     public static readonly Color32 Green = new(0, 255, 0);
@@ -24,6 +26,8 @@ public sealed class Settings : Behaviour
     public UIText? UIScaleText;
     /// <summary>The frame rate the graphics setting means, beside its name.</summary>
     public UIText? GraphicsRateText;
+    /// <summary>Green while the colour-blind palette is on.</summary>
+    public UIImage? ColorBlindBtn;
     public MusicManager? MenuMusic;
     public SFXManager? SfxMgr;
 
@@ -43,6 +47,8 @@ public sealed class Settings : Behaviour
         Application.targetFrameRate = high ? 60 : 30;
         if (GraphicsText.IsAlive()) GraphicsText.text = high ? "High" : "Medium";
         if (GraphicsRateText.IsAlive()) GraphicsRateText.text = high ? "(60 fps)" : "(30 fps)";
+        Application.colorBlind = PlayerPrefs.GetInt(ColorBlindKey) != 0;
+        if (ColorBlindBtn.IsAlive()) ColorBlindBtn.Color = Application.colorBlind ? Green : Red;
         int percent = StoredUIScale();
         Application.uiScale = percent / 100f;
         if (UIScaleText.IsAlive()) UIScaleText.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
@@ -57,8 +63,18 @@ public sealed class Settings : Behaviour
         return best;
     }
 
-    /// <summary>Puts the stored UI scale into force before any settings panel exists (the host at start).</summary>
-    public static void ApplyStoredUIScale() => Application.uiScale = StoredUIScale() / 100f;
+    /// <summary>Puts the stored UI scale and palette into force before any settings panel exists (the host at start).</summary>
+    public static void ApplyStored()
+    {
+        Application.uiScale = StoredUIScale() / 100f;
+        Application.colorBlind = PlayerPrefs.GetInt(ColorBlindKey) != 0;
+    }
+
+    public void ToggleColorBlind()
+    {
+        Flip(ColorBlindKey);
+        UpdateUI();
+    }
 
     /// <summary>The next UI scale, from 150 % back to 75 %.</summary>
     public void CycleUIScale()

@@ -11,6 +11,9 @@ public static class Application
     /// <summary>The player's size for the widgets, 0.75–1.5 (the settings' UI scale); the host draws by it.</summary>
     public static float uiScale { get; set; } = 1f;
 
+    /// <summary>The sides are drawn in the colour-blind palette (a setting).</summary>
+    public static bool colorBlind { get; set; }
+
     /// <summary>Links the game asked to open, newest last (the headless host only records them).</summary>
     public static readonly List<string> OpenedLinks = new();
 

@@ -151,9 +151,29 @@ public sealed class UIScaleSettingTests : AudioFixture
         ui.Settings.CycleUIScale();
         Restart();
         Application.uiScale = 1f;
-        Settings.ApplyStoredUIScale();
+        Settings.ApplyStored();
         Assert.Equal(1.25f, Application.uiScale);
         Application.uiScale = 1f;
+    }
+
+    [Fact]
+    public void The_colour_blind_palette_toggles_is_stored_and_applies_at_once()
+    {
+        Application.colorBlind = false;
+        var (_, _, ui) = LoadAudioScene();
+        try
+        {
+            ui.Settings.ToggleColorBlind();
+            Assert.True(Application.colorBlind);
+            Assert.Equal(1, PlayerPrefs.GetInt(Settings.ColorBlindKey));
+            Restart();
+            Application.colorBlind = false;
+            Settings.ApplyStored();
+            Assert.True(Application.colorBlind);
+            ui.Settings.ToggleColorBlind();
+            Assert.False(Application.colorBlind);
+        }
+        finally { Application.colorBlind = false; }
     }
 
     [Theory]

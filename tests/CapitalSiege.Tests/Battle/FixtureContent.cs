@@ -13,7 +13,7 @@ public static class FixtureContent
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "fixtures", "content");
 
     /// <summary>The game's registry cut down to the battle's files, with the game's sounds, tracks and fixed keys.</summary>
-    public static ContentRegistry Registry => ContentRegistry.Game.Only(typeof(BattleUnitsContent), typeof(ChapterContent), typeof(IconsContent));
+    public static ContentRegistry Registry => ContentRegistry.Game.Only(typeof(BattleUnitsContent), typeof(ChapterContent), typeof(IconsContent), typeof(SidePaletteContent));
 
     static ContentSet? set;
 

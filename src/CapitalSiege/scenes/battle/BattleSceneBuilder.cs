@@ -25,12 +25,14 @@ public static class BattleSceneBuilder
     public static void Register(ContentSet set, BattleOptions? options = null)
     {
         var units = set.Get<BattleUnitsContent>();
+        var sides = set.Get<SidePaletteContent>();
         // Scene names are told apart at load: they are a catalogue of profile keys.
         foreach (var chapter in set.GetAll<ChapterContent>())
-            SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options));
+            SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options, sides));
     }
 
-    public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null)
+    public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null,
+        SidePaletteContent? sides = null)
     {
         options ??= BattleOptions.Default;
         // Sound first: the controller and the entities take the shared effect player when they are created.
@@ -46,6 +48,7 @@ public static class BattleSceneBuilder
         var hud = BattleHud.Build(scene, music, sfx);
 
         var gm = Controller(content.Chapter, content.Materials, hud.UIMgr);
+        if (sides != null) SidePalette(scene, gm, sides.ColorBlind);
         var player = Spawner(content.PlayerSpawner, templates, "PlayerSpawner");
         var enemy = Spawner(content.EnemySpawner, templates, "EnemySpawner");
         player.UIMgr = hud.UIMgr;
@@ -130,6 +133,16 @@ public static class BattleSceneBuilder
         gm.EnemyBuildingMat = new Material("EnemyBuildingMat", materials.EnemyBuildingMat);
         return gm;
     }
+
+    /// <summary>Switches the controller's side materials to the colour-blind pair while the setting asks for it.</summary>
+    public static SideColors SidePalette(Scene scene, GameManager gm, SideMaterialsRecord colorBlind)
+        => scene.CreateObject("SideColors").Add(new SideColors
+        {
+            PlayerUnitMat = gm.PlayerUnitMat, PlayerBuildingMat = gm.PlayerBuildingMat,
+            EnemyUnitMat = gm.EnemyUnitMat, EnemyBuildingMat = gm.EnemyBuildingMat,
+            ColorBlindPlayerUnit = colorBlind.PlayerUnitMat, ColorBlindPlayerBuilding = colorBlind.PlayerBuildingMat,
+            ColorBlindEnemyUnit = colorBlind.EnemyUnitMat, ColorBlindEnemyBuilding = colorBlind.EnemyBuildingMat,
+        });
 
     /// <summary>
     /// Puts the controller, both armies and both capitals in the scene, in that order: the controller marks the
