@@ -7,7 +7,8 @@ namespace CapitalSiege.Desktop;
 
 /// <summary>
 /// Feeds the window's keyboard and mouse to the engine: keys to <see cref="Input"/>, clicks to the UI under the
-/// pointer (in reference pixels), typing to the focused text field, the wheel to the scroll view under the pointer.
+/// pointer (in reference pixels), typing to the focused text field, the wheel to the scroll view under the pointer,
+/// and a drag that starts on a list (not on one of its controls) to that list.
 /// </summary>
 sealed class InputRouter
 {
@@ -25,6 +26,8 @@ sealed class InputRouter
     readonly KeyEvent[] keyEvents = new KeyEvent[32];
     readonly Vector2[] presses = new Vector2[16];
     UIScrollView? wheelTarget;
+    UIScrollView? dragged;
+    Vector2 dragFrom, pointAt;
     UILayout layout = null!;
     int backspaces;
     // The last press, to tell the second press of a double-click.
@@ -70,6 +73,7 @@ sealed class InputRouter
         }
 
         Click(scene, scale);
+        Drag(scene);
 
         var wheel = WindowEvents.Hooked ? WindowEvents.TakeWheel() : Raylib.GetMouseWheelMoveV();
         float notches = wheel.Y != 0 ? wheel.Y : wheel.X;
@@ -128,16 +132,30 @@ sealed class InputRouter
     {
         if (!WindowEvents.Hooked)
         {
-            if (scene != null && Raylib.IsMouseButtonPressed(MouseButton.Left)) scene.UI.Click(Pointer, SecondOfDouble(Pointer));
+            if (scene != null && Raylib.IsMouseButtonPressed(MouseButton.Left)) Press(scene, Pointer);
             return;
         }
         int n = WindowEvents.TakePresses(presses);
         if (scene == null || scale <= 0) return;
-        for (int i = 0; i < n; i++)
-        {
-            var at = presses[i] / scale;
-            scene.UI.Click(at, SecondOfDouble(at));
-        }
+        for (int i = 0; i < n; i++) Press(scene, presses[i] / scale);
+    }
+
+    /// <summary>A press clicks what is under it; one on a list but on none of its controls may start a drag.</summary>
+    void Press(Scene scene, Vector2 at)
+    {
+        if (scene.UI.Click(at, SecondOfDouble(at))) return;
+        dragged = ScrollViewAt(scene, at);
+        dragFrom = at;
+    }
+
+    /// <summary>While the button is held after a press on a list, the list follows the pointer.</summary>
+    void Drag(Scene? scene)
+    {
+        if (dragged == null) return;
+        if (scene == null || !dragged.isActiveAndEnabled || !Raylib.IsMouseButtonDown(MouseButton.Left)) { dragged = null; return; }
+        var moved = Pointer - dragFrom;
+        dragFrom = Pointer;
+        scene.UI.ScrollBy(dragged, -(dragged.Vertical ? moved.Y : moved.X));
     }
 
     bool SecondOfDouble(Vector2 at)
@@ -160,8 +178,25 @@ sealed class InputRouter
 
     void Scroll(Scene scene, float wheel)
     {
+        var view = ScrollViewAt(scene, Pointer);
+        // Wheel up moves towards the start, like a list scrolled by its bar.
+        if (view != null) scene.UI.ScrollBy(view, -wheel * WheelStep);
+    }
+
+    /// <summary>The innermost shown scroll view under <paramref name="at"/> on the topmost canvas that has one.</summary>
+    UIScrollView? ScrollViewAt(Scene scene, Vector2 at)
+    {
         wheelTarget = null;
         layout = scene.UI;
+        pointAt = at;
+        // Behind a dialog nothing scrolls.
+        if (UINavigation.TopPanel(scene, modalOnly: true) is { } modal)
+        {
+            FindScroll(modal.gameObject);
+            var inside = wheelTarget;
+            wheelTarget = null;
+            return inside?.Content == null ? null : inside;
+        }
         int bestOrder = int.MinValue;
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -174,18 +209,14 @@ sealed class InputRouter
         }
         var view = wheelTarget;
         wheelTarget = null;
-        if (view?.Content == null) return;
-        float overflow = layout.RectOf(view.Content).Width - layout.RectOf(view.gameObject).Width;
-        if (overflow <= 0) return;
-        // Wheel up moves towards the start, like a list scrolled by its bar.
-        view.horizontalNormalizedPosition -= wheel * WheelStep / overflow;
+        return view?.Content == null ? null : view;
     }
 
     void FindScroll(GameObject obj)
     {
         if (!obj.ActiveSelf) return;
         var view = obj.GetComponent<UIScrollView>();
-        if (view != null && view.enabled && layout.RectOf(obj).Contains(Pointer)) wheelTarget = view;
+        if (view != null && view.enabled && layout.RectOf(obj).Contains(pointAt)) wheelTarget = view;
         foreach (var c in obj.Children) FindScroll(c);
     }
 }

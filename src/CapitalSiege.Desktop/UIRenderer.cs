@@ -142,7 +142,11 @@ sealed unsafe class UIRenderer : IDisposable
         if (scroll != null) PushClip(rect);
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i]);
-        if (scroll != null) PopClip();
+        if (scroll != null)
+        {
+            PopClip();
+            DrawScrollBar(scroll, rect);
+        }
     }
 
     /// <summary>A cut text of an ellipsis label, worked out again only when the text or the box's width changes.</summary>
@@ -184,6 +188,28 @@ sealed unsafe class UIRenderer : IDisposable
             if (text.Measure(bytes, size).X <= width) lo = mid; else hi = mid - 1;
         }
         return full[..cuts[lo]].TrimEnd() + "…";
+    }
+
+    /// <summary>A thin bar along a list's edge that shows there is more, and where in it the view is.</summary>
+    void DrawScrollBar(UIScrollView view, Rectangle rect)
+    {
+        float overflow = layout.Overflow(view) * scale;
+        if (overflow <= 0.5f) return;
+        float thick = MathF.Max(3, 5 * scale);
+        if (view.Vertical)
+        {
+            float length = rect.Height, thumb = MathF.Max(thick * 4, length * length / (length + overflow));
+            var track = new Rectangle(rect.X + rect.Width + thick, rect.Y, thick, length);
+            Raylib.DrawRectangleRec(track, Colors.ToRay(Palette.BarBack));
+            Raylib.DrawRectangleRec(track with { Y = rect.Y + (length - thumb) * view.verticalNormalizedPosition, Height = thumb }, Colors.ToRay(Palette.TextQuiet));
+        }
+        else
+        {
+            float length = rect.Width, thumb = MathF.Max(thick * 4, length * length / (length + overflow));
+            var track = new Rectangle(rect.X, rect.Y + rect.Height + thick, length, thick);
+            Raylib.DrawRectangleRec(track, Colors.ToRay(Palette.BarBack));
+            Raylib.DrawRectangleRec(track with { X = rect.X + (length - thumb) * view.horizontalNormalizedPosition, Width = thumb }, Colors.ToRay(Palette.TextQuiet));
+        }
     }
 
     Color ButtonTint(UIButton button, Color color)

@@ -21,7 +21,10 @@ public static class SaveSlotScene
         var canvasObj = scene.Canvas("SaveSlotCanvas", background: Palette.Screen);
         canvasObj.Label("Title", "Choose a save", Placement.Top(0, 30, 600, 50), TextStyle.Title);
 
-        var grid = canvasObj.Grid("SaveSlotGrid", Placement.Top(0, 110, 760, 440), new Vector2(760, 56), columns: 1, gap: 8);
+        // The list fills the height between the title and the new-save bar, and scrolls once the rows outgrow it.
+        var between = new Placement(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(760, -100 - 112));
+        var list = canvasObj.List("SaveSlotList", between, rowHeight: 56);
+        var grid = list.Content!.GetComponent<UIGridLayout>()!;
         var emptyNote = canvasObj.Label("NoSavesYet", "No saves yet: type a name below (or leave it empty) and press New save",
             Placement.Top(0, 240, 900, 40), TextStyle.Body.In(Palette.TextQuiet));
 
@@ -31,14 +34,15 @@ public static class SaveSlotScene
         newSave.SingleClick = true;   // a double-click makes one save, not two
         var refusal = canvasObj.Label("NewSaveRefusal", "", Placement.Bottom(-110, -8, 520, 30), TextStyle.Hint.Left.In(Palette.Warning));
 
-        // Opaque, so the rows behind it do not show through.
-        var window = canvasObj.Panel("ConfirmDeleteWindow", Placement.Center(0, 0, 560, 260), Palette.DangerDialog with { A = 255 });
-        var question = window.Label("Question", "Type DELETE to delete this save", Placement.Top(0, 20, 520, 40));
+        // The dialog dims the screen behind it; its box is opaque, so the rows do not show through.
+        var window = canvasObj.Blocker("ConfirmDeleteWindow");
+        var box = window.Panel("ConfirmDeleteBox", Placement.Center(0, 0, 560, 260), Palette.DangerDialog with { A = 255 });
+        var question = box.Label("Question", "Type DELETE to delete this save", Placement.Top(0, 20, 520, 40));
         question.Ellipsis = true;
-        var confirmText = window.Field("ConfirmText", PantrixSaveSlotManager.ConfirmWord, Placement.Top(0, 90, 400, 50));
+        var confirmText = box.Field("ConfirmText", PantrixSaveSlotManager.ConfirmWord, Placement.Top(0, 90, 400, 50));
         var choice = Placement.Bottom(0, -30, 180, 50);
-        var confirm = window.Button("ConfirmDelete", "Delete", choice.InRow(0, 2, 40), Palette.Danger);
-        var cancel = window.Button("CancelDelete", "Cancel", choice.InRow(1, 2, 40));
+        var confirm = box.Button("ConfirmDelete", "Delete", choice.InRow(0, 2, 40), Palette.Danger);
+        var cancel = box.Button("CancelDelete", "Cancel", choice.InRow(1, 2, 40));
         // The screen starts typing into the name field, and Enter makes the save; the dialog, while shown, keeps
         // every click and key to itself, types into the confirmation field, and closes with Escape.
         canvasObj.Add(new UIPanel { Modal = false, CloseOnEscape = false, FirstFocus = nameInput, DefaultButton = newSave });

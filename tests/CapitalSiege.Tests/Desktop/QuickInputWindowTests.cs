@@ -63,6 +63,68 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
         }
     }
 
+    [XTestFact]
+    public void The_wheel_scrolls_the_save_list_so_the_last_row_can_be_played()
+    {
+        string home = Path.Combine(Path.GetTempPath(), "capitalsiege-quick-input-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(home, "data", "CapitalSiege");
+        Directory.CreateDirectory(data);
+        try
+        {
+            // Twelve saves, the oldest last on the screen and out of view.
+            for (int i = 1; i <= 12; i++)
+            {
+                string file = Path.Combine(data, "s" + i + ".save");
+                File.WriteAllBytes(file, CapitalSiege.Platform.Nrbf.SaveFileFormat.Encode(new List<CapitalSiege.Platform.Nrbf.PrefRecord>()));
+                File.SetLastWriteTimeUtc(file, new DateTime(2026, 1, i, 0, 0, 0, DateTimeKind.Utc));
+            }
+            var (list, lastPlay) = ListAndLastPlayButton(data);
+
+            using var host = DesktopProcess.Start(Display, home, "--scene", SaveSlotScene.Name, "--target-fps", "30");
+            using var x = new XTestDriver(Display);
+            ulong window = 0;
+            for (var until = DateTime.UtcNow.AddSeconds(30); window == 0 && DateTime.UtcNow < until && !host.HasExited; Thread.Sleep(50))
+                window = x.FindWindow(Application.productName);
+            Assert.True(window != 0, "no window appeared: " + host.Errors);
+
+            x.MoveTo(window, (int)list.Center.X, (int)list.Center.Y);
+            x.Wheel(-10);   // more than the list's overflow, in notches that arrive together
+            Thread.Sleep(300);
+            x.MoveTo(window, (int)lastPlay.Center.X, (int)lastPlay.Center.Y);
+            x.QuickClick();
+            Assert.True(host.WaitForLine("Prefs Loaded: s1.save", TimeSpan.FromSeconds(20)), Output(host));
+            Assert.Equal(0, host.Stop());
+        }
+        finally
+        {
+            try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The list and, scrolled to its end, the last row's Play button, from the same screen built headless.</summary>
+    static (UIRect List, UIRect LastPlay) ListAndLastPlayButton(string dataFolder)
+    {
+        GameFiles.UseFolders(dataFolder, Path.Combine(dataFolder, "..", "config"));
+        try
+        {
+            PersistenceScenes.Register();
+            var host = new HeadlessHost();
+            host.Load(SaveSlotScene.Name);
+            host.RunFrames(2);
+            var mgr = host.Scene.FindObjectOfType<CapitalSiege.Persistence.PantrixSaveSlotManager>()!;
+            var view = mgr.SaveSlotGrid!.gameObject.Parent!.GetComponent<UIScrollView>()!;
+            var listRect = host.Scene.UI.RectOf(view.gameObject);
+            view.verticalNormalizedPosition = 1;
+            var last = mgr.SaveSlotGrid.gameObject.Children.Last(r => r.ActiveSelf);
+            return (listRect, host.Scene.UI.RectOf(last.Find("Load")!));
+        }
+        finally
+        {
+            GameFiles.UseFolders(null, null);
+            CapitalSiege.Persistence.Pantrix.ResetState();
+        }
+    }
+
     static string Output(RunningHost host) => string.Join('\n', host.Lines) + "\n" + host.Errors;
 }
 

@@ -63,6 +63,18 @@ public sealed class XTestDriver : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>Wheel notches, each a quick press and release of button 4 (up) or 5 (down).</summary>
+    public void Wheel(int notches)
+    {
+        uint button = notches > 0 ? 4u : 5u;
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            XTestFakeButtonEvent(display, button, 1, 0);
+            XTestFakeButtonEvent(display, button, 0, 0);
+        }
+        XSync(display, 0);
+    }
+
     /// <summary>A key tap (by X keysym) whose press and release reach the server together.</summary>
     public void QuickTap(ulong keysym)
     {

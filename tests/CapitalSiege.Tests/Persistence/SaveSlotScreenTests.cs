@@ -145,6 +145,44 @@ public class SaveSlotScreenTests : PersistenceFixture
     }
 
     [Fact]
+    public void Twelve_saves_scroll_by_keys_and_focus_and_a_row_out_of_view_cannot_be_pressed()
+    {
+        for (int i = 1; i <= 12; i++) WriteSave("s" + i + ".save", new DateTime(2026, 1, i, 0, 0, 0, DateTimeKind.Utc));
+        var mgr = Open();
+        var list = mgr.SaveSlotGrid!.gameObject.Parent!.GetComponent<UIScrollView>()!;
+        var rows = ShownRows(mgr);
+        Assert.Equal(12, rows.Count);
+        Assert.Equal("s12", Text(rows[0], "SaveName"));
+        var view = host.Scene.UI.RectOf(list.gameObject);
+        var last = rows[^1].Find("Load")!.GetComponent<UIButton>()!;
+        Assert.True(host.Scene.UI.RectOf(last.gameObject).Y > view.Y + view.Height);   // the 12th is below the view
+        Assert.NotSame(last, host.Scene.UI.HitTest(host.Scene.UI.RectOf(last.gameObject).Center));
+
+        host.Press(Key.End);
+        Assert.Equal(1f, list.verticalNormalizedPosition);
+        var shown = host.Scene.UI.RectOf(last.gameObject);
+        Assert.True(shown.Y + shown.Height <= view.Y + view.Height + 0.01f);
+        Assert.Same(last, host.Scene.UI.HitTest(shown.Center));
+        host.Press(Key.Home);
+        Assert.Equal(0f, list.verticalNormalizedPosition);
+        host.Press(Key.Down);
+        Assert.Equal(UINavigation.ArrowStep / host.Scene.UI.Overflow(list), list.verticalNormalizedPosition, 0.001f);
+        host.Press(Key.PageDown);
+        Assert.Equal(1f, list.verticalNormalizedPosition);   // a page is more than the rest
+        host.Press(Key.PageUp);
+        Assert.Equal(0f, list.verticalNormalizedPosition);
+
+        // Shift+Tab from the name field goes back to the last row's Delete, and the list follows the focus.
+        host.Press(Key.Home);
+        Input.TapKey(Key.Tab, KeyMods.Shift);
+        host.RunFrames(1);
+        Assert.Same(rows[^1].Find("Delete")!.GetComponent<UIButton>(), host.Scene.UI.Focused);
+        var focused = host.Scene.UI.RectOf(host.Scene.UI.Focused!.gameObject);
+        Assert.InRange(focused.Y + focused.Height, view.Y, view.Y + view.Height + 0.01f);
+        Assert.True(list.verticalNormalizedPosition > 0.9f);
+    }
+
+    [Fact]
     public void The_delete_dialog_names_the_save_takes_the_focus_and_nothing_behind_it_can_be_clicked()
     {
         var mgr = Open();
@@ -156,7 +194,8 @@ public class SaveSlotScreenTests : PersistenceFixture
         Assert.Equal("Delete \"one\"? Type DELETE to confirm", host.Scene.Find("Question")!.GetComponent<UIText>()!.text);
         Assert.Same(mgr.ConfirmText, host.Scene.UI.Focused);
         var play = host.Scene.UI.RectOf(row.Find("Load")!).Center;
-        Assert.False(host.Scene.UI.Click(play));
+        Assert.NotSame(row.Find("Load")!.GetComponent<UIButton>(), host.Scene.UI.HitTest(play));
+        host.Scene.UI.Click(play);
         host.RunFrames(2);
         Assert.Equal(SaveSlotScene.Name, host.Scene.name);   // "Play" behind the dialog did not load the save
 

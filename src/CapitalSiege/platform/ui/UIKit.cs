@@ -115,6 +115,21 @@ public static class UIKit
     }
 
     /// <summary>
+    /// A list of <paramref name="rowHeight"/>-pixel rows, one a line, that scrolls (wheel, drag, keys) when they outgrow
+    /// it; add the rows under its <see cref="UIScrollView.Content"/>.
+    /// </summary>
+    public static UIScrollView List(this GameObject parent, string name, Placement at, float rowHeight, float gap = 8)
+    {
+        var view = new GameObject(name, parent).Add(new UIScrollView { Vertical = true });
+        view.Placement = at;
+        var content = new GameObject(name + "Content", view.gameObject)
+            .Add(new UIGridLayout { CellSize = new Vector2(at.Size.X, rowHeight), Spacing = new Vector2(gap, gap), Columns = 1 });
+        content.Placement = Placement.TopLeft(0, 0, at.Size.X, 0);
+        view.Content = content.gameObject;
+        return view;
+    }
+
+    /// <summary>
     /// A horizontal strip of <paramref name="cell"/>-pixel cells that scrolls when they outgrow it; add the items
     /// under its <see cref="UIScrollView.Content"/>.
     /// </summary>

@@ -71,8 +71,9 @@ public sealed class UILayout
         if (grid != null) return CellRect(grid, parentRect, obj);
 
         var scroll = parent?.GetComponent<UIScrollView>();
-        float shift = 0;
-        if (scroll != null && scroll.Content == obj)
+        bool scrolled = scroll != null && scroll.Content == obj;
+        float shift = 0, shiftDown = 0;
+        if (scrolled && !scroll!.Vertical)
         {
             float overflow = ContentWidth(obj, element, parentRect) - parentRect.Width;
             if (overflow > 0) shift = -overflow * scroll.horizontalNormalizedPosition;
@@ -84,11 +85,19 @@ public sealed class UILayout
         float ay1 = parentRect.Y + element.AnchorMax.Y * parentRect.Height;
         float w = ax1 - ax0 + element.Size.X;
         float h = ay1 - ay0 + element.Size.Y;
-        if (obj.GetComponent<UIGridLayout>() is { } ownGrid && scroll != null && scroll.Content == obj)
-            w = MathF.Max(w, GridWidth(ownGrid, obj));
+        if (obj.GetComponent<UIGridLayout>() is { } ownGrid && scrolled)
+        {
+            if (scroll!.Vertical) h = MathF.Max(h, GridHeight(ownGrid, obj, w));
+            else w = MathF.Max(w, GridWidth(ownGrid, obj));
+        }
+        if (scrolled && scroll!.Vertical)
+        {
+            float overflow = h - parentRect.Height;
+            if (overflow > 0) shiftDown = -overflow * scroll.verticalNormalizedPosition;
+        }
         float x = ax0 + (ax1 - ax0) * element.Pivot.X + element.Offset.X - w * element.Pivot.X;
         float y = ay0 + (ay1 - ay0) * element.Pivot.Y + element.Offset.Y - h * element.Pivot.Y;
-        return new UIRect(x + shift, y, w, h);
+        return new UIRect(x + shift, y + shiftDown, w, h);
     }
 
     /// <summary>The rectangle a widget tree is laid out in: its world-space canvas, or the screen.</summary>
@@ -128,6 +137,53 @@ public sealed class UILayout
         return n * grid.CellSize.X + Math.Max(0, n - 1) * grid.Spacing.X;
     }
 
+    static float GridHeight(UIGridLayout grid, GameObject obj, float width)
+    {
+        int n = 0;
+        foreach (var c in obj.childList) if (c.ActiveSelf) n++;
+        int rows = grid.SingleRow ? Math.Min(n, 1) : (n + Columns(grid, width) - 1) / Columns(grid, width);
+        return rows * grid.CellSize.Y + Math.Max(0, rows - 1) * grid.Spacing.Y;
+    }
+
+    static int Columns(UIGridLayout grid, float width) => grid.SingleRow ? int.MaxValue
+        : grid.Columns > 0 ? grid.Columns
+        : Math.Max(1, (int)((width + grid.Spacing.X) / (grid.CellSize.X + grid.Spacing.X)));
+
+    /// <summary>How far the content of <paramref name="view"/> reaches past it along its direction, in reference pixels.</summary>
+    public float Overflow(UIScrollView view)
+    {
+        if (view.Content == null) return 0;
+        var content = RectOf(view.Content);
+        var own = RectOf(view.gameObject);
+        return view.Vertical ? content.Height - own.Height : content.Width - own.Width;
+    }
+
+    /// <summary>Moves a scroll view's content by <paramref name="pixels"/> (positive: towards its end); false when it cannot move.</summary>
+    public bool ScrollBy(UIScrollView view, float pixels)
+    {
+        float overflow = Overflow(view);
+        if (overflow <= 0 || pixels == 0) return false;
+        if (view.Vertical) view.verticalNormalizedPosition += pixels / overflow;
+        else view.horizontalNormalizedPosition += pixels / overflow;
+        return true;
+    }
+
+    /// <summary>Scrolls the views around <paramref name="widget"/> just enough to show it whole.</summary>
+    public void ScrollIntoView(UIElement widget)
+    {
+        for (var o = widget.gameObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<UIScrollView>() is not { } view || view.Content == null) continue;
+            var r = RectOf(widget.gameObject);
+            var v = RectOf(o);
+            float before = view.Vertical ? v.Y - r.Y : v.X - r.X;
+            float after = view.Vertical ? r.Y + r.Height - (v.Y + v.Height) : r.X + r.Width - (v.X + v.Width);
+            if (before > 0) ScrollBy(view, -before);
+            else if (after > 0) ScrollBy(view, after);
+            Invalidate();
+        }
+    }
+
     static UIRect CellRect(UIGridLayout grid, UIRect gridRect, GameObject child)
     {
         int index = 0;
@@ -136,9 +192,7 @@ public sealed class UILayout
             if (c == child) break;
             if (c.ActiveSelf) index++;
         }
-        int columns = grid.SingleRow ? int.MaxValue
-            : grid.Columns > 0 ? grid.Columns
-            : Math.Max(1, (int)((gridRect.Width + grid.Spacing.X) / (grid.CellSize.X + grid.Spacing.X)));
+        int columns = Columns(grid, gridRect.Width);
         int col = index % columns, row = index / columns;
         return new UIRect(gridRect.X + col * (grid.CellSize.X + grid.Spacing.X),
                           gridRect.Y + row * (grid.CellSize.Y + grid.Spacing.Y),

@@ -2,13 +2,17 @@ namespace CapitalSiege.Platform;
 
 /// <summary>
 /// The keyboard's way through the widgets, run by the engine before the frame's updates: Tab and Shift+Tab move the
-/// focus among the shown controls of the top panel (or the screen), Enter presses the focused control or the
-/// panel's default one, Escape closes the top panel. A key used here is taken, so a behaviour reading the same key
-/// this frame does not act on it a second time. The widget tree is walked only when one of these keys is pressed.
+/// focus among the shown controls of the top panel (or the screen), scrolling a list to show the one focused; Enter
+/// presses the focused control or the panel's default one; Escape closes the top panel; the arrows, Page Up/Down,
+/// Home and End scroll the list the focus is in (or the panel's first list). A key used here is taken, so a
+/// behaviour reading the same key this frame does not act on it a second time. The widget tree is walked only when
+/// one of these keys is pressed.
 /// </summary>
 public static class UINavigation
 {
     static readonly List<UIElement> stops = new();
+    /// <summary>Reference pixels an arrow key scrolls a list by.</summary>
+    public const float ArrowStep = 64f;
 
     internal static void Step(Scene scene)
     {
@@ -19,6 +23,53 @@ public static class UINavigation
             Input.Consume(Key.Tab);
         }
         if (Input.GetKeyDown(Key.Enter) && (Input.ModsOf(Key.Enter) & KeyMods.Alt) == 0 && Submit(scene)) Input.Consume(Key.Enter);
+        ScrollKey(scene, Key.Up, -ArrowStep);
+        ScrollKey(scene, Key.Down, ArrowStep);
+        ScrollKey(scene, Key.PageUp, -1);
+        ScrollKey(scene, Key.PageDown, 1);
+        ScrollKey(scene, Key.Home, float.NegativeInfinity);
+        ScrollKey(scene, Key.End, float.PositiveInfinity);
+    }
+
+    /// <summary>
+    /// <paramref name="by"/>: pixels; ±1 a page (the list's own height); ±infinity to the start or the end.
+    /// </summary>
+    static void ScrollKey(Scene scene, Key key, float by)
+    {
+        if (!Input.GetKeyDown(key) || ListToScroll(scene) is not { } list) return;
+        if (float.IsInfinity(by))
+        {
+            if (list.Vertical) list.verticalNormalizedPosition = by > 0 ? 1 : 0;
+            else list.horizontalNormalizedPosition = by > 0 ? 1 : 0;
+        }
+        else
+        {
+            var rect = scene.UI.RectOf(list.gameObject);
+            float page = list.Vertical ? rect.Height : rect.Width;
+            scene.UI.ScrollBy(list, MathF.Abs(by) == 1 ? by * page * 0.9f : by);
+        }
+        Input.Consume(key);
+    }
+
+    /// <summary>The list holding the focused widget, else the first shown vertical list of the top panel or screen.</summary>
+    static UIScrollView? ListToScroll(Scene scene)
+    {
+        for (var o = scene.UI.Focused?.gameObject.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<UIScrollView>() is { Vertical: true } around && around.isActiveAndEnabled) return around;
+        var panel = TopPanel(scene);
+        if (panel != null) return FirstList(panel.gameObject);
+        foreach (var canvas in scene.canvasList)
+            if (!canvas.WorldSpace && canvas.isActiveAndEnabled && FirstList(canvas.gameObject) is { } found) return found;
+        return null;
+    }
+
+    static UIScrollView? FirstList(GameObject obj)
+    {
+        if (!obj.ActiveSelf) return null;
+        if (obj.GetComponent<UIScrollView>() is { Vertical: true, enabled: true } view) return view;
+        foreach (var c in obj.childList)
+            if (FirstList(c) is { } found) return found;
+        return null;
     }
 
     /// <summary>The panel opened last that is still shown, or null.</summary>
@@ -74,6 +125,7 @@ public static class UINavigation
         int at = focused == null ? -1 : stops.IndexOf(focused);
         int next = at < 0 ? (direction > 0 ? 0 : stops.Count - 1) : (at + direction + stops.Count) % stops.Count;
         scene.UI.Focus(stops[next]);
+        scene.UI.ScrollIntoView(stops[next]);
         stops.Clear();
     }
 
