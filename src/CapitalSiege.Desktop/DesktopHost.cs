@@ -143,6 +143,15 @@ sealed class DesktopHost
         }
         foreach (var typing in options.Typing)
             if (typing.Frame == frame) InputRouter.Type(scene, typing.Name);
+        foreach (var hover in options.Hovers)
+        {
+            if (hover.Frame != frame) continue;
+            var target = scene.Find(hover.Name);
+            if (target == null) { Console.Error.WriteLine("--hover: no widget named '" + hover.Name + "' at frame " + frame); continue; }
+            float f = UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
+            var centre = scene.UI.RectOf(target).Center * f;
+            Raylib.SetMousePosition((int)centre.X, (int)centre.Y);
+        }
     }
 
     static void SaveScreenshot(string path)

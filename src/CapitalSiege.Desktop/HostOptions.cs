@@ -28,10 +28,13 @@ public sealed class HostOptions
     public readonly List<(Key Key, int Frame)> Keys = new();
     /// <summary>Text typed into the focused text field at a frame.</summary>
     public readonly List<ScriptedInput> Typing = new();
+    /// <summary>The pointer is moved onto the middle of a widget at a frame (a hover, for its tooltip).</summary>
+    public readonly List<ScriptedInput> Hovers = new();
 
     public static readonly string Usage =
         "usage: CapitalSiege.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--frame-time SECONDS]\n" +
         "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
+        "                            [--hover WIDGET@FRAME]...\n" +
         "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
         "                            [--stats]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
@@ -79,6 +82,10 @@ public sealed class HostOptions
                 case "--click":
                     if (!SplitAt(value, out string button, out int frame)) return Fail(arg, value, out error);
                     o.Clicks.Add(new ScriptedInput(button, frame));
+                    break;
+                case "--hover":
+                    if (!SplitAt(value, out string hovered, out int hoverFrame)) return Fail(arg, value, out error);
+                    o.Hovers.Add(new ScriptedInput(hovered, hoverFrame));
                     break;
                 case "--type":
                     if (!SplitAt(value, out string typed, out int typeFrame)) return Fail(arg, value, out error);

@@ -61,23 +61,88 @@ sealed unsafe class UIRenderer : IDisposable
             // A canvas inside another one is drawn with it.
             else if (!UILayout.IsNested(canvas)) screenCanvases.Add(canvas);
         }
+        float windowScale = UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
+        pointerInWindow = pointer * windowScale;
         // Far bars first, so near ones cover them.
         SortFarFirst(worldCanvases);
-        foreach (var (_, canvas) in worldCanvases) DrawWorldCanvas(canvas);
+        PlaceWorldCanvases();
+        for (int i = 0; i < worldCanvases.Count; i++)
+            if (barShown[i]) DrawWorldCanvas(worldCanvases[i].Canvas, barScale[i]);
         SortByOrder(screenCanvases);
         origin = Vector2.Zero;
         scale = UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
         foreach (var canvas in screenCanvases) DrawTree(canvas.gameObject);
+        if (hovered != null && hovered.gameObject.GetComponent<UITooltip>() is { text.Length: > 0 } tip) DrawTooltip(tip, hovered);
     }
 
-    /// <summary>A world-space canvas: its reference rectangle centred on its object, sized by distance.</summary>
-    void DrawWorldCanvas(UICanvas canvas)
+    /// <summary>The hovered control's note, above it when there is room (else below), inside the window.</summary>
+    void DrawTooltip(UITooltip tip, UIElement control)
+    {
+        var bytes = text.Cache.Get(tip, tip.text, tip.Version);
+        float size = TextSize.Caption * scale, pad = 10 * scale, gap = 6 * scale;
+        var extent = text.Measure(bytes, size);
+        var anchor = ToWindow(layout.RectOf(control.gameObject));
+        float w = extent.X + 2 * pad, h = extent.Y + 2 * pad;
+        float x = Math.Clamp(anchor.X + anchor.Width / 2 - w / 2, 0, MathF.Max(0, Raylib.GetScreenWidth() - w));
+        float y = anchor.Y - gap - h;
+        if (y < 0) y = MathF.Min(anchor.Y + anchor.Height + gap, MathF.Max(0, Raylib.GetScreenHeight() - h));
+        var box = new Rectangle(x, y, w, h);
+        Raylib.DrawRectangleRounded(box, 0.15f, 6, Colors.ToRay(Palette.Dialog with { A = 245 }));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.15f, 6, MathF.Max(1, scale), Colors.ToRay(Palette.FieldBorder));
+        text.Draw(bytes, new Vector2(MathF.Round(x + pad), MathF.Round(y + pad)), size, Colors.ToRay(Palette.Text));
+    }
+
+    // PERF: per world canvas, kept in lists that are cleared, not remade, each frame.
+    readonly List<Vector2> barCentre = new();
+    readonly List<bool> barShown = new();
+    readonly List<float> barScale = new();
+    Vector2 pointerInWindow;
+    const float CrowdReach = 1.2f;       // bars within this many bar widths of each other crowd each other
+    const float CrowdShrink = 0.12f, SmallestInCrowd = 0.5f;
+
+    /// <summary>
+    /// Which world canvases show, and how big: a bar hidden while full shows when its unit is damaged or under the
+    /// pointer, and the more shown bars crowd round one, the smaller it is drawn.
+    /// </summary>
+    void PlaceWorldCanvases()
+    {
+        barCentre.Clear(); barShown.Clear(); barScale.Clear();
+        for (int i = 0; i < worldCanvases.Count; i++)
+        {
+            var canvas = worldCanvases[i].Canvas;
+            bool inView = world.Project(canvas.gameObject.position, out var centre);
+            bool shown = inView;
+            if (inView && canvas.HiddenWhileFull is { } bar && bar.value >= 0.999f)
+            {
+                // The unit stands under its bar: the pointer on it, within the bar's width, shows the bar.
+                float half = canvas.WorldSize.X * world.PixelsPerUnit(canvas.gameObject.position) / canvas.PixelsPerUnit / 2;
+                var d = pointerInWindow - centre;
+                shown = MathF.Abs(d.X) <= half && d.Y >= -half * 0.5f && d.Y <= half * 2.5f;
+            }
+            barCentre.Add(centre);
+            barShown.Add(shown);
+            barScale.Add(1f);
+        }
+        for (int i = 0; i < worldCanvases.Count; i++)
+        {
+            if (!barShown[i] || worldCanvases[i].Canvas.HiddenWhileFull == null) continue;
+            var canvas = worldCanvases[i].Canvas;
+            float reach = canvas.WorldSize.X * world.PixelsPerUnit(canvas.gameObject.position) / canvas.PixelsPerUnit * CrowdReach;
+            int near = 0;
+            for (int j = 0; j < worldCanvases.Count && near < 8; j++)
+                if (j != i && barShown[j] && Vector2.DistanceSquared(barCentre[i], barCentre[j]) < reach * reach) near++;
+            barScale[i] = MathF.Max(SmallestInCrowd, 1 - CrowdShrink * near);
+        }
+    }
+
+    /// <summary>A world-space canvas: its reference rectangle centred on its object, sized by distance (and the crowd).</summary>
+    void DrawWorldCanvas(UICanvas canvas, float crowd)
     {
         var at = canvas.gameObject.position;
         if (!world.Project(at, out var centre)) return;
         float perUnit = world.PixelsPerUnit(at);
         if (perUnit <= 0 || canvas.PixelsPerUnit <= 0) return;
-        scale = perUnit / canvas.PixelsPerUnit;
+        scale = perUnit / canvas.PixelsPerUnit * crowd;
         origin = centre - canvas.WorldSize * scale / 2;
         DrawTree(canvas.gameObject);
     }

@@ -39,6 +39,12 @@ public sealed class EntitySpawner : Behaviour
     public int ExtraAttacks;
     public int Mana;
     internal float ManaPercent;
+    /// <summary>The template last refused for want of mana, and how many refusals there have been (the HUD watches).</summary>
+    internal Entity? LastDenied;
+    internal int DeniedCount;
+
+    /// <summary>Mana with the progress towards the next point, for a bar against <see cref="MaxMana"/>.</summary>
+    public float ManaWithProgress => Mana >= MaxMana ? Mana : Mana + ManaPercent;
     public UIManager? UIMgr;
     public GameObject? SpawnPoint;
     internal Vector3 Rad;
@@ -209,6 +215,9 @@ public sealed class EntitySpawner : Behaviour
         if (Mana < entity.CreationCost)
         {
             if (SFXMgr.IsAlive()) SFXMgr.PlaySFX(SFXMgr.Denied);
+            // The HUD shows which card was refused (it shakes) and why.
+            LastDenied = entity;
+            DeniedCount++;
             return;
         }
         if (!SpawnPoint.IsAlive() || Engine.Scene == null) return;

@@ -5,4 +5,5 @@ namespace CapitalSiege.AudioAds;
 /// <summary>The settings panel's widgets as the factory made them.</summary>
 public sealed record SettingsPanelUI(
     GameObject Root, GameObject Panel, Settings Settings, PanelSwitch Switch,
-    UIButton MuteMusicButton, UIButton MuteSFXButton, UIButton GraphicsButton, UIButton CloseButton);
+    UIButton MuteMusicButton, UIButton MuteSFXButton, UIButton GraphicsButton, UIButton CloseButton,
+    UIButton UIScaleButton, UIButton ColorBlindButton, UIText Title);

@@ -17,7 +17,8 @@ public sealed class BattleAnnouncer : Behaviour
     public UIManager? Hud;
     public EntitySpawner? Player;
     public EntitySpawner? Enemy;
-    public List<Obelisk> Obelisks = new();
+    /// <summary>The player's side of each obelisk (shown while the player holds it); the controller's, when left empty.</summary>
+    public List<Entity> PlayerObelisks = new();
     /// <summary>The bar at the top while a boss is on the field: its name and its health.</summary>
     public GameObject? BossBar;
     public UIText? BossName;
@@ -32,27 +33,34 @@ public sealed class BattleAnnouncer : Behaviour
     Entity? boss;
 
     /// <summary>The boss on the field, if one is.</summary>
-    public Entity? Boss => boss.IsAlive() && !boss!.Dead && boss.gameObject.activeInHierarchy ? boss : null;
+    public Entity? Boss => boss.IsAlive() && !boss.Dead && boss.gameObject.activeInHierarchy ? boss : null;
 
     protected internal override void Start()
     {
-        if (Player.IsAlive()) level = Player!.CurrentLevel;
-        if (Enemy.IsAlive()) enemyCount = Enemy!.SpawnedEntities.Count;
-        playerHeld = new bool[Obelisks.Count];
-        for (int i = 0; i < Obelisks.Count; i++) playerHeld[i] = HeldByPlayer(Obelisks[i]);
+        if (GameMgr.IsAlive())
+        {
+            if (Player == null) Player = GameMgr.PlayerSpawner;
+            if (Enemy == null) Enemy = GameMgr.EnemySpawner;
+            if (PlayerObelisks.Count == 0)
+                foreach (var o in GameMgr.Obelisks) if (o != null && o.Friendly) PlayerObelisks.Add(o);
+        }
+        if (Player.IsAlive()) level = Player.CurrentLevel;
+        if (Enemy.IsAlive()) enemyCount = Enemy.SpawnedEntities.Count;
+        playerHeld = new bool[PlayerObelisks.Count];
+        for (int i = 0; i < PlayerObelisks.Count; i++) playerHeld[i] = HeldByPlayer(PlayerObelisks[i]);
         BossBar?.SetActive(false);
     }
 
     protected internal override void LateUpdate()
     {
-        if (Player.IsAlive() && Player!.CurrentLevel != level)
+        if (Player.IsAlive() && Player.CurrentLevel != level)
         {
             if (Player.CurrentLevel > level) Announce("Level " + Player.CurrentLevel.ToString(CultureInfo.InvariantCulture) + "!");
             level = Player.CurrentLevel;
         }
-        for (int i = 0; i < Obelisks.Count; i++)
+        for (int i = 0; i < PlayerObelisks.Count; i++)
         {
-            bool held = HeldByPlayer(Obelisks[i]);
+            bool held = HeldByPlayer(PlayerObelisks[i]);
             if (held == playerHeld[i]) continue;
             playerHeld[i] = held;
             Announce(held ? "Obelisk taken!" : "Obelisk lost!");
@@ -62,14 +70,13 @@ public sealed class BattleAnnouncer : Behaviour
         TitleSummary();
     }
 
-    static bool HeldByPlayer(Obelisk obelisk)
-        => obelisk.IsAlive() && obelisk.PlayerObelisk.IsAlive() && obelisk.PlayerObelisk!.gameObject.ActiveSelf;
+    static bool HeldByPlayer(Entity side) => side.IsAlive() && side.gameObject.ActiveSelf;
 
     /// <summary>Looks through the enemy's side only when it grew (a unit or a boss joined), not every frame.</summary>
     void WatchForBoss()
     {
         if (!Enemy.IsAlive()) return;
-        var list = Enemy!.SpawnedEntities;
+        var list = Enemy.SpawnedEntities;
         bool grew = list.Count > enemyCount;
         enemyCount = list.Count;
         if (!grew) return;
@@ -91,7 +98,7 @@ public sealed class BattleAnnouncer : Behaviour
     void ShowBoss()
     {
         var shown = Boss;
-        if (BossBar.IsAlive() && BossBar!.ActiveSelf != (shown != null)) BossBar.SetActive(shown != null);
+        if (BossBar.IsAlive() && BossBar.ActiveSelf != (shown != null)) BossBar.SetActive(shown != null);
         if (shown == null) return;
         if (BossName != null && !ReferenceEquals(BossName.text, shown.gameObject.name)) BossName.text = shown.gameObject.name;
         if (BossHealth != null) BossHealth.value = shown.MaxHealth > 0 ? shown.Health / shown.MaxHealth : 0;
@@ -99,17 +106,17 @@ public sealed class BattleAnnouncer : Behaviour
 
     void TitleSummary()
     {
-        bool shown = Hud.IsAlive() && Hud!.SummaryPanel.IsAlive() && Hud.SummaryPanel!.ActiveSelf;
+        bool shown = Hud.IsAlive() && Hud.SummaryPanel.IsAlive() && Hud.SummaryPanel.ActiveSelf;
         if (!shown) { summaryTitled = false; return; }
         if (summaryTitled) return;
         summaryTitled = true;
         // The run ends in a win only when the last stage's enemy capital fell and ours still stands.
-        bool won = GameMgr.IsAlive() && GameMgr!.PlayerCapital.IsAlive() && !GameMgr.PlayerCapital!.Dead;
+        bool won = GameMgr.IsAlive() && GameMgr.PlayerCapital.IsAlive() && !GameMgr.PlayerCapital.Dead;
         if (SummaryTitle != null) SummaryTitle.text = won ? "Victory" : "Defeat";
     }
 
     void Announce(string text)
     {
-        if (Hud.IsAlive()) Hud!.ShowPopUp(text, AnnouncementSeconds);
+        if (Hud.IsAlive()) Hud.ShowPopUp(text, AnnouncementSeconds);
     }
 }

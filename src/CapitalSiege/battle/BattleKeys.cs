@@ -20,6 +20,9 @@ public sealed class BattleKeys : Behaviour
     // so the keys and the on-screen speed button never disagree.
     float speedBeforeFreeze = 1f;
 
+    /// <summary>The speed the battle goes on at when Space unfreezes it.</summary>
+    public float SpeedBeforeFreeze => speedBeforeFreeze;
+
     protected internal override void Update()
     {
         if (Hud.IsAlive())

@@ -12,7 +12,8 @@ public sealed class CapitalFallMoment : Behaviour
     public UIManager? Hud;
     /// <summary>What appears after the moment: the summary's box over its dimmed layer.</summary>
     public GameObject? SummaryBox;
-    public float Seconds = 1.5f;
+    public const float DefaultSeconds = 1.5f;
+    public float Seconds = DefaultSeconds;
     public float SlowTimeScale = 0.3f;
 
     bool shown;

@@ -19,7 +19,7 @@ public class AnnouncerTests
             var bar = new GameObject("BossBar", m.Hud.gameObject);
             announcer = scene.CreateObject("Announcer").Add(new BattleAnnouncer
             {
-                GameMgr = m.GM, Hud = m.Hud, Player = m.Player, Enemy = m.Enemy, Obelisks = { obelisk },
+                GameMgr = m.GM, Hud = m.Hud, Player = m.Player, Enemy = m.Enemy, PlayerObelisks = { obelisk.PlayerObelisk! },
                 BossBar = bar, BossName = bar.Add(new UIText()), BossHealth = new GameObject("BossHealth", bar).Add(new UISlider()),
                 SummaryTitle = new GameObject("Title", m.Hud.gameObject).Add(new UIText()),
             });

@@ -35,7 +35,8 @@ public class ChapterPlayTests
         Assert.Equal(goldBefore + b.GameMgr.RewardCoinsEarned, CapitalSiege.Persistence.Pantrix.GetInt("Gold"));
         Assert.Equal(gemsBefore + b.GameMgr.RewardGemsEarned, CapitalSiege.Persistence.Pantrix.GetInt("Gems"));
 
-        // The summary's control goes back to the menu scene.
+        // The summary's control goes back to the menu scene, once the capital's fall has had its moment.
+        shipped.Host.RunSeconds(CapitalSiege.Battle.CapitalFallMoment.DefaultSeconds + 0.5f);
         Assert.True(shipped.Host.Scene.UI.ClickNamed("MenuButton"));
         shipped.Host.RunFrames(1);
         Assert.Equal(b.GameMgr.MenuScene, shipped.Host.Scene.name);

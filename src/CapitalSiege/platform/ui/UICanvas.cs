@@ -15,4 +15,10 @@ public sealed class UICanvas : Behaviour
 
     /// <summary>The rectangle a world-space canvas lays its widgets out in, in reference pixels.</summary>
     public Vector2 WorldSize = new(80, 10);
+
+    /// <summary>
+    /// A world-space canvas (a unit's health bar) shown only while this bar is below full or the pointer is on its
+    /// unit, and drawn smaller where many are shown close together; null shows it always.
+    /// </summary>
+    public UISlider? HiddenWhileFull;
 }

@@ -79,6 +79,45 @@ public static class UIKit
         return new Toggle(button, state, text);
     }
 
+    /// <summary>
+    /// A confirmation dialog over the whole of <paramref name="parent"/>: the question, then the confirming button
+    /// (in <see cref="Palette.Danger"/>) and the cancelling one. Bind what confirming does to its
+    /// <see cref="ConfirmDialog.Yes"/>; both buttons close it. It starts hidden.
+    /// </summary>
+    public static ConfirmDialog Confirm(this GameObject parent, string name, string question, string yes, string no = "Cancel",
+        float width = 560, float height = 240)
+    {
+        var layer = parent.Blocker(name);
+        var box = layer.Panel(name + "Box", Placement.Center(0, 0, width, height), Palette.Dialog with { A = 255 });
+        var text = box.Label(name + "Question", question, Placement.Top(0, 20, width - 40, height - 110), TextStyle.Body);
+        var choice = Placement.Bottom(0, -24, 200, 54);
+        var yesButton = box.Button(name + "Yes", yes, choice.InRow(0, 2, 40), Palette.Danger);
+        var noButton = box.Button(name + "No", no, choice.InRow(1, 2, 40));
+        var dialog = new ConfirmDialog(layer, text, yesButton, noButton);
+        yesButton.onClick.AddListener(dialog.Close);
+        noButton.onClick.AddListener(dialog.Close);
+        // Focus on "No": Enter on a dialog that gives something up is a choice, not a reflex.
+        layer.Add(new UIPanel { FirstFocus = noButton, DefaultButton = yesButton });
+        layer.SetActive(false);
+        return dialog;
+    }
+
+    /// <summary>A line for <see cref="UIMessage"/>s: hidden until a message is shown, hidden again after its time.</summary>
+    public static UIMessage Message(this GameObject parent, string name, Placement at, TextStyle? style = null)
+    {
+        var text = parent.Label(name, "", at, style ?? TextStyle.Body.In(Palette.Highlight));
+        // On its own text: hidden, it has nothing to count down; shown again, it runs again.
+        return text.gameObject.Add(new UIMessage { Text = text });
+    }
+
+    /// <summary>Gives <paramref name="control"/> a tooltip; change its text whenever what it describes changes.</summary>
+    public static UITooltip Tooltip(this UIElement control, string text)
+    {
+        var tip = control.gameObject.GetComponent<UITooltip>() ?? control.gameObject.Add(new UITooltip());
+        tip.text = text;
+        return tip;
+    }
+
     /// <summary>A picture by name (an icon), or a plain panel when <paramref name="sprite"/> is null.</summary>
     public static UIImage Image(this GameObject parent, string name, string? sprite, Placement at, Color32? color = null)
     {

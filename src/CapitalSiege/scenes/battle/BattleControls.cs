@@ -73,10 +73,20 @@ public sealed class BattleControls : Behaviour
         if (GameMgr.IsAlive()) GameMgr.SetTimeSpeed(resumeScale);
     }
 
+    /// <summary>The speed the battle runs at, or will go on at once the pause overlay closes or time unfreezes.</summary>
+    public float ResumeSpeed
+    {
+        get
+        {
+            float speed = PauseMenuOpen ? resumeScale : Time.timeScale;
+            return speed > 0f ? speed : Keys.IsAlive() ? Keys.SpeedBeforeFreeze : 1f;
+        }
+    }
+
     void Refresh()
     {
         if (AutoText != null && PlayerSpawner.IsAlive()) AutoText.text = PlayerSpawner.ActiveAI ? "Auto: On" : "Auto: Off";
-        if (SpeedText != null) SpeedText.text = Time.timeScale > 1f ? "Speed x2" : "Speed x1";
+        if (SpeedText != null) SpeedText.text = ResumeSpeed > 1f ? "Speed x2" : "Speed x1";
         FrozenNotice?.SetActive(Time.timeScale <= 0f && !PauseMenuOpen);
     }
 

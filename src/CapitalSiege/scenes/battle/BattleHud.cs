@@ -6,15 +6,18 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.Scenes.Battle;
 
 /// <summary>
-/// The battle screen on a 1280×720 reference: mana and level top left, the stage top centre, the screen controls
-/// top right, the pop-up line in the middle, the four spawn buttons along the bottom, the two ability rows down the
-/// sides, then (drawn last, on top) the lose panel, the summary and the pause overlay with the settings.
+/// The battle screen on a 1280×720 reference (smaller windows shrink it whole): mana and level top left, the stage
+/// and, while a boss lives, its bar top centre, the screen controls with their keys top right, the pop-up line a
+/// little above the middle, the four spawn cards along the bottom with the line that says why one was refused, the
+/// two ability rows down the sides, then (drawn last, on top) the lose panel, the summary and the pause overlay with
+/// the settings, Resume and Leave battle (which asks first).
 /// </summary>
 public static class BattleHud
 {
     /// <summary>What the HUD is made of; the buttons that call the battle controller are bound by <see cref="Bind"/>.</summary>
     public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
-        UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton);
+        UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton,
+        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
@@ -22,24 +25,32 @@ public static class BattleHud
         var root = scene.Canvas("HUD", sortOrder: 10);
         var ui = new UIManager();
 
-        // Mana and level, top left.
+        // Mana and level, top left: the mana bar shows mana against the maximum, the thin strip under it the coming point.
         var status = root.Panel("StatusPanel", Placement.TopLeft(12, 12, 300, 112));
         status.Label("ManaLabel", "Mana", Placement.TopLeft(14, 8, 80, 28), TextStyle.Caption.Left.In(Palette.Mana));
-        ui.ManaNumber = status.Label("ManaNumber", "0", Placement.TopLeft(90, 4, 80, 34), TextStyle.Emphasis.Left);
-        ui.ManaSlider = status.Bar("ManaSlider", Placement.TopLeft(14, 42, 272, 12), Palette.Mana);
+        ui.ManaNumber = status.Label("ManaNumber", "0", Placement.TopLeft(70, 4, 70, 34), TextStyle.Emphasis.Right);
+        var manaMax = status.Label("ManaMax", "/10", Placement.TopLeft(142, 10, 80, 28), TextStyle.Caption.Left.In(Palette.TextQuiet));
+        var manaBar = status.Bar("ManaBar", Placement.TopLeft(14, 40, 272, 10), Palette.Mana);
+        ui.ManaSlider = status.Bar("ManaSlider", Placement.TopLeft(14, 51, 272, 3), Palette.TextQuiet);
         status.Label("LevelLabel", "Level", Placement.TopLeft(14, 60, 80, 28), TextStyle.Caption.Left.In(Palette.Experience));
         ui.CurrentLevelText = status.Label("CurrentLevelText", "1", Placement.TopLeft(90, 58, 80, 30), TextStyle.Emphasis.Left);
         ui.CurrentXPBar = status.Bar("CurrentXPBar", Placement.TopLeft(14, 92, 272, 10), Palette.Experience);
 
-        // Stage, top centre.
+        // Stage, top centre, and under it the boss's bar while one is on the field.
         var stage = root.Panel("StagePanel", Placement.Top(0, 12, 200, 50));
         stage.Label("StageLabel", "Stage", Placement.Left(16, 0, 100, 44), TextStyle.Emphasis.Left);
         ui.CurrentStageText = stage.Label("CurrentStageText", "1", Placement.Right(-16, 0, 70, 44), TextStyle.Emphasis.Right.In(Palette.Highlight));
+        var bossBar = root.Panel("BossBar", Placement.Top(0, 70, 360, 46));
+        var bossName = bossBar.Label("BossName", "", Placement.Top(0, 2, 340, 22), TextStyle.Caption.In(Palette.Warning));
+        var bossHealth = bossBar.Bar("BossHealth", Placement.Bottom(0, -6, 340, 12), Palette.Danger);
 
-        // Screen controls, top right, right to left.
-        var pause = root.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 110, 44));
-        var auto = root.Button("AutoButton", "Auto: Off", Placement.TopRight(-132, 12, 140, 44));
-        var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-282, 12, 140, 44));
+        // Screen controls, top right, right to left, each with its key in the corner.
+        var pause = root.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 120, 44));
+        var auto = root.Button("AutoButton", "Auto: Off", Placement.TopRight(-140, 12, 145, 44));
+        var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-293, 12, 145, 44));
+        KeyHint(pause, "Esc");
+        KeyHint(auto, "A");
+        KeyHint(speed, "S");
         var frozen = root.Label("FrozenNotice", "Time stopped (Space)", Placement.TopRight(-12, 62, 410, 30), TextStyle.Control.Right.In(Palette.Highlight));
 
         // The pop-up line, a little above the middle.
@@ -52,32 +63,53 @@ public static class BattleHud
         ui.CreateIconPrefab = iconTemplate.Add(new UIImage());
         iconTemplate.SetActive(false);
 
-        // The four spawn buttons, bottom centre: icon above, mana cost below, the key in the corner.
-        var spawnButton = Placement.Bottom(0, -14, 120, 120);
-        for (int i = 0; i < UIManager.SpawnButtonCount; i++) ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16)));
+        // The four spawn cards, bottom centre: name on top, icon, mana cost, the key in the corner, a bar filling
+        // towards the cost while it cannot be paid; the line above them says why a card was refused.
+        var cards = new SpawnCardsUI { Hud = ui };
+        var spawnButton = Placement.Bottom(0, -14, 120, 130);
+        for (int i = 0; i < UIManager.SpawnButtonCount; i++)
+            ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16), cards));
+        cards.Message = root.Message("SpawnRefused", Placement.Bottom(0, -152, 700, 30), TextStyle.Body.In(Palette.Warning));
 
         var battleKeys = new BattleKeys { Hud = ui };
         var keys = new BattleControls { Keys = battleKeys, AutoText = auto.Caption, SpeedText = speed.Caption, FrozenNotice = frozen.gameObject };
         var (revive, giveUp) = BuildLosePanel(root, ui);
-        var menu = BuildSummary(root, ui);
-        var (overlay, resume, leave) = BuildPauseOverlay(root);
-        var settings = SettingsPanelFactory.Build(root, music, sfx);
-        settings.CloseButton.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
+        var (menu, summaryTitle, summaryBox) = BuildSummary(root, ui);
+        var (overlay, resume, leave, settings) = BuildPauseOverlay(root, music, sfx);
         keys.PauseOverlay = overlay;
         keys.SettingsPanel = settings.Switch;
+        var leaveConfirm = root.Confirm("LeaveConfirm", "Leave the battle? The run's rewards are lost.", "Leave battle", "Stay");
+        leave.onClick.AddListener(() => leaveConfirm.Open());
 
         pause.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.OpenPauseMenu)));
         auto.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleAuto)));
         speed.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleSpeed)));
         resume.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
-        // Escape closes the overlay the way Resume does; its layer already keeps clicks from the battle.
-        var pausePanel = overlay.Add(new UIPanel { Modal = false, FirstFocus = resume });
+        // Escape closes the overlay the way Resume does, and Tab goes round the panel's controls; the overlay's layer
+        // already keeps clicks from the battle.
+        var pausePanel = settings.Panel.Add(new UIPanel { Modal = false, FirstFocus = resume });
         pausePanel.onClose.Calls.Add(new BoundCall(keys, nameof(BattleControls.ClosePauseMenu)));
+
+        var manaBarUI = new ManaBarUI { Bar = manaBar, MaxText = manaMax };
+        var announcer = new BattleAnnouncer { Hud = ui, BossBar = bossBar, BossName = bossName, BossHealth = bossHealth, SummaryTitle = summaryTitle };
+        var fall = new CapitalFallMoment { Hud = ui, SummaryBox = summaryBox };
 
         root.Add(ui);
         root.Add(battleKeys);
         root.Add(keys);
-        return new Parts(ui, keys, root, revive, giveUp, menu, leave);
+        root.Add(cards);
+        root.Add(manaBarUI);
+        root.Add(announcer);
+        root.Add(fall);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
+    }
+
+    /// <summary>A control's key, small in its top-left corner.</summary>
+    static void KeyHint(UIButton button, string key)
+    {
+        button.gameObject.Label(button.gameObject.name + "Key", key, Placement.TopLeft(5, 1, 40, 16), TextStyle.Hint.Left);
+        // The caption moves over a little to leave the corner to the key.
+        if (button.Caption != null) button.Caption.Placement = Placement.Fill().Moved(10, 2);
     }
 
     /// <summary>Binds the controls that call the battle controller and the player's army.</summary>
@@ -90,15 +122,22 @@ public static class BattleHud
         hud.ReviveButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.TryToRevive)));
         hud.GiveUpButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.GameOver)));
         hud.MenuButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
-        hud.LeaveButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
+        hud.LeaveConfirm.Yes.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
+        hud.Cards.Player = player;
+        hud.ManaBar.Player = player;
+        hud.Announcer.GameMgr = gm;
+        hud.Announcer.Player = player;
     }
 
-    static SpawnButtonWidgets SpawnButton(GameObject root, int index, Placement at)
+    static SpawnButtonWidgets SpawnButton(GameObject root, int index, Placement at, SpawnCardsUI cards)
     {
         string name = "SpawnButton" + (index + 1).ToString(CultureInfo.InvariantCulture);
         var button = root.Button(name, null, at);
-        var icon = button.gameObject.Image(name + "Icon", null, Placement.Top(0, 10, 76, 76));
-        var cost = button.gameObject.Label(name + "Cost", "0", Placement.Bottom(0, -4, at.Size.X, 30), TextStyle.Control.In(Palette.Mana));
+        cards.Names[index] = button.gameObject.Label(name + "Name", "", Placement.Top(0, 2, at.Size.X - 24, 22), TextStyle.Hint);
+        cards.Names[index]!.Ellipsis = true;
+        var icon = button.gameObject.Image(name + "Icon", null, Placement.Top(0, 24, 70, 70));
+        var cost = button.gameObject.Label(name + "Cost", "0", Placement.Bottom(0, -8, at.Size.X, 28), TextStyle.Control.In(Palette.Mana));
+        cards.Fills[index] = button.gameObject.Bar(name + "Fill", Placement.Bottom(0, -4, at.Size.X - 16, 4), Palette.Mana);
         string key = (index + 1).ToString(CultureInfo.InvariantCulture);
         button.gameObject.Label(name + "Key", key, Placement.TopLeft(6, 2, 20, 20), TextStyle.Hint.Left);
         return new SpawnButtonWidgets(button, icon, cost);
@@ -119,11 +158,11 @@ public static class BattleHud
         return (revive, giveUp);
     }
 
-    static UIButton BuildSummary(GameObject root, UIManager ui)
+    static (UIButton Menu, UIText Title, GameObject Box) BuildSummary(GameObject root, UIManager ui)
     {
         var layer = root.Blocker("SummaryPanel");
         var panel = layer.Panel("SummaryBox", Placement.Center(0, -30, 600, 450), Palette.Dialog);
-        panel.Label("SummaryTitle", "Battle over", Placement.Top(0, 18, 560, 50), TextStyle.Title.In(Palette.Highlight));
+        var title = panel.Label("SummaryTitle", "Battle over", Placement.Top(0, 18, 560, 50), TextStyle.Title.In(Palette.Highlight));
         ui.SummaryinfoText = panel.Label("SummaryinfoText", "", Placement.Top(0, 74, 560, 64));
         ui.CoinRewardAmount = RewardRow(panel, "Gold", "CoinRewardAmount", 150);
         ui.XPRewardAmount = RewardRow(panel, "Experience", "XPRewardAmount", 196);
@@ -133,7 +172,7 @@ public static class BattleHud
         var menu = panel.Button("MenuButton", "Back to menu", Placement.Bottom(0, -22, 260, 56));
         ui.SummaryPanel = layer;
         layer.SetActive(false);
-        return menu;
+        return (menu, title, panel);
     }
 
     static UIText RewardRow(GameObject panel, string label, string name, float y)
@@ -142,14 +181,21 @@ public static class BattleHud
         return panel.Label(name, "0", Placement.Top(110, y, 160, 40), TextStyle.Emphasis.Right.In(Palette.Highlight));
     }
 
-    static (GameObject Overlay, UIButton Resume, UIButton Leave) BuildPauseOverlay(GameObject root)
+    /// <summary>
+    /// The pause overlay: a dimmed layer, and over it the settings panel titled "Paused", whose bottom row holds Resume
+    /// and Leave battle instead of the panel's own Close. The settings sit beside the layer, not in it, so they are
+    /// put in force when the battle starts.
+    /// </summary>
+    static (GameObject Overlay, UIButton Resume, UIButton Leave, SettingsPanelUI Settings) BuildPauseOverlay(GameObject root, MusicManager? music, SFXManager? sfx)
     {
-        // The settings panel (440×400) is drawn in the middle over this layer; the choices sit beside it.
         var overlay = root.Blocker("PauseOverlay");
-        overlay.Label("PauseTitle", "Paused", Placement.Top(0, 96, 400, 56), TextStyle.Display);
-        var resume = overlay.Button("ResumeButton", "Resume", Placement.Center(-350, 0, 220, 60));
-        var leave = overlay.Button("LeaveButton", "Leave battle", Placement.Center(350, 0, 220, 60));
+        var settings = SettingsPanelFactory.Build(root, music, sfx);
+        settings.Title.text = "Paused";
+        settings.CloseButton.gameObject.SetActive(false);
+        var row = SettingsPanelFactory.BottomRow;
+        var resume = settings.Panel.Button("ResumeButton", "Resume", row.InRow(0, 2, 30));
+        var leave = settings.Panel.Button("LeaveButton", "Leave battle", row.InRow(1, 2, 30), Palette.Danger);
         overlay.SetActive(false);
-        return (overlay, resume, leave);
+        return (overlay, resume, leave, settings);
     }
 }

@@ -111,7 +111,7 @@ public sealed class BattleTemplates
     static UISlider HealthBar(GameObject root, float top, float width)
     {
         var canvasObj = new GameObject("HealthCanvas", root) { localPosition = new Vector3(0, top + 0.6f, 0) };
-        canvasObj.Add(new UICanvas
+        var canvas = canvasObj.Add(new UICanvas
         {
             WorldSpace = true,
             PixelsPerUnit = 30f,
@@ -121,6 +121,8 @@ public sealed class BattleTemplates
         var bar = new GameObject("Bar", canvasObj).AddComponent<UISlider>();
         bar.Stretch();
         bar.value = 1f;
+        // A full bar says nothing: bars show on the damaged and the hovered, so a big fight is not a green band.
+        canvas.HiddenWhileFull = bar;
         return bar;
     }
 
