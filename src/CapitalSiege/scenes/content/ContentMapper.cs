@@ -10,7 +10,7 @@ namespace CapitalSiege.Scenes.Content;
 /// going on, so a file shows all its mistakes at once. Lists become read-only lists, dictionaries read-only
 /// dictionaries; a field left out keeps its initial value, and a list or dictionary left out is empty.
 /// </summary>
-internal sealed class ContentMapper(string file, ContentLoad load)
+internal sealed partial class ContentMapper(string file, ContentLoad load)
 {
     /// <summary>The field being mapped, for messages: "field 'Speed' in walker 'Red'".</summary>
     readonly record struct Slot(string Label, string Owner, FieldShape Field, bool AllowsNull)
@@ -97,6 +97,7 @@ internal sealed class ContentMapper(string file, ContentLoad load)
             string hint = kind == ValueKind.Color ? " (write colours in quotes, \"#RRGGBB\": a bare # starts a comment)" : "";
             return Fail(node, slot + " has no value" + hint);
         }
+        if (slot.Field.Calls != null) return TryMapCalls(node, slot, out value);
         switch (kind)
         {
             case ValueKind.List: return TryMapList(node, element!, slot, out value);
@@ -224,7 +225,8 @@ internal sealed class ContentMapper(string file, ContentLoad load)
     /// <summary>False for an empty name, or one already used in this list or in its catalogue elsewhere.</summary>
     bool CheckName(string name, int line, string kind, Slot slot, Dictionary<string, int>? firstLines)
     {
-        if (name.Length == 0 && slot.Field.Catalogue != null)
+        // A name is an identity (often a profile key): a blank one would match every empty text it is compared with.
+        if (name.Trim().Length == 0 && slot.Field.Catalogue != null)
         {
             load.Error(file, line, "empty " + (kind == "name" ? "" : kind + " ") + "name in " + slot.Field.Catalogue);
             return false;

@@ -24,6 +24,11 @@ internal static class ContentSchema
         var shape = RecordShape.Of(record);
         foreach (var field in shape.Fields.Values)
         {
+            if (field.Calls != null)
+            {
+                CheckCalls(record, field);
+                continue;
+            }
             var kind = RecordShape.KindOf(field.Type, out var element);
             var leafType = kind is ValueKind.List or ValueKind.Dictionary ? element! : field.Type;
             var leaf = RecordShape.KindOf(leafType, out _);
@@ -55,6 +60,19 @@ internal static class ContentSchema
                 Check(leafType, catalogues, profileKeys, visited);
             }
         }
+    }
+
+    static void CheckCalls(Type record, FieldShape field)
+    {
+        if (field.Type != typeof(IReadOnlyList<CallRecord>))
+            throw Fault(record, field, "[Calls] applies to a list of CallRecord");
+        IReadOnlyDictionary<string, System.Reflection.MethodInfo> methods;
+        try { methods = ContentCalls.Methods(field.Calls!.Target); }
+        catch (InvalidOperationException e) { throw Fault(record, field, e.Message); }
+        if (methods.Count == 0) throw Fault(record, field, field.Calls!.Target.Name + " has no [Bindable] method");
+        foreach (var m in methods.Values)
+            if (ContentCalls.ParameterOf(m) is { } p && !ContentCalls.IsPlain(p) && field.Calls!.Names == null)
+                throw Fault(record, field, m.Name + " takes a " + p.Name + ", which content can only name: set Names to its catalogue");
     }
 
     static InvalidOperationException Fault(Type record, FieldShape? field, string message) =>

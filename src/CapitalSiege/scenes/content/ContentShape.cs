@@ -24,7 +24,10 @@ internal sealed class RecordShape
 
     public IReadOnlyDictionary<string, FieldShape> Fields { get; }
 
-    /// <summary>A string property "Name": items of this type are named, listed without duplicates and can be referred to.</summary>
+    /// <summary>
+    /// A string property "Name" (or "UniqueName", as items call it): items of this type are named, listed without
+    /// duplicates and can be referred to.
+    /// </summary>
     public FieldShape? NameField { get; }
 
     RecordShape(Type type)
@@ -38,7 +41,8 @@ internal sealed class RecordShape
             fields[p.Name] = new FieldShape(p, nullability.Create(p).WriteState == NullabilityState.Nullable);
         }
         Fields = fields;
-        NameField = fields.TryGetValue("Name", out var name) && name.Type == typeof(string) ? name : null;
+        NameField = fields.TryGetValue("Name", out var name) && name.Type == typeof(string) ? name
+            : fields.TryGetValue("UniqueName", out var unique) && unique.Type == typeof(string) ? unique : null;
     }
 
     public static RecordShape Of(Type type)
@@ -115,6 +119,9 @@ internal sealed class FieldShape
     /// <summary>A catalogue of texts (one, or a list): each text is a name; a dictionary's texts are values, not names.</summary>
     public bool PublishesTexts { get; }
 
+    /// <summary>A list of calls on this type's [Bindable] methods.</summary>
+    public CallsAttribute? Calls { get; }
+
     public FieldShape(PropertyInfo property, bool nullableReference)
     {
         Property = property;
@@ -131,5 +138,7 @@ internal sealed class FieldShape
             ValueKind.List => RecordShape.KindOf(element!, out _) == ValueKind.String,
             _ => false,
         };
+
+        Calls = property.GetCustomAttribute<CallsAttribute>();
     }
 }
