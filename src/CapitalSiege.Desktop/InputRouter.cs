@@ -18,7 +18,7 @@ sealed class InputRouter
         (Key.Alpha4, KeyboardKey.Four), (Key.A, KeyboardKey.A), (Key.Space, KeyboardKey.Space),
         (Key.Escape, KeyboardKey.Escape), (Key.S, KeyboardKey.S), (Key.Enter, KeyboardKey.Enter), (Key.Tab, KeyboardKey.Tab),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.PageUp, KeyboardKey.PageUp),
-        (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.H, KeyboardKey.H),
     };
 
     const float WheelStep = 60f;   // reference pixels per wheel notch

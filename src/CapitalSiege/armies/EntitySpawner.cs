@@ -244,10 +244,48 @@ public sealed class EntitySpawner : Behaviour
             if (MvtSpeedMultiplier > 0) unit.Speed *= 1f + MvtSpeedMultiplier;
             if (ExtraAttacks > 0) unit.ExtraAttacks = ExtraAttacks;
         }
+        if (GameMgr != null) GameMgr.Stats.UnitCreated(PlayerControlled);
 
         Mana -= entity.CreationCost;
         if (UIMgr.IsAlive() && UIMgr.ManaNumber != null) UIMgr.ManaNumber.text = NumberText.Of(Mana);
     }
+
+    /// <summary>
+    /// The hero on the field near the spawn point, with its equipment's bonuses and then the side's; no mana is paid.
+    /// Returns the new hero, or null when it cannot be made (no template, spawn point or running scene).
+    /// </summary>
+    public Entity? SpawnHero(Entity hero, HeroSpawner HeroMgr)
+    {
+        if (hero == null || !SpawnPoint.IsAlive() || Engine.Scene == null) return null;
+        var p = RandomPointInBox(SpawnPoint!.position);
+        if (NavMesh.SamplePosition(p, out var hit, NavSearchDistance, 1)) p = hit.position;
+        var unit = Engine.Instantiate(hero.gameObject, p, Quaternion.Identity).GetComponent<Entity>();
+        if (unit == null) return null;
+        unit.Friendly = true;
+        unit.Enemy = false;
+        unit.SpawnSource = this;
+        if (HeroMgr != null)
+        {
+            if (HeroMgr.LifeStealPercent > 0) unit.LifeSteal = HeroMgr.LifeStealPercent;
+            if (HeroMgr.AttackSpeedPercent > 0) unit.AttackSpeed = FasterAttack(unit.AttackSpeed, HeroMgr.AttackSpeedPercent);
+            if (HeroMgr.DamagePercent > 0) unit.Damage *= 1f + HeroMgr.DamagePercent;
+            if (HeroMgr.MaxHPPercent > 0) unit.MaxHealth *= 1f + HeroMgr.MaxHPPercent;
+            if (HeroMgr.MvtSpeedPercent > 0) unit.Speed *= 1f + HeroMgr.MvtSpeedPercent;
+            unit.HeroMgr = HeroMgr;
+        }
+        // Always: a spawner without a shield takes away a template's own.
+        unit.Shield = Shield;
+        if (LifeStealMultiplier > 0) unit.LifeSteal += LifeStealMultiplier;
+        if (AttackSpeedMultiplier > 0) unit.AttackSpeed = FasterAttack(unit.AttackSpeed, AttackSpeedMultiplier);
+        if (DamageBonusMultiplier > 0) unit.Damage *= 1f + DamageBonusMultiplier;
+        if (MaxHPBonusMultiplier > 0) unit.MaxHealth *= 1f + MaxHPBonusMultiplier;
+        if (MvtSpeedMultiplier > 0) unit.Speed *= 1f + MvtSpeedMultiplier;
+        if (ExtraAttacks > 0) unit.ExtraAttacks = ExtraAttacks;
+        if (GameMgr != null) GameMgr.Stats.UnitCreated(true);
+        return unit;
+    }
+
+    static float FasterAttack(float interval, float fraction) => MathF.Max(FastestAttackSpeed, interval * (1f - fraction));
 
     Vector3 RandomPointInBox(Vector3 center)
     {
@@ -257,19 +295,36 @@ public sealed class EntitySpawner : Behaviour
         return center + new Vector3((r1 - 0.5f) * Rad.X, (r2 - 0.5f) * Rad.Y, (r3 - 0.5f) * Rad.Z);
     }
 
-    public void ClearTheField()
+    public void ClearTheField() => ClearTheField(SpawnedEntities.Count);
+
+    /// <summary>
+    /// Clears the first <paramref name="listed"/> entities of the side list (all but the capital die). Entities that
+    /// joined the list after those, while a field was being cleared (an obelisk handed over by the other side's clear),
+    /// stay: each obelisk changes hands once per clearing of both fields.
+    /// </summary>
+    internal void ClearTheField(int listed)
     {
-        // Only the entities listed now: an obelisk handed over while clearing must not be cleared again here.
-        int count = SpawnedEntities.Count;
+        int count = Math.Min(listed, SpawnedEntities.Count);
         for (int i = 0; i < count && i < SpawnedEntities.Count; i++)
         {
             var e = SpawnedEntities[i];
             if (e.IsAlive() && !e.IsCapital) e.Die();
         }
+        kept.Clear();
+        for (int i = count; i < SpawnedEntities.Count; i++)
+        {
+            var e = SpawnedEntities[i];
+            if (e.IsAlive() && !e.IsCapital && e.gameObject.ActiveSelf && !kept.Contains(e)) kept.Add(e);
+        }
         SpawnedEntities.Clear();
         SpawnedHealers.Clear();
         if (MyCapital != null) SpawnedEntities.Add(MyCapital);
+        foreach (var e in kept) Rejoin(e);
+        kept.Clear();
     }
+
+    // The entities a clearing keeps; reused, as clearing happens at every won stage.
+    readonly List<Entity> kept = new();
 
     public void AskForHealer(Entity source)
     {

@@ -4,8 +4,9 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.Battle;
 
 /// <summary>
-/// Keyboard controls of the battle screen: 1–4 press the spawn buttons, A toggles auto mode, Space freezes and
-/// unfreezes time, S switches the game speed between 1 and 2.
+/// Keyboard controls of the battle screen: 1–4 press the spawn buttons (1–3 choose a card while the ability choice is
+/// open, and the spawn keys wait), H summons the hero, A toggles auto mode, Space freezes and unfreezes time, S
+/// switches the game speed between 1 and 2.
 /// </summary>
 public sealed class BattleKeys : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class BattleKeys : Behaviour
     public GameManager? Manager;
     public UIManager? Hud;
     public EntitySpawner? Player;
+    public AbilityManager? Abilities;
 
     // The speed to come back to when Space unfreezes time; the current speed itself is read from the time scale,
     // so the keys and the on-screen speed button never disagree.
@@ -25,8 +27,15 @@ public sealed class BattleKeys : Behaviour
 
     protected internal override void Update()
     {
-        if (Hud.IsAlive())
+        if (Abilities.IsAlive() && Abilities.PanelOpen)
         {
+            if (Input.GetKeyDown(Key.Alpha1)) Abilities.ChooseCard(0);
+            else if (Input.GetKeyDown(Key.Alpha2)) Abilities.ChooseCard(1);
+            else if (Input.GetKeyDown(Key.Alpha3)) Abilities.ChooseCard(2);
+        }
+        else if (Hud.IsAlive())
+        {
+            if (Input.GetKeyDown(Key.H)) Hud.HeroButton?.Click();
             for (int i = 0; i < UIManager.SpawnButtonCount; i++)
                 if (Input.GetKeyDown(SpawnKeys[i])) Hud.SpawnButtonAt(i).Button?.Click();
         }

@@ -146,6 +146,8 @@ public sealed partial class Entity : Behaviour
                 Shield = 0;
             }
         }
+        if (Gamemgr != null && Source != null && (Source.Friendly || Source.Enemy))
+            Gamemgr.Stats.DamageDealt(Source.Friendly, MathF.Min(amount, Health));
         Health -= amount;
         if (Healthbar != null) Healthbar.value = Health / MaxHealth;
 

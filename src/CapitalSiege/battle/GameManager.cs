@@ -54,6 +54,18 @@ public sealed partial class GameManager : Behaviour
     public IEquipmentDatabase? equipmentDatabase;
     public List<AttackObject> AttackObjsPool = new();
 
+    /// <summary>What happened in this run, for the summary.</summary>
+    public readonly BattleStats Stats = new();
+
+    /// <summary>The run has ended: its summary is showing.</summary>
+    public bool RunEnded { get; private set; }
+
+    // The capital has fallen and the revive offer (or its video) is still open.
+    bool awaitingRevive;
+
+    /// <summary>The run goes on: not ended, and no fallen capital waiting for a revive.</summary>
+    public bool RunOn => !RunEnded && !awaitingRevive;
+
     const float StagePause = 2.5f;
     const float ReviveOffer = 5f;
 
@@ -79,12 +91,28 @@ public sealed partial class GameManager : Behaviour
     {
         LootStageSaved = GetLootEveryXStage;
         GemStageSaved = GetGemsEveryXStage;
+        Stats.Seed = GameRandom.SeedUsed;
         InitializeStage();
-        CurrentGameState = GameState.Running;
+        CurrentGameState = ResumedState;
+    }
+
+    /// <summary>Running, unless the ability choice is open: the battle waits for it.</summary>
+    GameState ResumedState => SceneRef.Alive(AbilityMgr) && AbilityMgr.PanelOpen ? GameState.Paused : GameState.Running;
+
+    /// <summary>Ends the run on its summary, once.</summary>
+    void EndRun(int completedstages)
+    {
+        CurrentGameState = GameState.Paused;
+        awaitingRevive = false;
+        RunEnded = true;
+        // A choice left open when the run ends is not made any more: the summary takes the screen.
+        if (SceneRef.Alive(AbilityMgr) && AbilityMgr.PanelOpen) AbilityMgr.ClosePanel();
+        if (HudUp) UIMgr.ShowSummary(completedstages);
     }
 
     protected internal override void Update()
     {
+        if (RunOn) Stats.TimePlayed += Time.deltaTime;
         if (GameOverTimerCount > 0 && canCount)
         {
             if (HudUp && UIMgr.GameOverTimer != null)
@@ -92,11 +120,8 @@ public sealed partial class GameManager : Behaviour
             GameOverTimerCount -= Time.deltaTime;
             if (GameOverTimerCount <= 0)
             {
-                if (HudUp)
-                {
-                    UIMgr.LosePanel?.SetActive(false);
-                    UIMgr.ShowSummary(CurrentStage - 1);
-                }
+                if (HudUp) UIMgr.LosePanel?.SetActive(false);
+                EndRun(CurrentStage - 1);
             }
         }
 
@@ -112,6 +137,7 @@ public sealed partial class GameManager : Behaviour
 
     public void OnEntityDead(Entity entity)
     {
+        if (entity.Enemy || entity.Friendly) Stats.Lost(entity.Friendly);
         if (entity.Enemy)
         {
             if (PlayerSpawner.IsAlive())
@@ -119,7 +145,8 @@ public sealed partial class GameManager : Behaviour
                 if (PlayerSpawner.CurrentLevel < PlayerSpawner.MaxLevel)
                 {
                     PlayerSpawner.CurrentXP += entity.BaseXPReward;
-                    RewardXPEarned += entity.BaseXPReward;
+                    // The run's experience is counted in whole points, as the summary shows it.
+                    RewardXPEarned += MathF.Round(entity.BaseXPReward);
                     RewardCoinsEarned += entity.BaseCoinReward;
                     LevelUpStep(PlayerSpawner);
                 }
@@ -154,6 +181,7 @@ public sealed partial class GameManager : Behaviour
 
     public void WinStage()
     {
+        if (RunEnded) return;
         if (CurrentStage == LootStageSaved)
         {
             LootStageSaved = CurrentStage + GetLootEveryXStage;
@@ -168,9 +196,8 @@ public sealed partial class GameManager : Behaviour
         }
         if (CurrentStage == TotalStages)
         {
-            CurrentGameState = GameState.Paused;
             RewardGemsEarned += ChapterCompleteGems;
-            if (HudUp) UIMgr.ShowSummary(CurrentStage);
+            EndRun(CurrentStage);
             Play(static s => s.Victory);
         }
         else
@@ -179,29 +206,36 @@ public sealed partial class GameManager : Behaviour
             victoryCountDown = StagePause;
         }
 
+        // Both sides clear what they held before either began, so an obelisk handed over by the first clearing is
+        // not cleared (and handed back) by the second.
+        int playerListed = PlayerSpawner.IsAlive() ? PlayerSpawner.SpawnedEntities.Count : 0;
+        int enemyListed = EnemySpawner.IsAlive() ? EnemySpawner.SpawnedEntities.Count : 0;
         if (PlayerSpawner.IsAlive())
         {
             PlayerSpawner.CanSpawn = false;
-            PlayerSpawner.ClearTheField();
+            PlayerSpawner.ClearTheField(playerListed);
         }
         if (EnemySpawner.IsAlive())
         {
             EnemySpawner.CanSpawn = false;
-            EnemySpawner.ClearTheField();
+            EnemySpawner.ClearTheField(enemyListed);
         }
     }
 
     public void LoseStage()
     {
+        // A capital felled after the run ended (a shot in flight) changes nothing: the summary is written once.
+        if (RunEnded) return;
         CurrentGameState = GameState.Paused;
         // A projectile still in flight after a won stage may fell the capital: the run is over, no next stage.
         victoryCountDown = 0;
         if (SceneRef.Alive(AdMgr) && AdMgr.IsAdReady())
         {
+            awaitingRevive = true;
             if (HudUp) UIMgr.LosePanel?.SetActive(true);
             GameOverTimerCount = ReviveOffer;
         }
-        else if (HudUp) UIMgr.ShowSummary(CurrentStage - 1);
+        else EndRun(CurrentStage - 1);
         Play(static s => s.Lose);
     }
 
@@ -225,7 +259,7 @@ public sealed partial class GameManager : Behaviour
         if (EnemyCapital.IsAlive()) EnemyCapital.Rebuild();
         if (HudUp) UIMgr.UpdateUI();
         if (EnemyCapital.IsAlive()) EnemyCapital.gameObject.SetActive(true);
-        CurrentGameState = GameState.Running;
+        CurrentGameState = ResumedState;
         if (EnemySpawner.IsAlive()) EnemySpawner.CanSpawn = true;
         if (PlayerSpawner.IsAlive()) PlayerSpawner.CanSpawn = true;
         if (EnemySpawner.IsAlive())
@@ -255,6 +289,8 @@ public sealed partial class GameManager : Behaviour
 
     public void Revive()
     {
+        if (RunEnded) return;
+        awaitingRevive = false;
         if (HudUp) UIMgr.ShowPopUp("Revived!", StagePause);
         canCount = false;
         GameOverTimerCount = 0;
@@ -274,21 +310,18 @@ public sealed partial class GameManager : Behaviour
                 PlayerSpawner.SpawnedEntities.Add(PlayerCapital);
         }
 
-        CurrentGameState = GameState.Running;
+        CurrentGameState = ResumedState;
         Play(static s => s.Revive);
         if (EnemySpawner.IsAlive()) EnemySpawner.CheckBosses();
     }
 
     public void GameOver()
     {
-        CurrentGameState = GameState.Paused;
+        if (RunEnded) return;
         canCount = false;
         GameOverTimerCount = 0;
-        if (HudUp)
-        {
-            UIMgr.LosePanel?.SetActive(false);
-            UIMgr.ShowSummary(CurrentStage - 1);
-        }
+        if (HudUp) UIMgr.LosePanel?.SetActive(false);
+        EndRun(CurrentStage - 1);
         canCount = true;
     }
 

@@ -10,4 +10,10 @@ public interface IAbilityManager
 
     /// <summary>Opens the choice of abilities for the player.</summary>
     void OpenPanel();
+
+    /// <summary>The choice is open: the battle stays paused until it is made.</summary>
+    bool PanelOpen { get; }
+
+    /// <summary>Hides the choice; the battle resumes only while the run is on.</summary>
+    void ClosePanel();
 }

@@ -41,6 +41,15 @@ public sealed class UIManager : Behaviour
     public UIButton? SpawnButton4;
     public UIImage? SpawnButton4Icon;
     public UIText? SpawnButton4Cost;
+    /// <summary>"Victory" or "Defeat" over the summary.</summary>
+    public UIText? SummaryTitle;
+    /// <summary>The run's statistics on the summary.</summary>
+    public UIText? SummaryStatsText;
+    /// <summary>The heading over the items found, hidden when none were.</summary>
+    public GameObject? RewardGridHeading;
+    public UIButton? HeroButton;
+    /// <summary>Darkens the hero button for the part of the cooldown still to run.</summary>
+    public UIImage? HeroCooldown;
     GameManager? GameMgr;
     internal float CurrentStagePopupTimer;
 
@@ -120,14 +129,36 @@ public sealed class UIManager : Behaviour
         if (ManaNumber != null) ManaNumber.text = NumberText.Of(player.Mana);
     }
 
-    public GameObject? CreateIcon(string? icon, UIGridLayout? grid)
+    public GameObject? CreateIcon(string? icon, UIGridLayout? grid) => CreateIcon(icon, grid, null);
+
+    /// <summary>An icon under the grid; with a caption, the icon's text (if its template has one) and tooltip say it.</summary>
+    public GameObject? CreateIcon(string? icon, UIGridLayout? grid, string? caption)
     {
         if (CreateIconPrefab == null || !grid.IsAlive()) return null;
         var copy = Engine.Instantiate(CreateIconPrefab.gameObject, grid.gameObject);
         copy.SetActive(true);
         var image = copy.GetComponent<UIImage>();
         if (image != null) image.sprite = icon;
+        if (caption != null)
+        {
+            var text = copy.GetComponentInChildren<UIText>();
+            if (text != null) text.text = caption;
+            var tip = copy.GetComponent<HoverTip>();
+            if (tip != null) tip.Text = caption;
+        }
         return copy;
+    }
+
+    /// <summary>How many icons the reward grid shows (items found in the run).</summary>
+    public int ItemsFound
+    {
+        get
+        {
+            if (!RewardGrid.IsAlive()) return 0;
+            int n = 0;
+            foreach (var c in RewardGrid!.gameObject.Children) if (c.ActiveSelf) n++;
+            return n;
+        }
     }
 
     public void ShowSummary(int completedstages)
@@ -141,6 +172,9 @@ public sealed class UIManager : Behaviour
         if (GemsRewardAmount != null) GemsRewardAmount.text = GameMgr.RewardGemsEarned.ToString(CultureInfo.InvariantCulture);
         if (completedstages == GameMgr.TotalStages) sentence += "\nA new chapter is unlocked!";
         if (SummaryinfoText != null) SummaryinfoText.text = sentence;
+        if (SummaryTitle != null) SummaryTitle.text = completedstages >= GameMgr.TotalStages ? "Victory" : "Defeat";
+        if (SummaryStatsText != null) SummaryStatsText.text = GameMgr.Stats.Describe();
+        RewardGridHeading?.SetActive(ItemsFound > 0);
         WriteRunToProfile(completedstages);
     }
 

@@ -9,8 +9,12 @@ public static class GameRandom
 
     static GameRandom() => Seed(Environment.TickCount);
 
+    /// <summary>The seed given last: a battle shows it so its run can be replayed.</summary>
+    public static int SeedUsed { get; private set; }
+
     public static void Seed(int seed)
     {
+        SeedUsed = seed;
         // splitmix32 spreads a small seed over the whole state; the state is never all zero.
         uint x = unchecked((uint)seed);
         s0 = Mix(ref x); s1 = Mix(ref x); s2 = Mix(ref x); s3 = Mix(ref x);

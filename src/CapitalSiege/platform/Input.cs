@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CapitalSiege.Platform;
 
 /// <summary>Keys the game reacts to. The desktop host maps its keyboard onto these.</summary>
-public enum Key { None, Alpha1, Alpha2, Alpha3, Alpha4, A, Space, Escape, S, Enter, Tab, Up, Down, PageUp, PageDown, Home, End }
+public enum Key { None, Alpha1, Alpha2, Alpha3, Alpha4, A, Space, Escape, S, Enter, Tab, Up, Down, PageUp, PageDown, Home, End, H }
 
 /// <summary>Modifier keys held when a key was pressed.</summary>
 [Flags]

@@ -27,6 +27,8 @@ sealed class FakeAbilities : Behaviour, IAbilityManager
     public int Opened;
     public void RollAbilityForAI(EntitySpawner spawner) => RolledFor.Add(spawner);
     public void OpenPanel() => Opened++;
+    public bool PanelOpen => false;
+    public void ClosePanel() { }
 }
 
 sealed class FakeHero : Behaviour, IHeroSpawner

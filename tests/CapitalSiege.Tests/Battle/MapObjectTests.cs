@@ -90,6 +90,37 @@ public class MapObjectTests
     }
 
     [Fact]
+    public void A_won_stage_hands_every_obelisk_to_the_other_side_once()
+    {
+        Obelisk mine = null!, theirs = null!;
+        var m = MiniBattle.Create((mb, scene) =>
+        {
+            mine = TestContent.Obelisk(scene, new Vector3(0, 0, 10), 200, playerHolds: true);
+            theirs = TestContent.Obelisk(scene, new Vector3(0, 0, -10), 200, playerHolds: false);
+        });
+        // Fought over once each way, so both buildings of both obelisks have joined their sides before.
+        foreach (var (first, second) in new[] { (mine.PlayerObelisk!, mine.EnemyObelisk!), (theirs.EnemyObelisk!, theirs.PlayerObelisk!) })
+        {
+            MiniBattle.Kill(first, second.Friendly ? m.EnemyCapital : m.PlayerCapital);
+            m.Host.RunFrames(1);
+            MiniBattle.Kill(second, first.Friendly ? m.EnemyCapital : m.PlayerCapital);
+            m.Host.RunFrames(1);
+        }
+        Assert.True(mine.PlayerObelisk!.gameObject.ActiveSelf && theirs.EnemyObelisk!.gameObject.ActiveSelf);
+
+        MiniBattle.Kill(m.EnemyCapital, m.PlayerCapital);
+        m.Host.RunFrames(1);
+
+        Assert.True(mine.EnemyObelisk!.gameObject.ActiveSelf);
+        Assert.False(mine.PlayerObelisk!.gameObject.ActiveSelf);
+        Assert.True(theirs.PlayerObelisk!.gameObject.ActiveSelf);
+        Assert.False(theirs.EnemyObelisk!.gameObject.ActiveSelf);
+        // Each side lists the obelisk it received, beside its capital, and can be fought over next stage.
+        Assert.Equal(new[] { m.PlayerCapital, theirs.PlayerObelisk }, m.Player.SpawnedEntities);
+        Assert.Equal(new[] { m.EnemyCapital, mine.EnemyObelisk }, m.Enemy.SpawnedEntities);
+    }
+
+    [Fact]
     public void Capital_upgrades_switch_models_while_they_last_and_always_grow_health()
     {
         Entity capital = null!;

@@ -20,6 +20,7 @@ sealed class MiniBattle
     public FakeAds Ads = null!;
     public FakeLoot Loot = null!;
     public FakeAbilities Abilities = null!;
+    public BattleHud.Parts? HudParts;
 
     public static readonly Vector3 PlayerCapitalAt = new(-60, 0, 0), EnemyCapitalAt = new(60, 0, 0);
 
@@ -31,9 +32,11 @@ sealed class MiniBattle
         var m = new MiniBattle { Host = new HeadlessHost(seed, frameTime) };
         m.Scene = m.Host.Load(scene =>
         {
+            m.Scene = scene;
             scene.NavMesh = new NavMesh(new Vector2(-80, -40), new Vector2(80, 40), Array.Empty<NavObstacle>());
             m.Pool = BattleSceneBuilder.EffectPool(scene);
             var parts = hud ? BattleHud.Build(scene, null, null) : null;
+            m.HudParts = parts;
             m.Hud = parts?.UIMgr!;
             m.PlayerCapital = TestContent.Capital("PlayerCapital", PlayerCapitalAt, 1000);
             m.EnemyCapital = TestContent.Capital("EnemyCapital", EnemyCapitalAt, enemyCapitalHealth);
@@ -85,4 +88,23 @@ sealed class MiniBattle
     public static void Kill(Entity victim, Entity killer) => victim.TakeDamage(victim.Health + 1e6f, killer);
 
     public void RunSeconds(float s) => Host.RunSeconds(s);
+
+    /// <summary>The real ability manager with these records and its panel on the HUD (call while building).</summary>
+    public AbilityManager RealAbilities(params AbilityRecord[] records)
+    {
+        var templates = TestContent.Templates(new UnitRecord { Name = "Recruit", Icon = "Recruit", EntityType = UnitTypes.Attacker, Shape = PrimitiveShape.Capsule, MaxHealth = 50, CreationCost = 1 });
+        var manager = HudParts != null
+            ? BattleSceneBuilder.Abilities(Scene, HudParts, new AbilitiesContent { Abilities = records }, templates)
+            : Scene.CreateObject("AbilityManager").Add(new AbilityManager());
+        GM.AbilityMgr = manager;
+        if (HudParts != null) HudParts.Controls.Keys!.Abilities = manager;
+        return manager;
+    }
+
+    /// <summary>An ability record whose action is the given calls ("GrantDamage", 0.05f), as content would give it.</summary>
+    public static AbilityRecord Ability(string name, params (string Method, object? Argument)[] calls) => new()
+    {
+        Name = name, Icon = name, Description = name + " does things",
+        AbilityAction = calls.Select(c => new CapitalSiege.Scenes.Content.CallRecord { Method = c.Method, Argument = c.Argument }).ToArray(),
+    };
 }

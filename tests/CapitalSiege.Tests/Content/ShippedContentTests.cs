@@ -29,6 +29,14 @@ public class ShippedContentTests
     [InlineData("chapters/chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "field 'Entity1Slot' in 'PlayerSpawner' of chapter content refers to 'Knigt', which is not among the units (did you mean 'Knight'?)")]
     [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: Gems", "'Gems' in chapters is a fixed profile key; the names in chapters are profile keys too and must differ from it")]
     [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: \"\"", "empty name in chapters")]
+    [InlineData("items.yaml", "UniqueName: Rusty Sword", "UniqueName: Gold", "'Gold' in items is a fixed profile key; the names in items are profile keys too and must differ from it")]
+    [InlineData("items.yaml", "UniqueName: Iron Cap", "UniqueName: Aldric", "'Aldric' in items is also in heroes (at content/heroes.yaml:4); both are profile keys and would share one record")]
+    [InlineData("items.yaml", "UniqueName: Iron Cap", "UniqueName: \"\"", "empty item name in items")]
+    [InlineData("items.yaml", "Icon: RustySword", "Icon: RustySwrd", "field 'Icon' in item 'Rusty Sword' refers to 'RustySwrd', which is not among the icons (did you mean 'RustySword'?)")]
+    [InlineData("heroes.yaml", "Name: Mira", "Name: ActiveHero", "'ActiveHero' in heroes is a fixed profile key; the names in heroes are profile keys too and must differ from it")]
+    [InlineData("battle/abilities.yaml", "GrantDamage, Argument: 0.08", "GrantDamage, Argument: lots", "bad argument 'lots' for GrantDamage in field 'AbilityAction[0]' in ability 'Sharpened Blades': expected a number")]
+    [InlineData("battle/abilities.yaml", "Method: GrantShield", "Method: GrantSheild", "unknown method 'GrantSheild' in field 'AbilityAction[0]' in ability 'Warding Shield': not an operation content may call on AbilityManager (did you mean 'GrantShield'?)")]
+    [InlineData("battle/abilities.yaml", "Argument: Champion", "Argument: Champoin", "argument of GrantEntity in field 'AbilityAction[0]' in ability 'Champions' refers to 'Champoin', which is not among the units (did you mean 'Champion'?)")]
     // A second chapter file copied from the first without a name of its own.
     [InlineData("chapters/chapter2.yaml", "SceneName: Chapter1", "SceneName: Chapter1", "duplicate name 'Chapter1' in chapters (first at content/chapters/chapter1.yaml:4)")]
     public void A_misspelt_name_or_a_taken_profile_key_gives_one_error_at_its_line(string file, string good, string bad, string message)

@@ -41,6 +41,9 @@ public sealed class BattleControls : Behaviour
         if (PauseMenuOpen) ClosePauseMenu(); else OpenPauseMenu();
     }
 
+    /// <summary>A rewarded video is on screen: it holds time itself, and the pause would bring time back under it.</summary>
+    static bool VideoShowing => ADManager.instance is { IsShowing: true };
+
     protected internal override void LateUpdate() => Refresh();
 
     public void ToggleAuto()
@@ -56,7 +59,7 @@ public sealed class BattleControls : Behaviour
 
     public void OpenPauseMenu()
     {
-        if (!PauseOverlay.IsAlive() || PauseMenuOpen) return;
+        if (!PauseOverlay.IsAlive() || PauseMenuOpen || VideoShowing) return;
         resumeScale = Time.timeScale;
         PauseOverlay.SetActive(true);
         if (SettingsPanel.IsAlive()) SettingsPanel.Show();

@@ -8,22 +8,24 @@ namespace CapitalSiege.Scenes.Battle;
 /// <summary>
 /// The battle screen on a 1280×720 reference (smaller windows shrink it whole): mana and level top left, the stage
 /// and, while a boss lives, its bar top centre, the screen controls with their keys top right, the pop-up line a
-/// little above the middle, the four spawn cards along the bottom with the line that says why one was refused, the
-/// two ability rows down the sides, then (drawn last, on top) the lose panel, the summary and the pause overlay with
-/// the settings, Resume and Leave battle (which asks first).
+/// little above the middle, the four spawn cards along the bottom with the line that says why one was refused and the
+/// hero's button beside them, the two ability rows down the sides, then (drawn last, on top) the ability choice, the
+/// lose panel, the summary and the pause overlay with the settings, Resume and Leave battle (which asks first).
 /// </summary>
 public static class BattleHud
 {
     /// <summary>What the HUD is made of; the buttons that call the battle controller are bound by <see cref="Bind"/>.</summary>
     public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
         UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton,
-        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment);
+        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment,
+        TooltipDisplay Tooltips);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
     {
         var root = scene.Canvas("HUD", sortOrder: 10);
         var ui = new UIManager();
+        var tips = TooltipDisplay.Create(scene);
 
         // Mana and level, top left: the mana bar shows mana against the maximum, the thin strip under it the coming point.
         var status = root.Panel("StatusPanel", Placement.TopLeft(12, 12, 300, 112));
@@ -59,8 +61,11 @@ public static class BattleHud
         // Ability icons: the player's down the left, the opponent's down the right.
         ui.PlayerAbilities = root.Grid("PlayerAbilities", Placement.TopLeft(12, 140, 60, 420), 54, 1);
         ui.EnemyAbilities = root.Grid("EnemyAbilities", Placement.TopRight(-12, 140, 60, 420), 54, 1);
-        var iconTemplate = new GameObject("AbilityIcon", root);
+        // The template of the items found, shown in the summary's grid with their names.
+        var iconTemplate = new GameObject("LootIcon", root);
         ui.CreateIconPrefab = iconTemplate.Add(new UIImage());
+        iconTemplate.Label("LootIconName", "", Placement.Bottom(0, 24, 130, 22), TextStyle.Hint.In(Palette.Text));
+        iconTemplate.Add(new HoverTip { Display = tips });
         iconTemplate.SetActive(false);
 
         // The four spawn cards, bottom centre: name on top, icon, mana cost, the key in the corner, a bar filling
@@ -70,6 +75,7 @@ public static class BattleHud
         for (int i = 0; i < UIManager.SpawnButtonCount; i++)
             ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16), cards));
         cards.Message = root.Message("SpawnRefused", Placement.Bottom(0, -152, 700, 30), TextStyle.Body.In(Palette.Warning));
+        HeroButton(root, ui, spawnButton.InRow(UIManager.SpawnButtonCount, UIManager.SpawnButtonCount, 16).Moved(30, 0), tips);
 
         var battleKeys = new BattleKeys { Hud = ui };
         var keys = new BattleControls { Keys = battleKeys, AutoText = auto.Caption, SpeedText = speed.Caption, FrozenNotice = frozen.gameObject };
@@ -101,7 +107,7 @@ public static class BattleHud
         root.Add(manaBarUI);
         root.Add(announcer);
         root.Add(fall);
-        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, tips);
     }
 
     /// <summary>A control's key, small in its top-left corner.</summary>
@@ -129,6 +135,31 @@ public static class BattleHud
         hud.Announcer.Player = player;
     }
 
+    /// <summary>The hero button summons through the hero spawner; the H key presses it.</summary>
+    public static void BindHero(Parts hud, Armies.HeroSpawner hero)
+    {
+        hud.UIMgr.HeroButton?.onClick.Calls.Add(new BoundCall(hero, nameof(Armies.HeroSpawner.Clicked)));
+        hero.PlayerSpawner = hud.Controls.PlayerSpawner;
+    }
+
+    /// <summary>The hero's button: its icon, the H key, and the cooldown darkening it while the seconds count down.</summary>
+    static void HeroButton(GameObject root, UIManager ui, Placement at, TooltipDisplay tips)
+    {
+        var button = root.Button("HeroButton", null, at, new Color32(120, 84, 40));
+        var obj = button.gameObject;
+        obj.Add(new HoverTip { Display = tips });
+        ui.HeroIcon = obj.Image("HeroIcon", null, Placement.Top(0, 14, 76, 76));
+        // The cooldown darkens the button under its labels, which stay readable.
+        ui.HeroCooldown = obj.Image("HeroCooldown", null, Placement.Fill(), Palette.Shade);
+        ui.HeroCooldown.FillAmount = 0;
+        obj.Label("HeroLabel", "Hero", Placement.Bottom(0, -6, at.Size.X, 28), TextStyle.Caption.In(Palette.Highlight));
+        obj.Label("HeroKey", "H", Placement.TopLeft(6, 2, 20, 20), TextStyle.Hint.Left);
+        ui.HeroRespawnTimer = obj.Label("HeroRespawnTimer", "", Placement.Center(0, -8, at.Size.X, 60), TextStyle.Display.In(Palette.Text));
+        ui.HeroButton = button;
+        // Shown by the hero spawner when there is a hero to summon.
+        obj.SetActive(false);
+    }
+
     static SpawnButtonWidgets SpawnButton(GameObject root, int index, Placement at, SpawnCardsUI cards)
     {
         string name = "SpawnButton" + (index + 1).ToString(CultureInfo.InvariantCulture);
@@ -152,6 +183,8 @@ public static class BattleHud
         ui.GameOverTimer = panel.Label("GameOverTimer", "5", Placement.Top(0, 120, 120, 60), TextStyle.Display);
         var choice = Placement.Bottom(0, -24, 200, 54);
         var revive = panel.Button("ReviveButton", "Revive", choice.InRow(0, 2, 30));
+        // Shown only with a video ready to watch.
+        revive.gameObject.Add(new ADButton());
         var giveUp = panel.Button("GiveUpButton", "Give up", choice.InRow(1, 2, 30));
         ui.LosePanel = layer;
         layer.SetActive(false);
@@ -161,14 +194,19 @@ public static class BattleHud
     static (UIButton Menu, UIText Title, GameObject Box) BuildSummary(GameObject root, UIManager ui)
     {
         var layer = root.Blocker("SummaryPanel");
-        var panel = layer.Panel("SummaryBox", Placement.Center(0, -30, 600, 450), Palette.Dialog);
-        var title = panel.Label("SummaryTitle", "Battle over", Placement.Top(0, 18, 560, 50), TextStyle.Title.In(Palette.Highlight));
-        ui.SummaryinfoText = panel.Label("SummaryinfoText", "", Placement.Top(0, 74, 560, 64));
+        var panel = layer.Panel("SummaryBox", Placement.Center(0, -10, 800, 600), Palette.Dialog);
+        var title = panel.Label("SummaryTitle", "Battle over", Placement.Top(0, 14, 760, 54), TextStyle.Display);
+        ui.SummaryTitle = title;
+        ui.SummaryinfoText = panel.Label("SummaryinfoText", "", Placement.Top(0, 70, 760, 60), TextStyle.Control);
         ui.CoinRewardAmount = RewardRow(panel, "Gold", "CoinRewardAmount", 150);
         ui.XPRewardAmount = RewardRow(panel, "Experience", "XPRewardAmount", 196);
         ui.GemsRewardAmount = RewardRow(panel, "Gems", "GemsRewardAmount", 242);
-        panel.Label("LootLabel", "Items found", Placement.Top(0, 292, 400, 26), TextStyle.Caption);
-        ui.RewardGrid = panel.Grid("RewardGrid", Placement.Top(0, 320, 400, 54), 54, 0);
+        panel.Label("StatsLabel", "Battle", Placement.TopLeft(420, 140, 360, 28), TextStyle.Body.Left.In(Palette.Highlight));
+        ui.SummaryStatsText = panel.Label("SummaryStatsText", "", Placement.TopLeft(420, 172, 370, 170), TextStyle.Caption.Left);
+        ui.RewardGridHeading = panel.Label("LootLabel", "Items found", Placement.Top(0, 346, 400, 28), TextStyle.Body.In(Palette.Highlight)).gameObject;
+        ui.RewardGrid = panel.Grid("RewardGrid", Placement.Top(0, 380, 740, 130), 56, 0);
+        ui.RewardGrid.Spacing = new(80, 34);
+        ui.RewardGridHeading.SetActive(false);
         var menu = panel.Button("MenuButton", "Back to menu", Placement.Bottom(0, -22, 260, 56));
         ui.SummaryPanel = layer;
         layer.SetActive(false);
@@ -177,8 +215,8 @@ public static class BattleHud
 
     static UIText RewardRow(GameObject panel, string label, string name, float y)
     {
-        panel.Label(name + "Label", label, Placement.Top(-90, y, 200, 40), TextStyle.Emphasis.Left);
-        return panel.Label(name, "0", Placement.Top(110, y, 160, 40), TextStyle.Emphasis.Right.In(Palette.Highlight));
+        panel.Label(name + "Label", label, Placement.TopLeft(40, y, 200, 40), TextStyle.Emphasis.Left);
+        return panel.Label(name, "0", Placement.TopLeft(230, y, 160, 40), TextStyle.Emphasis.Right.In(Palette.Highlight));
     }
 
     /// <summary>

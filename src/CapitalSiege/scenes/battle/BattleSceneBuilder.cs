@@ -2,8 +2,10 @@ using System.Numerics;
 using CapitalSiege.Armies;
 using CapitalSiege.AudioAds;
 using CapitalSiege.Battle;
+using CapitalSiege.Heroes;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes.Content;
+using CapitalSiege.Scenes.Heroes;
 
 namespace CapitalSiege.Scenes.Battle;
 
@@ -16,7 +18,16 @@ public static class BattleSceneBuilder
 {
     /// <summary>The objects a running battle is made of, for tests and the host.</summary>
     public sealed record Battle(GameManager GameMgr, UIManager UIMgr, BattleControls Controls, EntitySpawner PlayerSpawner,
-        EntitySpawner EnemySpawner, BattleTemplates Templates);
+        EntitySpawner EnemySpawner, BattleTemplates Templates)
+    {
+        public AbilityManager? Abilities { get; init; }
+        public EquipmentDatabase? Items { get; init; }
+        public HeroSpawner? Hero { get; init; }
+        public ADManager? Ads { get; init; }
+    }
+
+    /// <summary>What a battle takes beside its chapter and units: the abilities, the items, the heroes and the ad settings.</summary>
+    public sealed record Extras(AbilitiesContent? Abilities = null, ItemsContent? Items = null, HeroesContent? Heroes = null, AdsContent? Ads = null);
 
     /// <summary>Registers every chapter of the game's content under its scene name.</summary>
     public static void Register(BattleOptions? options = null) => Register(GameContent.Load(), options);
@@ -26,13 +37,18 @@ public static class BattleSceneBuilder
     {
         var units = set.Get<BattleUnitsContent>();
         var sides = set.Get<SidePaletteContent>();
+        var extras = ShippedExtras(set);
         // Scene names are told apart at load: they are a catalogue of profile keys.
         foreach (var chapter in set.GetAll<ChapterContent>())
-            SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options, sides));
+            SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options, sides, extras));
     }
 
+    /// <summary>The abilities, items, heroes and ad settings of a content set; a set without one of those files has none of it.</summary>
+    public static Extras ShippedExtras(ContentSet set) =>
+        new(set.Find<AbilitiesContent>(), set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<AdsContent>());
+
     public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null,
-        SidePaletteContent? sides = null)
+        SidePaletteContent? sides = null, Extras? extras = null)
     {
         options ??= BattleOptions.Default;
         // Sound first: the controller and the entities take the shared effect player when they are created.
@@ -56,8 +72,20 @@ public static class BattleSceneBuilder
 
         var playerCapital = Place(templates, content.PlayerCapital.Unit, "PlayerCapital", content.PlayerCapital.Position);
         var enemyCapital = Place(templates, content.EnemyCapital.Unit, "EnemyCapital", content.EnemyCapital.Position);
+        AddModels(playerCapital, content.PlayerCapital.ModelUpgrades);
         AddModels(enemyCapital, content.EnemyCapital.ModelUpgrades);
         Start(scene, gm, playerCapital, enemyCapital, player, enemy);
+
+        var x = extras ?? new Extras();
+        var abilities = x.Abilities == null ? null : Abilities(scene, hud, x.Abilities, templates);
+        gm.AbilityMgr = abilities;
+        if (abilities != null) hud.Controls.Keys!.Abilities = abilities;
+        var items = x.Items == null ? null : Items(scene, x.Items);
+        gm.equipmentDatabase = items;
+        var hero = x.Heroes == null ? null : Hero(scene, hud, content.HeroSpawner, x.Heroes, templates);
+        gm.HeroMgr = hero;
+        var ads = x.Ads == null ? null : Ads(scene, x.Ads, gm);
+        gm.AdMgr = ads;
 
         int n = 0;
         foreach (var o in content.Obelisks)
@@ -78,7 +106,62 @@ public static class BattleSceneBuilder
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
         if (options.LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, options.LoadTestUnits, 100000f);
 
-        return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates);
+        return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates) { Abilities = abilities, Items = items, Hero = hero, Ads = ads };
+    }
+
+    /// <summary>The ability manager with its records and the choice panel on the HUD; GrantEntity's unit names become templates.</summary>
+    public static AbilityManager Abilities(Scene scene, BattleHud.Parts hud, AbilitiesContent content, BattleTemplates templates)
+    {
+        var manager = new AbilityManager();
+        foreach (var r in content.Abilities)
+        {
+            var ability = RecordMapping.Onto(r, new AbilityManager.Ability());
+            ability.Description = TextWrap.Wrap(r.Description, 26);
+            ability.AbilityAction = new EditorAction();
+            ContentCalls.Bind(ability.AbilityAction, manager, r.AbilityAction, (_, name) => templates.Unit(name));
+            manager.Abilities.Add(ability);
+        }
+        AbilityPanelView.Build(hud.Root, manager, hud.Tooltips);
+        scene.CreateObject("AbilityManager").Add(manager);
+        return manager;
+    }
+
+    /// <summary>The battle's list of every item, in the file's order.</summary>
+    public static EquipmentDatabase Items(Scene scene, ItemsContent content)
+    {
+        var db = new EquipmentDatabase();
+        foreach (var r in content.Items) db.equipmentDatabase.Add(Item(r));
+        scene.CreateObject("EquipmentDatabase").Add(db);
+        return db;
+    }
+
+    public static HeroCharacterManager.Equipment Item(ItemRecord r)
+    {
+        var item = RecordMapping.Onto(r, new HeroCharacterManager.Equipment());
+        item.Stats = r.Stats.Select(st => RecordMapping.Onto(st, new HeroCharacterManager.EquipmentStat())).ToArray();
+        item.icon = r.Icon;
+        return item;
+    }
+
+    /// <summary>The hero spawner with every hero's template in its pool, bound to the HUD's hero button.</summary>
+    public static HeroSpawner Hero(Scene scene, BattleHud.Parts hud, HeroSpawnerRecord r, HeroesContent heroes, BattleTemplates templates)
+    {
+        var spawner = RecordMapping.Onto(r, new HeroSpawner());
+        foreach (var h in heroes.Heroes) spawner.HeroPool.Add(templates.Hero(h));
+        BattleHud.BindHero(hud, spawner);
+        scene.CreateObject("HeroSpawner").Add(spawner);
+        return spawner;
+    }
+
+    /// <summary>The rewarded-video manager; its reward 0 is the revive after a lost stage.</summary>
+    public static ADManager Ads(Scene scene, AdsContent content, GameManager gm)
+    {
+        var ads = RecordMapping.Onto(content, new ADManager());
+        var revive = new ADManager.ADReward { OnAdWatched = new EditorAction() };
+        revive.OnAdWatched.Calls.Add(new BoundCall(gm, nameof(GameManager.Revive)));
+        ads.Rewards.Add(revive);
+        scene.CreateObject("ADManager").Add(ads);
+        return ads;
     }
 
     /// <summary>

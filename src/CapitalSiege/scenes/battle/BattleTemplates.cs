@@ -34,6 +34,7 @@ public sealed class BattleTemplates
 
     readonly Dictionary<string, UnitRecord> unitRecords = new(StringComparer.Ordinal);
     readonly Dictionary<string, Entity> units = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Entity> heroes = new(StringComparer.Ordinal);
     readonly Dictionary<string, AttackObject> projectiles = new(StringComparer.Ordinal);
     readonly Dictionary<string, EffectObj> effects = new(StringComparer.Ordinal);
 
@@ -49,6 +50,14 @@ public sealed class BattleTemplates
     {
         if (!units.TryGetValue(name, out var template))
             units[name] = template = MakeEntity(Record(name), name);
+        return template;
+    }
+
+    /// <summary>The detached template of a hero (its record is not among the units), made on first use.</summary>
+    public Entity Hero(UnitRecord record)
+    {
+        if (!heroes.TryGetValue(record.Name, out var template))
+            heroes[record.Name] = template = MakeEntity(record, record.Name);
         return template;
     }
 

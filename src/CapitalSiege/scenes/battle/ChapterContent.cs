@@ -16,13 +16,14 @@ public sealed record ChapterContent
     public required ChapterRecord Chapter { get; init; }
     public required SideMaterialsRecord Materials { get; init; }
     public required MapRecord Map { get; init; }
-    public required PlacedUnitRecord PlayerCapital { get; init; }
+    public required CapitalRecord PlayerCapital { get; init; }
     public required CapitalRecord EnemyCapital { get; init; }
     public IReadOnlyList<ObeliskRecord> Obelisks { get; init; } = Array.Empty<ObeliskRecord>();
     public IReadOnlyList<ResourceRecord> Resources { get; init; } = Array.Empty<ResourceRecord>();
     public IReadOnlyList<TowerRecord> Towers { get; init; } = Array.Empty<TowerRecord>();
     public required SpawnerRecord PlayerSpawner { get; init; }
     public required SpawnerRecord EnemySpawner { get; init; }
+    public HeroSpawnerRecord HeroSpawner { get; init; } = new();
     /// <summary>Names of synthesised music tracks; empty plays them all.</summary>
     [RefersTo(GameCatalogues.Tracks)] public IReadOnlyList<string> Music { get; init; } = Array.Empty<string>();
 }
@@ -78,14 +79,7 @@ public sealed record CameraRecord
     [Range(10, 120)] public float FieldOfView { get; init; } = 45f;
 }
 
-/// <summary>A unit template placed on the map.</summary>
-public sealed record PlacedUnitRecord
-{
-    [RefersTo("units")] public required string Unit { get; init; }
-    public required Vector3 Position { get; init; }
-}
-
-/// <summary>The enemy capital: its model levels make it an upgradable building.</summary>
+/// <summary>A capital: its model levels make it an upgradable building (a capital upgrade shows the next).</summary>
 public sealed record CapitalRecord
 {
     [RefersTo("units")] public required string Unit { get; init; }
@@ -166,4 +160,16 @@ public sealed record BossRecord
 {
     [NotCopied, RefersTo("units")] public required string BossEntity { get; init; }
     [Range(1, 1000)] public required int SpawnAtStage { get; init; }
+}
+
+/// <summary>The hero's cooldown and its starting bonuses (equipment adds to them), copied onto the hero spawner by name.</summary>
+[MapsOnto(typeof(HeroSpawner))]
+public sealed record HeroSpawnerRecord
+{
+    [Range(-1000, 1000)] public float? RespawnTime { get; init; }
+    [Range(0, 100)] public float LifeStealPercent { get; init; }
+    [Range(0, 1)] public float AttackSpeedPercent { get; init; }
+    [Range(0, 100)] public float DamagePercent { get; init; }
+    [Range(0, 100)] public float MaxHPPercent { get; init; }
+    [Range(0, 100)] public float MvtSpeedPercent { get; init; }
 }

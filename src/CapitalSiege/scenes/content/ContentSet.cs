@@ -25,6 +25,9 @@ public sealed class ContentSet
     /// <summary>The record read from the file registered for <typeparamref name="T"/>.</summary>
     public T Get<T>() where T : class => (T)Get(typeof(T));
 
+    /// <summary>The record of <typeparamref name="T"/>'s file, or null when this set's registry has no such file.</summary>
+    public T? Find<T>() where T : class => roots.TryGetValue(typeof(T), out var record) ? (T)record : null;
+
     public object Get(Type root)
     {
         if (roots.TryGetValue(root, out var record)) return record;

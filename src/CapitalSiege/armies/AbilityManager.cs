@@ -1,0 +1,200 @@
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Armies;
+
+/// <summary>
+/// Level-up abilities, shared by both sides: the player's choice of up to three drawn abilities on a panel that
+/// holds the battle still, the opponent's (and the auto player's) random grant, the icons in each side's ability
+/// bar, and the grant operations that the abilities' actions call on the current recipient.
+/// </summary>
+public sealed partial class AbilityManager : Behaviour, IAbilityManager
+{
+    /// <summary>One ability: what the card and the bar show, and the action its grant runs.</summary>
+    public sealed class Ability
+    {
+        public string Name = "";
+        public string? Icon;
+        public EditorAction? AbilityAction;
+        /// <summary>What it does, with its numbers: the card's text and the tooltip's.</summary>
+        public string Description = "";
+
+        string? tip;
+
+        /// <summary>Name and description on two lines, made once.</summary>
+        public string Tip => tip ??= Description.Length > 0 ? Name + "\n" + Description : Name;
+    }
+
+    public List<Ability> Abilities = new();
+    public GameObject? AbilityPanel;
+    EntitySpawner? SpawnMgr;
+    public UIImage? Ability1;
+    public UIImage? Ability2;
+    public UIImage? Ability3;
+    public UIText? Ability1Name;
+    public UIText? Ability2Name;
+    public UIText? Ability3Name;
+    public UIButton? Ability1Button;
+    public UIButton? Ability2Button;
+    public UIButton? Ability3Button;
+    GameManager? Gamemgr;
+    public UIImage? AbilityBarIconPrefab;
+    /// <summary>The cards' descriptions.</summary>
+    public UIText? Ability1Info;
+    public UIText? Ability2Info;
+    public UIText? Ability3Info;
+
+    const int Offers = 3;
+
+    // The IDs the three cards show (-1: the card is not offered), the draw's candidates and one handler per card,
+    // made once: the handlers read the card's current ID, so a new roll binds nothing new.
+    readonly int[] offered = { -1, -1, -1 };
+    readonly List<int> candidates = new();
+    readonly Action[] choose = new Action[Offers];
+
+    public AbilityManager()
+    {
+        for (int i = 0; i < Offers; i++)
+        {
+            int card = i;
+            choose[i] = () => Choose(card);
+        }
+    }
+
+    /// <summary>The recipient of the grant being made (the last one set).</summary>
+    public EntitySpawner? Recipient => SpawnMgr;
+
+    public bool PanelOpen => AbilityPanel.IsAlive() && AbilityPanel!.ActiveSelf;
+
+    GameManager? Manager
+    {
+        get
+        {
+            if (!Gamemgr.IsAlive()) Gamemgr = GameManager.instance.IsAlive() ? GameManager.instance : null;
+            return Gamemgr;
+        }
+    }
+
+    protected internal override void Start()
+    {
+        Gamemgr = GameManager.instance.IsAlive() ? GameManager.instance : null;
+        if (AbilityBarIconPrefab != null && AbilityBarIconPrefab.gameObject.Parent != null) AbilityBarIconPrefab.gameObject.SetParent(null);
+    }
+
+    /// <summary>The player's level-up: holds the battle still and offers the draw. With no abilities there is nothing to choose.</summary>
+    public void OpenPanel()
+    {
+        if (Abilities.Count == 0) return;
+        var gm = Manager;
+        if (gm != null) gm.CurrentGameState = GameState.Paused;
+        SpawnMgr = gm != null && gm.PlayerSpawner.IsAlive() ? gm.PlayerSpawner : null;
+        AbilityPanel?.SetActive(true);
+        RollAbilities();
+    }
+
+    /// <summary>Draws up to three different abilities, each equally likely, onto the cards; cards left over are hidden.</summary>
+    public void RollAbilities()
+    {
+        candidates.Clear();
+        for (int i = 0; i < Abilities.Count; i++) candidates.Add(i);
+        for (int card = 0; card < Offers; card++)
+        {
+            int id = -1;
+            if (candidates.Count > 0)
+            {
+                int k = GameRandom.Range(0, candidates.Count);
+                id = candidates[k];
+                candidates.RemoveAt(k);
+            }
+            offered[card] = id;
+            ShowCard(card, id);
+        }
+    }
+
+    void ShowCard(int card, int id)
+    {
+        var (icon, name, info, button) = card switch
+        {
+            0 => (Ability1, Ability1Name, Ability1Info, Ability1Button),
+            1 => (Ability2, Ability2Name, Ability2Info, Ability2Button),
+            _ => (Ability3, Ability3Name, Ability3Info, Ability3Button),
+        };
+        var ability = id >= 0 ? Abilities[id] : null;
+        if (button != null)
+        {
+            button.onClick.Calls.Clear();
+            button.onClick.RemoveAllListeners();
+            button.gameObject.SetActive(ability != null);
+            if (ability != null) button.onClick.AddListener(choose[card]);
+            var tip = button.GetComponent<HoverTip>();
+            if (tip != null) tip.Text = ability?.Tip ?? "";
+        }
+        if (ability == null) return;
+        if (icon != null) icon.sprite = ability.Icon;
+        if (name != null) name.text = ability.Name;
+        if (info != null) info.text = ability.Description;
+    }
+
+    /// <summary>A card's choice always goes to the player's side, whoever was granted something last.</summary>
+    void Choose(int card)
+    {
+        int id = offered[card];
+        if (id < 0 || !PanelOpen) return;
+        for (int i = 0; i < Offers; i++) offered[i] = -1;
+        var gm = Manager;
+        if (gm != null && gm.PlayerSpawner.IsAlive()) SpawnMgr = gm.PlayerSpawner;
+        GrantAbility(id);
+        ClosePanel();
+    }
+
+    /// <summary>The card's choice, as its key (1–3) or its button would make it; false when that card is not offered.</summary>
+    public bool ChooseCard(int card)
+    {
+        var button = card switch { 0 => Ability1Button, 1 => Ability2Button, 2 => Ability3Button, _ => null };
+        if (button == null || card < 0 || card >= Offers || offered[card] < 0 || !PanelOpen) return false;
+        button.Click();
+        return true;
+    }
+
+    /// <summary>Hides the panel; the battle resumes only while the run is still on (not after its end, nor during a revive offer).</summary>
+    public void ClosePanel()
+    {
+        AbilityPanel?.SetActive(false);
+        var gm = Manager;
+        if (gm != null && gm.RunOn) gm.CurrentGameState = GameState.Running;
+    }
+
+    /// <summary>A random ability for a side under automatic control, granted at once.</summary>
+    public void RollAbilityForAI(EntitySpawner forspawner)
+    {
+        if (Abilities.Count == 0) return;
+        SpawnMgr = forspawner;
+        GrantAbility(GameRandom.Range(0, Abilities.Count));
+    }
+
+    /// <summary>Grants ability <paramref name="ID"/> to the current recipient: log line, bar icon, then its action.</summary>
+    public void GrantAbility(int ID)
+    {
+        if (ID < 0 || ID >= Abilities.Count) return;
+        var ability = Abilities[ID];
+        bool player = SpawnMgr.IsAlive() && SpawnMgr!.PlayerControlled;
+        Log.Info("Granted ability: " + ability.Name + (player ? ", for the Player." : ", for the Enemy."));
+        AddBarIcon(ability, player);
+        var gm = Manager;
+        if (gm != null) gm.Stats.AbilityTaken(player);
+        ability.AbilityAction?.Invoke();
+    }
+
+    void AddBarIcon(Ability ability, bool player)
+    {
+        var hud = Manager is { } gm && gm.UIMgr.IsAlive() ? gm.UIMgr : null;
+        var grid = hud == null ? null : player ? hud.PlayerAbilities : hud.EnemyAbilities;
+        if (AbilityBarIconPrefab == null || !grid.IsAlive()) return;
+        var copy = Engine.Instantiate(AbilityBarIconPrefab.gameObject, grid!.gameObject);
+        copy.SetActive(true);
+        var image = copy.GetComponent<UIImage>();
+        if (image != null) image.sprite = ability.Icon;
+        var tip = copy.GetComponent<HoverTip>();
+        if (tip != null) tip.Text = ability.Tip;
+    }
+}

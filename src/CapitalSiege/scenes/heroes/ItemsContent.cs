@@ -1,0 +1,35 @@
+using CapitalSiege.Scenes.Content;
+using static CapitalSiege.Heroes.HeroCharacterManager;
+
+namespace CapitalSiege.Scenes.Heroes;
+
+/// <summary>
+/// Every item of the game, in one file that the battle (loot, the hero's bonuses) and the menu (inventory, shop)
+/// both read, so their lists cannot differ. An item's name is also its profile key.
+/// </summary>
+[ContentFile("items.yaml")]
+public sealed record ItemsContent
+{
+    [Catalogue("items"), ProfileKey] public required IReadOnlyList<ItemRecord> Items { get; init; }
+}
+
+/// <summary>One item, copied onto the equipment record by name (its picture is <c>icon</c> there).</summary>
+[MapsOnto(typeof(Equipment))]
+public sealed record ItemRecord
+{
+    public required string UniqueName { get; init; }
+    public required Rarity RarityType { get; init; }
+    [Range(1, 1000)] public int? DropsAfterStage { get; init; }
+    public required EquipmentSlots EquipmentSlot { get; init; }
+    [NotCopied] public IReadOnlyList<ItemStatRecord> Stats { get; init; } = Array.Empty<ItemStatRecord>();
+    [NotCopied, RefersTo("icons")] public required string Icon { get; init; }
+}
+
+[MapsOnto(typeof(EquipmentStat))]
+public sealed record ItemStatRecord
+{
+    public required EquipmentStats EquipmentID { get; init; }
+    public string? Info { get; init; }
+    /// <summary>The bonus per item level as a fraction: 0.05 is 5 % a level.</summary>
+    [Range(0, 10)] public required float Percent { get; init; }
+}
