@@ -7,14 +7,18 @@ namespace CapitalSiege.Bench;
 
 /// <summary>
 /// Headless frame cost of a battle with many live units fighting in steady state: nobody dies and nobody is
-/// spawned (huge health, no AI), so after the warm-up every projectile and effect comes from its pool.
-/// One operation is one frame of 1/60 s.
+/// spawned (huge health, no AI), so after the warm-up every projectile and effect comes from its pool. With
+/// <see cref="HeroAndAbilities"/>, the hero fights too (its cooldown counting on the HUD, its tooltip shown) and both
+/// sides have taken every ability. One operation is one frame of 1/60 s.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleBench
 {
     [Params(100, 250, 500, 1000)]
     public int Entities;
+
+    [Params(false, true)]
+    public bool HeroAndAbilities;
 
     HeadlessHost host = null!;
     BattleSceneBuilder.Battle battle = null!;
@@ -26,9 +30,15 @@ public class BattleBench
         var options = new SampleBattleOptions
         {
             EnemyAuto = false, PlayerCapitalHealth = 1e12f, EnemyCapitalHealth = 1e12f, Obelisks = false, BossStage = 0,
+            Extras = HeroAndAbilities,
         };
         host.Load(scene => battle = SampleBattle.Build(scene, options), "Bench");
         host.RunFrames(1);
+        if (HeroAndAbilities)
+        {
+            SampleBattle.HeroAndAbilities(battle, host, 1e9f);
+            Input.pointer = host.Scene.UI.RectOf(battle.UIMgr.HeroButton!.gameObject).Center;
+        }
         battle.PlayerSpawner.Mana = battle.PlayerSpawner.MaxMana;
         battle.EnemySpawner.Mana = battle.EnemySpawner.MaxMana;
         SampleBattle.PlaceArmies(battle, Entities, 1e9f);

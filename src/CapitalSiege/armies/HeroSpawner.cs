@@ -29,6 +29,9 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
     public Entity? CurrentHero { get; set; }
     GameManager? Gamemgr;
 
+    // The whole seconds the timer shows: its text is set only when they change.
+    int shownSeconds = -1;
+
     public bool CoolingDown => IsRespawning;
     public float TimeLeft => CurrentRespawnTimer;
 
@@ -48,7 +51,7 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
         if (Gamemgr != null && Gamemgr.CurrentGameState == GameState.Paused) return;
         if (!IsRespawning || CurrentRespawnTimer <= 0) return;
         CurrentRespawnTimer -= Time.deltaTime;
-        if (UIMgr?.HeroRespawnTimer != null) UIMgr.HeroRespawnTimer.text = WholeNumbers.Of(CurrentRespawnTimer);
+        ShowSeconds();
         if (UIMgr?.HeroCooldown != null) UIMgr.HeroCooldown.FillAmount = RespawnTime > 0 ? CurrentRespawnTimer / RespawnTime : 0;
         if (CurrentRespawnTimer <= 0)
         {
@@ -122,7 +125,8 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
         IsRespawning = true;
         CurrentRespawnTimer = RespawnTime;
         ShowTimer(true);
-        if (UIMgr?.HeroRespawnTimer != null) UIMgr.HeroRespawnTimer.text = WholeNumbers.Of(CurrentRespawnTimer);
+        shownSeconds = -1;
+        ShowSeconds();
         if (UIMgr?.HeroCooldown != null) UIMgr.HeroCooldown.FillAmount = 1f;
     }
 
@@ -131,6 +135,14 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
         IsRespawning = false;
         CurrentRespawnTimer = 0;
         ShowTimer(false);
+    }
+
+    void ShowSeconds()
+    {
+        int seconds = WholeNumbers.Rounded(CurrentRespawnTimer);
+        if (seconds == shownSeconds || UIMgr?.HeroRespawnTimer == null) return;
+        shownSeconds = seconds;
+        UIMgr.HeroRespawnTimer.text = WholeNumbers.Of(seconds);
     }
 
     void ShowTimer(bool shown)

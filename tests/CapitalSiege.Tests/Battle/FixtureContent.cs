@@ -13,7 +13,9 @@ public static class FixtureContent
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "fixtures", "content");
 
     /// <summary>The game's registry cut down to the battle's files, with the game's sounds, tracks and fixed keys.</summary>
-    public static ContentRegistry Registry => ContentRegistry.Game.Only(typeof(BattleUnitsContent), typeof(ChapterContent), typeof(IconsContent), typeof(SidePaletteContent));
+    public static ContentRegistry Registry => ContentRegistry.Game.Only(typeof(BattleUnitsContent), typeof(ChapterContent), typeof(IconsContent),
+        typeof(SidePaletteContent), typeof(AbilitiesContent), typeof(Scenes.Heroes.ItemsContent), typeof(Scenes.Heroes.HeroesContent),
+        typeof(AdsContent));
 
     static ContentSet? set;
 

@@ -17,6 +17,8 @@ public sealed class SampleBattleOptions
     public float EnemyCapitalHealth = 600f;
     public float EnemyDifficulty = 1.1f;
     public int StartingMana = 4;
+    /// <summary>With the fixture's abilities, items, hero and ad settings (the sample battle has none of them otherwise).</summary>
+    public bool Extras;
 }
 
 /// <summary>
@@ -31,7 +33,7 @@ public static class SampleBattle
     public static BattleSceneBuilder.Battle Build(Scene scene, SampleBattleOptions? options = null)
     {
         var o = options ?? new SampleBattleOptions();
-        return BattleSceneBuilder.Build(scene, Units(o), Chapter(o));
+        return BattleSceneBuilder.Build(scene, Units(o), Chapter(o), extras: o.Extras ? BattleSceneBuilder.ShippedExtras(FixtureContent.Set) : null);
     }
 
     static BattleUnitsContent Units(SampleBattleOptions o)
@@ -67,6 +69,28 @@ public static class SampleBattle
                 Bosses = o.BossStage > 0 ? c.EnemySpawner.Bosses.Select(b => b with { SpawnAtStage = o.BossStage }).ToArray() : [],
             },
         };
+    }
+
+    /// <summary>
+    /// For steady-state runs: the hero out with health enough to last and a long cooldown counting on the HUD, and
+    /// each of the fixture's abilities granted to both sides (the player's through its choice panel).
+    /// </summary>
+    public static void HeroAndAbilities(BattleSceneBuilder.Battle b, HeadlessHost host, float health)
+    {
+        var abilities = b.Abilities!;
+        for (int i = 0; i < abilities.Abilities.Count; i++)
+        {
+            abilities.OpenPanel();
+            abilities.ChooseCard(0);
+            abilities.RollAbilityForAI(b.EnemySpawner);
+        }
+        b.Hero!.RespawnTime = 200f;
+        b.Hero.Clicked();
+        b.Hero.CurrentHero!.MaxHealth = health;
+        // Full mana: the HUD does not format mana numbers it never showed before.
+        b.PlayerSpawner.Mana = b.PlayerSpawner.MaxMana;
+        b.EnemySpawner.Mana = b.EnemySpawner.MaxMana;
+        host.RunFrames(1);
     }
 
     /// <summary>Puts <paramref name="count"/> units on the field, half per side, with huge health for a steady fight.</summary>

@@ -39,4 +39,34 @@ public class SteadyStateTests
         Assert.Equal(304, b.PlayerSpawner.SpawnedEntities.Count + b.EnemySpawner.SpawnedEntities.Count);
         Assert.True(strikesBefore > 0);
     }
+
+    [Fact]
+    public void The_hero_on_its_cooldown_and_abilities_granted_to_both_sides_add_no_allocation_to_a_steady_fight()
+    {
+        var host = new HeadlessHost(3);
+        BattleSceneBuilder.Battle b = null!;
+        var options = new SampleBattleOptions
+        {
+            EnemyAuto = false, PlayerCapitalHealth = 1e12f, EnemyCapitalHealth = 1e12f, Obelisks = false, BossStage = 0,
+            Resources = false, Extras = true,
+        };
+        host.Load(s => b = SampleBattle.Build(s, options), "Steady");
+        host.RunFrames(1);
+        SampleBattle.HeroAndAbilities(b, host, 1e9f);
+        SampleBattle.PlaceArmies(b, 300, 1e9f);
+        // The pointer rests on the hero button: its tooltip shows all along.
+        Input.pointer = host.Scene.UI.RectOf(b.UIMgr.HeroButton!.gameObject).Center;
+        host.RunSeconds(40);
+        Assert.True(b.Hero!.CoolingDown);
+        Assert.NotNull(b.UIMgr.HeroButton.GetComponent<HoverTip>()!.Display!.Showing);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(b.Hero.CurrentHero.IsAlive());
+        Assert.True(b.GameMgr.Stats.PlayerAbilities >= 6 && b.GameMgr.Stats.EnemyAbilities >= 6);
+        Input.pointer = default;
+    }
 }

@@ -4,7 +4,10 @@ using CapitalSiege.Scenes.Battle;
 
 namespace CapitalSiege.Tests.BattleScene;
 
-/// <summary>The shipped first chapter loaded in the headless host, with the save folders in a temporary place.</summary>
+/// <summary>
+/// The shipped first chapter loaded in the headless host as the game builds it (with the shipped abilities, items,
+/// heroes and ad settings), with the save folders in a temporary place.
+/// </summary>
 internal sealed class ShippedBattle : IDisposable
 {
     readonly string temp = Path.Combine(Path.GetTempPath(), "battlescene-" + Guid.NewGuid().ToString("N"));
@@ -20,7 +23,7 @@ internal sealed class ShippedBattle : IDisposable
         Log.Clear();
         BattleSceneBuilder.Battle? built = null;
         var set = Scenes.Content.GameContent.Load();
-        Host.Load(scene => built = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), Chapter1),
+        Host.Load(scene => built = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), Chapter1, extras: BattleSceneBuilder.ShippedExtras(set)),
             Chapter1.Chapter.SceneName);
         Battle = built!;
     }

@@ -56,9 +56,20 @@ public sealed class BattleTemplates
     /// <summary>The detached template of a hero (its record is not among the units), made on first use.</summary>
     public Entity Hero(UnitRecord record)
     {
-        if (!heroes.TryGetValue(record.Name, out var template))
-            heroes[record.Name] = template = MakeEntity(record, record.Name);
+        if (heroes.TryGetValue(record.Name, out var template)) return template;
+        heroes[record.Name] = template = MakeEntity(record, record.Name);
+        NameTag(template.gameObject, record.Name, (record.FlyingEntity ? record.FlyHeight : 0f) + record.Scale.Y);
         return template;
+    }
+
+    /// <summary>The hero's name over its health bar, so it is told from the army around it.</summary>
+    static void NameTag(GameObject root, string name, float top)
+    {
+        var canvasObj = new GameObject("NameTag", root) { localPosition = new Vector3(0, top + 1.3f, 0) };
+        canvasObj.Add(new UICanvas { WorldSpace = true, PixelsPerUnit = 30f, WorldSize = new Vector2(160f, 26f) });
+        canvasObj.AddComponent<LookAtCam>();
+        var text = new GameObject("Name", canvasObj).Add(new UIText { text = name, FontSize = 22, Color = new Color32(255, 214, 90) });
+        text.Stretch();
     }
 
     public UnitRecord Record(string name) => unitRecords.TryGetValue(name, out var r)
