@@ -50,8 +50,11 @@ public sealed class UIManager : Behaviour
     public UIButton? HeroButton;
     /// <summary>Darkens the hero button for the part of the cooldown still to run.</summary>
     public UIImage? HeroCooldown;
+    /// <summary>A line under the pop-up naming the item a won stage dropped.</summary>
+    public UIText? LootNotice;
     GameManager? GameMgr;
     internal float CurrentStagePopupTimer;
+    float lootNoticeTimer;
 
     /// <summary>How many spawn buttons the HUD has: one per spawn slot.</summary>
     public const int SpawnButtonCount = Armies.EntitySpawner.SlotCount;
@@ -102,6 +105,20 @@ public sealed class UIManager : Behaviour
             CurrentStagePopupTimer -= Time.deltaTime;
             if (CurrentStagePopupTimer <= 0) StagePopupText?.gameObject.SetActive(false);
         }
+        if (lootNoticeTimer > 0)
+        {
+            lootNoticeTimer -= Time.deltaTime;
+            if (lootNoticeTimer <= 0) LootNotice?.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Names a dropped item under the pop-up line for a few seconds (its icon waits in the summary's grid).</summary>
+    public void ShowLoot(string text, float time)
+    {
+        if (LootNotice == null) return;
+        LootNotice.text = text;
+        LootNotice.gameObject.SetActive(true);
+        lootNoticeTimer = time;
     }
 
     public void ShowPopUp(string text, float time)

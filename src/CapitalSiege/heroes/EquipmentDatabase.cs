@@ -17,6 +17,8 @@ public sealed class EquipmentDatabase : Behaviour, IEquipmentDatabase
     /// <summary>A draw at or below this is common; at or above <see cref="LegendaryBand"/> legendary; between, rare.</summary>
     public const float CommonBand = 0.9f, LegendaryBand = 0.99f;
 
+    const float LootNoticeTime = 4f;
+
     // The three candidate lists, kept and refilled at each drop.
     readonly List<Equipment> common = new(), rare = new(), legendary = new();
 
@@ -59,7 +61,11 @@ public sealed class EquipmentDatabase : Behaviour, IEquipmentDatabase
         Pantrix.SetInt(pick.UniqueName, 0);
         Pantrix.SetString(pick.UniqueName, ProfileKeys.ItemBought);
         Found.Add(pick);
-        if (GameMgr.UIMgr.IsAlive()) GameMgr.UIMgr!.CreateIcon(pick.icon, GameMgr.UIMgr.RewardGrid, pick.UniqueName);
+        if (GameMgr.UIMgr.IsAlive())
+        {
+            GameMgr.UIMgr!.CreateIcon(pick.icon, GameMgr.UIMgr.RewardGrid, pick.UniqueName);
+            GameMgr.UIMgr.ShowLoot("Found: " + pick.UniqueName, LootNoticeTime);
+        }
         return pick;
     }
 }

@@ -57,6 +57,8 @@ public static class BattleHud
 
         // The pop-up line, a little above the middle.
         ui.StagePopupText = root.Label("StagePopupText", "", Placement.At(new(0.5f, 0.3f), 0, 0, 900, 80), TextStyle.Banner);
+        ui.LootNotice = root.Label("LootNotice", "", Placement.At(new(0.5f, 0.3f), 0, 70, 900, 44), TextStyle.Emphasis.In(Palette.Health));
+        ui.LootNotice.gameObject.SetActive(false);
 
         // Ability icons: the player's down the left, the opponent's down the right.
         ui.PlayerAbilities = root.Grid("PlayerAbilities", Placement.TopLeft(12, 140, 60, 420), 54, 1);
