@@ -27,6 +27,8 @@ public sealed class BattleKeys : Behaviour
 
     protected internal override void Update()
     {
+        // A rewarded video holds time and the screen until it ends: Space or S would start the battle under it.
+        if (AudioAds.ADManager.instance is { IsShowing: true }) return;
         if (Abilities.IsAlive() && Abilities.PanelOpen)
         {
             if (Input.GetKeyDown(Key.Alpha1)) Abilities.ChooseCard(0);

@@ -45,6 +45,29 @@ public class ReviveTests
     }
 
     [Fact]
+    public void While_the_sponsor_video_plays_the_battle_keys_wait_and_no_time_stopped_notice_shows()
+    {
+        var overlay = new OverlayAdService();
+        var m = MiniBattle.Create((mb, s) =>
+        {
+            RewardedAds.Use(overlay);
+            mb.GM.AdMgr = BattleSceneBuilder.Ads(s, new AdsContent { gameId = "1234567" }, mb.GM);
+        });
+        MiniBattle.Kill(m.PlayerCapital, m.EnemyCapital);
+        m.GM.TryToRevive();
+        m.RunSeconds(1);
+        Assert.True(overlay.IsShowing);
+        m.Host.Press(Key.Space);
+        m.Host.Press(Key.S);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(m.Scene.Find("FrozenNotice")!.ActiveSelf);
+        m.RunSeconds(4.5f); // the video's five seconds run on real time
+        Assert.False(overlay.IsShowing);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(m.PlayerCapital.Dead);
+    }
+
+    [Fact]
     public void A_skipped_video_pays_nothing_and_the_offer_runs_out_into_the_summary()
     {
         var (m, service) = Battle(ready: true);

@@ -90,7 +90,7 @@ public sealed class BattleControls : Behaviour
     {
         if (AutoText != null && PlayerSpawner.IsAlive()) AutoText.text = PlayerSpawner.ActiveAI ? "Auto: On" : "Auto: Off";
         if (SpeedText != null) SpeedText.text = ResumeSpeed > 1f ? "Speed x2" : "Speed x1";
-        FrozenNotice?.SetActive(Time.timeScale <= 0f && !PauseMenuOpen);
+        FrozenNotice?.SetActive(Time.timeScale <= 0f && !PauseMenuOpen && !VideoShowing);
     }
 
     // Leaving the battle while frozen or fast must not carry that time scale into the next scene.
