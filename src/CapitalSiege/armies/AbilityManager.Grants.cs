@@ -19,7 +19,7 @@ public sealed partial class AbilityManager
     {
         if (Target is not { } s) return;
         s.Mana += Amount;
-        if (s.PlayerControlled && Manager is { } gm && gm.UIMgr.IsAlive()) gm.UIMgr!.UpdateUI();
+        if (s.PlayerControlled && Manager is { } gm && gm.UIMgr.IsAlive()) gm.UIMgr.UpdateUI();
     }
 
     /// <summary>Run gems, for the player's side only.</summary>
@@ -60,7 +60,7 @@ public sealed partial class AbilityManager
     [Bindable]
     public void GrantBaseAutoDefend()
     {
-        if (Target is { } s && s.MyCapital.IsAlive()) s.MyCapital!.EntityType = UnitTypes.BuildingAttacker;
+        if (Target is { } s && s.MyCapital.IsAlive()) s.MyCapital.EntityType = UnitTypes.BuildingAttacker;
     }
 
     [Bindable]
@@ -122,6 +122,6 @@ public sealed partial class AbilityManager
     [Bindable]
     public void GrantUpgradeCapital(float HPMultiplier)
     {
-        if (Target is { } s && s.MyCapital.IsAlive() && s.MyCapital!.UpgradeMgr.IsAlive()) s.MyCapital.UpgradeMgr!.Upgrade(HPMultiplier);
+        if (Target is { } s && s.MyCapital.IsAlive() && s.MyCapital.UpgradeMgr.IsAlive()) s.MyCapital.UpgradeMgr.Upgrade(HPMultiplier);
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
     /// <summary>The recipient of the grant being made (the last one set).</summary>
     public EntitySpawner? Recipient => SpawnMgr;
 
-    public bool PanelOpen => AbilityPanel.IsAlive() && AbilityPanel!.ActiveSelf;
+    public bool PanelOpen => AbilityPanel.IsAlive() && AbilityPanel.ActiveSelf;
 
     GameManager? Manager
     {
@@ -177,7 +177,7 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
     {
         if (ID < 0 || ID >= Abilities.Count) return;
         var ability = Abilities[ID];
-        bool player = SpawnMgr.IsAlive() && SpawnMgr!.PlayerControlled;
+        bool player = SpawnMgr.IsAlive() && SpawnMgr.PlayerControlled;
         Log.Info("Granted ability: " + ability.Name + (player ? ", for the Player." : ", for the Enemy."));
         AddBarIcon(ability, player);
         var gm = Manager;
@@ -190,7 +190,7 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
         var hud = Manager is { } gm && gm.UIMgr.IsAlive() ? gm.UIMgr : null;
         var grid = hud == null ? null : player ? hud.PlayerAbilities : hud.EnemyAbilities;
         if (AbilityBarIconPrefab == null || !grid.IsAlive()) return;
-        var copy = Engine.Instantiate(AbilityBarIconPrefab.gameObject, grid!.gameObject);
+        var copy = Engine.Instantiate(AbilityBarIconPrefab.gameObject, grid.gameObject);
         copy.SetActive(true);
         var image = copy.GetComponent<UIImage>();
         if (image != null) image.sprite = ability.Icon;

@@ -257,7 +257,7 @@ public sealed class EntitySpawner : Behaviour
     public Entity? SpawnHero(Entity hero, HeroSpawner HeroMgr)
     {
         if (hero == null || !SpawnPoint.IsAlive() || Engine.Scene == null) return null;
-        var p = RandomPointInBox(SpawnPoint!.position);
+        var p = RandomPointInBox(SpawnPoint.position);
         if (NavMesh.SamplePosition(p, out var hit, NavSearchDistance, 1)) p = hit.position;
         var unit = Engine.Instantiate(hero.gameObject, p, Quaternion.Identity).GetComponent<Entity>();
         if (unit == null) return null;

@@ -105,8 +105,8 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
     /// </summary>
     public void Clicked()
     {
-        if (IsRespawning || PlayerHero == null || !PlayerSpawner.IsAlive() || !PlayerSpawner!.CanSpawn) return;
-        if (CurrentHero.IsAlive() && !CurrentHero!.Dead) return;
+        if (IsRespawning || PlayerHero == null || !PlayerSpawner.IsAlive() || !PlayerSpawner.CanSpawn) return;
+        if (CurrentHero.IsAlive() && !CurrentHero.Dead) return;
         var hero = PlayerSpawner.SpawnHero(PlayerHero, this);
         if (hero == null) return;
         // Known at once, before its start step: a second summon in the same frame finds it alive.
@@ -139,10 +139,11 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
 
     void ShowSeconds()
     {
-        int seconds = WholeNumbers.Rounded(CurrentRespawnTimer);
+        // Whole seconds as "f0" rounds them, half away from zero; never below 0.
+        int seconds = CurrentRespawnTimer <= 0 ? 0 : (int)MathF.Round(CurrentRespawnTimer, MidpointRounding.AwayFromZero);
         if (seconds == shownSeconds || UIMgr?.HeroRespawnTimer == null) return;
         shownSeconds = seconds;
-        UIMgr.HeroRespawnTimer.text = WholeNumbers.Of(seconds);
+        UIMgr.HeroRespawnTimer.text = NumberText.Of(seconds);
     }
 
     void ShowTimer(bool shown)

@@ -173,7 +173,7 @@ public sealed class UIManager : Behaviour
         {
             if (!RewardGrid.IsAlive()) return 0;
             int n = 0;
-            foreach (var c in RewardGrid!.gameObject.Children) if (c.ActiveSelf) n++;
+            foreach (var c in RewardGrid.gameObject.Children) if (c.ActiveSelf) n++;
             return n;
         }
     }

@@ -63,7 +63,7 @@ public sealed class EquipmentDatabase : Behaviour, IEquipmentDatabase
         Found.Add(pick);
         if (GameMgr.UIMgr.IsAlive())
         {
-            GameMgr.UIMgr!.CreateIcon(pick.icon, GameMgr.UIMgr.RewardGrid, pick.UniqueName);
+            GameMgr.UIMgr.CreateIcon(pick.icon, GameMgr.UIMgr.RewardGrid, pick.UniqueName);
             GameMgr.UIMgr.ShowLoot("Found: " + pick.UniqueName, LootNoticeTime);
         }
         return pick;

@@ -39,6 +39,8 @@ public static class Palette
     public static readonly Color32 Button = new(60, 90, 160);
     /// <summary>A control that is there but not the point of the screen (skipping a video).</summary>
     public static readonly Color32 ButtonQuiet = new(90, 90, 110);
+    /// <summary>The hero's button, apart from the army's spawn buttons.</summary>
+    public static readonly Color32 Hero = new(120, 84, 40);
     /// <summary>A control that deletes or gives something up.</summary>
     public static readonly Color32 Danger = new(160, 50, 50);
     /// <summary>Multiplies a control's colour while it cannot be used.</summary>

@@ -23,7 +23,7 @@ public sealed class HoverTip : Behaviour
 public sealed class TooltipDisplay : Behaviour
 {
     public const int SortOrder = 500;
-    const float Width = 320, LineHeight = 24, Padding = 10, FontSize = 20;
+    const float Width = 320, LineHeight = 24, Padding = 10;
 
     public UIImage? Box;
     public UIText? Label;
@@ -38,10 +38,9 @@ public sealed class TooltipDisplay : Behaviour
         var root = scene.CreateObject("Tooltip");
         root.Add(new UICanvas { SortOrder = SortOrder });
         var boxObj = new GameObject("TooltipBox", root);
-        var box = boxObj.Add(new UIImage { Color = new Color32(12, 14, 24, 235) });
+        var box = boxObj.Add(new UIImage { Color = Palette.Dialog });
         box.Placement = Placement.TopLeft(0, 0, Width, LineHeight + 2 * Padding);
-        var label = new GameObject("TooltipText", boxObj).Add(new UIText { FontSize = FontSize, Align = TextAlign.Left });
-        label.Stretch(Padding);
+        var label = boxObj.Label("TooltipText", "", Placement.Fill(Padding), TextStyle.Caption.Left);
         boxObj.SetActive(false);
         return root.Add(new TooltipDisplay { Box = box, Label = label });
     }

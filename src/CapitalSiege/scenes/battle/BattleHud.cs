@@ -147,7 +147,7 @@ public static class BattleHud
     /// <summary>The hero's button: its icon, the H key, and the cooldown darkening it while the seconds count down.</summary>
     static void HeroButton(GameObject root, UIManager ui, Placement at, TooltipDisplay tips)
     {
-        var button = root.Button("HeroButton", null, at, new Color32(120, 84, 40));
+        var button = root.Button("HeroButton", null, at, Palette.Hero);
         var obj = button.gameObject;
         obj.Add(new HoverTip { Display = tips });
         ui.HeroIcon = obj.Image("HeroIcon", null, Placement.Top(0, 14, 76, 76));

@@ -68,8 +68,7 @@ public sealed class BattleTemplates
         var canvasObj = new GameObject("NameTag", root) { localPosition = new Vector3(0, top + 1.3f, 0) };
         canvasObj.Add(new UICanvas { WorldSpace = true, PixelsPerUnit = 30f, WorldSize = new Vector2(160f, 26f) });
         canvasObj.AddComponent<LookAtCam>();
-        var text = new GameObject("Name", canvasObj).Add(new UIText { text = name, FontSize = 22, Color = new Color32(255, 214, 90) });
-        text.Stretch();
+        canvasObj.Label("Name", name, Placement.Fill(), TextStyle.Body.In(Palette.Highlight));
     }
 
     public UnitRecord Record(string name) => unitRecords.TryGetValue(name, out var r)
