@@ -159,6 +159,8 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
             UIMgr.HeroCooldown.gameObject.SetActive(shown);
             if (!shown) UIMgr.HeroCooldown.FillAmount = 0;
         }
+        // The hero's picture dims while it cannot be summoned, so the seconds over it read clearly.
+        if (UIMgr.HeroIcon != null) UIMgr.HeroIcon.Color = shown ? Palette.Disabled : Color32.White;
     }
 
     /// <summary>The button shows the chosen hero, or hides when there is none to summon.</summary>

@@ -156,6 +156,7 @@ public class HeroTests
         Assert.NotNull(hero);
         Assert.True(s.Hero.CoolingDown);
         Assert.Equal("10", s.M.Hud.HeroRespawnTimer!.text);
+        Assert.Equal(Palette.Disabled, s.M.Hud.HeroIcon!.Color);
         s.M.RunSeconds(2.6f);
         Assert.Equal("7", s.M.Hud.HeroRespawnTimer.text);
         Assert.Equal(s.Hero.TimeLeft / 10f, s.M.Hud.HeroCooldown!.FillAmount, 4);
@@ -168,6 +169,7 @@ public class HeroTests
         s.M.RunSeconds(8);
         Assert.False(s.Hero.CoolingDown);
         Assert.False(s.M.Hud.HeroRespawnTimer.gameObject.ActiveSelf);
+        Assert.Equal(Color32.White, s.M.Hud.HeroIcon.Color);
         s.Hero.Clicked(); // the first hero still lives
         Assert.Same(hero, s.Hero.CurrentHero);
     }
