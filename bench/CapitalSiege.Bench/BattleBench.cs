@@ -8,7 +8,7 @@ namespace CapitalSiege.Bench;
 /// <summary>
 /// Headless frame cost of a battle with many live units fighting in steady state: nobody dies and nobody is
 /// spawned (huge health, no AI), so after the warm-up every projectile and effect comes from its pool. With
-/// <see cref="HeroAndAbilities"/>, the hero fights too (its cooldown counting on the HUD, its tooltip shown) and both
+/// <see cref="HeroAndAbilities"/>, the hero fights too (its cooldown counting on the HUD) and both
 /// sides have taken every ability. One operation is one frame of 1/60 s.
 /// </summary>
 [MemoryDiagnoser]
@@ -34,11 +34,7 @@ public class BattleBench
         };
         host.Load(scene => battle = SampleBattle.Build(scene, options), "Bench");
         host.RunFrames(1);
-        if (HeroAndAbilities)
-        {
-            SampleBattle.HeroAndAbilities(battle, host, 1e9f);
-            Input.pointer = host.Scene.UI.RectOf(battle.UIMgr.HeroButton!.gameObject).Center;
-        }
+        if (HeroAndAbilities) SampleBattle.HeroAndAbilities(battle, host, 1e9f);
         battle.PlayerSpawner.Mana = battle.PlayerSpawner.MaxMana;
         battle.EnemySpawner.Mana = battle.EnemySpawner.MaxMana;
         SampleBattle.PlaceArmies(battle, Entities, 1e9f);

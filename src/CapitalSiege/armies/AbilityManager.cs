@@ -126,8 +126,8 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
             button.onClick.RemoveAllListeners();
             button.gameObject.SetActive(ability != null);
             if (ability != null) button.onClick.AddListener(choose[card]);
-            var tip = button.GetComponent<HoverTip>();
-            if (tip != null) tip.Text = ability?.Tip ?? "";
+            var tip = button.GetComponent<UITooltip>();
+            if (tip != null) tip.text = ability?.Tip ?? "";
         }
         if (ability == null) return;
         if (icon != null) icon.sprite = ability.Icon;
@@ -194,7 +194,7 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
         copy.SetActive(true);
         var image = copy.GetComponent<UIImage>();
         if (image != null) image.sprite = ability.Icon;
-        var tip = copy.GetComponent<HoverTip>();
-        if (tip != null) tip.Text = ability.Tip;
+        var tip = copy.GetComponent<UITooltip>();
+        if (tip != null) tip.text = ability.Tip;
     }
 }

@@ -168,8 +168,8 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
     {
         if (UIMgr?.HeroButton == null) return;
         UIMgr.HeroButton.gameObject.SetActive(PlayerHero != null);
-        var tip = UIMgr.HeroButton.GetComponent<HoverTip>();
-        if (tip != null && PlayerHero != null) tip.Text = Describe(PlayerHero);
+        var tip = UIMgr.HeroButton.GetComponent<UITooltip>();
+        if (tip != null && PlayerHero != null) tip.text = Describe(PlayerHero);
     }
 
     /// <summary>The hero's name and numbers as it will be summoned, with the equipment's bonuses (the side's come on top).</summary>

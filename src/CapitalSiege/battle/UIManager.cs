@@ -41,8 +41,6 @@ public sealed class UIManager : Behaviour
     public UIButton? SpawnButton4;
     public UIImage? SpawnButton4Icon;
     public UIText? SpawnButton4Cost;
-    /// <summary>"Victory" or "Defeat" over the summary.</summary>
-    public UIText? SummaryTitle;
     /// <summary>The run's statistics on the summary.</summary>
     public UIText? SummaryStatsText;
     /// <summary>The heading over the items found, hidden when none were.</summary>
@@ -50,11 +48,10 @@ public sealed class UIManager : Behaviour
     public UIButton? HeroButton;
     /// <summary>Darkens the hero button for the part of the cooldown still to run.</summary>
     public UIImage? HeroCooldown;
-    /// <summary>A line under the pop-up naming the item a won stage dropped.</summary>
-    public UIText? LootNotice;
+    /// <summary>A line under the pop-up naming the item a won stage dropped (its icon waits in the summary's grid).</summary>
+    public UIMessage? LootNotice;
     GameManager? GameMgr;
     internal float CurrentStagePopupTimer;
-    float lootNoticeTimer;
 
     /// <summary>How many spawn buttons the HUD has: one per spawn slot.</summary>
     public const int SpawnButtonCount = Armies.EntitySpawner.SlotCount;
@@ -105,20 +102,6 @@ public sealed class UIManager : Behaviour
             CurrentStagePopupTimer -= Time.deltaTime;
             if (CurrentStagePopupTimer <= 0) StagePopupText?.gameObject.SetActive(false);
         }
-        if (lootNoticeTimer > 0)
-        {
-            lootNoticeTimer -= Time.deltaTime;
-            if (lootNoticeTimer <= 0) LootNotice?.gameObject.SetActive(false);
-        }
-    }
-
-    /// <summary>Names a dropped item under the pop-up line for a few seconds (its icon waits in the summary's grid).</summary>
-    public void ShowLoot(string text, float time)
-    {
-        if (LootNotice == null) return;
-        LootNotice.text = text;
-        LootNotice.gameObject.SetActive(true);
-        lootNoticeTimer = time;
     }
 
     public void ShowPopUp(string text, float time)
@@ -160,8 +143,8 @@ public sealed class UIManager : Behaviour
         {
             var text = copy.GetComponentInChildren<UIText>();
             if (text != null) text.text = caption;
-            var tip = copy.GetComponent<HoverTip>();
-            if (tip != null) tip.Text = caption;
+            var tip = copy.GetComponent<UITooltip>();
+            if (tip != null) tip.text = caption;
         }
         return copy;
     }
@@ -189,7 +172,6 @@ public sealed class UIManager : Behaviour
         if (GemsRewardAmount != null) GemsRewardAmount.text = GameMgr.RewardGemsEarned.ToString(CultureInfo.InvariantCulture);
         if (completedstages == GameMgr.TotalStages) sentence += "\nA new chapter is unlocked!";
         if (SummaryinfoText != null) SummaryinfoText.text = sentence;
-        if (SummaryTitle != null) SummaryTitle.text = completedstages >= GameMgr.TotalStages ? "Victory" : "Defeat";
         if (SummaryStatsText != null) SummaryStatsText.text = GameMgr.Stats.Describe();
         RewardGridHeading?.SetActive(ItemsFound > 0);
         WriteRunToProfile(completedstages);

@@ -64,7 +64,7 @@ public sealed class EquipmentDatabase : Behaviour, IEquipmentDatabase
         if (GameMgr.UIMgr.IsAlive())
         {
             GameMgr.UIMgr.CreateIcon(pick.icon, GameMgr.UIMgr.RewardGrid, pick.UniqueName);
-            GameMgr.UIMgr.ShowLoot("Found: " + pick.UniqueName, LootNoticeTime);
+            GameMgr.UIMgr.LootNotice?.Show("Found: " + pick.UniqueName, LootNoticeTime);
         }
         return pick;
     }

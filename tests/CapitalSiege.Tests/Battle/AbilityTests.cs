@@ -52,7 +52,7 @@ public class AbilityTests
         Assert.True(a.PanelOpen);
         Assert.Equal(GameState.Paused, m.GM.CurrentGameState);
         string chosen = a.Ability2Name!.text;
-        Assert.Equal(chosen + "\n" + chosen + " does things", a.Ability2Button!.GetComponent<HoverTip>()!.Text);
+        Assert.Equal(chosen + "\n" + chosen + " does things", a.Ability2Button!.GetComponent<UITooltip>()!.text);
 
         Assert.True(m.Scene.UI.ClickNamed("AbilityCard2"));
         Assert.False(a.PanelOpen);
@@ -60,7 +60,7 @@ public class AbilityTests
         Assert.True(Log.Contains("Granted ability: " + chosen + ", for the Player."));
         var icon = Assert.Single(m.Hud.PlayerAbilities!.gameObject.Children);
         Assert.Equal(chosen, icon.GetComponent<UIImage>()!.sprite);
-        Assert.StartsWith(chosen + "\n", icon.GetComponent<HoverTip>()!.Text);
+        Assert.StartsWith(chosen + "\n", icon.GetComponent<UITooltip>()!.text);
         Assert.Equal(0, BarIcons(m.Hud.EnemyAbilities));
         Assert.Equal(1, m.GM.Stats.PlayerAbilities);
     }
@@ -171,7 +171,8 @@ public class AbilityTests
         m.GM.WinStage();
         m.GM.GameOver();
         Assert.Equal(gold, Profile.GetInt("Gold"));
-        Assert.Equal("Victory", m.Hud.SummaryTitle!.text);
+        m.Host.RunFrames(1);
+        Assert.Equal("Victory", m.HudParts!.Announcer.SummaryTitle!.text);
         Assert.Equal(GameState.Paused, m.GM.CurrentGameState);
     }
 

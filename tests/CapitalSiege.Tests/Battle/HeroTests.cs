@@ -61,7 +61,7 @@ public class HeroTests
         Assert.Equal(expected, s.Hero.PlayerHero!.name);
         Assert.Equal(expected, s.M.Hud.HeroIcon!.sprite);
         Assert.True(s.M.Hud.HeroButton!.gameObject.ActiveSelf);
-        Assert.StartsWith(expected + " (hero, key H)\n", s.M.Hud.HeroButton.GetComponent<HoverTip>()!.Text);
+        Assert.StartsWith(expected + " (hero, key H)\n", s.M.Hud.HeroButton.GetComponent<UITooltip>()!.text);
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public class LootTests
         var icon = Assert.Single(m.Hud.RewardGrid!.gameObject.Children);
         Assert.Equal("SwordIcon", icon.GetComponent<UIImage>()!.sprite);
         Assert.Equal("Sword", icon.GetComponentInChildren<UIText>()!.text);
-        Assert.Equal("Sword", icon.GetComponent<HoverTip>()!.Text);
+        Assert.Equal("Sword", icon.GetComponent<UITooltip>()!.text);
 
         m.Hud.ShowSummary(3);
         Assert.True(m.Hud.RewardGridHeading!.ActiveSelf);

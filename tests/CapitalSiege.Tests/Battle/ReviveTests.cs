@@ -79,7 +79,7 @@ public class ReviveTests
         Assert.True(m.PlayerCapital.Dead);
         m.RunSeconds(5.2f);
         Assert.True(m.Hud.SummaryPanel!.ActiveSelf);
-        Assert.Equal("Defeat", m.Hud.SummaryTitle!.text);
+        Assert.Equal("Defeat", m.HudParts!.Announcer.SummaryTitle!.text);
         Assert.True(m.GM.RunEnded);
     }
 

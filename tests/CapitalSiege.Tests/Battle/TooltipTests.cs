@@ -7,31 +7,29 @@ namespace CapitalSiege.Tests.Battle;
 
 public class TooltipTests
 {
+    /// <summary>The tooltip the host would draw with the pointer on the widget's centre: the one of the button hit there.</summary>
     static string? ShownAt(MiniBattle m, GameObject widget)
     {
-        Input.pointer = m.Scene.UI.RectOf(widget).Center;
-        m.Host.RunFrames(1);
-        var display = m.HudParts!.Tooltips;
-        string? text = display.Showing == null ? null : display.Label!.text;
-        Input.pointer = default;
-        return text;
+        var hovered = m.Scene.UI.HitTest(m.Scene.UI.RectOf(widget).Center) as UIButton;
+        return hovered?.GetComponent<UITooltip>() is { text.Length: > 0 } tip ? tip.text : null;
     }
 
     [Fact]
-    public void Ability_cards_and_bar_icons_say_what_they_grant()
+    public void Ability_cards_and_bar_icons_say_what_they_grant_and_the_open_choice_covers_the_spawn_cards()
     {
         var archer = MiniBattle.Template(name: "Archer", maxHealth: 70, damage: 9, attackSpeed: 1.8f, cost: 3, range: 7,
             projectile: TestContent.ProjectileTemplate("Arrow", 10), canAttackFlying: true);
         AbilityManager a = null!;
         var m = MiniBattle.Create((mb, _) => { mb.Player.Entity1Slot = archer; a = mb.RealAbilities(MiniBattle.Ability("Blades", ("GrantDamage", 0.1f))); });
+        Assert.Contains("Archer", ShownAt(m, m.Hud.SpawnButton1!.gameObject));
+
         a.OpenPanel();
+        Assert.Null(ShownAt(m, m.Hud.SpawnButton1.gameObject));
         Assert.Equal("Blades\nBlades does things", ShownAt(m, a.Ability1Button!.gameObject));
-        Assert.True(m.HudParts!.Tooltips.Box!.gameObject.ActiveSelf);
         a.ChooseCard(0);
         var barIcon = m.Hud.PlayerAbilities!.gameObject.Children[0];
         Assert.Equal("Blades\nBlades does things", ShownAt(m, barIcon));
         Assert.Null(ShownAt(m, m.Hud.StagePopupText!.gameObject));
-        Assert.False(m.HudParts.Tooltips.Box!.gameObject.ActiveSelf);
     }
 
     [Fact]
@@ -45,10 +43,10 @@ public class TooltipTests
         });
         m.GM.CurrentStage = 5;
         ((Heroes.EquipmentDatabase)m.GM.equipmentDatabase!).Drop(0.1f, true, true, true);
-        Assert.Equal("Found: Sword", m.Hud.LootNotice!.text);
-        Assert.True(m.Hud.LootNotice.gameObject.ActiveSelf);
+        Assert.Equal("Found: Sword", m.Hud.LootNotice!.Text!.text);
+        Assert.True(m.Hud.LootNotice.Text.gameObject.ActiveSelf);
         m.RunSeconds(4.2f);
-        Assert.False(m.Hud.LootNotice.gameObject.ActiveSelf);
+        Assert.False(m.Hud.LootNotice.Text.gameObject.ActiveSelf);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class InBattleChapterTests
         var gm = b.GameMgr;
 
         // The run: won, summed up once on the summary, its rewards in the profile.
-        Assert.Equal("Victory", b.UIMgr.SummaryTitle!.text);
+        Assert.Equal("Victory", b.UIMgr.SummaryPanel!.Find("SummaryBox")!.Find("SummaryTitle")!.GetComponent<UIText>()!.text);
         Assert.StartsWith("You completed 10/10 Stages!", b.UIMgr.SummaryinfoText!.text);
         Assert.Equal(gm.RewardCoinsEarned, Profile.GetInt("Gold"));
         Assert.Equal(gm.RewardGemsEarned, Profile.GetInt("Gems"));

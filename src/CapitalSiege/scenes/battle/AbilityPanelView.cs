@@ -12,7 +12,7 @@ public static class AbilityPanelView
 {
     const float CardWidth = 280, CardHeight = 330, Gap = 30;
 
-    public static void Build(GameObject hudRoot, AbilityManager abilities, TooltipDisplay tips)
+    public static void Build(GameObject hudRoot, AbilityManager abilities)
     {
         var layer = hudRoot.Blocker("AbilityPanel");
         layer.Label("AbilityPanelTitle", "Level up! Choose an ability", Placement.Center(0, -CardHeight / 2 - 60, 900, 56), TextStyle.Display);
@@ -20,7 +20,7 @@ public static class AbilityPanelView
         var card = Placement.Center(0, 0, CardWidth, CardHeight);
         for (int i = 0; i < 3; i++)
         {
-            var (button, icon, name, info) = Card(layer, i + 1, card.InRow(i, 3, Gap), tips);
+            var (button, icon, name, info) = Card(layer, i + 1, card.InRow(i, 3, Gap));
             switch (i)
             {
                 case 0: (abilities.Ability1Button, abilities.Ability1, abilities.Ability1Name, abilities.Ability1Info) = (button, icon, name, info); break;
@@ -31,18 +31,19 @@ public static class AbilityPanelView
         abilities.AbilityPanel = layer;
         layer.SetActive(false);
 
-        // One icon of an ability bar: a picture that says what it is when the pointer rests on it.
+        // One icon of an ability bar: a picture that says what it is when the pointer rests on it (a button that does
+        // nothing, so the pointer and the keyboard's focus find it).
         var iconTemplate = new GameObject("AbilityBarIcon", hudRoot);
         abilities.AbilityBarIconPrefab = iconTemplate.Add(new UIImage());
-        iconTemplate.Add(new HoverTip { Display = tips });
+        iconTemplate.Add(new UIButton()).Tooltip("");
         iconTemplate.SetActive(false);
     }
 
-    static (UIButton, UIImage, UIText, UIText) Card(GameObject layer, int number, Placement at, TooltipDisplay tips)
+    static (UIButton, UIImage, UIText, UIText) Card(GameObject layer, int number, Placement at)
     {
         string n = number.ToString(CultureInfo.InvariantCulture);
         var button = layer.Button("AbilityCard" + n, null, at, Palette.Row);
-        button.gameObject.Add(new HoverTip { Display = tips });
+        button.Tooltip("");
         button.gameObject.Label("AbilityCard" + n + "Key", n, Placement.TopLeft(12, 8, 30, 30), TextStyle.Control.Left.In(Palette.Highlight));
         var icon = button.gameObject.Image("AbilityCard" + n + "Icon", null, Placement.Top(0, 24, 96, 96));
         var name = button.gameObject.Label("AbilityCard" + n + "Name", "", Placement.Top(0, 132, CardWidth - 20, 40), TextStyle.Emphasis.In(Palette.Highlight));

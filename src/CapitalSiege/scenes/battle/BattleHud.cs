@@ -17,15 +17,13 @@ public static class BattleHud
     /// <summary>What the HUD is made of; the buttons that call the battle controller are bound by <see cref="Bind"/>.</summary>
     public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
         UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton,
-        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment,
-        TooltipDisplay Tooltips);
+        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
     {
         var root = scene.Canvas("HUD", sortOrder: 10);
         var ui = new UIManager();
-        var tips = TooltipDisplay.Create(scene);
 
         // Mana and level, top left: the mana bar shows mana against the maximum, the thin strip under it the coming point.
         var status = root.Panel("StatusPanel", Placement.TopLeft(12, 12, 300, 112));
@@ -57,8 +55,7 @@ public static class BattleHud
 
         // The pop-up line, a little above the middle.
         ui.StagePopupText = root.Label("StagePopupText", "", Placement.At(new(0.5f, 0.3f), 0, 0, 900, 80), TextStyle.Banner);
-        ui.LootNotice = root.Label("LootNotice", "", Placement.At(new(0.5f, 0.3f), 0, 70, 900, 44), TextStyle.Emphasis.In(Palette.Health));
-        ui.LootNotice.gameObject.SetActive(false);
+        ui.LootNotice = root.Message("LootNotice", Placement.At(new(0.5f, 0.3f), 0, 70, 900, 44), TextStyle.Emphasis.In(Palette.Health));
 
         // Ability icons: the player's down the left, the opponent's down the right.
         ui.PlayerAbilities = root.Grid("PlayerAbilities", Placement.TopLeft(12, 140, 60, 420), 54, 1);
@@ -67,7 +64,8 @@ public static class BattleHud
         var iconTemplate = new GameObject("LootIcon", root);
         ui.CreateIconPrefab = iconTemplate.Add(new UIImage());
         iconTemplate.Label("LootIconName", "", Placement.Bottom(0, 24, 130, 22), TextStyle.Hint.In(Palette.Text));
-        iconTemplate.Add(new HoverTip { Display = tips });
+        // A button that does nothing, so its tooltip shows under the pointer and with the keyboard's focus.
+        iconTemplate.Add(new UIButton()).Tooltip("");
         iconTemplate.SetActive(false);
 
         // The four spawn cards, bottom centre: name on top, icon, mana cost, the key in the corner, a bar filling
@@ -77,7 +75,7 @@ public static class BattleHud
         for (int i = 0; i < UIManager.SpawnButtonCount; i++)
             ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16), cards));
         cards.Message = root.Message("SpawnRefused", Placement.Bottom(0, -152, 700, 30), TextStyle.Body.In(Palette.Warning));
-        HeroButton(root, ui, spawnButton.InRow(UIManager.SpawnButtonCount, UIManager.SpawnButtonCount, 16).Moved(30, 0), tips);
+        HeroButton(root, ui, spawnButton.InRow(UIManager.SpawnButtonCount, UIManager.SpawnButtonCount, 16).Moved(30, 0));
 
         var battleKeys = new BattleKeys { Hud = ui };
         var keys = new BattleControls { Keys = battleKeys, AutoText = auto.Caption, SpeedText = speed.Caption, FrozenNotice = frozen.gameObject };
@@ -109,7 +107,7 @@ public static class BattleHud
         root.Add(manaBarUI);
         root.Add(announcer);
         root.Add(fall);
-        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, tips);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
     }
 
     /// <summary>A control's key, small in its top-left corner.</summary>
@@ -145,11 +143,11 @@ public static class BattleHud
     }
 
     /// <summary>The hero's button: its icon, the H key, and the cooldown darkening it while the seconds count down.</summary>
-    static void HeroButton(GameObject root, UIManager ui, Placement at, TooltipDisplay tips)
+    static void HeroButton(GameObject root, UIManager ui, Placement at)
     {
         var button = root.Button("HeroButton", null, at, Palette.Hero);
         var obj = button.gameObject;
-        obj.Add(new HoverTip { Display = tips });
+        button.Tooltip("");
         ui.HeroIcon = obj.Image("HeroIcon", null, Placement.Top(0, 14, 76, 76));
         // The cooldown darkens the button under its labels, which stay readable.
         ui.HeroCooldown = obj.Image("HeroCooldown", null, Placement.Fill(), Palette.Shade);
@@ -198,7 +196,6 @@ public static class BattleHud
         var layer = root.Blocker("SummaryPanel");
         var panel = layer.Panel("SummaryBox", Placement.Center(0, -10, 800, 600), Palette.Dialog);
         var title = panel.Label("SummaryTitle", "Battle over", Placement.Top(0, 14, 760, 54), TextStyle.Display);
-        ui.SummaryTitle = title;
         ui.SummaryinfoText = panel.Label("SummaryinfoText", "", Placement.Top(0, 70, 760, 60), TextStyle.Control);
         ui.CoinRewardAmount = RewardRow(panel, "Gold", "CoinRewardAmount", 150);
         ui.XPRewardAmount = RewardRow(panel, "Experience", "XPRewardAmount", 196);

@@ -121,7 +121,7 @@ public static class BattleSceneBuilder
             ContentCalls.Bind(ability.AbilityAction, manager, r.AbilityAction, (_, name) => templates.Unit(name));
             manager.Abilities.Add(ability);
         }
-        AbilityPanelView.Build(hud.Root, manager, hud.Tooltips);
+        AbilityPanelView.Build(hud.Root, manager);
         scene.CreateObject("AbilityManager").Add(manager);
         return manager;
     }
