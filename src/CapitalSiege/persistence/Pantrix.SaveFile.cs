@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using CapitalSiege.Platform;
 using CapitalSiege.Platform.Nrbf;
 
@@ -7,6 +8,14 @@ public static partial class Pantrix
 {
     /// <summary>Writes the profile to the active save slot's file.</summary>
     public static void Save() => TrySave();
+
+    /// <summary>
+    /// The save file this process last wrote or loaded, known again by its stamp and the hash of its bytes, so that a
+    /// save need not decode it again to learn that it reads.
+    /// </summary>
+    readonly record struct KnownFile(string? Path, FileStamp Stamp, ulong Hash);
+
+    static KnownFile knownFile;
 
     /// <summary>
     /// Save, answering whether the file now holds the profile. The stream is built in memory and decoded again before
@@ -24,21 +33,27 @@ public static partial class Pantrix
                 Log.Error("Save Error - " + slot + " is not a file name in the save folder");
                 return false;
             }
-            var data = new SaveData { Prefs = new List<PlayerPref>(PlayerPrefs) };
-            var records = ToRecords(data.Prefs);
+            var records = ToRecords(PlayerPrefs);
             byte[] bytes = SaveFileFormat.Encode(records);
+            if (bytes.Length > SaveFileFormat.MaxBytes)
+            {
+                Log.Error("Save Error - " + slot + " would take " + bytes.Length + " bytes, more than the 1 MiB a save file may hold");
+                return false;
+            }
             if (!SaveFileFormat.TryDecode(bytes, out var check, out string error) || !Same(records, check))
             {
                 Log.Error("Save Error - " + slot + " did not read back: " + error);
                 return false;
             }
             string? backup = null;
-            if (ReadsBack(path))
+            if (OldSaveReads(path))
             {
                 SaveFolder.RotateBackups(slot);
                 backup = SaveFolder.BackupPath(slot, 1);
             }
-            GameFiles.WriteAtomic(path, bytes, SaveFolder.BackupFolder, backup);
+            knownFile = default;
+            var stamp = GameFiles.WriteAtomic(path, bytes, SaveFolder.BackupFolder, backup);
+            knownFile = new KnownFile(path, stamp, XxHash3.HashToUInt64(bytes));
             Log.Info("Prefs Saved: " + slot);
             return true;
         }
@@ -47,6 +62,16 @@ public static partial class Pantrix
             Log.Error("Save Error - " + slot + " could not be written: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>Whether the file about to be replaced is a save worth keeping: the one last written or loaded, or one that decodes.</summary>
+    static bool OldSaveReads(string path)
+    {
+        if (!GameFiles.Exists(path)) return false;
+        var read = GameFiles.ReadBounded(path, SaveFileFormat.MaxBytes);
+        if (read.Bytes == null) return false;
+        if (knownFile.Path == path && knownFile.Stamp == read.Stamp && knownFile.Hash == XxHash3.HashToUInt64(read.Bytes)) return true;
+        return SaveFileFormat.TryDecode(read.Bytes, out _, out _);
     }
 
     /// <summary>
@@ -64,6 +89,7 @@ public static partial class Pantrix
                 Log.Error("Load Error - " + slot + " is not a file name in the save folder");
                 return;
             }
+            knownFile = default;
             if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path))
             {
                 Log.Error("Load Error - File does not exist or a save has not occured yet");
@@ -72,9 +98,12 @@ public static partial class Pantrix
                 FinishLoad(slot);
                 return;
             }
-            if (TryRead(path, out var records, out string error))
+            var read = GameFiles.ReadBounded(path, SaveFileFormat.MaxBytes);
+            string error = read.Problem;
+            if (read.Bytes != null && SaveFileFormat.TryDecode(read.Bytes, out var records, out error))
             {
                 ReplaceProfile(records);
+                knownFile = new KnownFile(path, read.Stamp, XxHash3.HashToUInt64(read.Bytes));
                 FinishLoad(slot);
                 return;
             }
@@ -126,35 +155,22 @@ public static partial class Pantrix
     {
         try
         {
-            if (!GameFiles.Exists(path) || GameFiles.Length(path) > MaxFileBytes) return;
+            // A file too large to be read is not copied either.
+            if (!GameFiles.Exists(path) || GameFiles.Length(path) > SaveFileFormat.MaxBytes) return;
             GameFiles.CreateFolder(SaveFolder.BackupFolder);
             GameFiles.Copy(path, SaveFolder.DamagedPath(slot), overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    const long MaxFileBytes = 16 * 1024 * 1024;
-
+    /// <summary>The records of a save file (or backup), read within the size limit; false with the reason.</summary>
     internal static bool TryRead(string path, out List<PrefRecord> records, out string error)
     {
         records = new List<PrefRecord>();
-        byte[] bytes;
-        try
-        {
-            if (GameFiles.FolderExists(path)) { error = "a folder is in the way"; return false; }
-            // A profile is tens of kilobytes; anything this large is not one, and is not read into memory.
-            if (GameFiles.Length(path) > MaxFileBytes) { error = "the file is far too large for a profile"; return false; }
-            bytes = GameFiles.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return false;
-        }
-        return SaveFileFormat.TryDecode(bytes, out records, out error);
+        var read = GameFiles.ReadBounded(path, SaveFileFormat.MaxBytes);
+        error = read.Problem;
+        return read.Bytes != null && SaveFileFormat.TryDecode(read.Bytes, out records, out error);
     }
-
-    static bool ReadsBack(string path) => GameFiles.Exists(path) && TryRead(path, out _, out _);
 
     static void ReplaceProfile(List<PrefRecord> records)
     {

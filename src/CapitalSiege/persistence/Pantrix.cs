@@ -44,6 +44,8 @@ public static partial class Pantrix
         PlayerPrefs = new List<PlayerPref>();
         Loaded = false;
         ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;
+        knownFile = default;
+        SaveFolder.ForgetSweep();
     }
 
     static PlayerPref? First(string key)

@@ -28,7 +28,30 @@ internal static class SaveFolder
         "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
     };
 
-    public static string DataFolder => GameFiles.PersistentDataPath;
+    static string? swept;
+
+    /// <summary>As in a new process: the next use of the data folder looks for stale temporary files again.</summary>
+    internal static void ForgetSweep() => swept = null;
+
+    /// <summary>
+    /// The persistent data folder. The first use of a folder in a process removes the temporary files that earlier
+    /// processes, killed in the middle of a save, left in its backup folder, and lists them in the log.
+    /// </summary>
+    public static string DataFolder
+    {
+        get
+        {
+            string folder = GameFiles.PersistentDataPath;
+            if (swept != folder)
+            {
+                swept = folder;
+                var removed = TemporaryFiles.RemoveStale(Path.Combine(folder, BackupFolderName));
+                if (removed.Count > 0)
+                    Log.Info("Removed temporary files left by earlier runs: " + string.Join(", ", removed.Select(n => BackupFolderName + "/" + n)));
+            }
+            return folder;
+        }
+    }
 
     public static string BackupFolder => Path.Combine(DataFolder, BackupFolderName);
 

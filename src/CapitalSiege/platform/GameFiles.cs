@@ -9,6 +9,7 @@ public static class GameFiles
 {
     static string? dataFolderOverride;
     static string? configFolderOverride;
+    static string? stateFolderOverride;
 
     /// <summary>$XDG_DATA_HOME/CapitalSiege, or ~/.local/share/CapitalSiege; created on first use with mode 0700.</summary>
     public static string PersistentDataPath
@@ -20,6 +21,20 @@ public static class GameFiles
             return path;
         }
     }
+
+    /// <summary>$XDG_STATE_HOME/CapitalSiege, or ~/.local/state/CapitalSiege: crash logs.</summary>
+    public static string StatePath
+    {
+        get
+        {
+            string path = stateFolderOverride ?? Path.Combine(XdgBase("XDG_STATE_HOME", ".local/state"), "CapitalSiege");
+            EnsureFolder(path);
+            return path;
+        }
+    }
+
+    /// <summary>Points the state folder somewhere else (tests); null restores the default.</summary>
+    public static void UseStateFolder(string? folder) => stateFolderOverride = folder;
 
     /// <summary>$XDG_CONFIG_HOME/CapitalSiege, or ~/.config/CapitalSiege.</summary>
     public static string ConfigPath
@@ -96,25 +111,30 @@ public static class GameFiles
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely: write a temporary file in
     /// <paramref name="tempFolder"/> (same file system), flush it to disk, rename it over the target, sync the folder.
-    /// When <paramref name="backupPath"/> is given the previous file is kept there first.
-    /// Throws on failure; the target then still holds its previous content.
+    /// When <paramref name="backupPath"/> is given the previous file is kept there first, as a second name of the same
+    /// file where the file system allows it (nothing is copied), else as a copy.
+    /// Throws on failure; the target then still holds its previous content. Returns the new file's stamp.
     /// </summary>
-    public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes, string tempFolder, string? backupPath = null)
+    public static FileStamp WriteAtomic(string path, ReadOnlySpan<byte> bytes, string tempFolder, string? backupPath = null)
     {
         EnsureFolder(tempFolder);
-        string temp = Path.Combine(tempFolder, Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        string temp = Path.Combine(tempFolder, Path.GetFileName(path) + "." + Environment.ProcessId + TemporaryFiles.Suffix);
         try
         {
+            FileStamp stamp;
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 Stream target = WriteStreamWrapper?.Invoke(file) ?? file;
                 target.Write(bytes);
                 target.Flush();
                 file.Flush(flushToDisk: true);
+                // The rename keeps the modification time, so the written file's stamp is known without a look.
+                stamp = new FileStamp(bytes.Length, File.GetLastWriteTimeUtc(file.SafeFileHandle));
             }
-            if (backupPath != null && File.Exists(path)) File.Copy(path, backupPath, overwrite: true);
+            if (backupPath != null && File.Exists(path)) KeepAs(path, backupPath);
             File.Move(temp, path, overwrite: true);
-            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            Posix.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            return stamp;
         }
         catch
         {
@@ -123,16 +143,46 @@ public static class GameFiles
         }
     }
 
-    /// <summary>Makes a rename durable: fsync on the folder (a no-op where the platform cannot).</summary>
-    static void SyncFolder(string folder)
+    /// <summary>Gives the file at <paramref name="path"/> the second name <paramref name="backupPath"/>, replacing any file there.</summary>
+    static void KeepAs(string path, string backupPath)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (File.Exists(backupPath)) File.Delete(backupPath);
+        if (!Posix.HardLink(path, backupPath)) File.Copy(path, backupPath, overwrite: true);
+    }
+
+    /// <summary>Size and modification time of a file, or null when there is none.</summary>
+    public static FileStamp? StampOf(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc) : null;
+    }
+
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="maxBytes"/>. A larger file is refused without reading it, and so
+    /// is a folder in its place; the answer then has no bytes and says why. Never throws.
+    /// </summary>
+    public static BoundedRead ReadBounded(string path, int maxBytes)
+    {
         try
         {
-            using var handle = File.OpenHandle(folder, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, FileOptions.None);
-            RandomAccess.FlushToDisk(handle);
+            if (Directory.Exists(path)) return new BoundedRead(null, "a folder is in the way", default);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+            long length = file.Length;
+            if (length > maxBytes) return new BoundedRead(null, "the file is " + length + " bytes, more than the " + maxBytes + " a file of the game may take, so it was not read", default);
+            var stamp = new FileStamp(length, File.GetLastWriteTimeUtc(file.SafeFileHandle));
+            var bytes = new byte[length];
+            file.ReadExactly(bytes);
+            return new BoundedRead(bytes, "", stamp);
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new BoundedRead(null, e is FileNotFoundException ? "the file does not exist" : e.Message, default);
+        }
     }
 }
+
+/// <summary>A file's size and last write time: together with its content's hash, enough to know it again.</summary>
+public readonly record struct FileStamp(long Length, DateTime LastWriteUtc);
+
+/// <summary>What <see cref="GameFiles.ReadBounded"/> read: the bytes, or null and why not.</summary>
+public readonly record struct BoundedRead(byte[]? Bytes, string Problem, FileStamp Stamp);

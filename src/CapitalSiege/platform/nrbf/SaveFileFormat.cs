@@ -1,17 +1,29 @@
-using System.Formats.Nrbf;
+using System.Buffers.Binary;
+using System.IO.Hashing;
 
 namespace CapitalSiege.Platform.Nrbf;
 
 /// <summary>
 /// The save file: one MS-NRBF stream of a "Pantrix+SaveData" whose "Prefs" is a generic list of "Pantrix+PlayerPref".
-/// Written by hand (header, library, root, list, array, records, message end); read through the safe decoder and
+/// Written by hand (header, library, root, list, array, records, message end); read through the bounded reader and
 /// mapped member by member, so no type named in a file is ever created.
 /// </summary>
 public static class SaveFileFormat
 {
     public const string RootClass = "Pantrix+SaveData";
     public const string PrefClass = "Pantrix+PlayerPref";
-    const string ListTypeName = NrbfRead.ListClass + "[[" + PrefClass + ", " + NrbfRead.LibraryName + "]]";
+
+    /// <summary>
+    /// The library our saves are written under. A file of this library carries in the list's "_version" (a value
+    /// every reader ignores) a checksum of all its other bytes, so a damaged byte anywhere in it is found; files of any
+    /// other library, ours of earlier builds included, are read without one.
+    /// </summary>
+    public const string LibraryName = "CapitalSiege, Version=1.1.0.0, Culture=neutral, PublicKeyToken=null";
+
+    /// <summary>Largest save file that is read or written.</summary>
+    public const int MaxBytes = NrbfStream.MaxBytes;
+
+    const string ListTypeName = NrbfRead.ListClass + "[[" + PrefClass + ", " + LibraryName + "]]";
 
     const int RootId = 1, LibraryId = 2, ListId = 3, ArrayId = 4, FirstPrefId = 5;
 
@@ -43,7 +55,7 @@ public static class SaveFileFormat
         int count = prefs.Count;
 
         w.Header(RootId);
-        w.Library(LibraryId, NrbfRead.LibraryName);
+        w.Library(LibraryId, LibraryName);
 
         w.ClassWithMembers(RootId, RootClass, LibraryId, RootMembers);
         w.Reference(ListId);
@@ -51,7 +63,8 @@ public static class SaveFileFormat
         w.SystemClassWithMembers(ListId, ListTypeName, ListMembers);
         w.Reference(ArrayId);
         w.Int32(count);
-        w.Int32(count); // _version: any value will do; readers ignore it
+        int checksumAt = (int)output.Position;
+        w.Int32(0); // _version: the checksum, filled in at the end
 
         w.ClassArray(ArrayId, count, PrefClass, LibraryId);
         for (int i = 0; i < count; i++) w.Reference(FirstPrefId + i);
@@ -72,7 +85,18 @@ public static class SaveFileFormat
             w.Single(p.Z);
         }
         w.End();
-        return output.ToArray();
+        var file = output.GetBuffer().AsSpan(0, (int)output.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(file[checksumAt..], Checksum(file, checksumAt));
+        return file.ToArray();
+    }
+
+    /// <summary>XxHash32 of every byte of the file but the four of the checksum itself.</summary>
+    static uint Checksum(ReadOnlySpan<byte> file, int checksumAt)
+    {
+        var hash = new XxHash32();
+        hash.Append(file[..checksumAt]);
+        hash.Append(file[(checksumAt + 4)..]);
+        return hash.GetCurrentHashAsUInt32();
     }
 
     static void Text(NrbfWriter w, string? value, Dictionary<string, int> written, ref int nextId)
@@ -85,58 +109,116 @@ public static class SaveFileFormat
 
     /// <summary>
     /// The records of a save file in file order (the first "_size" elements), or false with a reason.
-    /// Never throws: whatever the decoder or the mapping throws is a damaged file.
+    /// Never throws, and allocates in proportion to the file's size, whatever it claims.
     /// </summary>
     public static bool TryDecode(byte[] bytes, out List<PrefRecord> prefs, out string error)
     {
         prefs = new List<PrefRecord>();
         try
         {
-            var root = NrbfRead.DecodeRoot(bytes, RootClass, out error);
-            if (root == null) return false;
-            var list = root.HasMember("Prefs") ? root.GetClassRecord("Prefs") : null;
-            if (list == null || !NrbfRead.IsListOf(list, PrefClass) || !list.HasMember("_items") || !list.HasMember("_size"))
-            {
-                error = "the file holds no list of " + PrefClass;
-                return false;
-            }
-            int size = list.GetInt32("_size");
-            if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items)
-            {
-                error = "the list holds no array of " + PrefClass;
-                return false;
-            }
-            if (size < 0 || size > items.Length || items.Length > NrbfRead.MaxArrayLength(bytes.Length))
-            {
-                error = "the list's size " + size + " does not fit its array of " + items.Length;
-                return false;
-            }
-            var elements = items.GetArray(allowNulls: true);
-            prefs.Capacity = size;
-            for (int i = 0; i < size; i++)
-            {
-                if (elements[i] is not ClassRecord p || p.TypeName.FullName != PrefClass)
-                {
-                    error = "record " + i + " is not a " + PrefClass;
-                    return false;
-                }
-                string? key = p.GetString("key");
-                if (key == null)
-                {
-                    error = "record " + i + " has no key";
-                    return false;
-                }
-                prefs.Add(new PrefRecord(key, p.GetInt32("Int"), p.GetSingle("Float"), p.GetString("String"),
-                    p.GetSingle("Vector3x"), p.GetSingle("Vector3y"), p.GetSingle("Vector3z")));
-            }
-            return true;
+            return Map(bytes, prefs, out error);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or InvalidOperationException)
         {
-            // The decoder documents some exceptions and has thrown others; every one means the file is unusable.
+            // The reader checks every length it reads; a mistake in that is still a refused file, never a crash.
             error = e.GetType().Name + ": " + e.Message;
-            prefs = new List<PrefRecord>();
+            prefs.Clear();
             return false;
         }
     }
+
+    static bool Map(byte[] bytes, List<PrefRecord> prefs, out string error)
+    {
+        var stream = NrbfStream.Parse(bytes, out error);
+        if (stream == null) return false;
+        int root = NrbfRead.RootOf(stream, RootClass, out error);
+        if (root < 0) return false;
+        int list = NrbfRead.TryMember(stream, root, "Prefs"u8, out var prefsSlot) ? stream.Resolve(prefsSlot, NrbfStream.ObjectKind.Class) : -1;
+        if (list < 0 || !NrbfRead.IsListOf(stream.ClassName(list), PrefClass)
+            || !NrbfRead.TryMember(stream, list, "_items"u8, out var itemsSlot) || !NrbfRead.TryMember(stream, list, "_size"u8, out var sizeSlot))
+        {
+            error = "the file holds no list of " + PrefClass;
+            return false;
+        }
+        int items = stream.Resolve(itemsSlot, NrbfStream.ObjectKind.Array);
+        if (items < 0 || !NrbfRead.IsPrimitive(sizeSlot, NrbfStream.PrimitiveType.Int32))
+        {
+            error = "the list holds no array of " + PrefClass;
+            return false;
+        }
+        int size = (int)sizeSlot.Bits;
+        if (size < 0 || size > stream.LengthOf(items))
+        {
+            error = "the list's size " + size + " does not fit its array of " + stream.LengthOf(items);
+            return false;
+        }
+        if (NrbfRead.Is(stream.LibraryName(stream.LibraryOf(root)), LibraryName) && !ChecksumHolds(stream, list, bytes))
+        {
+            error = "its checksum does not match its content (the file is damaged)";
+            return false;
+        }
+        return MapRecords(stream, items, size, prefs, out error);
+    }
+
+    static bool ChecksumHolds(NrbfStream stream, int list, byte[] bytes)
+        => NrbfRead.TryMember(stream, list, "_version"u8, out var slot)
+           && NrbfRead.IsPrimitive(slot, NrbfStream.PrimitiveType.Int32)
+           && (uint)slot.Bits == Checksum(bytes, slot.Offset);
+
+    // Member positions of the record class, in this order.
+    static readonly byte[][] PrefMemberNames = { "key"u8.ToArray(), "Int"u8.ToArray(), "Float"u8.ToArray(), "String"u8.ToArray(), "Vector3x"u8.ToArray(), "Vector3y"u8.ToArray(), "Vector3z"u8.ToArray() };
+
+    static bool MapRecords(NrbfStream stream, int items, int size, List<PrefRecord> prefs, out string error)
+    {
+        error = "";
+        prefs.Capacity = size;
+        Span<int> wanted = stackalloc int[PrefMemberNames.Length];
+        Span<NrbfStream.Slot> slots = stackalloc NrbfStream.Slot[PrefMemberNames.Length];
+        int knownMeta = -1;
+        var elements = stream.Elements(items);
+        for (int i = 0; i < size; i++)
+        {
+            var element = elements.Next();
+            int p = stream.Resolve(element, NrbfStream.ObjectKind.Class);
+            if (p < 0 || !NrbfRead.Is(stream.ClassName(p), PrefClass))
+            {
+                error = "record " + i + " is not a " + PrefClass;
+                return false;
+            }
+            // Records share their class's declaration; the member positions are looked up once for each.
+            int meta = stream.MetaOf(p);
+            if (meta != knownMeta)
+            {
+                for (int m = 0; m < wanted.Length; m++)
+                {
+                    wanted[m] = stream.MemberIndex(meta, PrefMemberNames[m]);
+                    if (wanted[m] < 0)
+                    {
+                        error = "record " + i + " has no member " + System.Text.Encoding.UTF8.GetString(PrefMemberNames[m]);
+                        return false;
+                    }
+                }
+                knownMeta = meta;
+            }
+            stream.ReadMembers(p, wanted, slots);
+            int key = stream.Resolve(slots[0], NrbfStream.ObjectKind.String);
+            if (key < 0)
+            {
+                error = "record " + i + " has no key";
+                return false;
+            }
+            int text = stream.Resolve(slots[3], NrbfStream.ObjectKind.String);
+            if ((text < 0 && slots[3].Kind != NrbfStream.SlotKind.Null) || !NrbfRead.IsPrimitive(slots[1], NrbfStream.PrimitiveType.Int32)
+                || !IsSingle(slots[2]) || !IsSingle(slots[4]) || !IsSingle(slots[5]) || !IsSingle(slots[6]))
+            {
+                error = "record " + i + " has a value of the wrong type";
+                return false;
+            }
+            prefs.Add(new PrefRecord(stream.Text(key), (int)slots[1].Bits, NrbfRead.Single(slots[2]), text < 0 ? null : stream.Text(text),
+                NrbfRead.Single(slots[4]), NrbfRead.Single(slots[5]), NrbfRead.Single(slots[6])));
+        }
+        return true;
+    }
+
+    static bool IsSingle(in NrbfStream.Slot slot) => NrbfRead.IsPrimitive(slot, NrbfStream.PrimitiveType.Single);
 }
