@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace CapitalSiege.Platform.Nrbf;
 
@@ -15,8 +16,12 @@ internal sealed partial class NrbfStream
 
     sealed class DamagedException(string message) : Exception(message);
 
+    // A load runs once, usually on a cold start: the reading loops are compiled optimised at once rather than first
+    // running as quick unoptimised code, which is several times slower over a large file.
+
     int pos;
     List<int>? recordStarts;
+    int minId = int.MaxValue, maxId = int.MinValue;
 
     /// <summary>
     /// Reads and checks a whole stream: every record, length and reference it holds, with memory in proportion to its
@@ -45,6 +50,7 @@ internal sealed partial class NrbfStream
 
     static DamagedException Damaged(string message) => new(message);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ReadAll()
     {
         if (bytes[0] != RecordType.SerializedStreamHeader) throw Damaged("the file is not an MS-NRBF stream");
@@ -65,11 +71,33 @@ internal sealed partial class NrbfStream
         Finish();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Finish()
     {
-        objects.AsSpan(0, objectCount).Sort(static (a, b) => a.Id.CompareTo(b.Id));
-        for (int i = 1; i < objectCount; i++)
-            if (objects[i].Id == objects[i - 1].Id) throw Damaged("two objects have the id " + objects[i].Id);
+        // Writers number objects from 1 up, so an id usually indexes a table directly; other ids are sorted.
+        if (minId > 0 && maxId <= 4L * objectCount + 64)
+        {
+            indexOfId = new int[maxId + 1];
+            for (int i = 0; i < objectCount; i++)
+            {
+                ref int slot = ref indexOfId[objects[i].Id];
+                if (slot != 0) throw Damaged("two objects have the id " + objects[i].Id);
+                slot = i + 1;
+            }
+        }
+        else
+        {
+            sortedIds = new int[objectCount];
+            sortedIndexes = new int[objectCount];
+            for (int i = 0; i < objectCount; i++)
+            {
+                sortedIds[i] = objects[i].Id;
+                sortedIndexes[i] = i;
+            }
+            Array.Sort(sortedIds, sortedIndexes);
+            for (int i = 1; i < objectCount; i++)
+                if (sortedIds[i] == sortedIds[i - 1]) throw Damaged("two objects have the id " + sortedIds[i]);
+        }
         Root = Find(rootId);
         if (Root < 0) throw Damaged("the root object " + rootId + " is missing");
         for (int i = 0; i < metaCount; i++)
@@ -83,6 +111,7 @@ internal sealed partial class NrbfStream
     }
 
     /// <summary>Reads an object record whose type byte has been read; returns its id.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadObject(byte type, int start, int depth)
     {
         switch (type)
@@ -106,6 +135,8 @@ internal sealed partial class NrbfStream
     int AddObject(int id, ObjectKind kind, int start, int a, int b, byte elementType = 0)
     {
         if (objectCount == objects.Length) Array.Resize(ref objects, objects.Length * 2);
+        minId = Math.Min(minId, id);
+        maxId = Math.Max(maxId, id);
         objects[objectCount] = new Obj { Id = id, Kind = kind, ElementType = elementType, Start = start, End = start, A = a, B = b };
         return objectCount++;
     }
@@ -114,14 +145,16 @@ internal sealed partial class NrbfStream
     {
         int id = ReadInt32();
         var (at, length) = ReadText();
-        objects[AddObject(id, ObjectKind.Library, start, at, length)].End = pos;
+        int index = AddObject(id, ObjectKind.Library, start, at, length);
+        objects[index].End = pos;
     }
 
     int ReadString(int start)
     {
         int id = ReadInt32();
         var (at, length) = ReadText();
-        objects[AddObject(id, ObjectKind.String, start, at, length)].End = pos;
+        int index = AddObject(id, ObjectKind.String, start, at, length);
+        objects[index].End = pos;
         return id;
     }
 
@@ -133,6 +166,7 @@ internal sealed partial class NrbfStream
         return ReadValues(id, meta, start, depth);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadClassWithTypes(int start, int depth, bool library)
     {
         int id = ReadInt32();
@@ -179,6 +213,7 @@ internal sealed partial class NrbfStream
         return ReadValues(id, metaCount++, start, depth);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadValues(int id, int meta, int start, int depth)
     {
         int index = AddObject(id, ObjectKind.Class, start, meta, pos);
@@ -247,6 +282,7 @@ internal sealed partial class NrbfStream
         return ReadElements(id, start, depth, (int)total, elementType);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadElements(int id, int start, int depth, int length, byte elementType)
     {
         // Every element but a run of nulls takes a byte at least; runs may stand for a list's spare capacity.
@@ -277,6 +313,7 @@ internal sealed partial class NrbfStream
     /// Reads one member value or array element held as a record; returns how many elements it stands for
     /// (a run of nulls more than one). Objects written in place are read with their members, one level deeper.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadSlot(int depth, bool nullRuns)
     {
         while (true)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace CapitalSiege.Platform.Nrbf;
@@ -54,6 +55,8 @@ internal sealed partial class NrbfStream
     int memberCount;
     readonly Dictionary<int, int> metaById = new();
     string?[]? texts;
+    int[]? indexOfId;
+    int[]? sortedIds, sortedIndexes;
     int rootId;
 
     NrbfStream(byte[] bytes)
@@ -70,18 +73,14 @@ internal sealed partial class NrbfStream
 
     public ObjectKind KindOf(int index) => objects[index].Kind;
 
-    /// <summary>The object with <paramref name="id"/>, or -1 (objects are sorted by id once the stream is read).</summary>
+    /// <summary>The object with <paramref name="id"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Find(int id)
     {
-        int lo = 0, hi = objectCount - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            int at = objects[mid].Id;
-            if (at == id) return mid;
-            if (at < id) lo = mid + 1; else hi = mid - 1;
-        }
-        return -1;
+        if (indexOfId != null) return (uint)id < (uint)indexOfId.Length ? indexOfId[id] - 1 : -1;
+        // Otherwise the ids were sorted once the stream was read.
+        int at = Array.BinarySearch(sortedIds!, id);
+        return at >= 0 ? sortedIndexes![at] : -1;
     }
 
     /// <summary>The object a slot refers to when it is a reference to an object of <paramref name="kind"/>, else -1.</summary>
@@ -129,6 +128,7 @@ internal sealed partial class NrbfStream
     /// Reads the members at <paramref name="wanted"/> (positions in the class's metadata, each below its member count)
     /// of a class object into <paramref name="into"/>, walking its values once.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReadMembers(int index, ReadOnlySpan<int> wanted, Span<Slot> into)
     {
         ref readonly var obj = ref objects[index];
@@ -173,6 +173,7 @@ internal sealed partial class NrbfStream
 
     // ---- reading checked bytes again ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Slot SlotAt(ref int at)
     {
         while (true)
@@ -209,6 +210,7 @@ internal sealed partial class NrbfStream
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Slot PrimitiveAt(ref int at, byte type)
     {
         int start = at;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
+using System.Runtime.CompilerServices;
 
 namespace CapitalSiege.Platform.Nrbf;
 
@@ -168,6 +169,7 @@ public static class SaveFileFormat
     // Member positions of the record class, in this order.
     static readonly byte[][] PrefMemberNames = { "key"u8.ToArray(), "Int"u8.ToArray(), "Float"u8.ToArray(), "String"u8.ToArray(), "Vector3x"u8.ToArray(), "Vector3y"u8.ToArray(), "Vector3z"u8.ToArray() };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool MapRecords(NrbfStream stream, int items, int size, List<PrefRecord> prefs, out string error)
     {
         error = "";
