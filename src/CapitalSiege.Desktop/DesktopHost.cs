@@ -7,7 +7,8 @@ namespace CapitalSiege.Desktop;
 
 /// <summary>
 /// The game window: runs the engine once a frame with the real frame time, draws the scene and its UI, and
-/// feeds input back. Closing the window (or SIGINT/SIGTERM) unloads the scene so its last steps run.
+/// feeds input back. Closing the window (or SIGINT/SIGTERM) unloads the scene so its last steps run; so does an
+/// exception escaping a frame, which also writes a crash log.
 /// </summary>
 sealed class DesktopHost
 {
@@ -63,8 +64,11 @@ sealed class DesktopHost
 
         int targetFps = Application.targetFrameRate;
         Raylib.SetTargetFPS(Math.Max(0, targetFps));
-        Engine.LoadNow(sceneName);
         int frame = 0;
+        int? crashed = null;
+        try
+        {
+        Engine.LoadNow(sceneName);
         while (!quitAsked && !Raylib.WindowShouldClose())
         {
             frame++;
@@ -81,6 +85,7 @@ sealed class DesktopHost
             input.Poll(scene);
             if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
             if (scene != null) PlayScripted(scene, frame, press: true);
+            if (scene != null && frame == options.ThrowAt) scene.CreateObject("ThrowAt").AddComponent<CrashExit.ThrowingBehaviour>().Frame = frame;
             float dt = options.FrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             Engine.Step(dt);
             PlayScripted(null, frame, press: false);
@@ -106,15 +111,21 @@ sealed class DesktopHost
             Raylib.EndDrawing();
             if (last) break;
         }
+        }
+        catch (Exception e)
+        {
+            // Whatever escapes a frame still ends through the scene's unload, so that progress is saved.
+            crashed = CrashExit.Close(e, frame);
+        }
 
-        Engine.Shutdown();
+        if (crashed == null) Engine.Shutdown();
         stats?.Print(frame);
         audio?.Dispose();
         ui.Dispose();
         text.Dispose();
         world.Dispose();
         Raylib.CloseWindow();
-        return clickMissed ? 3 : 0;
+        return crashed ?? (clickMissed ? 3 : 0);
     }
 
     /// <summary>The window in reference pixels.</summary>

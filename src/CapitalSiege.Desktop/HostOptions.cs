@@ -24,6 +24,8 @@ public sealed class HostOptions
     public bool Stats;
     /// <summary>The window's size in pixels when it opens.</summary>
     public int WindowWidth = 1280, WindowHeight = 720;
+    /// <summary>A behaviour added at this frame throws in its update: tries the crash path in the real window.</summary>
+    public int? ThrowAt;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();
     /// <summary>Text typed into the focused text field at a frame.</summary>
@@ -36,7 +38,7 @@ public sealed class HostOptions
         "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
         "                            [--hover WIDGET@FRAME]...\n" +
         "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
-        "                            [--stats]\n" +
+        "                            [--stats] [--throw-at FRAME]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
     /// <summary>Reads the options; returns null with <paramref name="error"/> set when one is wrong.</summary>
@@ -74,6 +76,10 @@ public sealed class HostOptions
                     var size = value.Split('x');
                     if (size.Length != 2 || !PositiveInt(size[0], out o.WindowWidth) || !PositiveInt(size[1], out o.WindowHeight))
                         return Fail(arg, value, out error);
+                    break;
+                case "--throw-at":
+                    if (!PositiveInt(value, out int throwAt)) return Fail(arg, value, out error);
+                    o.ThrowAt = throwAt;
                     break;
                 case "--demo-units":
                     if (!PositiveInt(value, out int units)) return Fail(arg, value, out error);

@@ -23,11 +23,15 @@ public static class Engine
         Input.Reset();
     }
 
-    /// <summary>Unloads the running scene (its behaviours are disabled, then destroyed): the host is closing.</summary>
-    public static void Shutdown()
+    /// <summary>
+    /// Unloads the running scene (its behaviours are disabled, then destroyed): the host is closing. With
+    /// <paramref name="onError"/> (closing after a crash) a behaviour that throws is reported there and every other
+    /// one still runs its steps, so that the saves among them happen.
+    /// </summary>
+    public static void Shutdown(Action<Exception>? onError = null)
     {
         SceneManager.ClearPending();
-        if (Scene != null) Unload(Scene);
+        if (Scene != null) Unload(Scene, onError);
         Scene = null;
     }
 
@@ -159,13 +163,24 @@ public static class Engine
         else scene.rootList.Remove(obj);
     }
 
-    static void Unload(Scene scene)
+    static void Unload(Scene scene, Action<Exception>? onError = null)
     {
-        foreach (var b in scene.behaviours)
-            if (b.enabledRunning && !b.destroyed) { b.enabledRunning = false; b.OnDisable(); }
-        foreach (var b in scene.behaviours)
+        // After a crash a step may also add behaviours; the unload then walks a copy, so that nothing stops it.
+        var behaviours = onError == null ? scene.behaviours : new List<Behaviour>(scene.behaviours);
+        foreach (var b in behaviours)
         {
-            if (b.awoken && !b.destroyed) b.OnDestroy();
+            if (!b.enabledRunning || b.destroyed) continue;
+            b.enabledRunning = false;
+            if (onError == null) b.OnDisable();
+            else try { b.OnDisable(); } catch (Exception e) { onError(e); }
+        }
+        foreach (var b in behaviours)
+        {
+            if (b.awoken && !b.destroyed)
+            {
+                if (onError == null) b.OnDestroy();
+                else try { b.OnDestroy(); } catch (Exception e) { onError(e); }
+            }
             b.destroyed = true;
         }
         foreach (var root in scene.rootList) MarkDestroyed(root);

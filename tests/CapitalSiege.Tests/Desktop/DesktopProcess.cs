@@ -32,19 +32,22 @@ public static class DesktopProcess
     /// Runs the host once; again (up to three times) when the X server refused its connection. Xvfb refuses about one
     /// connection in a hundred here, and the window library then crashes instead of reporting it.
     /// </summary>
-    public static Result Run(string display, params string[] args)
+    public static Result Run(string display, params string[] args) => RunIn(DefaultHome, display, args);
+
+    /// <summary>As <see cref="Run"/>, with the data, config and state folders under <paramref name="home"/>.</summary>
+    public static Result RunIn(string home, string display, params string[] args)
     {
         for (int attempt = 1; ; attempt++)
         {
-            var result = RunOnce(display, args);
+            var result = RunOnce(home, display, args);
             bool refused = result.ExitCode != 0 && (result.Output + result.Errors).Contains("Failed to open display");
             if (!refused || attempt == 3) return result;
         }
     }
 
-    static Result RunOnce(string display, string[] args)
+    static Result RunOnce(string home, string display, string[] args)
     {
-        using var process = Process.Start(StartInfo(display, args, DefaultHome))!;
+        using var process = Process.Start(StartInfo(display, args, home))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -59,7 +62,7 @@ public static class DesktopProcess
     // Whatever a scene stores goes to a throw-away home, never the developer's own.
     static readonly string DefaultHome = Path.Combine(Path.GetTempPath(), "capitalsiege-window-test");
 
-    /// <summary>Starts the host, running until it is stopped, with its data and settings under <paramref name="home"/>.</summary>
+    /// <summary>Starts the host, running until it is stopped, with its data, settings and crash logs under <paramref name="home"/>.</summary>
     public static RunningHost Start(string display, string home, params string[] args)
         => new(Process.Start(StartInfo(display, args, home))!);
 
@@ -76,6 +79,7 @@ public static class DesktopProcess
         start.Environment["DISPLAY"] = display;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         return start;
     }
 }

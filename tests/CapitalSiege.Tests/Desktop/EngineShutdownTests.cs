@@ -14,6 +14,33 @@ public sealed class EngineShutdownTests
         protected internal override void OnDestroy() => Seen.Add(name + " destroyed");
     }
 
+    sealed class Broken : Behaviour
+    {
+        protected internal override void OnDisable() => throw new InvalidOperationException("broken on disable");
+        protected internal override void OnDestroy() => throw new InvalidOperationException("broken on destroy");
+    }
+
+    [Fact]
+    public void ShutdownAfterACrashRunsEveryOtherBehavioursStepsAndReportsWhatThrew()
+    {
+        var seen = new List<string>();
+        var errors = new List<Exception>();
+        DemoScene.Register();
+        var host = new HeadlessHost();
+        host.Load(scene =>
+        {
+            scene.CreateObject("Broken").Add(new Broken());
+            scene.CreateObject("Store").Add(new Steps { Seen = seen });
+        });
+        host.RunFrames(1);
+
+        Engine.Shutdown(errors.Add);
+
+        Assert.Equal(new[] { "Store disabled", "Store destroyed" }, seen);
+        Assert.Equal(new[] { "broken on disable", "broken on destroy" }, errors.Select(e => e.Message));
+        Assert.Null(Engine.Scene);
+    }
+
     [Fact]
     public void ShutdownDisablesThenDestroysEveryLiveBehaviourOnceAndDropsAPendingLoad()
     {
