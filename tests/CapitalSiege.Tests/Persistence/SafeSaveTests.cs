@@ -177,6 +177,49 @@ public class SafeSaveTests : PersistenceFixture
         Assert.Equal(3, Directory.GetFiles(Path.Combine(Data, "Backups")).Length);
     }
 
+    static string Inode(string path)
+    {
+        using var stat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", "-c %i " + path) { RedirectStandardOutput = true })!;
+        string inode = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return inode;
+    }
+
+    [Fact]
+    public void The_replaced_save_becomes_the_newest_backup_without_being_copied()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        SaveBefore();
+        string before = Inode(SlotPath());
+        SetProfile(After);
+
+        Store.Save();
+
+        string backup = Path.Combine(Data, "Backups", "Pantrix.save.1");
+        Assert.Equal(before, Inode(backup));
+        Assert.NotEqual(before, Inode(SlotPath()));
+        Assert.True(SaveFileFormat.TryDecode(File.ReadAllBytes(backup), out var kept, out _));
+        Assert.Equal(Before, kept);
+    }
+
+    [Fact]
+    public void A_save_file_changed_behind_the_store_is_checked_again_before_it_is_kept_as_a_backup()
+    {
+        SaveBefore();
+        // Same size, same modification time, other bytes: only the hash tells it from the file the store wrote.
+        var written = File.GetLastWriteTimeUtc(SlotPath());
+        byte[] damaged = File.ReadAllBytes(SlotPath());
+        Array.Fill(damaged, (byte)0x55, 20, damaged.Length - 20);
+        File.WriteAllBytes(SlotPath(), damaged);
+        File.SetLastWriteTimeUtc(SlotPath(), written);
+        SetProfile(After);
+
+        Store.Save();
+
+        Assert.True(Logged("Prefs Saved: Pantrix.save"));
+        Assert.False(File.Exists(Path.Combine(Data, "Backups", "Pantrix.save.1")), "the damaged file was kept as a backup");
+    }
+
     [Fact]
     public void A_slot_name_that_leaves_the_data_folder_is_neither_saved_nor_loaded()
     {
