@@ -7,8 +7,9 @@ using Store = CapitalSiege.Persistence.Pantrix;
 namespace CapitalSiege.Bench;
 
 /// <summary>
-/// Save and Load of a 500-record profile: ours (hand-written stream, safe decoder, checked atomic save with backups)
-/// beside the classic object serializer doing the same work, in memory and through a file.
+/// Save and Load of a 500-record profile: ours (hand-written stream, bounded reader, checked durable save with
+/// backups) beside the classic object serializer doing the same work, in memory and through a file, and beside a bare
+/// durable write of the same bytes.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveStoreBench
@@ -16,6 +17,7 @@ public class SaveStoreBench
     const int Records = 500;
     string folder = "";
     string peerFile = "";
+    string bareFile = "", bareTemp = "";
     PrefRecord[] records = Array.Empty<PrefRecord>();
     byte[] ours = Array.Empty<byte>();
     byte[] theirs = Array.Empty<byte>();
@@ -32,6 +34,9 @@ public class SaveStoreBench
         Directory.CreateDirectory(folder);
         GameFiles.UseFolders(folder, Path.Combine(folder, "config"));
         peerFile = Path.Combine(folder, "peer.save");
+        bareFile = Path.Combine(folder, "bare.save");
+        Directory.CreateDirectory(Path.Combine(folder, "Backups"));
+        bareTemp = Path.Combine(folder, "Backups", "bare.save.tmp");
 
         // A full late-game profile: fixed keys, items (level + ownership text), talents, heroes, chapters.
         records = new PrefRecord[Records];
@@ -80,8 +85,28 @@ public class SaveStoreBench
     [Benchmark(Description = "peer: deserialize in memory")]
     public int PeerDecode() => ((global::Pantrix.SaveData)PeerDeserialize(new MemoryStream(theirs))).Prefs.Count;
 
-    [Benchmark(Description = "ours: Save (checked, backup, fsync, rename)")]
+    [Benchmark(Description = "ours: Save (checked, backup, fsync, rename, folder sync)")]
     public void OursSave() => Store.Save();
+
+    /// <summary>The floor a durable save is held to: the same bytes written to a temporary file, flushed, renamed over.</summary>
+    [Benchmark(Description = "bare: write + fsync + rename of the same bytes")]
+    public void BareDurableWrite()
+    {
+        using (var file = new FileStream(bareTemp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            file.Write(ours);
+            file.Flush(flushToDisk: true);
+        }
+        File.Move(bareTemp, bareFile, overwrite: true);
+    }
+
+    /// <summary>The bare write made durable too: what a save costs at least once its rename must survive a crash.</summary>
+    [Benchmark(Description = "bare + folder sync")]
+    public void BareDurableWriteSynced()
+    {
+        BareDurableWrite();
+        GameFiles.SyncFolderOf(bareFile);
+    }
 
     [Benchmark(Description = "peer: save to a file (create, write, close)")]
     public void PeerSave()

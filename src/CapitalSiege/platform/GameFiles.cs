@@ -133,7 +133,7 @@ public static class GameFiles
             }
             if (backupPath != null && File.Exists(path)) KeepAs(path, backupPath);
             File.Move(temp, path, overwrite: true);
-            Posix.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            SyncFolderOf(path);
             return stamp;
         }
         catch
@@ -142,6 +142,9 @@ public static class GameFiles
             throw;
         }
     }
+
+    /// <summary>Makes the last rename into the folder of <paramref name="path"/> durable (where the platform can).</summary>
+    public static void SyncFolderOf(string path) => Posix.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
 
     /// <summary>Gives the file at <paramref name="path"/> the second name <paramref name="backupPath"/>, replacing any file there.</summary>
     static void KeepAs(string path, string backupPath)

@@ -69,13 +69,25 @@ public static class WorstCaseFiles
 
         public Builder() => W = new NrbfWriter(output);
 
-        public long Length => output.Length;
+        public long Length
+        {
+            get
+            {
+                W.Flush();
+                return output.Length;
+            }
+        }
 
-        public byte[] ToArray() => output.ToArray();
+        public byte[] ToArray()
+        {
+            W.Flush();
+            return output.ToArray();
+        }
 
         /// <summary>A string record whose length prefix claims <paramref name="claimed"/> bytes, followed by three.</summary>
         public void RawString(int id, int claimed)
         {
+            W.Flush();
             output.WriteByte(6);
             Int(id);
             Write7Bit(claimed);
@@ -85,6 +97,7 @@ public static class WorstCaseFiles
         /// <summary>A class declaration claiming <paramref name="members"/> members, then a few bytes.</summary>
         public void RawClass(int id, int members)
         {
+            W.Flush();
             output.WriteByte(5);
             Int(id);
             Write7Bit(1);
@@ -96,6 +109,7 @@ public static class WorstCaseFiles
         /// <summary>An array of 64-bit integers claiming <paramref name="length"/> values, holding eight.</summary>
         public void RawPrimitiveArray(int id, int length)
         {
+            W.Flush();
             output.WriteByte(15);
             Int(id);
             Int(length);
@@ -106,6 +120,7 @@ public static class WorstCaseFiles
         /// <summary>A rectangular array of objects with the given lengths and one null.</summary>
         public void RawBinaryArray(int id, int[] lengths)
         {
+            W.Flush();
             output.WriteByte(7);
             Int(id);
             output.WriteByte(2);

@@ -16,15 +16,14 @@ public static class EnergyLogFormat
     /// <summary>The stream for one record; <paramref name="loggedDate"/> is written with the UTC kind.</summary>
     public static byte[] Encode(DateTime loggedDate, float currentTimer)
     {
-        var output = new MemoryStream(160);
-        var w = new NrbfWriter(output);
+        var w = new NrbfWriter(capacity: 160);
         w.Header(RootId);
         w.Library(LibraryId, NrbfRead.LibraryName);
         w.ClassWithMembers(RootId, RootClass, LibraryId, Members);
         w.DateTime(DateTime.SpecifyKind(loggedDate, DateTimeKind.Utc));
         w.Single(currentTimer);
         w.End();
-        return output.ToArray();
+        return w.Written.ToArray();
     }
 
     /// <summary>

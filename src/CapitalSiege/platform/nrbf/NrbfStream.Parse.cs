@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
 
 namespace CapitalSiege.Platform.Nrbf;
 
@@ -15,9 +14,6 @@ internal sealed partial class NrbfStream
     public const int SpareElements = 65_536;
 
     sealed class DamagedException(string message) : Exception(message);
-
-    // A load runs once, usually on a cold start: the reading loops are compiled optimised at once rather than first
-    // running as quick unoptimised code, which is several times slower over a large file.
 
     int pos;
     List<int>? recordStarts;
@@ -50,7 +46,6 @@ internal sealed partial class NrbfStream
 
     static DamagedException Damaged(string message) => new(message);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ReadAll()
     {
         if (bytes[0] != RecordType.SerializedStreamHeader) throw Damaged("the file is not an MS-NRBF stream");
@@ -71,7 +66,6 @@ internal sealed partial class NrbfStream
         Finish();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Finish()
     {
         // Writers number objects from 1 up, so an id usually indexes a table directly; other ids are sorted.
@@ -111,7 +105,6 @@ internal sealed partial class NrbfStream
     }
 
     /// <summary>Reads an object record whose type byte has been read; returns its id.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadObject(byte type, int start, int depth)
     {
         switch (type)
@@ -166,7 +159,6 @@ internal sealed partial class NrbfStream
         return ReadValues(id, meta, start, depth);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadClassWithTypes(int start, int depth, bool library)
     {
         int id = ReadInt32();
@@ -213,7 +205,6 @@ internal sealed partial class NrbfStream
         return ReadValues(id, metaCount++, start, depth);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadValues(int id, int meta, int start, int depth)
     {
         int index = AddObject(id, ObjectKind.Class, start, meta, pos);
@@ -282,7 +273,6 @@ internal sealed partial class NrbfStream
         return ReadElements(id, start, depth, (int)total, elementType);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadElements(int id, int start, int depth, int length, byte elementType)
     {
         // Every element but a run of nulls takes a byte at least; runs may stand for a list's spare capacity.
@@ -313,7 +303,6 @@ internal sealed partial class NrbfStream
     /// Reads one member value or array element held as a record; returns how many elements it stands for
     /// (a run of nulls more than one). Objects written in place are read with their members, one level deeper.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReadSlot(int depth, bool nullRuns)
     {
         while (true)

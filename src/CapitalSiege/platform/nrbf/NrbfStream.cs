@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace CapitalSiege.Platform.Nrbf;
@@ -74,7 +73,6 @@ internal sealed partial class NrbfStream
     public ObjectKind KindOf(int index) => objects[index].Kind;
 
     /// <summary>The object with <paramref name="id"/>, or -1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Find(int id)
     {
         if (indexOfId != null) return (uint)id < (uint)indexOfId.Length ? indexOfId[id] - 1 : -1;
@@ -128,7 +126,6 @@ internal sealed partial class NrbfStream
     /// Reads the members at <paramref name="wanted"/> (positions in the class's metadata, each below its member count)
     /// of a class object into <paramref name="into"/>, walking its values once.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReadMembers(int index, ReadOnlySpan<int> wanted, Span<Slot> into)
     {
         ref readonly var obj = ref objects[index];
@@ -173,7 +170,6 @@ internal sealed partial class NrbfStream
 
     // ---- reading checked bytes again ----
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Slot SlotAt(ref int at)
     {
         while (true)
@@ -210,7 +206,6 @@ internal sealed partial class NrbfStream
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Slot PrimitiveAt(ref int at, byte type)
     {
         int start = at;
@@ -230,8 +225,14 @@ internal sealed partial class NrbfStream
                 break;
             default:
                 int width = PrimitiveType.Width(type);
-                bits = 0;
-                for (int i = 0; i < width; i++) bits |= (long)bytes[at + i] << (8 * i);
+                var from = bytes.AsSpan(at);
+                bits = width switch
+                {
+                    1 => from[0],
+                    2 => BinaryPrimitives.ReadUInt16LittleEndian(from),
+                    4 => BinaryPrimitives.ReadUInt32LittleEndian(from),
+                    _ => BinaryPrimitives.ReadInt64LittleEndian(from),
+                };
                 at += width;
                 break;
         }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 
 namespace CapitalSiege.Platform.Nrbf;
@@ -31,65 +32,116 @@ internal sealed class NrbfWriter
         public static Member Class(string name, string className, int libraryId) => new(name, MemberKind.Class, 0, className, libraryId);
     }
 
-    readonly BinaryWriter w;
-
     // A text that is not valid UTF-16 (a lone surrogate) is written with the replacement character rather than
     // making the whole file unwritable.
-    public NrbfWriter(Stream output) => w = new BinaryWriter(output, new UTF8Encoding(false, false), leaveOpen: true);
+    static readonly UTF8Encoding Utf8 = new(false, false);
+
+    readonly Stream? output;
+    byte[] buffer;
+    int length;
+    long flushed;
+
+    /// <summary>A writer into its own buffer (<see cref="Written"/>), passed on to <paramref name="output"/> when given at <see cref="End"/>.</summary>
+    public NrbfWriter(Stream? output = null, int capacity = 256)
+    {
+        this.output = output;
+        buffer = new byte[Math.Max(16, capacity)];
+    }
+
+    /// <summary>Bytes written so far.</summary>
+    public long Length => flushed + length;
+
+    /// <summary>The bytes written and not yet passed on to the output stream.</summary>
+    public Span<byte> Written => buffer.AsSpan(0, length);
+
+    /// <summary>Passes the buffered bytes on to the output stream.</summary>
+    public void Flush()
+    {
+        if (output == null || length == 0) return;
+        output.Write(buffer, 0, length);
+        flushed += length;
+        length = 0;
+    }
+
+    Span<byte> Room(int count)
+    {
+        if (length + count > buffer.Length)
+        {
+            if (output != null && length > 0 && count <= buffer.Length) Flush();
+            else Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + count));
+        }
+        var span = buffer.AsSpan(length, count);
+        length += count;
+        return span;
+    }
+
+    void Byte(byte value) => Room(1)[0] = value;
+
+    void Int(int value) => BinaryPrimitives.WriteInt32LittleEndian(Room(4), value);
+
+    /// <summary>A length-prefixed UTF-8 text: the byte count as a 7-bit encoded number, then the bytes.</summary>
+    void Text(string value)
+    {
+        int count = Utf8.GetByteCount(value);
+        uint v = (uint)count;
+        while (v >= 0x80) { Byte((byte)(v | 0x80)); v >>= 7; }
+        Byte((byte)v);
+        Utf8.GetBytes(value, Room(count));
+    }
 
     public void Header(int rootId)
     {
-        w.Write(SerializedStreamHeader);
-        w.Write(rootId);
-        w.Write(-1); // header id
-        w.Write(1);  // major version
-        w.Write(0);  // minor version
+        Byte(SerializedStreamHeader);
+        Int(rootId);
+        Int(-1); // header id
+        Int(1);  // major version
+        Int(0);  // minor version
     }
 
     public void Library(int libraryId, string name)
     {
-        w.Write(BinaryLibrary);
-        w.Write(libraryId);
-        w.Write(name);
+        Byte(BinaryLibrary);
+        Int(libraryId);
+        Text(name);
     }
 
     /// <summary>A class of a library with its member declarations; its member values follow.</summary>
     public void ClassWithMembers(int objectId, string className, int libraryId, ReadOnlySpan<Member> members)
     {
-        w.Write(ClassWithMembersAndTypes);
+        Byte(ClassWithMembersAndTypes);
         ClassInfoAndTypes(objectId, className, members);
-        w.Write(libraryId);
+        Int(libraryId);
     }
 
     /// <summary>A class of the system library (no library record); its member values follow.</summary>
     public void SystemClassWithMembers(int objectId, string className, ReadOnlySpan<Member> members)
     {
-        w.Write(SystemClassWithMembersAndTypes);
+        Byte(SystemClassWithMembersAndTypes);
         ClassInfoAndTypes(objectId, className, members);
     }
 
     /// <summary>Another object of a class already declared by <paramref name="metadataId"/>; its member values follow.</summary>
     public void ClassWithIdOf(int objectId, int metadataId)
     {
-        w.Write(ClassWithId);
-        w.Write(objectId);
-        w.Write(metadataId);
+        Byte(ClassWithId);
+        Int(objectId);
+        Int(metadataId);
     }
 
     void ClassInfoAndTypes(int objectId, string className, ReadOnlySpan<Member> members)
     {
-        w.Write(objectId);
-        w.Write(className);
-        w.Write(members.Length);
-        foreach (var m in members) w.Write(m.Name);
-        foreach (var m in members) w.Write((byte)m.Kind);
+        Int(objectId);
+        Text(className);
+        Int(members.Length);
+        foreach (var m in members) Text(m.Name);
+        foreach (var m in members) Byte((byte)m.Kind);
         foreach (var m in members)
         {
             switch (m.Kind)
             {
-                case MemberKind.Primitive: w.Write((byte)m.PrimitiveType); break;
-                case MemberKind.SystemClass: w.Write(m.ClassName!); break;
-                case MemberKind.Class: w.Write(m.ClassName!); w.Write(m.LibraryId); break;
+                case MemberKind.Primitive: Byte((byte)m.PrimitiveType); break;
+                case MemberKind.SystemClass: Text(m.ClassName!); break;
+                case MemberKind.Class: Text(m.ClassName!); Int(m.LibraryId); break;
             }
         }
     }
@@ -97,52 +149,52 @@ internal sealed class NrbfWriter
     /// <summary>A single-dimension array of objects of one class; its elements follow as references or nulls.</summary>
     public void ClassArray(int objectId, int length, string elementClassName, int libraryId)
     {
-        w.Write(BinaryArray);
-        w.Write(objectId);
-        w.Write((byte)0); // single-dimension
-        w.Write(1);       // rank
-        w.Write(length);
-        w.Write((byte)MemberKind.Class);
-        w.Write(elementClassName);
-        w.Write(libraryId);
+        Byte(BinaryArray);
+        Int(objectId);
+        Byte((byte)0); // single-dimension
+        Int(1);       // rank
+        Int(length);
+        Byte((byte)MemberKind.Class);
+        Text(elementClassName);
+        Int(libraryId);
     }
 
     /// <summary>A string written in full, to be referenced by <paramref name="objectId"/> afterwards.</summary>
     public void String(int objectId, string value)
     {
-        w.Write(BinaryObjectString);
-        w.Write(objectId);
-        w.Write(value); // 7-bit encoded byte length, then UTF-8
+        Byte(BinaryObjectString);
+        Int(objectId);
+        Text(value);
     }
 
     public void Reference(int objectId)
     {
-        w.Write(MemberReference);
-        w.Write(objectId);
+        Byte(MemberReference);
+        Int(objectId);
     }
 
-    public void Null() => w.Write(ObjectNull);
+    public void Null() => Byte(ObjectNull);
 
     /// <summary>A run of nulls in an array.</summary>
     public void Nulls(int count)
     {
         if (count <= 0) return;
         if (count == 1) { Null(); return; }
-        if (count <= 255) { w.Write(ObjectNullMultiple256); w.Write((byte)count); return; }
-        w.Write(ObjectNullMultiple);
-        w.Write(count);
+        if (count <= 255) { Byte(ObjectNullMultiple256); Byte((byte)count); return; }
+        Byte(ObjectNullMultiple);
+        Int(count);
     }
 
-    public void Int32(int value) => w.Write(value);
+    public void Int32(int value) => Int(value);
 
-    public void Single(float value) => w.Write(value);
+    public void Single(float value) => BinaryPrimitives.WriteSingleLittleEndian(Room(4), value);
 
     /// <summary>Ticks in the low 62 bits, the kind (1 = UTC, 2 = local) in the top two.</summary>
-    public void DateTime(DateTime value) => w.Write((ulong)value.Ticks | ((ulong)value.Kind << 62));
+    public void DateTime(DateTime value) => BinaryPrimitives.WriteUInt64LittleEndian(Room(8), (ulong)value.Ticks | ((ulong)value.Kind << 62));
 
     public void End()
     {
-        w.Write(MessageEnd);
-        w.Flush();
+        Byte(MessageEnd);
+        Flush();
     }
 }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using System.Runtime.CompilerServices;
 
 namespace CapitalSiege.Platform.Nrbf;
 
@@ -51,8 +50,7 @@ public static class SaveFileFormat
     /// <summary>The stream for <paramref name="prefs"/> in their order; equal texts are written once and referenced.</summary>
     public static byte[] Encode(IReadOnlyList<PrefRecord> prefs)
     {
-        var output = new MemoryStream(64 + prefs.Count * 64);
-        var w = new NrbfWriter(output);
+        var w = new NrbfWriter(capacity: 600 + prefs.Count * 48);
         int count = prefs.Count;
 
         w.Header(RootId);
@@ -64,7 +62,7 @@ public static class SaveFileFormat
         w.SystemClassWithMembers(ListId, ListTypeName, ListMembers);
         w.Reference(ArrayId);
         w.Int32(count);
-        int checksumAt = (int)output.Position;
+        int checksumAt = (int)w.Length;
         w.Int32(0); // _version: the checksum, filled in at the end
 
         w.ClassArray(ArrayId, count, PrefClass, LibraryId);
@@ -86,18 +84,18 @@ public static class SaveFileFormat
             w.Single(p.Z);
         }
         w.End();
-        var file = output.GetBuffer().AsSpan(0, (int)output.Length);
+        var file = w.Written;
         BinaryPrimitives.WriteUInt32LittleEndian(file[checksumAt..], Checksum(file, checksumAt));
         return file.ToArray();
     }
 
-    /// <summary>XxHash32 of every byte of the file but the four of the checksum itself.</summary>
+    /// <summary>The low half of the XxHash3 of every byte of the file but the four of the checksum itself.</summary>
     static uint Checksum(ReadOnlySpan<byte> file, int checksumAt)
     {
-        var hash = new XxHash32();
+        var hash = new XxHash3();
         hash.Append(file[..checksumAt]);
         hash.Append(file[(checksumAt + 4)..]);
-        return hash.GetCurrentHashAsUInt32();
+        return (uint)hash.GetCurrentHashAsUInt64();
     }
 
     static void Text(NrbfWriter w, string? value, Dictionary<string, int> written, ref int nextId)
@@ -135,7 +133,7 @@ public static class SaveFileFormat
         int root = NrbfRead.RootOf(stream, RootClass, out error);
         if (root < 0) return false;
         int list = NrbfRead.TryMember(stream, root, "Prefs"u8, out var prefsSlot) ? stream.Resolve(prefsSlot, NrbfStream.ObjectKind.Class) : -1;
-        if (list < 0 || !NrbfRead.IsListOf(stream.ClassName(list), PrefClass)
+        if (list < 0 || !(NrbfRead.Is(stream.ClassName(list), ListTypeName) || NrbfRead.IsListOf(stream.ClassName(list), PrefClass))
             || !NrbfRead.TryMember(stream, list, "_items"u8, out var itemsSlot) || !NrbfRead.TryMember(stream, list, "_size"u8, out var sizeSlot))
         {
             error = "the file holds no list of " + PrefClass;
@@ -169,7 +167,6 @@ public static class SaveFileFormat
     // Member positions of the record class, in this order.
     static readonly byte[][] PrefMemberNames = { "key"u8.ToArray(), "Int"u8.ToArray(), "Float"u8.ToArray(), "String"u8.ToArray(), "Vector3x"u8.ToArray(), "Vector3y"u8.ToArray(), "Vector3z"u8.ToArray() };
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool MapRecords(NrbfStream stream, int items, int size, List<PrefRecord> prefs, out string error)
     {
         error = "";
@@ -182,13 +179,13 @@ public static class SaveFileFormat
         {
             var element = elements.Next();
             int p = stream.Resolve(element, NrbfStream.ObjectKind.Class);
-            if (p < 0 || !NrbfRead.Is(stream.ClassName(p), PrefClass))
+            // Records share their class's declaration; its name and member positions are looked up once for each.
+            int meta = p < 0 ? -1 : stream.MetaOf(p);
+            if (p < 0 || (meta != knownMeta && !NrbfRead.Is(stream.ClassName(p), PrefClass)))
             {
                 error = "record " + i + " is not a " + PrefClass;
                 return false;
             }
-            // Records share their class's declaration; the member positions are looked up once for each.
-            int meta = stream.MetaOf(p);
             if (meta != knownMeta)
             {
                 for (int m = 0; m < wanted.Length; m++)
