@@ -47,10 +47,13 @@ public static class SaveFileFormat
         NrbfWriter.Member.Single("Vector3z"),
     };
 
-    /// <summary>The stream for <paramref name="prefs"/> in their order; equal texts are written once and referenced.</summary>
+    /// <summary>
+    /// The stream for <paramref name="prefs"/> in their order. Equal text values ("Bought", a hero's name) are written
+    /// once and referenced; keys, which differ from record to record, are written in place.
+    /// </summary>
     public static byte[] Encode(IReadOnlyList<PrefRecord> prefs)
     {
-        var w = new NrbfWriter(capacity: 600 + prefs.Count * 48);
+        var w = new NrbfWriter(capacity: 600 + prefs.Count * 64);
         int count = prefs.Count;
 
         w.Header(RootId);
@@ -75,7 +78,7 @@ public static class SaveFileFormat
             var p = prefs[i];
             if (i == 0) w.ClassWithMembers(FirstPrefId, PrefClass, LibraryId, PrefMembers);
             else w.ClassWithIdOf(FirstPrefId + i, FirstPrefId);
-            Text(w, p.Key, written, ref nextId);
+            w.String(nextId++, p.Key);
             w.Int32(p.Int);
             w.Single(p.Float);
             Text(w, p.String, written, ref nextId);
