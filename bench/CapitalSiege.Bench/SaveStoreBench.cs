@@ -82,6 +82,9 @@ public class SaveStoreBench
     [Benchmark(Description = "ours: decode in memory")]
     public int OursDecode() => SaveFileFormat.TryDecode(ours, out var prefs, out _) ? prefs.Count : -1;
 
+    [Benchmark(Description = "ours: read-back check of a save's bytes")]
+    public bool OursCheck() => SaveFileFormat.ReadsBackAs(ours, records, out _);
+
     [Benchmark(Description = "peer: deserialize in memory")]
     public int PeerDecode() => ((global::Pantrix.SaveData)PeerDeserialize(new MemoryStream(theirs))).Prefs.Count;
 

@@ -40,7 +40,7 @@ public static partial class Pantrix
                 Log.Error("Save Error - " + slot + " would take " + bytes.Length + " bytes, more than the 1 MiB a save file may hold");
                 return false;
             }
-            if (!SaveFileFormat.TryDecode(bytes, out var check, out string error) || !Same(records, check))
+            if (!SaveFileFormat.ReadsBackAs(bytes, records, out string error))
             {
                 Log.Error("Save Error - " + slot + " did not read back: " + error);
                 return false;
@@ -186,27 +186,4 @@ public static partial class Pantrix
         foreach (var p in prefs) records.Add(new PrefRecord(p.key, p.Int, p.Float, p.String, p.Vector3x, p.Vector3y, p.Vector3z));
         return records;
     }
-
-    // Record equality compares floats by value; NaN must count as itself, so compare the bits.
-    static bool Same(List<PrefRecord> a, List<PrefRecord> b)
-    {
-        if (a.Count != b.Count) return false;
-        for (int i = 0; i < a.Count; i++)
-        {
-            PrefRecord x = a[i], y = b[i];
-            if (!SameText(x.Key, y.Key) || x.Int != y.Int || !SameText(x.String, y.String) || !Bits(x.Float, y.Float)
-                || !Bits(x.X, y.X) || !Bits(x.Y, y.Y) || !Bits(x.Z, y.Z)) return false;
-        }
-        return true;
-    }
-
-    // A lone surrogate cannot be stored in UTF-8 and comes back as the replacement character; that is expected.
-    static bool SameText(string? written, string? read)
-    {
-        if (written == read) return true;
-        if (written == null || read == null || written.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return false;
-        return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(written)) == read;
-    }
-
-    static bool Bits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }

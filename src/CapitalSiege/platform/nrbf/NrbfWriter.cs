@@ -34,7 +34,7 @@ internal sealed class NrbfWriter
 
     // A text that is not valid UTF-16 (a lone surrogate) is written with the replacement character rather than
     // making the whole file unwritable.
-    static readonly UTF8Encoding Utf8 = new(false, false);
+    public static readonly UTF8Encoding Utf8 = new(false, false);
 
     readonly Stream? output;
     byte[] buffer;

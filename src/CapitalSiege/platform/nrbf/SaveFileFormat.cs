@@ -115,21 +115,93 @@ public static class SaveFileFormat
     /// </summary>
     public static bool TryDecode(byte[] bytes, out List<PrefRecord> prefs, out string error)
     {
-        prefs = new List<PrefRecord>();
+        var sink = new Collect { Records = new List<PrefRecord>() };
+        bool read = Guarded(bytes, ref sink, out error);
+        prefs = read ? sink.Records : new List<PrefRecord>();
+        return read;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="bytes"/> read back as exactly <paramref name="prefs"/>: the check a save makes of what it
+    /// is about to write. Texts are compared as the UTF-8 the writer stores, so nothing is allocated for them.
+    /// </summary>
+    public static bool ReadsBackAs(byte[] bytes, IReadOnlyList<PrefRecord> prefs, out string error)
+    {
+        var sink = new Verify { Expected = prefs };
+        if (!Guarded(bytes, ref sink, out error)) return false;
+        if (sink.Count == prefs.Count) return true;
+        error = "it holds " + sink.Count + " records instead of " + prefs.Count;
+        return false;
+    }
+
+    static bool Guarded<TSink>(byte[] bytes, ref TSink sink, out string error) where TSink : struct, IRecordSink
+    {
         try
         {
-            return Map(bytes, prefs, out error);
+            return Map(bytes, ref sink, out error);
         }
         catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or InvalidOperationException)
         {
             // The reader checks every length it reads; a mistake in that is still a refused file, never a crash.
             error = e.GetType().Name + ": " + e.Message;
-            prefs.Clear();
             return false;
         }
     }
 
-    static bool Map(byte[] bytes, List<PrefRecord> prefs, out string error)
+    /// <summary>Receives the records of a file one by one: the key and text as string objects of the stream (text -1 when absent).</summary>
+    interface IRecordSink
+    {
+        void Expect(int count);
+        bool Take(NrbfStream stream, int key, int text, int value, float single, float x, float y, float z, out string error);
+    }
+
+    struct Collect : IRecordSink
+    {
+        public List<PrefRecord> Records;
+
+        public void Expect(int count) => Records.Capacity = count;
+
+        public bool Take(NrbfStream stream, int key, int text, int value, float single, float x, float y, float z, out string error)
+        {
+            error = "";
+            Records.Add(new PrefRecord(stream.Text(key), value, single, text < 0 ? null : stream.Text(text), x, y, z));
+            return true;
+        }
+    }
+
+    struct Verify : IRecordSink
+    {
+        public IReadOnlyList<PrefRecord> Expected;
+        public int Count;
+        byte[]? scratch;
+
+        public void Expect(int count) { }
+
+        public bool Take(NrbfStream stream, int key, int text, int value, float single, float x, float y, float z, out string error)
+        {
+            error = "";
+            bool same = Count < Expected.Count && Expected[Count] is var e
+                && SameText(stream, key, e.Key) && (text < 0 ? e.String == null : e.String != null && SameText(stream, text, e.String))
+                && value == e.Int && Bits(single) == Bits(e.Float) && Bits(x) == Bits(e.X) && Bits(y) == Bits(e.Y) && Bits(z) == Bits(e.Z);
+            if (!same) error = "record " + Count + " reads back otherwise";
+            Count++;
+            return same;
+        }
+
+        bool SameText(NrbfStream stream, int index, string expected)
+        {
+            var stored = stream.TextBytes(index);
+            int most = NrbfWriter.Utf8.GetMaxByteCount(expected.Length);
+            if (scratch == null || scratch.Length < most) scratch = new byte[Math.Max(most, 256)];
+            int length = NrbfWriter.Utf8.GetBytes(expected, scratch);
+            return stored.SequenceEqual(scratch.AsSpan(0, length));
+        }
+
+        // NaN must count as itself: floats compare by their bits.
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    }
+
+    static bool Map<TSink>(byte[] bytes, ref TSink sink, out string error) where TSink : struct, IRecordSink
     {
         var stream = NrbfStream.Parse(bytes, out error);
         if (stream == null) return false;
@@ -159,7 +231,7 @@ public static class SaveFileFormat
             error = "its checksum does not match its content (the file is damaged)";
             return false;
         }
-        return MapRecords(stream, items, size, prefs, out error);
+        return MapRecords(stream, items, size, ref sink, out error);
     }
 
     static bool ChecksumHolds(NrbfStream stream, int list, byte[] bytes)
@@ -170,10 +242,10 @@ public static class SaveFileFormat
     // Member positions of the record class, in this order.
     static readonly byte[][] PrefMemberNames = { "key"u8.ToArray(), "Int"u8.ToArray(), "Float"u8.ToArray(), "String"u8.ToArray(), "Vector3x"u8.ToArray(), "Vector3y"u8.ToArray(), "Vector3z"u8.ToArray() };
 
-    static bool MapRecords(NrbfStream stream, int items, int size, List<PrefRecord> prefs, out string error)
+    static bool MapRecords<TSink>(NrbfStream stream, int items, int size, ref TSink sink, out string error) where TSink : struct, IRecordSink
     {
         error = "";
-        prefs.Capacity = size;
+        sink.Expect(size);
         Span<int> wanted = stackalloc int[PrefMemberNames.Length];
         Span<NrbfStream.Slot> slots = stackalloc NrbfStream.Slot[PrefMemberNames.Length];
         int knownMeta = -1;
@@ -216,8 +288,8 @@ public static class SaveFileFormat
                 error = "record " + i + " has a value of the wrong type";
                 return false;
             }
-            prefs.Add(new PrefRecord(stream.Text(key), (int)slots[1].Bits, NrbfRead.Single(slots[2]), text < 0 ? null : stream.Text(text),
-                NrbfRead.Single(slots[4]), NrbfRead.Single(slots[5]), NrbfRead.Single(slots[6])));
+            if (!sink.Take(stream, key, text, (int)slots[1].Bits, NrbfRead.Single(slots[2]), NrbfRead.Single(slots[4]), NrbfRead.Single(slots[5]),
+                    NrbfRead.Single(slots[6]), out error)) return false;
         }
         return true;
     }
