@@ -129,4 +129,23 @@ public class InteropTests : PersistenceFixture
         Assert.False(SaveFileFormat.TryDecode(log, out _, out _));
         Assert.False(EnergyLogFormat.TryDecode(save, out _, out _, out _));
     }
+
+    public static TheoryData<string, PrefRecord[], bool> ReadBackCases() => new()
+    {
+        { "the same records", Sample, true },
+        { "an integer differs", Sample.Select((r, i) => i == 2 ? r with { Int = r.Int + 1 } : r).ToArray(), false },
+        { "an absent text made empty", Sample.Select((r, i) => i == 0 ? r with { String = "" } : r).ToArray(), false },
+        { "minus zero made zero", Sample.Select((r, i) => i == 5 ? r with { Y = 0f } : r).ToArray(), false },
+        { "a key differs in case", Sample.Select((r, i) => i == 1 ? r with { Key = "sword_01" } : r).ToArray(), false },
+        { "one record fewer", Sample[..^1], false },
+        { "one record more", Sample.Append(Sample[0]).ToArray(), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadBackCases))]
+    public void The_check_a_save_makes_tells_its_own_records_from_any_other(string name, PrefRecord[] expected, bool same)
+    {
+        byte[] bytes = SaveFileFormat.Encode(Sample);
+        Assert.True(same == SaveFileFormat.ReadsBackAs(bytes, expected, out string error), name + ": " + error);
+    }
 }
