@@ -10,6 +10,7 @@ namespace CapitalSiege.Platform;
 public static class PlayerPrefs
 {
     const string FileName = "prefs.txt";
+    const string TempFolder = ".tmp";
     static Dictionary<string, int>? values;
 
     static string FilePath => Path.Combine(GameFiles.ConfigPath, FileName);
@@ -32,6 +33,9 @@ public static class PlayerPrefs
     static Dictionary<string, int> Read()
     {
         var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        // The first read of a process also removes what writes killed before their rename left behind.
+        var removed = TemporaryFiles.RemoveStale(Path.Combine(GameFiles.ConfigPath, TempFolder));
+        if (removed.Count > 0) Log.Info("Removed temporary files left by earlier runs: " + string.Join(", ", removed.Select(n => TempFolder + "/" + n)));
         string path = FilePath;
         if (!GameFiles.Exists(path)) return result;
         try
@@ -63,7 +67,7 @@ public static class PlayerPrefs
         try
         {
             string folder = GameFiles.ConfigPath;
-            GameFiles.WriteAtomic(Path.Combine(folder, FileName), Encoding.UTF8.GetBytes(text.ToString()), Path.Combine(folder, ".tmp"));
+            GameFiles.WriteAtomic(Path.Combine(folder, FileName), Encoding.UTF8.GetBytes(text.ToString()), Path.Combine(folder, TempFolder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -36,6 +36,21 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_first_read_removes_a_temporary_file_an_ended_process_left()
+    {
+        using var ended = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        ended.WaitForExit();
+        string temp = Path.Combine(folder, "config", ".tmp", "prefs.txt." + ended.Id + ".tmp");
+        Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
+        File.WriteAllText(temp, "MuteMu");
+
+        Assert.Equal(0, PlayerPrefs.GetInt("MuteMusic"));
+
+        Assert.False(File.Exists(temp));
+        Assert.Equal("Removed temporary files left by earlier runs: .tmp/" + Path.GetFileName(temp), Assert.Single(Log.Lines).Text);
+    }
+
+    [Fact]
     public void A_damaged_file_reads_as_empty_with_one_error_line_and_is_replaced_on_the_next_write()
     {
         PlayerPrefs.SetInt("Graphics", 1);
