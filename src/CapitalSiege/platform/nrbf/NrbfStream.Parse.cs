@@ -18,6 +18,7 @@ internal sealed partial class NrbfStream
     int pos;
     List<int>? recordStarts;
     int minId = int.MaxValue, maxId = int.MinValue;
+    int lastMetaId, lastMeta = -1;
 
     /// <summary>
     /// Reads and checks a whole stream: every record, length and reference it holds, with memory in proportion to its
@@ -155,7 +156,13 @@ internal sealed partial class NrbfStream
     {
         int id = ReadInt32();
         int metadataId = ReadInt32();
-        if (!metaById.TryGetValue(metadataId, out int meta)) throw Damaged("object " + id + " names class " + metadataId + ", which is not declared before it");
+        // Objects of one class usually follow each other: the last class looked up is kept at hand.
+        if (metadataId != lastMetaId || lastMeta < 0)
+        {
+            if (!metaById.TryGetValue(metadataId, out lastMeta)) throw Damaged("object " + id + " names class " + metadataId + ", which is not declared before it");
+            lastMetaId = metadataId;
+        }
+        int meta = lastMeta;
         return ReadValues(id, meta, start, depth);
     }
 
@@ -185,7 +192,9 @@ internal sealed partial class NrbfStream
             {
                 case BinaryType.Primitive:
                 case BinaryType.PrimitiveArray:
-                    members[first + i].PrimitiveType = ReadPrimitiveType();
+                    byte primitive = ReadPrimitiveType();
+                    members[first + i].PrimitiveType = primitive;
+                    members[first + i].Width = (byte)PrimitiveType.Width(primitive);
                     break;
                 case BinaryType.SystemClass:
                     ReadText();
@@ -208,12 +217,21 @@ internal sealed partial class NrbfStream
     int ReadValues(int id, int meta, int start, int depth)
     {
         int index = AddObject(id, ObjectKind.Class, start, meta, pos);
-        var m = metas[meta];
-        for (int i = 0; i < m.MemberCount; i++)
+        int first = metas[meta].FirstMember, count = metas[meta].MemberCount;
+        for (int i = 0; i < count; i++)
         {
-            var member = members[m.FirstMember + i];
-            if (member.Type == BinaryType.Primitive) SkipPrimitive(member.PrimitiveType);
-            else if (ReadSlot(depth, nullRuns: false) != 1) throw Damaged("a run of nulls stands for a member of object " + id);
+            // Read through the array each time: an object written in place may declare a class and grow it.
+            ref readonly var member = ref members[first + i];
+            if (member.Type != BinaryType.Primitive)
+            {
+                if (ReadSlot(depth, nullRuns: false) != 1) throw Damaged("a run of nulls stands for a member of object " + id);
+            }
+            else if (member.Width > 0)
+            {
+                Need(member.Width);
+                pos += member.Width;
+            }
+            else SkipPrimitive(member.PrimitiveType);
         }
         objects[index].End = pos;
         return id;

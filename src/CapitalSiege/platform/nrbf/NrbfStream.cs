@@ -42,7 +42,8 @@ internal sealed partial class NrbfStream
     struct MemberMeta
     {
         public int NameStart, NameLength;
-        public byte Type, PrimitiveType;
+        /// <summary>The member's type; for a primitive its type and its size (0 when the size varies).</summary>
+        public byte Type, PrimitiveType, Width;
     }
 
     readonly byte[] bytes;
