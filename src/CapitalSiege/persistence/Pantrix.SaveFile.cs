@@ -18,9 +18,9 @@ public static partial class Pantrix
     static KnownFile knownFile;
 
     /// <summary>
-    /// Save, answering whether the file now holds the profile. The stream is built in memory and decoded again before
-    /// anything touches the disk; the old file is kept as a backup only when it reads, and it is replaced by a rename,
-    /// so a failure at any step leaves the old save or the new one.
+    /// Save, answering whether the file now holds the profile. The stream is built in memory and decoded again before it
+    /// replaces anything; the old file is kept as a backup only when it reads, and it is replaced by a rename, so a
+    /// failure at any step leaves the old save or the new one.
     /// </summary>
     internal static bool TrySave()
     {
@@ -40,22 +40,28 @@ public static partial class Pantrix
                 Log.Error("Save Error - " + slot + " would take " + bytes.Length + " bytes, more than the 1 MiB a save file may hold");
                 return false;
             }
-            if (!SaveFileFormat.ReadsBackAs(bytes, records, out string error))
+            // While the bytes are checked here, another thread moves the backups along (when the old file is worth
+            // keeping) and puts the bytes in a temporary file on disk; only checked bytes then replace the save.
+            var write = GameFiles.StartAtomicWrite(path, bytes, SaveFolder.BackupFolder, () => KeepOldAs(path, slot));
+            bool committed = false;
+            try
             {
-                Log.Error("Save Error - " + slot + " did not read back: " + error);
-                return false;
+                if (!SaveFileFormat.ReadsBackAs(bytes, records, out string error))
+                {
+                    Log.Error("Save Error - " + slot + " did not read back: " + error);
+                    return false;
+                }
+                // The other thread reads what is known of the old file; it is replaced only once that thread is done.
+                var stamp = write.Commit();
+                committed = true;
+                knownFile = new KnownFile(path, stamp, XxHash3.HashToUInt64(bytes));
+                Log.Info("Prefs Saved: " + slot);
+                return true;
             }
-            string? backup = null;
-            if (OldSaveReads(path))
+            finally
             {
-                SaveFolder.RotateBackups(slot);
-                backup = SaveFolder.BackupPath(slot, 1);
+                if (!committed) write.Abandon();
             }
-            knownFile = default;
-            var stamp = GameFiles.WriteAtomic(path, bytes, SaveFolder.BackupFolder, backup);
-            knownFile = new KnownFile(path, stamp, XxHash3.HashToUInt64(bytes));
-            Log.Info("Prefs Saved: " + slot);
-            return true;
         }
         catch (Exception e)
         {
@@ -64,7 +70,18 @@ public static partial class Pantrix
         }
     }
 
-    /// <summary>Whether the file about to be replaced is a save worth keeping: the one last written or loaded, or one that decodes.</summary>
+    /// <summary>
+    /// Where the file about to be replaced is to be kept: the newest backup, once the others have moved along, when it
+    /// is a save worth keeping (the one last written or loaded, or one that decodes); else nowhere. Runs beside the
+    /// check of the new bytes, and touches no state but the backups.
+    /// </summary>
+    static string? KeepOldAs(string path, string slot)
+    {
+        if (!OldSaveReads(path)) return null;
+        SaveFolder.RotateBackups(slot);
+        return SaveFolder.BackupPath(slot, 1);
+    }
+
     static bool OldSaveReads(string path)
     {
         if (!GameFiles.Exists(path)) return false;

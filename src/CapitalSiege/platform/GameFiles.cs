@@ -117,30 +117,97 @@ public static class GameFiles
     /// </summary>
     public static FileStamp WriteAtomic(string path, ReadOnlySpan<byte> bytes, string tempFolder, string? backupPath = null)
     {
-        EnsureFolder(tempFolder);
-        string temp = Path.Combine(tempFolder, Path.GetFileName(path) + "." + Environment.ProcessId + TemporaryFiles.Suffix);
+        string temp = TempPathFor(path, tempFolder);
         try
         {
-            FileStamp stamp;
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Stream target = WriteStreamWrapper?.Invoke(file) ?? file;
-                target.Write(bytes);
-                target.Flush();
-                file.Flush(flushToDisk: true);
-                // The rename keeps the modification time, so the written file's stamp is known without a look.
-                stamp = new FileStamp(bytes.Length, File.GetLastWriteTimeUtc(file.SafeFileHandle));
-            }
-            if (backupPath != null && File.Exists(path)) KeepAs(path, backupPath);
-            File.Move(temp, path, overwrite: true);
-            SyncFolderOf(path);
+            var stamp = WriteTemp(temp, bytes);
+            Replace(path, temp, backupPath);
             return stamp;
         }
         catch
         {
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            DeleteQuietly(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// <see cref="WriteAtomic"/> in two halves, so that the caller can check the bytes meanwhile: on another thread,
+    /// <paramref name="chooseBackup"/> runs first (it may move backups along and names where the old file is to be kept,
+    /// or null), then the temporary file is written and flushed to disk. <see cref="AtomicWrite.Commit"/> waits for that
+    /// and renames it over the target; <see cref="AtomicWrite.Abandon"/> removes it. Until Commit the target is not touched.
+    /// </summary>
+    public static AtomicWrite StartAtomicWrite(string path, byte[] bytes, string tempFolder, Func<string?>? chooseBackup = null)
+        => new(path, TempPathFor(path, tempFolder), bytes, chooseBackup);
+
+    public sealed class AtomicWrite
+    {
+        readonly string path, temp;
+        readonly Task<(FileStamp Stamp, string? Backup)> writing;
+
+        internal AtomicWrite(string path, string temp, byte[] bytes, Func<string?>? chooseBackup)
+        {
+            this.path = path;
+            this.temp = temp;
+            writing = Task.Run(() =>
+            {
+                string? backup = chooseBackup?.Invoke();
+                return (WriteTemp(temp, bytes), backup);
+            });
+        }
+
+        /// <summary>Waits for the temporary file, keeps the old file as the backup chosen, renames. Throws as WriteAtomic does.</summary>
+        public FileStamp Commit()
+        {
+            try
+            {
+                var (stamp, backup) = writing.GetAwaiter().GetResult();
+                Replace(path, temp, backup);
+                return stamp;
+            }
+            catch
+            {
+                DeleteQuietly(temp);
+                throw;
+            }
+        }
+
+        /// <summary>Waits for the temporary file and removes it; the target stays as it was.</summary>
+        public void Abandon()
+        {
+            try { writing.Wait(); }
+            catch (AggregateException) { }
+            DeleteQuietly(temp);
+        }
+    }
+
+    static string TempPathFor(string path, string tempFolder)
+    {
+        EnsureFolder(tempFolder);
+        return Path.Combine(tempFolder, Path.GetFileName(path) + "." + Environment.ProcessId + TemporaryFiles.Suffix);
+    }
+
+    static FileStamp WriteTemp(string temp, ReadOnlySpan<byte> bytes)
+    {
+        using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        Stream target = WriteStreamWrapper?.Invoke(file) ?? file;
+        target.Write(bytes);
+        target.Flush();
+        file.Flush(flushToDisk: true);
+        // The rename keeps the modification time, so the written file's stamp is known without a look.
+        return new FileStamp(bytes.Length, File.GetLastWriteTimeUtc(file.SafeFileHandle));
+    }
+
+    static void Replace(string path, string temp, string? backupPath)
+    {
+        if (backupPath != null && File.Exists(path)) KeepAs(path, backupPath);
+        File.Move(temp, path, overwrite: true);
+        SyncFolderOf(path);
+    }
+
+    static void DeleteQuietly(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Makes the last rename into the folder of <paramref name="path"/> durable (where the platform can).</summary>
