@@ -116,8 +116,8 @@ internal sealed partial class NrbfStream
             case RecordType.BinaryObjectString: return ReadString(start);
             case RecordType.BinaryArray: return ReadBinaryArray(start, depth);
             case RecordType.ArraySinglePrimitive: return ReadSinglePrimitiveArray(start);
-            case RecordType.ArraySingleObject: return ReadSingleArray(start, depth, BinaryType.Object);
-            case RecordType.ArraySingleString: return ReadSingleArray(start, depth, BinaryType.String);
+            case RecordType.ArraySingleObject:
+            case RecordType.ArraySingleString: return ReadSingleArray(start, depth);
             case RecordType.SystemClassWithMembers:
             case RecordType.ClassWithMembers:
                 throw Damaged("record " + type + " at " + start + " (a class without member types) is not read");
@@ -126,12 +126,12 @@ internal sealed partial class NrbfStream
         }
     }
 
-    int AddObject(int id, ObjectKind kind, int start, int a, int b, byte elementType = 0)
+    int AddObject(int id, ObjectKind kind, int start, int a, int b)
     {
         if (objectCount == objects.Length) Array.Resize(ref objects, objects.Length * 2);
         minId = Math.Min(minId, id);
         maxId = Math.Max(maxId, id);
-        objects[objectCount] = new Obj { Id = id, Kind = kind, ElementType = elementType, Start = start, End = start, A = a, B = b };
+        objects[objectCount] = new Obj { Id = id, Kind = kind, End = start, A = a, B = b };
         return objectCount++;
     }
 
@@ -237,11 +237,11 @@ internal sealed partial class NrbfStream
         return id;
     }
 
-    int ReadSingleArray(int start, int depth, byte elementType)
+    int ReadSingleArray(int start, int depth)
     {
         int id = ReadInt32();
         int length = ReadInt32();
-        return ReadElements(id, start, depth, length, elementType);
+        return ReadElements(id, start, depth, length);
     }
 
     int ReadSinglePrimitiveArray(int start)
@@ -288,14 +288,14 @@ internal sealed partial class NrbfStream
             case > BinaryType.PrimitiveArray:
                 throw Damaged("array " + id + " has elements of unknown type " + elementType);
         }
-        return ReadElements(id, start, depth, (int)total, elementType);
+        return ReadElements(id, start, depth, (int)total);
     }
 
-    int ReadElements(int id, int start, int depth, int length, byte elementType)
+    int ReadElements(int id, int start, int depth, int length)
     {
         // Every element but a run of nulls takes a byte at least; runs may stand for a list's spare capacity.
         if (length < 0 || length > Left + SpareElements) throw Damaged("array " + id + " claims " + length + " elements in " + Left + " bytes");
-        int index = AddObject(id, ObjectKind.Array, start, pos, length, elementType);
+        int index = AddObject(id, ObjectKind.Array, start, pos, length);
         for (int left = length; left > 0;)
         {
             int covered = ReadSlot(depth, nullRuns: true);
@@ -310,7 +310,7 @@ internal sealed partial class NrbfStream
     {
         int width = PrimitiveType.MinWidth(type);
         if (length < 0 || (long)length * width > Left) throw Damaged("array " + id + " claims " + length + " values in " + Left + " bytes");
-        int index = AddObject(id, ObjectKind.PrimitiveArray, start, pos, length, type);
+        int index = AddObject(id, ObjectKind.PrimitiveArray, start, pos, length);
         if (width == PrimitiveType.Width(type)) pos += length * width;
         else for (int i = 0; i < length; i++) SkipPrimitive(type);
         objects[index].End = pos;

@@ -26,12 +26,12 @@ internal sealed partial class NrbfStream
 
     // Class: A = metadata index, B = offset of the first member value. String: A = offset of the text, B = its length.
     // Array: A = offset of the first element, B = number of elements. Library: A = offset of the name, B = its length.
+    // End is where the object's record ends, its members and elements written in place included.
     struct Obj
     {
         public int Id;
         public ObjectKind Kind;
-        public byte ElementType;
-        public int Start, End, A, B;
+        public int End, A, B;
     }
 
     struct ClassMeta
