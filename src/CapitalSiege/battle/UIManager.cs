@@ -181,9 +181,9 @@ public sealed class UIManager : Behaviour
     void WriteRunToProfile(int completedstages)
     {
         var gm = GameMgr!;
-        Pantrix.SetInt(ProfileKeys.Gold, Pantrix.GetInt(ProfileKeys.Gold) + gm.RewardCoinsEarned);
+        Currency.Add(ProfileKeys.Gold, gm.RewardCoinsEarned);
         Pantrix.SetFloat(ProfileKeys.XP, Pantrix.GetFloat(ProfileKeys.XP) + gm.RewardXPEarned);
-        Pantrix.SetInt(ProfileKeys.Gems, Pantrix.GetInt(ProfileKeys.Gems) + gm.RewardGemsEarned);
+        Currency.Add(ProfileKeys.Gems, gm.RewardGemsEarned);
         string chapter = Engine.Scene?.name ?? "";
         if (Pantrix.GetInt(chapter) < completedstages) Pantrix.SetInt(chapter, completedstages);
         if (Pantrix.Loaded) Pantrix.Save();

@@ -17,12 +17,13 @@ public static class Application
     /// <summary>Links the game asked to open, newest last (the headless host only records them).</summary>
     public static readonly List<string> OpenedLinks = new();
 
-    /// <summary>The host's way to open a link; null in the headless host.</summary>
-    public static Action<string>? LinkOpener;
+    /// <summary>The host's way to open a link, answering whether something took it; null in the headless host.</summary>
+    public static Func<string, bool>? LinkOpener;
 
-    public static void OpenURL(string url)
+    /// <summary>Asks the host to open <paramref name="url"/>; false when nothing on this machine opens such a link.</summary>
+    public static bool OpenURL(string url)
     {
         OpenedLinks.Add(url);
-        LinkOpener?.Invoke(url);
+        return LinkOpener?.Invoke(url) ?? false;
     }
 }

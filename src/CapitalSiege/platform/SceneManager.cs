@@ -12,6 +12,9 @@ public static class SceneManager
 
     public static IReadOnlyCollection<string> Names => builders.Keys;
 
+    /// <summary>True from a successful <see cref="LoadScene"/> until the load happens at the end of the frame.</summary>
+    public static bool IsLoadPending => pending != null;
+
     /// <summary>Asks for <paramref name="name"/> to replace the running scene at the end of this frame.</summary>
     public static void LoadScene(string name)
     {

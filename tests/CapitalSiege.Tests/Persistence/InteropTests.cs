@@ -1,4 +1,5 @@
 using Xunit;
+using CapitalSiege.Persistence;
 using System.Formats.Nrbf;
 using CapitalSiege.Platform.Nrbf;
 using Store = CapitalSiege.Persistence.Pantrix;
@@ -147,5 +148,37 @@ public class InteropTests : PersistenceFixture
     {
         byte[] bytes = SaveFileFormat.Encode(Sample);
         Assert.True(same == SaveFileFormat.ReadsBackAs(bytes, expected, out string error), name + ": " + error);
+    }
+}
+
+/// <summary>The energy log as the generator writes and reads it, against the classic object serializer.</summary>
+public class EnergyLogInteropTests : Menu.MenuFixture
+{
+    [Fact]
+    public void The_log_the_generator_writes_the_peer_reads_with_the_utc_kind()
+    {
+        Store.SetInt(ProfileKeys.FirstTimeOpened, 1);
+        Open();
+        Host.RunSeconds(30f);
+        Leave();
+
+        var read = Assert.IsType<global::CurrencyGenerator.SaveData>(Peer.Read(File.ReadAllBytes(LogPath)));
+        Assert.Equal(Now, read.LoggedDate);
+        Assert.Equal(DateTimeKind.Utc, read.LoggedDate.Kind);
+        Assert.Equal(90f, read.CurrentTimer, 0.05f);
+    }
+
+    [Fact]
+    public void A_log_the_peer_writes_the_generator_pays_out()
+    {
+        Store.SetInt(ProfileKeys.FirstTimeOpened, 1);
+        Store.SetInt(ProfileKeys.Energy, 3);
+        var log = new global::CurrencyGenerator.SaveData { LoggedDate = Now - TimeSpan.FromSeconds(250), CurrentTimer = 30f };
+        File.WriteAllBytes(LogPath, Peer.Write(log));
+
+        var m = Open();
+
+        Assert.Equal(5, Store.GetInt(ProfileKeys.Energy));
+        Assert.Equal(20f, m.Generator.Timer, 0.05f);
     }
 }

@@ -22,7 +22,7 @@ public abstract class PersistenceFixture : IDisposable
         Log.Clear();
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         GameFiles.WriteStreamWrapper = null;
         GameFiles.UseFolders(null, null);

@@ -1,0 +1,70 @@
+using CapitalSiege.AudioAds;
+using CapitalSiege.Persistence;
+using CapitalSiege.Platform;
+using Xunit;
+
+namespace CapitalSiege.Tests.Audio;
+
+/// <summary>The rating prompt: visits counted in the preference store, one showing, the store link.</summary>
+public sealed class RateGameTests : AudioFixture
+{
+    public RateGameTests()
+    {
+        Application.OpenedLinks.Clear();
+        Log.Clear();
+    }
+
+    /// <summary>One visit of a scene holding the prompt; answers whether the panel showed.</summary>
+    RateGame Visit(int visitsBeforeActive = 16, bool debug = false)
+    {
+        RateGame rate = null!;
+        Host.Load(scene =>
+        {
+            var panel = scene.CreateObject("RateGamePanel");
+            panel.SetActive(false);
+            rate = scene.CreateObject("RateGame").Add(new RateGame { RateGamePanel = panel, VisitsBeforeActive = visitsBeforeActive, debug = debug });
+        });
+        Host.RunFrames(1);
+        Restart();
+        return rate;
+    }
+
+    [Fact]
+    public void With_the_default_the_panel_shows_at_the_seventeenth_visit_and_never_again()
+    {
+        for (int visit = 1; visit <= 16; visit++)
+            Assert.False(Visit().RateGamePanel!.activeSelf, "visit " + visit);
+        Assert.True(Visit().RateGamePanel!.activeSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt(PreferenceKeys.RatedGame));
+        for (int visit = 0; visit < 5; visit++) Assert.False(Visit().RateGamePanel!.activeSelf);
+    }
+
+    [Fact]
+    public void One_visit_left_shows_it_on_the_next()
+    {
+        PlayerPrefs.SetInt(PreferenceKeys.RateGameVisitsLeft, 1);
+        Assert.True(Visit().RateGamePanel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_counting_is_logged_when_asked()
+    {
+        Visit(debug: true);
+        Visit(debug: true);
+        Assert.True(Log.Contains("Game has not been rated!"));
+        Assert.True(Log.Contains("Reducing rategamevisitsleft"));
+        Assert.True(Log.Contains("15 times left before asked"));
+    }
+
+    [Fact]
+    public void The_button_opens_the_store_link_or_says_nothing_opens_it_and_closes()
+    {
+        PlayerPrefs.SetInt(PreferenceKeys.RateGameVisitsLeft, 1);
+        var rate = Visit();
+        rate.RateTheGame();
+
+        Assert.Equal("market://details?id=" + Application.productName, Application.OpenedLinks[^1]);
+        Assert.Single(Log.Lines, l => l.Text.StartsWith("Nothing on this computer opens market://", StringComparison.Ordinal));
+        Assert.False(rate.RateGamePanel!.activeSelf);
+    }
+}
