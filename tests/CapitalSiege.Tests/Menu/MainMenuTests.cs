@@ -10,7 +10,9 @@ public sealed class MainMenuTests : MenuFixture
 {
     public MainMenuTests()
     {
-        foreach (var name in new[] { "TestChapter1", "TestChapter2", "TestChapter3" }) SceneManager.Register(name, _ => { });
+        // Stand-ins for battle scenes (every registered scene must build something: the scene checks build them all).
+        foreach (var name in new[] { "TestChapter1", "TestChapter2", "TestChapter3" })
+            SceneManager.Register(name, scene => scene.CreateObject("Battle"));
     }
 
     // Stored level, XP and requirement before the start; after it: level, points, requirement, XP, text and bar.
