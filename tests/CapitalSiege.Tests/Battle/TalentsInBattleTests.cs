@@ -133,4 +133,38 @@ public sealed class TalentsInBattleTests
         Assert.Equal(before + 0.1f, b.Player.DamageBonusMultiplier, 4);
         Time.timeScale = 1;
     }
+
+    [Fact]
+    public void The_shipped_chapter_applies_the_shipped_talents_one_second_in()
+    {
+        string temp = Path.Combine(Path.GetTempPath(), "talent-battle-" + Guid.NewGuid().ToString("N"));
+        GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
+        PlayerPrefs.Reload();
+        try
+        {
+            Scenes.SceneRegistry.RegisterAll();
+            var host = new HeadlessHost(seed: 3);
+            Profile.ResetState();
+            Profile.SetInt("Sharpened Steel", 3);   // +2% damage a level
+            Profile.SetInt("Tempered Shields", 2);  // +5 shield a level
+            var scene = host.Load("Chapter2");
+            var player = scene.Find("PlayerSpawner")!.GetComponent<EntitySpawner>()!;
+            var enemy = scene.Find("EnemySpawner")!.GetComponent<EntitySpawner>()!;
+            host.RunFrames(1);
+            float damage = player.DamageBonusMultiplier, shield = player.Shield, enemyDamage = enemy.DamageBonusMultiplier;
+
+            host.RunSeconds(1.05f);
+
+            Assert.Equal(damage + 0.06f, player.DamageBonusMultiplier, 4);
+            Assert.Equal(shield + 10f, player.Shield);
+            Assert.Equal(enemyDamage, enemy.DamageBonusMultiplier);
+        }
+        finally
+        {
+            Profile.ResetState();
+            GameFiles.UseFolders(null, null);
+            PlayerPrefs.Reload();
+            Directory.Delete(temp, recursive: true);
+        }
+    }
 }

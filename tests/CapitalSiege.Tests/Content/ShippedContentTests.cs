@@ -45,7 +45,7 @@ public class ShippedContentTests
         string folder = Path.Combine(root, "content");
         try
         {
-            CopyFolder(ContentFolder.Find(), folder);
+            CopyFolder(ContentFolder.Find(), folder, firstChapterOnly: true);
             string path = Path.Combine(folder, file);
             if (!File.Exists(path)) File.Copy(Path.Combine(folder, "chapters", "chapter1.yaml"), path);
             var lines = File.ReadAllLines(path);
@@ -62,11 +62,15 @@ public class ShippedContentTests
         }
     }
 
-    /// <summary>A copy of the content files (.yaml), keeping their folders.</summary>
-    internal static void CopyFolder(string from, string to)
+    /// <summary>
+    /// A copy of the content files (.yaml), keeping their folders; with <paramref name="firstChapterOnly"/> the later
+    /// chapters, which name the first as their unlock, are left out so a test can break the first one alone.
+    /// </summary>
+    internal static void CopyFolder(string from, string to, bool firstChapterOnly = false)
     {
         foreach (string file in Directory.GetFiles(from, "*.yaml", SearchOption.AllDirectories))
         {
+            if (firstChapterOnly && Path.GetFileName(Path.GetDirectoryName(file)) == "chapters" && Path.GetFileName(file) != "chapter1.yaml") continue;
             string target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);

@@ -20,7 +20,7 @@ public sealed class ContentErrorExitTests : IDisposable
     [Fact]
     public void Bad_content_makes_the_desktop_host_print_its_lines_alone_and_exit_before_any_window()
     {
-        ShippedContentTests.CopyFolder(Scenes.Content.ContentFolder.Find(), Path.Combine(root, "content"));
+        ShippedContentTests.CopyFolder(Scenes.Content.ContentFolder.Find(), Path.Combine(root, "content"), firstChapterOnly: true);
         string icon = Break("battle/units.yaml", "Icon: Cleric", "Icon: Cleirc");
         string scene = Break("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: Gold");
 

@@ -27,7 +27,8 @@ public static class BattleSceneBuilder
     }
 
     /// <summary>What a battle takes beside its chapter and units: the abilities, the items, the heroes and the ad settings.</summary>
-    public sealed record Extras(AbilitiesContent? Abilities = null, ItemsContent? Items = null, HeroesContent? Heroes = null, AdsContent? Ads = null);
+    public sealed record Extras(AbilitiesContent? Abilities = null, ItemsContent? Items = null, HeroesContent? Heroes = null, AdsContent? Ads = null,
+        Menu.TalentsContent? Talents = null);
 
     /// <summary>Registers every chapter of the game's content under its scene name.</summary>
     public static void Register(BattleOptions? options = null) => Register(GameContent.Load(), options);
@@ -45,7 +46,7 @@ public static class BattleSceneBuilder
 
     /// <summary>The abilities, items, heroes and ad settings of a content set; a set without one of those files has none of it.</summary>
     public static Extras ShippedExtras(ContentSet set) =>
-        new(set.Find<AbilitiesContent>(), set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<AdsContent>());
+        new(set.Find<AbilitiesContent>(), set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<AdsContent>(), set.Find<Menu.TalentsContent>());
 
     public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null,
         SidePaletteContent? sides = null, Extras? extras = null)
@@ -86,6 +87,8 @@ public static class BattleSceneBuilder
         gm.HeroMgr = hero;
         var ads = x.Ads == null ? null : Ads(scene, x.Ads, gm);
         gm.AdMgr = ads;
+        // The stored talent levels raise the player's side one second in; a set without the tree has none.
+        if (x.Talents != null) Talents(scene, x.Talents, player, gm);
 
         int n = 0;
         foreach (var o in content.Obelisks)
@@ -201,6 +204,14 @@ public static class BattleSceneBuilder
     /// <summary>A clip content names; loaded content names only clips that exist (they are catalogues).</summary>
     internal static AudioClip Clip(string name) =>
         GameClips.Get(name) ?? throw new KeyNotFoundException("No sound clip named '" + name + "'");
+
+    /// <summary>The battle's copy of the talent tree: it applies the stored levels to the player's side.</summary>
+    public static TalentManager Talents(Scene scene, Menu.TalentsContent talents, EntitySpawner player, GameManager gm)
+    {
+        var manager = new TalentManager { UseForGamePlay = true, PlayerEntitySpawner = player, AbilityMgr = gm.AbilityMgr };
+        manager.Talents.AddRange(Menu.TalentCatalog.Make(talents));
+        return scene.CreateObject("TalentManager").Add(manager);
+    }
 
     /// <summary>The shared pool of projectiles and effects.</summary>
     public static EffectObjPool EffectPool(Scene scene) => scene.CreateObject("EffectObjPool").Add(new EffectObjPool());

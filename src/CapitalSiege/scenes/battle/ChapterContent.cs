@@ -14,6 +14,8 @@ namespace CapitalSiege.Scenes.Battle;
 public sealed record ChapterContent
 {
     public required ChapterRecord Chapter { get; init; }
+    /// <summary>How the chapter shows in the menu and what unlocks it.</summary>
+    public CardRecord Card { get; init; } = new();
     public required SideMaterialsRecord Materials { get; init; }
     public required MapRecord Map { get; init; }
     public required CapitalRecord PlayerCapital { get; init; }
@@ -43,6 +45,18 @@ public sealed record ChapterRecord
     [Range(0, 100000)] public int? ChapterCompleteGems { get; init; }
     [Range(0, 100000)] public int? EveryXGemsAmount { get; init; }
     public string? MenuScene { get; init; }
+}
+
+/// <summary>The chapter's card in the menu, copied onto the hub's chapter record by name.</summary>
+[MapsOnto(typeof(CapitalSiege.Menu.MainMenuManager.Chapter))]
+public sealed record CardRecord
+{
+    /// <summary>The name players read; the scene name when left out.</summary>
+    [NotCopied] public string? Title { get; init; }
+    [NotCopied, RefersTo("icons")] public string? Icon { get; init; }
+    /// <summary>The chapter whose best stage count unlocks this one; left out, it is always unlocked.</summary>
+    [RefersTo("chapters")] public string? RequiredForUnlock { get; init; }
+    [Range(1, 1000)] public int? RequiredStagesForUnlock { get; init; }
 }
 
 /// <summary>The four side colours.</summary>

@@ -77,6 +77,14 @@ internal sealed class ContentLoad
         else profileKeys[name] = (catalogue, place);
     }
 
+    /// <summary>Where a catalogued name was listed (file shown, line), or null when it was not.</summary>
+    public (string File, int Line)? PlaceOf(string catalogue, string name)
+        => catalogues.TryGetValue(catalogue, out var names) && names.TryGetValue(name, out var place) ? (place.File, place.Line) : null;
+
+    public bool IsFixedProfileKey(string key) => fixedProfileKeys.Contains(key);
+
+    public string? ProfileKeyCatalogueOf(string name) => profileKeys.TryGetValue(name, out var entry) ? entry.Catalogue : null;
+
     static string Where(Place first, string file) => first.Line == 0
         ? first.File
         : first.File == file ? "line " + first.Line : first.File + ":" + first.Line;

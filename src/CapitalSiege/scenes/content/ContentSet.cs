@@ -77,6 +77,12 @@ public sealed class ContentSet
 
         ReportUnregistered(folder, label, registry, load);
         load.ResolveReferences();
+        // Rules across a record's items run on what was read; a file that failed to read has no record to judge.
+        foreach (var (fileName, root) in registry.Files)
+            if (roots.TryGetValue(root, out var record) && record is IContentRules rules) rules.Check(new ContentRules(load, label + "/" + fileName));
+        foreach (var (pattern, root) in registry.Folders)
+            foreach (var record in many[root])
+                if (record is IContentRules rules) rules.Check(new ContentRules(load, label + "/" + pattern));
         if (load.Errors.Count > 0)
             throw new ContentException(load.Errors.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ToArray());
         return new ContentSet(folder, roots, many);

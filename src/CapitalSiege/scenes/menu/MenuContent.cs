@@ -1,35 +1,54 @@
+using CapitalSiege.AudioAds;
+using CapitalSiege.Menu;
+using CapitalSiege.Persistence;
 using CapitalSiege.Scenes.Content;
 
 namespace CapitalSiege.Scenes.Menu;
 
 /// <summary>The menu's designer values: the hub, the energy generator, the respec price, the rating prompt.</summary>
 [ContentFile("menu.yaml")]
-public sealed record MenuContent
+public sealed record MenuContent : IContentRules
 {
     public required HubRecord Hub { get; init; }
-    public required EnergyRecord Energy { get; init; }
-    public required RespecRecord Respec { get; init; }
-    public required RatingRecord Rating { get; init; }
+    public EnergyRecord Energy { get; init; } = new();
+    public RespecRecord Respec { get; init; } = new();
+    public RatingRecord Rating { get; init; } = new();
+
+    /// <summary>The energy's name is a profile key and the name of its log file: both must hold.</summary>
+    public void Check(ContentRules rules)
+    {
+        if (Energy.CurrencyName is not { } name) return;
+        if (!SaveFolder.IsPlainFileName(name + ".Log"))
+            rules.Error(EnergyRecord.Catalogue, name, "CurrencyName '" + name + "' must be a plain file name: it names the log file " + name + ".Log");
+        else if (name != ProfileKeys.Energy && rules.IsFixedProfileKey(name))
+            rules.Error(EnergyRecord.Catalogue, name, "CurrencyName '" + name + "' is a fixed profile key of something else");
+        else if (rules.ProfileKeyCatalogueOf(name) is { } other)
+            rules.Error(EnergyRecord.Catalogue, name, "CurrencyName '" + name + "' is also a name in " + other + "; both are profile keys and would share one record");
+    }
 }
 
-/// <summary>The hub's values; names and defaults are the hub's own.</summary>
+/// <summary>The hub's values, copied onto it by name; a field left out keeps the hub's default.</summary>
+[MapsOnto(typeof(MainMenuManager))]
 public sealed record HubRecord
 {
-    [Positive] public float BaseRequiredXP { get; init; } = 1000f;
-    [Range(0.01, 100)] public float RequiredXPMultplier { get; init; } = 1.5f;
-    [Range(1, 1000)] public int MaxLevel { get; init; } = 10;
-    [Range(1, 100000)] public int MaxEnergy { get; init; } = 15;
-    [Range(0, 100000)] public int EnterBattleEnergyCost { get; init; } = 5;
+    [Positive] public float? BaseRequiredXP { get; init; }
+    [Positive] public float? RequiredXPMultplier { get; init; }
+    [Range(1, 1000)] public int? MaxLevel { get; init; }
+    [Range(1, 100000)] public int? MaxEnergy { get; init; }
+    [Range(0, 100000)] public int? EnterBattleEnergyCost { get; init; }
     /// <summary>What the menu's link opens, after "http://".</summary>
-    public string LinkText { get; init; } = "";
+    [NotCopied] public string LinkText { get; init; } = "";
 }
 
-/// <summary>The energy generator's values.</summary>
+/// <summary>The energy generator's values, copied onto it by name.</summary>
+[MapsOnto(typeof(CurrencyGenerator))]
 public sealed record EnergyRecord
 {
+    public const string Catalogue = "currency";
+
     /// <summary>The profile key it fills and the name of its log file ("Energy" gives "Energy.Log").</summary>
-    public string CurrencyName { get; init; } = "Energy";
-    [Positive] public float GenerateOneTime { get; init; } = 120f;
+    [Catalogue(Catalogue)] public string? CurrencyName { get; init; }
+    [Positive] public float? GenerateOneTime { get; init; }
 }
 
 public sealed record RespecRecord
@@ -38,8 +57,9 @@ public sealed record RespecRecord
     [Range(0, 1000000)] public int Price { get; init; } = 50;
 }
 
+[MapsOnto(typeof(RateGame))]
 public sealed record RatingRecord
 {
     /// <summary>Menu visits before the rating prompt shows.</summary>
-    [Range(1, 10000)] public int VisitsBeforeActive { get; init; } = 16;
+    [Positive] public int? VisitsBeforeActive { get; init; }
 }

@@ -5,26 +5,57 @@ namespace CapitalSiege.Scenes.Menu;
 
 /// <summary>The talent tree, read by the menu's tree and by every battle, so the two cannot disagree.</summary>
 [ContentFile("talents.yaml")]
-public sealed record TalentsContent
+public sealed record TalentsContent : IContentRules
 {
-    [Catalogue("talents")] public required IReadOnlyList<TalentRecord> Talents { get; init; }
+    public const string Catalogue = "talents";
+
+    /// <summary>A talent's name is the profile key of its level: it shares the key space with every other.</summary>
+    [Catalogue(Catalogue), ProfileKey] public required IReadOnlyList<TalentRecord> Talents { get; init; }
+
+    /// <summary>Requirements form a tree: following them from any talent never comes back to it.</summary>
+    public void Check(ContentRules rules)
+    {
+        var requires = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var t in Talents)
+            if (t.TalentRequiredForUnlock is { } r) requires.TryAdd(t.Name, r);
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var t in Talents)
+        {
+            var path = new List<string> { t.Name };
+            for (string at = t.Name; requires.TryGetValue(at, out string? next);)
+            {
+                path.Add(next);
+                if (next == t.Name)
+                {
+                    // A loop is reported once, at its first talent in the file.
+                    if (path.Exists(reported.Contains)) break;
+                    reported.UnionWith(path);
+                    rules.Error(Catalogue, t.Name, "talent '" + t.Name + "' requires itself: " + string.Join(" -> ", path));
+                    break;
+                }
+                if (path.IndexOf(next) < path.Count - 1) break;   // a loop further on, reported from its own talents
+                at = next;
+            }
+        }
+    }
 }
 
-/// <summary>One talent; names are the talent record's own.</summary>
+/// <summary>One talent, copied onto the talent record by name.</summary>
+[MapsOnto(typeof(TalentManager.Talent))]
 public sealed record TalentRecord
 {
     /// <summary>Display name and the profile key of the talent's level.</summary>
     public required string Name { get; init; }
-    public string? Icon { get; init; }
+    [RefersTo("icons")] public string? Icon { get; init; }
     public required TalentManager.TalentTypes TalentType { get; init; }
     /// <summary>Per-level fraction for the types that use one (0.02 is 2% a level).</summary>
     [Range(0, 1)] public float Percent { get; init; }
     /// <summary>Per-level amount for the types that use one.</summary>
     [Range(0, 10000)] public int Amount { get; init; }
-    public string Description { get; init; } = "";
-    [Range(1, 100)] public int MaxLevel { get; init; } = 5;
+    public string? Description { get; init; }
+    [Range(1, 100)] public required int MaxLevel { get; init; }
     /// <summary>The talent that needs a level before this one can be raised; left out for none.</summary>
-    [RefersTo("talents")] public string? TalentRequiredForUnlock { get; init; }
+    [RefersTo(TalentsContent.Catalogue)] public string? TalentRequiredForUnlock { get; init; }
 }
 
 public static class TalentCatalog
@@ -33,12 +64,7 @@ public static class TalentCatalog
     public static List<TalentManager.Talent> Make(TalentsContent content)
     {
         var list = new List<TalentManager.Talent>(content.Talents.Count);
-        foreach (var r in content.Talents)
-            list.Add(new TalentManager.Talent
-            {
-                Name = r.Name, Icon = r.Icon, TalentType = r.TalentType, Percent = r.Percent, Amount = r.Amount,
-                Description = r.Description, MaxLevel = r.MaxLevel, TalentRequiredForUnlock = r.TalentRequiredForUnlock ?? "",
-            });
+        foreach (var r in content.Talents) list.Add(RecordMapping.Onto(r, new TalentManager.Talent()));
         return list;
     }
 }
