@@ -199,7 +199,13 @@ public sealed partial class TalentManager : Behaviour
         }
         MENU_UpdateUI();
         if (MainMgr.IsAlive()) MainMgr!.UpdateUI();
-        if (shownTalent != null && UpgradeTalentPanel.IsAlive() && UpgradeTalentPanel!.activeSelf) ShowPanel(shownTalent);
+        RefreshOpenPanel();
+    }
+
+    /// <summary>An open upgrade panel shows the points and locks as they are now.</summary>
+    void RefreshOpenPanel()
+    {
+        if (shownTalent != null && UpgradeTalentPanel.IsAlive() && UpgradeTalentPanel.ActiveSelf) ShowPanel(shownTalent);
     }
 
     /// <summary>Developer control: two more skill points.</summary>
@@ -207,8 +213,8 @@ public sealed partial class TalentManager : Behaviour
     {
         Currency.Add(ProfileKeys.SkillPoint, 2);
         MENU_UpdateUI();
-        if (MainMgr.IsAlive()) MainMgr!.UpdateUI();
-        if (shownTalent != null && UpgradeTalentPanel.IsAlive() && UpgradeTalentPanel!.activeSelf) ShowPanel(shownTalent);
+        if (MainMgr.IsAlive()) MainMgr.UpdateUI();
+        RefreshOpenPanel();
     }
 
     public void SetImageMaterialGreyScale(UIImage img)

@@ -34,7 +34,7 @@ public sealed class SpendConfirmation : Behaviour
         if (Panel.IsAlive()) Panel!.SetActive(true);
     }
 
-    public bool IsOpen => Panel.IsAlive() && Panel!.activeSelf;
+    public bool IsOpen => Panel.IsAlive() && Panel!.ActiveSelf;
 
     public void Confirm()
     {

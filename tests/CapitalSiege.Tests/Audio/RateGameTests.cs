@@ -33,17 +33,17 @@ public sealed class RateGameTests : AudioFixture
     public void With_the_default_the_panel_shows_at_the_seventeenth_visit_and_never_again()
     {
         for (int visit = 1; visit <= 16; visit++)
-            Assert.False(Visit().RateGamePanel!.activeSelf, "visit " + visit);
-        Assert.True(Visit().RateGamePanel!.activeSelf);
+            Assert.False(Visit().RateGamePanel!.ActiveSelf, "visit " + visit);
+        Assert.True(Visit().RateGamePanel!.ActiveSelf);
         Assert.Equal(1, PlayerPrefs.GetInt(PreferenceKeys.RatedGame));
-        for (int visit = 0; visit < 5; visit++) Assert.False(Visit().RateGamePanel!.activeSelf);
+        for (int visit = 0; visit < 5; visit++) Assert.False(Visit().RateGamePanel!.ActiveSelf);
     }
 
     [Fact]
     public void One_visit_left_shows_it_on_the_next()
     {
         PlayerPrefs.SetInt(PreferenceKeys.RateGameVisitsLeft, 1);
-        Assert.True(Visit().RateGamePanel!.activeSelf);
+        Assert.True(Visit().RateGamePanel!.ActiveSelf);
     }
 
     [Fact]
@@ -65,6 +65,6 @@ public sealed class RateGameTests : AudioFixture
 
         Assert.Equal("market://details?id=" + Application.productName, Application.OpenedLinks[^1]);
         Assert.Single(Log.Lines, l => l.Text.StartsWith("Nothing on this computer opens market://", StringComparison.Ordinal));
-        Assert.False(rate.RateGamePanel!.activeSelf);
+        Assert.False(rate.RateGamePanel!.ActiveSelf);
     }
 }

@@ -83,10 +83,10 @@ public sealed class FocusTests
         Assert.Equal("No", FocusedName);
 
         host.Press(Key.Escape);
-        Assert.False(dialog.activeSelf);
-        Assert.True(panel.activeSelf);
+        Assert.False(dialog.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
         host.Press(Key.Escape);
-        Assert.False(panel.activeSelf);
+        Assert.False(panel.ActiveSelf);
         host.Press(Key.Escape);
         Assert.Empty(pressed);
     }

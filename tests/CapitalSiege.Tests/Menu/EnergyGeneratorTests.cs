@@ -36,7 +36,7 @@ public sealed class EnergyGeneratorTests : MenuFixture
         Assert.Equal(15, Store.GetInt(ProfileKeys.Energy));
         Assert.Equal(1, Store.GetInt(ProfileKeys.FirstTimeOpened));
         Assert.Equal(120f, m.Generator.Timer, 0.05f);
-        Assert.False(m.Generator.Timertxt!.gameObject.activeSelf);
+        Assert.False(m.Generator.Timertxt!.gameObject.ActiveSelf);
         Assert.False(File.Exists(LogPath));
         Assert.Equal("15/15", m.Hub.EnergyAmount!.text);
     }
@@ -61,7 +61,7 @@ public sealed class EnergyGeneratorTests : MenuFixture
 
         Assert.Equal(want, Store.GetInt(ProfileKeys.Energy));
         Assert.Equal(timer, m.Generator.Timer, 0.05f);
-        Assert.Equal(want < 15, m.Generator.Timertxt!.gameObject.activeSelf);
+        Assert.Equal(want < 15, m.Generator.Timertxt!.gameObject.ActiveSelf);
     }
 
     // Counting the whole intervals at once ends where one generation step per interval would.
@@ -92,12 +92,12 @@ public sealed class EnergyGeneratorTests : MenuFixture
     {
         Returning(14);
         var m = Open(configure: x => x.Generator.GenerateOneTime = 2f);
-        Assert.True(m.Generator.Timertxt!.gameObject.activeSelf);
+        Assert.True(m.Generator.Timertxt!.gameObject.ActiveSelf);
 
         Host.RunSeconds(2.1f);
         Assert.Equal(15, Store.GetInt(ProfileKeys.Energy));
         Assert.Equal("15/15", m.Hub.EnergyAmount!.text);
-        Assert.False(m.Generator.Timertxt.gameObject.activeSelf);
+        Assert.False(m.Generator.Timertxt.gameObject.ActiveSelf);
 
         Host.RunSeconds(6f);
         Assert.Equal(15, Store.GetInt(ProfileKeys.Energy));

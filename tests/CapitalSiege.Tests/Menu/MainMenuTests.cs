@@ -38,7 +38,7 @@ public sealed class MainMenuTests : MenuFixture
         Assert.Equal(wantXp, Store.GetFloat(ProfileKeys.XP));
         Assert.Equal(text, m.Hub.PlayerLevel!.text);
         Assert.Equal(bar, m.Hub.PlayerXPBar!.value, 4);
-        Assert.Equal(wantPoints > 0, m.Hub.NewSKillPointNotice!.activeSelf);
+        Assert.Equal(wantPoints > 0, m.Hub.NewSKillPointNotice!.ActiveSelf);
         Assert.Equal(wantPoints.ToString(), m.Hub.SkillPointsAmount!.text);
     }
 
@@ -72,7 +72,7 @@ public sealed class MainMenuTests : MenuFixture
         for (int i = 0; i < 3; i++)
         {
             var c = m.Hub.Chapters[i];
-            Assert.Equal(unlocked[i], c.StartButton!.gameObject.activeSelf);
+            Assert.Equal(unlocked[i], c.StartButton!.gameObject.ActiveSelf);
             Assert.Equal(unlocked[i] ? null : m.Hub.GreyScale, c.ChapterIcon!.material);
             string best = Store.GetInt(c.ChapterName) + "/10";
             Assert.Equal(unlocked[i] ? "Best: " + best : "Locked", c.TopChapterText!.text);
@@ -87,8 +87,8 @@ public sealed class MainMenuTests : MenuFixture
         Store.SetInt(ProfileKeys.Gems, 7);
         var m = Open();
 
-        Assert.True(m.Hub.BattlePanel!.activeSelf);
-        Assert.False(m.Hub.TalentPanel!.activeSelf || m.Hub.ShopPanel!.activeSelf || m.Hub.SettingsPanel!.activeSelf);
+        Assert.True(m.Hub.BattlePanel!.ActiveSelf);
+        Assert.False(m.Hub.TalentPanel!.ActiveSelf || m.Hub.ShopPanel!.ActiveSelf || m.Hub.SettingsPanel!.ActiveSelf);
         Assert.Equal(("250", "7", "15/15"), (m.Hub.GoldAmount!.text, m.Hub.GemsAmount!.text, m.Hub.EnergyAmount!.text));
     }
 
@@ -108,8 +108,8 @@ public sealed class MainMenuTests : MenuFixture
         Assert.Equal(starts ? "TestChapter1" : "Menu", Engine.Scene!.name);
         if (!starts)
         {
-            Assert.True(m.Hub.ShopPanel!.activeSelf && m.Hub.CantAffordPanel!.activeSelf);
-            Assert.False(m.Hub.BattlePanel!.activeSelf);
+            Assert.True(m.Hub.ShopPanel!.ActiveSelf && m.Hub.CantAffordPanel!.ActiveSelf);
+            Assert.False(m.Hub.BattlePanel!.ActiveSelf);
         }
     }
 

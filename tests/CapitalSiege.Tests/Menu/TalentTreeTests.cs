@@ -28,7 +28,7 @@ public sealed class TalentTreeTests : MenuFixture
 
     static TalentManager.Talent T(OpenMenu m, string name) => m.Tree.Find(name)!;
 
-    bool ButtonShown(OpenMenu m) => m.Tree.UpgradeButton!.gameObject.activeSelf;
+    bool ButtonShown(OpenMenu m) => m.Tree.UpgradeButton!.gameObject.ActiveSelf;
 
     [Fact]
     public void A_locked_talent_is_grey_with_no_level_and_its_panel_names_the_requirement()
@@ -42,7 +42,7 @@ public sealed class TalentTreeTests : MenuFixture
         Assert.Equal("0", T(m, "Might").Leveltxt!.text);
 
         m.Tree.MENU_OpenTalentUpgradePanel("Bulwark");
-        Assert.True(m.Tree.UpgradeTalentPanel!.activeSelf);
+        Assert.True(m.Tree.UpgradeTalentPanel!.ActiveSelf);
         Assert.Equal("Requires talent: Might.", m.Tree.Description!.text);
         Assert.False(ButtonShown(m));
     }
@@ -67,13 +67,13 @@ public sealed class TalentTreeTests : MenuFixture
         m.Tree.MENU_OpenTalentUpgradePanel("Might");
         Assert.True(ButtonShown(m));
 
-        for (int i = 0; i < 3; i++) Assert.True(UILayout.ClickNamed(m.Scene, "Upgrade"));
-        Assert.False(UILayout.ClickNamed(m.Scene, "Upgrade"));
+        for (int i = 0; i < 3; i++) Assert.True(m.Scene.UI.ClickNamed("Upgrade"));
+        Assert.False(m.Scene.UI.ClickNamed("Upgrade"));
 
         Assert.Equal(3, Store.GetInt("Might"));
         Assert.Equal(2, Store.GetInt(ProfileKeys.SkillPoint));
         Assert.Equal("3/3\nMight: Might text", m.Tree.Description!.text);
-        Assert.True(m.Tree.UpgradeTalentPanel!.activeSelf);
+        Assert.True(m.Tree.UpgradeTalentPanel!.ActiveSelf);
         Assert.False(ButtonShown(m));
         Assert.Null(T(m, "Bulwark").TalentIconImg!.material);
         Assert.Equal("2", m.Tree.SkillPointsAvailable!.text);
@@ -110,7 +110,7 @@ public sealed class TalentTreeTests : MenuFixture
         Assert.Equal(gemsAfter, Store.GetInt(ProfileKeys.Gems));
         Assert.Equal(paid ? 0 : might, Store.GetInt("Might"));
         Assert.Equal(paid ? 0 : bulwark, Store.GetInt("Bulwark"));
-        Assert.Equal(!paid, m.Hub.CantAffordPanel!.activeSelf);
+        Assert.Equal(!paid, m.Hub.CantAffordPanel!.ActiveSelf);
         Assert.Equal(gemsAfter.ToString(), m.Hub.GemsAmount!.text);
     }
 
@@ -182,7 +182,7 @@ public sealed class TalentTreeTests : MenuFixture
     {
         var m = OpenTree(points: 1);
         m.Tree.MENU_OpenTalentUpgradePanel("might");
-        Assert.False(m.Tree.UpgradeTalentPanel!.activeSelf);
+        Assert.False(m.Tree.UpgradeTalentPanel!.ActiveSelf);
     }
 
     [Fact]
