@@ -26,6 +26,8 @@ public sealed class HostOptions
     public int WindowWidth = 1280, WindowHeight = 720;
     /// <summary>A behaviour added at this frame throws in its update: tries the crash path in the real window.</summary>
     public int? ThrowAt;
+    /// <summary>Developer controls in the menu: experience, gems and skill points at a click.</summary>
+    public bool Dev;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();
     /// <summary>Text typed into the focused text field at a frame.</summary>
@@ -38,7 +40,7 @@ public sealed class HostOptions
         "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
         "                            [--hover WIDGET@FRAME]...\n" +
         "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
-        "                            [--stats] [--throw-at FRAME]\n" +
+        "                            [--stats] [--throw-at FRAME] [--dev]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
     /// <summary>Reads the options; returns null with <paramref name="error"/> set when one is wrong.</summary>
@@ -50,6 +52,7 @@ public sealed class HostOptions
         {
             string arg = args[i];
             if (arg == "--stats") { o.Stats = true; continue; }
+            if (arg == "--dev") { o.Dev = true; continue; }
             if (arg is "-h" or "--help") { error = ""; return null; }
             if (i + 1 >= args.Count) { error = arg + " needs a value"; return null; }
             string value = args[++i];

@@ -30,7 +30,7 @@ public static class Program
         if (options.Content != null) Scenes.Content.GameContent.UseFolder(options.Content);
         try
         {
-            StartupScenes.RegisterAll(battle, demo);
+            StartupScenes.RegisterAll(battle, demo, new Scenes.Menu.MenuOptions { DeveloperControls = options.Dev });
         }
         catch (Scenes.Content.ContentException e)
         {

@@ -10,8 +10,8 @@ public static class StartupScenes
     static readonly string[] FirstChoices = { SceneRegistry.FirstScene, DemoScene.Name };
 
     /// <summary>Throws ContentException when the content files are bad.</summary>
-    public static void RegisterAll(Scenes.Battle.BattleOptions? battle = null, DemoOptions? demo = null)
-        => SceneRegistry.RegisterAll(battle, demo);
+    public static void RegisterAll(Scenes.Battle.BattleOptions? battle = null, DemoOptions? demo = null, Scenes.Menu.MenuOptions? menu = null)
+        => SceneRegistry.RegisterAll(battle, demo, menu);
 
     public static string? First()
     {

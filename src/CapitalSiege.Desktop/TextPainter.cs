@@ -191,6 +191,30 @@ sealed unsafe class TextPainter : IDisposable
         Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
     }
 
+    /// <summary><paramref name="text"/> with line breaks between words so that no line is wider than <paramref name="width"/>.</summary>
+    public string Wrap(string text, float width, float size)
+    {
+        var result = new System.Text.StringBuilder(text.Length + 8);
+        var paragraphs = text.Split('\n');
+        for (int p = 0; p < paragraphs.Length; p++)
+        {
+            if (p > 0) result.Append('\n');
+            string line = "";
+            foreach (string word in paragraphs[p].Split(' '))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, Spacing(size)).X > width)
+                {
+                    result.Append(line).Append('\n');
+                    line = word;
+                }
+                else line = candidate;
+            }
+            result.Append(line);
+        }
+        return result.ToString();
+    }
+
     public void Dispose()
     {
         if (ownFont) Raylib.UnloadFont(font);

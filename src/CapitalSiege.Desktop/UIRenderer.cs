@@ -214,7 +214,10 @@ sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    /// <summary>A cut text of an ellipsis label, worked out again only when the text or the box's width changes.</summary>
+    /// <summary>
+    /// A cut text of an ellipsis label, or the broken lines of a wrapping one, worked out again only when the text or
+    /// the box's width changes.
+    /// </summary>
     sealed class Shortened
     {
         public int Version = int.MinValue;
@@ -227,7 +230,7 @@ sealed unsafe class UIRenderer : IDisposable
     byte[] LabelBytes(UIText label, float width)
     {
         var full = text.Cache.Get(label, label.text, label.Version);
-        if (!label.Ellipsis) return full;
+        if (!label.Ellipsis && !label.Wrap) return full;
         float size = label.FontSize * scale;
         var s = shortened.GetOrCreateValue(label);
         if (s.Version != label.Version || s.Width != width || s.Size != size)
@@ -235,7 +238,8 @@ sealed unsafe class UIRenderer : IDisposable
             s.Version = label.Version;
             s.Width = width;
             s.Size = size;
-            s.Text = text.Measure(full, size).X <= width ? label.text : Shorten(label.text, width, size);
+            s.Text = label.Wrap ? text.Wrap(label.text, width, size)
+                : text.Measure(full, size).X <= width ? label.text : Shorten(label.text, width, size);
         }
         return ReferenceEquals(s.Text, label.text) ? full : text.Cache.Get(s, s.Text);
     }

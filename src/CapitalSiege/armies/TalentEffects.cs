@@ -38,7 +38,8 @@ public static class TalentEffects
     public static string Tooltip(Talent talent, int level, bool unlocked)
     {
         var inv = Invariant;
-        string text = talent.Name + " (" + level.ToString(inv) + "/" + talent.MaxLevel.ToString(inv) + ")\nNow: " + At(talent, level);
+        string text = talent.Name + " (" + level.ToString(inv) + "/" + talent.MaxLevel.ToString(inv) + ")\nNow: "
+            + (level > 0 ? At(talent, level) : "not learned yet");
         text += level < talent.MaxLevel ? "\nNext: " + At(talent, level + 1) : "\nAt its maximum";
         if (!unlocked) text += "\nRequires " + talent.TalentRequiredForUnlock;
         return text;

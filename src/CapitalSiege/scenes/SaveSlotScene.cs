@@ -14,7 +14,7 @@ public static class SaveSlotScene
 {
     public const string Name = "SaveSlots";
 
-    public static void Build(Scene scene) => Build(scene, PlaceholderMenuScene.Name);
+    public static void Build(Scene scene) => Build(scene, Menu.MenuScene.Name);
 
     public static void Build(Scene scene, string sceneToLoad)
     {

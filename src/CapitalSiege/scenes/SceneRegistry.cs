@@ -7,9 +7,10 @@ public static class SceneRegistry
     public static string FirstScene => PersistenceScenes.FirstScene;
 
     /// <summary>Throws ContentException, listing every problem, when the content files are bad.</summary>
-    public static void RegisterAll(Battle.BattleOptions? battle = null, DemoOptions? demo = null)
+    public static void RegisterAll(Battle.BattleOptions? battle = null, DemoOptions? demo = null, Menu.MenuOptions? menu = null)
     {
         PersistenceScenes.Register();
+        Menu.MenuScene.Register(menu);
         Battle.BattleSceneBuilder.Register(battle);
         // The developer scene, reachable with --scene Demo; registered here so the scene checks build it too.
         DemoScene.Register(demo);

@@ -220,5 +220,6 @@ public sealed class TalentTreeTests : MenuFixture
         var t = Talent("Might", percent: 0.02f, max: 3);
         Assert.Equal("Might (1/3)\nNow: +2% damage\nNext: +4% damage", TalentEffects.Tooltip(t, 1, unlocked: true));
         Assert.Equal("Might (3/3)\nNow: +6% damage\nAt its maximum", TalentEffects.Tooltip(t, 3, unlocked: true));
+        Assert.Equal("Might (0/3)\nNow: not learned yet\nNext: +2% damage\nRequires Strength", TalentEffects.Tooltip(Talent("Might", percent: 0.02f, max: 3, requires: "Strength"), 0, unlocked: false));
     }
 }

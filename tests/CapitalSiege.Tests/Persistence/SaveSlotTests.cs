@@ -13,7 +13,7 @@ public class SaveSlotTests : PersistenceFixture
 
     PantrixSaveSlotManager OpenSlotScreen()
     {
-        PersistenceScenes.Register();
+        SceneRegistry.RegisterAll();
         host.Load(SaveSlotScene.Name);
         host.RunFrames(2);
         return host.Scene.FindObjectOfType<PantrixSaveSlotManager>()!;
@@ -140,7 +140,7 @@ public class SaveSlotTests : PersistenceFixture
         var row = mgr.SpawnedSaveSlots.First(r => r.GetComponent<PantrixSaveSlot>()!.SaveName == "first.save");
         row.Find("Load")!.GetComponent<UIButton>()!.Click();
         host.RunFrames(2);
-        Assert.Equal(PlaceholderMenuScene.Name, host.Scene.name);
+        Assert.Equal(Scenes.Menu.MenuScene.Name, host.Scene.name);
         Assert.Equal("first.save", Store.ActiveSaveSlot);
         Assert.True(Store.Loaded);
         Store.SetInt(ProfileKeys.Gold, Store.GetInt(ProfileKeys.Gold) + 100);
@@ -160,13 +160,13 @@ public class SaveSlotTests : PersistenceFixture
     [Fact]
     public void The_menu_store_loads_once_saves_on_return_and_saves_once_when_left()
     {
-        PersistenceScenes.Register();
-        host.Load(PlaceholderMenuScene.Name);
+        SceneRegistry.RegisterAll();
+        host.Load(Scenes.Menu.MenuScene.Name);
         Assert.True(Store.Loaded);
         Assert.True(Logged("Prefs Loaded: Pantrix.save"));
         Assert.False(Logged("Prefs Saved: Pantrix.save"));
 
-        host.Load(PlaceholderMenuScene.Name); // leaving (one save) and coming back loaded (one save)
+        host.Load(Scenes.Menu.MenuScene.Name); // leaving (one save) and coming back loaded (one save)
         Assert.Equal(2, Count("Prefs Saved: Pantrix.save"));
         Assert.Equal(1, Count("Prefs Loaded: Pantrix.save"));
     }

@@ -19,4 +19,6 @@ public sealed class UIText : UIElement
     public TextAlign Align = TextAlign.Center;
     /// <summary>A text too long for its box is cut and ends with "…" instead of running over what is beside it.</summary>
     public bool Ellipsis;
+    /// <summary>Long lines break between words to fit the widget's width (descriptions, notices).</summary>
+    public bool Wrap;
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using CapitalSiege.Armies;
+using CapitalSiege.AudioAds;
+using CapitalSiege.Menu;
+using CapitalSiege.Persistence;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Battle;
+using CapitalSiege.Scenes.Content;
+
+namespace CapitalSiege.Scenes.Menu;
+
+/// <summary>
+/// The menu scene: the store behaviour, the hub with its top bar and tabs (Battle, Talents, Shop, Settings), the
+/// energy generator, the talent tree, the rating prompt and the dialogs. The behaviours that must keep running sit on
+/// one object no tab ever hides; the tabs only show and hide their panels.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+
+    /// <summary>What a built menu is made of, for tests and the host.</summary>
+    public sealed record MenuUI(MainMenuManager Hub, CurrencyGenerator Generator, TalentManager Tree, RateGame Rating,
+        SpendConfirmation Confirm, UIFocus Focus, UITooltip Tooltip, MenuTabs Tabs, GameObject Canvas);
+
+    public static void Register(MenuOptions? options = null) => Register(GameContent.Load(), options);
+
+    public static void Register(ContentSet set, MenuOptions? options = null)
+    {
+        var menu = set.Get<MenuContent>();
+        var talents = set.Get<TalentsContent>();
+        var chapters = set.GetAll<ChapterContent>();
+        SceneManager.Register(Name, scene => Build(scene, menu, talents, chapters, options ?? MenuOptions.Default));
+    }
+
+    public static MenuUI Build(Scene scene, MenuContent content, TalentsContent talents, IReadOnlyList<ChapterContent> chapters,
+        MenuOptions options)
+    {
+        // First: it loads the profile when it is created, before any menu behaviour reads it.
+        scene.CreateObject("PantrixMainMenu").AddComponent<PantrixMainMenu>();
+        var sfx = GameAudio.AddSFXManager(scene);
+        var music = GameAudio.AddMusicManager(scene);
+
+        var managers = scene.CreateObject("MenuManagers");
+        var hub = RecordMapping.Onto(content.Hub, new MainMenuManager());
+        hub.GreyScale = new Material("GreyScale", Color32.White, greyscale: true);
+        var generator = RecordMapping.Onto(content.Energy, new CurrencyGenerator { MainMgr = hub });
+        var tree = new TalentManager { UseForMenu = true, UseForGamePlay = false, MainMgr = hub, GreyScale = hub.GreyScale, GreyScaleMat = hub.GreyScale };
+        tree.Talents.AddRange(TalentCatalog.Make(talents));
+        var rating = RecordMapping.Onto(content.Rating, new RateGame());
+        var confirm = new SpendConfirmation();
+        var tabs = new MenuTabs { Hub = hub };
+
+        var canvas = scene.Canvas("MenuCanvas", background: Palette.Screen);
+        var focus = canvas.Add(new UIFocus { Root = canvas });
+        var tooltip = canvas.Add(new UITooltip());
+
+        MenuTopBar.Build(canvas, hub, generator, tabs);
+        var area = Area(canvas);
+        hub.BattlePanel = MenuChapters.Build(area, hub, chapters);
+        hub.TalentPanel = MenuTalents.Build(area, tree, confirm, tooltip, content.Respec.Price);
+        hub.ShopPanel = Shop(area);
+        hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
+        hub.HeroPanel = null;   // the heroes tab comes with the roster
+        MenuTabBar.Build(canvas, tabs, hub);
+
+        if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
+        var dialogs = MenuDialogs.Build(canvas, hub, tree, rating, confirm);
+        MenuTooltip.Build(canvas, tooltip);
+
+        focus.Closable.AddRange(new[] { dialogs.Confirm, dialogs.CantAfford, dialogs.Rate, tree.UpgradeTalentPanel! });
+        focus.Modal.AddRange(new[] { dialogs.Confirm, dialogs.CantAfford, dialogs.Rate });
+        focus.Closing = panel => { if (panel == dialogs.Confirm) confirm.Cancel(); };
+        tooltip.Blocked = () => dialogs.AnyOpen;
+
+        // Hub first: its start hides the panels and fills the texts the others then refresh.
+        managers.Add(hub);
+        managers.Add(generator);
+        managers.Add(tree);
+        managers.Add(rating);
+        managers.Add(confirm);
+        managers.Add(tabs);
+        return new MenuUI(hub, generator, tree, rating, confirm, focus, tooltip, tabs, canvas);
+    }
+
+    /// <summary>The space under the top bar and the tabs, where the tab panels go.</summary>
+    static GameObject Area(GameObject canvas)
+    {
+        var area = new GameObject("PanelArea", canvas);
+        area.Add(new UIImage { Color = Color32.Clear }).Placement =
+            new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 68), new Vector2(-32, -152));
+        return area;
+    }
+
+    /// <summary>A tab's panel, filling the area.</summary>
+    internal static GameObject TabPanel(GameObject area, string name) => area.Panel(name, Placement.Fill(), Palette.Panel);
+
+    static GameObject Shop(GameObject area)
+    {
+        var shop = TabPanel(area, "ShopPanel");
+        shop.Label("ShopTitle", "Shop", Placement.Top(0, 24, 600, 44), TextStyle.Heading);
+        shop.Label("ShopSoon", "Gold, energy refills and equipment arrive here soon.", Placement.Top(0, 90, 800, 40), TextStyle.Body.In(Palette.TextQuiet));
+        return shop;
+    }
+
+    static GameObject SettingsTab(GameObject area, MainMenuManager hub, MusicManager music, SFXManager sfx, string link, MenuTabs tabs)
+    {
+        var panel = TabPanel(area, "SettingsTab");
+        var settings = SettingsPanelFactory.Build(panel, music, sfx, startOpen: true);
+        // Inside the menu the settings are a tab: closing them goes back to the chapters, and the tab opens them again.
+        settings.CloseButton.onClick.AddListener(() => tabs.Show(MenuTabs.Battle));
+        tabs.Opened += index => { if (index == MenuTabs.Settings) settings.Switch.Show(); };
+        if (link.Length > 0)
+        {
+            var visit = panel.Button("WebsiteButton", "Visit the website", Placement.Bottom(0, -24, 260, 48), Palette.ButtonQuiet);
+            visit.onClick.Calls.Add(new BoundCall(hub, nameof(MainMenuManager.OpenURL), link));
+        }
+        return panel;
+    }
+
+    /// <summary>Shown with the desktop's --dev only: experience, gems and skill points at a click.</summary>
+    static void DeveloperControls(GameObject canvas, MainMenuManager hub, TalentManager tree)
+    {
+        var row = Placement.BottomLeft(16, -12, 150, 40);
+        var xp = canvas.Button("DevXP", "+1000 XP", row, Palette.ButtonQuiet, TextStyle.Caption);
+        xp.onClick.Calls.Add(new BoundCall(hub, nameof(MainMenuManager.Cheatxp), 1000f));
+        var gems = canvas.Button("DevGems", "+100 gems", row.Moved(160, 0), Palette.ButtonQuiet, TextStyle.Caption);
+        gems.onClick.Calls.Add(new BoundCall(hub, nameof(MainMenuManager.GiveGems), 100));
+        var points = canvas.Button("DevPoints", "+2 points", row.Moved(320, 0), Palette.ButtonQuiet, TextStyle.Caption);
+        points.onClick.Calls.Add(new BoundCall(tree, nameof(TalentManager.cheatnewpoints)));
+    }
+}

@@ -1,0 +1,23 @@
+using CapitalSiege.Menu;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Scenes.Menu;
+
+/// <summary>The row of tabs under the top bar.</summary>
+static class MenuTabBar
+{
+    static readonly string[] Captions = { "Battle", "Talents", "Shop", "Settings" };
+
+    public static void Build(GameObject canvas, MenuTabs tabs, MainMenuManager hub)
+    {
+        var panels = new[] { hub.BattlePanel!, hub.TalentPanel!, hub.ShopPanel!, hub.SettingsPanel! };
+        var at = Placement.TopLeft(16, 84, 164, 48);
+        for (int i = 0; i < Captions.Length; i++)
+        {
+            var button = canvas.Button(Captions[i] + "Tab", Captions[i], at.Moved(i * 172, 0));
+            int index = i;
+            button.onClick.AddListener(() => tabs.Show(index));
+            tabs.Tabs.Add((button, panels[i]));
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using CapitalSiege.Menu;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Scenes.Menu;
+
+/// <summary>The bar across the top: level and experience, gold, gems, energy with its refill countdown, the skill-point notice.</summary>
+static class MenuTopBar
+{
+    public static readonly Color32 GoldColour = new(240, 200, 60), GemColour = new(90, 210, 235), EnergyColour = new(120, 220, 110);
+
+    public static void Build(GameObject canvas, MainMenuManager hub, CurrencyGenerator generator, MenuTabs tabs)
+    {
+        var bar = canvas.Panel("TopBar", new Placement(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 72)), Palette.Row);
+
+        bar.Label("LevelCaption", "Level", Placement.TopLeft(16, 6, 80, 22), TextStyle.Caption.Left.In(Palette.TextQuiet));
+        hub.PlayerLevel = bar.Label("PlayerLevel", "1", Placement.TopLeft(16, 28, 80, 36), TextStyle.Emphasis.Left.In(Palette.Highlight));
+        hub.PlayerXPBar = bar.Bar("PlayerXPBar", Placement.TopLeft(100, 38, 200, 16), Palette.Experience);
+        bar.Label("XPCaption", "Experience", Placement.TopLeft(100, 10, 200, 22), TextStyle.Hint.Left);
+
+        hub.GoldAmount = Chip(bar, "Gold", 330, GoldColour);
+        hub.GemsAmount = Chip(bar, "Gems", 510, GemColour);
+        hub.EnergyAmount = Chip(bar, "Energy", 690, EnergyColour, width: 230);
+        // The refill countdown sits in the energy's chip, at its right.
+        generator.Timertxt = hub.EnergyAmount.gameObject.Parent!.Label("EnergyTimer", "", Placement.Right(-10, 6, 90, 28),
+            TextStyle.Caption.Right.In(Palette.TextQuiet));
+
+        var notice = bar.Button("NewSkillPointNotice", "Skill points!", Placement.TopRight(-150, 12, 200, 48), Palette.Danger);
+        notice.onClick.AddListener(() => tabs.Show(MenuTabs.Talents));
+        hub.NewSKillPointNotice = notice.gameObject;
+        notice.gameObject.SetActive(false);
+
+        var saves = bar.Button("SaveSlots", "Saves", Placement.TopRight(-12, 12, 126, 48), Palette.ButtonQuiet);
+        saves.onClick.AddListener(() => SceneManager.LoadScene(SaveSlotScene.Name));
+    }
+
+    /// <summary>A currency: a coloured mark, its name, its amount.</summary>
+    static UIText Chip(GameObject bar, string name, float x, Color32 colour, float width = 170)
+    {
+        var chip = bar.Panel(name + "Chip", Placement.TopLeft(x, 10, width, 52), Palette.Panel);
+        chip.Image(name + "Mark", null, Placement.Left(10, 0, 18, 18), colour);
+        chip.Label(name + "Caption", name, Placement.TopLeft(36, 2, 100, 20), TextStyle.Hint.Left);
+        return chip.Label(name + "Amount", "0", Placement.TopLeft(36, 20, width - 44, 30), TextStyle.Control.Left);
+    }
+}
