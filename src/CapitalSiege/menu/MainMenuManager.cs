@@ -64,9 +64,10 @@ public sealed class MainMenuManager : Behaviour
         if (Pantrix.GetInt(ProfileKeys.SkillPoint) > 0) ShowNotice();
     }
 
-    /// <summary>The currency texts, from the profile.</summary>
+    /// <summary>The currency texts, from the profile; the skill-point notice shows while points wait to be spent.</summary>
     public void UpdateUI()
     {
+        if (NewSKillPointNotice.IsAlive()) NewSKillPointNotice.SetActive(Pantrix.GetInt(ProfileKeys.SkillPoint) > 0);
         SetText(GoldAmount, Pantrix.GetInt(ProfileKeys.Gold).ToString(Invariant));
         SetText(GemsAmount, Pantrix.GetInt(ProfileKeys.Gems).ToString(Invariant));
         SetText(SkillPointsAmount, Pantrix.GetInt(ProfileKeys.SkillPoint).ToString(Invariant));

@@ -88,6 +88,7 @@ public sealed class TalentTreeTests : MenuFixture
         m.Tree.MENU_LevelCurrentTalent();
         Assert.Equal((1, 0), (Store.GetInt("Might"), Store.GetInt(ProfileKeys.SkillPoint)));
         Assert.False(ButtonShown(m));
+        Assert.False(m.Hub.NewSKillPointNotice!.ActiveSelf);   // nothing waits to be spent any more
         m.Tree.MENU_LevelCurrentTalent();
         Assert.Equal((1, 0), (Store.GetInt("Might"), Store.GetInt(ProfileKeys.SkillPoint)));
     }

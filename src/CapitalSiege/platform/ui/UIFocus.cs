@@ -73,6 +73,8 @@ public sealed class UIFocus : Behaviour
     static bool Usable(UIButton b, GameObject? scope)
     {
         if (!b.IsAlive() || !b.isActiveAndEnabled || !b.interactable || scope == null) return false;
+        // A button that does nothing (the cover behind a dialog, which only takes clicks) is no control.
+        if (b.onClick.Calls.Count == 0 && b.onClick.ListenerCount == 0) return false;
         for (var o = b.gameObject; o != null; o = o.Parent)
             if (o == scope) return true;
         return false;

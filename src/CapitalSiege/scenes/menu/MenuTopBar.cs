@@ -25,7 +25,10 @@ static class MenuTopBar
         generator.Timertxt = hub.EnergyAmount.gameObject.Parent!.Label("EnergyTimer", "", Placement.Right(-10, 6, 90, 28),
             TextStyle.Caption.Right.In(Palette.TextQuiet));
 
-        var notice = bar.Button("NewSkillPointNotice", "Skill points!", Placement.TopRight(-150, 12, 200, 48), Palette.Danger);
+        // Shown while points wait to be spent: how many, and a way to the tree.
+        var notice = bar.Button("NewSkillPointNotice", null, Placement.TopRight(-150, 12, 220, 48), Palette.Danger);
+        notice.Caption = notice.gameObject.Label("NoticeCaption", "Skill points", Placement.Left(14, 0, 150, 40), TextStyle.Control.Left);
+        hub.SkillPointsAmount = notice.gameObject.Label("SkillPointsAmount", "0", Placement.Right(-14, 0, 50, 40), TextStyle.Emphasis.Right.In(Palette.Highlight));
         notice.onClick.AddListener(() => tabs.Show(MenuTabs.Talents));
         hub.NewSKillPointNotice = notice.gameObject;
         notice.gameObject.SetActive(false);
