@@ -26,7 +26,7 @@ public sealed class HostOptions
     public int WindowWidth = 1280, WindowHeight = 720;
     /// <summary>A behaviour added at this frame throws in its update: tries the crash path in the real window.</summary>
     public int? ThrowAt;
-    /// <summary>Developer controls in the menu: experience, gems and skill points at a click.</summary>
+    /// <summary>Developer controls: experience, gems and skill points at a click in the menu; the army readout in battle.</summary>
     public bool Dev;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();

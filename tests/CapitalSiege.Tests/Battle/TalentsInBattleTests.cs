@@ -142,7 +142,7 @@ public sealed class TalentsInBattleTests
         PlayerPrefs.Reload();
         try
         {
-            Scenes.SceneRegistry.RegisterAll();
+            Scenes.SceneRegistry.RegisterAll(new Scenes.Battle.BattleOptions { DeveloperReadout = true });
             var host = new HeadlessHost(seed: 3);
             Profile.ResetState();
             Profile.SetInt("Sharpened Steel", 3);   // +2% damage a level
@@ -158,6 +158,11 @@ public sealed class TalentsInBattleTests
             Assert.Equal(damage + 0.06f, player.DamageBonusMultiplier, 4);
             Assert.Equal(shield + 10f, player.Shield);
             Assert.Equal(enemyDamage, enemy.DamageBonusMultiplier);
+            // The developer's readout in the HUD shows the same values at its next refresh.
+            host.RunSeconds(0.6f);
+            Assert.Contains("Shield " + (shield + 10f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                scene.Find("SpawnerReadoutText")!.GetComponent<UIText>()!.text);
+            Scenes.SceneRegistry.RegisterAll();
         }
         finally
         {

@@ -10,4 +10,7 @@ public sealed record BattleOptions
     /// field from the start, with health enough to keep fighting.
     /// </summary>
     public int LoadTestUnits { get; init; }
+
+    /// <summary>The desktop's --dev: a readout of the player's army values (what talents and abilities changed).</summary>
+    public bool DeveloperReadout { get; init; }
 }

@@ -108,6 +108,7 @@ public static class BattleSceneBuilder
         n = 0;
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
         if (options.LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, options.LoadTestUnits, 100000f);
+        if (options.DeveloperReadout) SpawnerReadout.Build(hud.Root, player);
 
         return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates) { Abilities = abilities, Items = items, Hero = hero, Ads = ads };
     }
