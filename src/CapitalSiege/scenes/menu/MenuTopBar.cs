@@ -26,9 +26,9 @@ static class MenuTopBar
             TextStyle.Caption.Right.In(Palette.TextQuiet));
 
         // Shown while points wait to be spent: how many, and a way to the tree.
-        var notice = bar.Button("NewSkillPointNotice", null, Placement.TopRight(-150, 12, 220, 48), Palette.Danger);
-        notice.Caption = notice.gameObject.Label("NoticeCaption", "Skill points", Placement.Left(14, 0, 150, 40), TextStyle.Control.Left);
-        hub.SkillPointsAmount = notice.gameObject.Label("SkillPointsAmount", "0", Placement.Right(-14, 0, 50, 40), TextStyle.Emphasis.Right.In(Palette.Highlight));
+        var notice = bar.Button("NewSkillPointNotice", null, Placement.TopRight(-150, 12, 196, 48), Palette.Danger);
+        notice.Caption = notice.gameObject.Label("NoticeCaption", "Skill points", Placement.Left(12, 0, 136, 40), TextStyle.Control.Left);
+        hub.SkillPointsAmount = notice.gameObject.Label("SkillPointsAmount", "0", Placement.Right(-12, 0, 40, 40), TextStyle.Emphasis.Right.In(Palette.Highlight));
         notice.onClick.AddListener(() => tabs.Show(MenuTabs.Talents));
         hub.NewSKillPointNotice = notice.gameObject;
         notice.gameObject.SetActive(false);
