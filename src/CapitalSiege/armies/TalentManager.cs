@@ -95,6 +95,9 @@ public sealed partial class TalentManager : Behaviour
         return null;
     }
 
+    /// <summary>After every refresh of the tree (a raise, a respec): what a screen shows beside it follows.</summary>
+    public event Action? TreeChanged;
+
     /// <summary>The skill points and every talent's icon and level; locked talents grey with no level shown.</summary>
     public void MENU_UpdateUI()
     {
@@ -114,6 +117,7 @@ public sealed partial class TalentManager : Behaviour
                 SetText(talent.Leveltxt, "");
             }
         }
+        TreeChanged?.Invoke();
     }
 
     /// <summary>Opens (or refreshes) the upgrade panel for the talent named <paramref name="chosentalent"/>.</summary>

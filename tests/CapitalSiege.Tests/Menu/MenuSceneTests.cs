@@ -28,8 +28,8 @@ public sealed class MenuSceneTests : MenuFixture
     {
         var s = Host.Scene;
         return new MenuScene.MenuUI(hub, s.FindObjectOfType<Generator>()!, s.FindObjectOfType<TalentManager>()!,
-            s.FindObjectOfType<AudioAds.RateGame>()!, s.FindObjectOfType<SpendConfirmation>()!, s.FindObjectOfType<UIFocus>()!,
-            s.FindObjectOfType<UITooltip>()!, s.FindObjectOfType<MenuTabs>()!, s.Find("MenuCanvas")!);
+            s.FindObjectOfType<AudioAds.RateGame>()!, s.FindObjectOfType<SpendConfirmation>()!, s.FindObjectOfType<MenuTabs>()!,
+            s.Find("MenuCanvas")!);
     }
 
     void Click(string name)
@@ -140,7 +140,7 @@ public sealed class MenuSceneTests : MenuFixture
         Click("TalentsTab");
 
         Click("RespecButton");
-        Assert.True(Shown("ConfirmDialog"));
+        Assert.True(Shown("Confirm"));
         Assert.Equal("Reset every talent and get its points back for 50 gems?", TextOf("ConfirmQuestion"));
         Click("ConfirmNo");
         Assert.Equal((60, 2), (Store.GetInt(ProfileKeys.Gems), Store.GetInt("Sharpened Steel")));
@@ -157,45 +157,52 @@ public sealed class MenuSceneTests : MenuFixture
         Assert.Equal(10, Store.GetInt(ProfileKeys.Gems));
     }
 
+    string? Focused => Host.Scene.UI.Focused?.gameObject.name;
+
     [Fact]
     public void The_keyboard_moves_presses_and_closes()
     {
         Store.SetInt(ProfileKeys.SkillPoint, 1);
         OpenShippedMenu();
-        for (int i = 0; i < 20 && ui.Focus.Focused?.gameObject.name != "TalentsTab"; i++) Host.Press(Key.Tab);
-        Assert.Equal("TalentsTab", ui.Focus.Focused?.gameObject.name);
+        for (int i = 0; i < 20 && Focused != "TalentsTab"; i++) Host.Press(Key.Tab);
+        Assert.Equal("TalentsTab", Focused);
         Host.Press(Key.Enter);
         Assert.True(Shown("TalentPanel"));
 
         Click("Talent Mana Well");
         Assert.True(Shown("UpgradeTalentPanel"));
+        Host.Press(Key.Enter);                 // the panel's default button: a point spent
+        Assert.Equal(1, Store.GetInt("Mana Well"));
         Host.Press(Key.Escape);
         Assert.False(Shown("UpgradeTalentPanel"));
 
+        // The respec's question keeps the focus to itself, on "No" first; Escape closes it and nothing is spent.
         Click("RespecButton");
-        Host.Press(Key.Tab);
-        Assert.Equal("ConfirmYes", ui.Focus.Focused?.gameObject.name);
-        Input.PressKey(Key.Shift);
-        Host.Press(Key.Tab);
-        Input.ReleaseKey(Key.Shift);
-        Assert.Equal("ConfirmNo", ui.Focus.Focused?.gameObject.name);
+        Assert.Equal("ConfirmNo", Focused);
+        Input.PressKey(Key.Tab, KeyMods.Shift);
+        Host.RunFrames(1);
+        Input.ReleaseKey(Key.Tab);
+        Assert.Equal("ConfirmYes", Focused);
         Host.Press(Key.Escape);
-        Assert.False(Shown("ConfirmDialog"));
+        Assert.False(Shown("Confirm"));
+        Assert.Equal(1, Store.GetInt("Mana Well"));
         Assert.Equal(0, Store.GetInt(ProfileKeys.Gems));
     }
 
     [Fact]
-    public void Hovering_a_talent_tells_its_effect_now_and_next()
+    public void Each_talent_tells_its_effect_now_and_next_and_follows_a_raise()
     {
         Store.SetInt("Sharpened Steel", 2);
+        Store.SetInt(ProfileKeys.SkillPoint, 1);
         OpenShippedMenu();
-        Click("TalentsTab");
-        Input.pointer = Host.Scene.UI.RectOf(Host.Scene.Find("Talent Sharpened Steel")!).Center;
-        Host.RunFrames(2);
-        Input.pointer = default;
+        UITooltip Tip(string name) => Host.Scene.Find("Talent " + name)!.GetComponent<UITooltip>()!;
 
-        Assert.True(Shown("Tooltip"));
-        Assert.Equal("Sharpened Steel (2/5)\nNow: +4% damage\nNext: +6% damage", TextOf("TooltipText"));
+        Assert.Equal("Sharpened Steel (2/5)\nNow: +4% damage\nNext: +6% damage", Tip("Sharpened Steel").text);
+        Assert.Equal("Iron Hide (0/5)\nNow: not learned yet\nNext: +3% maximum health\nRequires Tempered Shields", Tip("Iron Hide").text);
+        Click("TalentsTab");
+        Click("Talent Sharpened Steel");
+        Click("UpgradeButton");
+        Assert.Equal("Sharpened Steel (3/5)\nNow: +6% damage\nNext: +8% damage", Tip("Sharpened Steel").text);
     }
 
     [Fact]

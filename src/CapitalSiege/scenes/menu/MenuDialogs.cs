@@ -5,26 +5,21 @@ using CapitalSiege.Platform;
 
 namespace CapitalSiege.Scenes.Menu;
 
-/// <summary>The menu's dialogs, over everything: the spend question, the cannot-afford notice, the rating prompt.</summary>
+/// <summary>
+/// The menu's dialogs, over everything and modal: the spend question, the cannot-afford notice, the rating prompt.
+/// Escape closes each; Enter presses its default button.
+/// </summary>
 static class MenuDialogs
 {
-    public sealed record Dialogs(GameObject Confirm, GameObject CantAfford, GameObject Rate)
+    public static void Build(GameObject canvas, MainMenuManager hub, TalentManager tree, RateGame rating, SpendConfirmation confirm)
     {
-        public bool AnyOpen => Confirm.ActiveSelf || CantAfford.ActiveSelf || Rate.ActiveSelf;
-    }
-
-    public static Dialogs Build(GameObject canvas, MainMenuManager hub, TalentManager tree, RateGame rating, SpendConfirmation confirm)
-    {
-        // The spend question: what, for how many gems; Yes spends, No forgets.
-        var ask = canvas.Blocker("ConfirmDialog");
-        var box = ask.Panel("ConfirmBox", Placement.Center(0, 0, 560, 240), Palette.Dialog);
-        confirm.Panel = ask;
-        confirm.Question = box.Label("ConfirmQuestion", "", Placement.Top(0, 24, 520, 110), TextStyle.Control);
-        confirm.Question.Wrap = true;
-        var choice = Placement.Bottom(0, -24, 200, 54);
-        confirm.YesButton = box.Button("ConfirmYes", "Yes", choice.InRow(0, 2, 40));
-        confirm.NoButton = box.Button("ConfirmNo", "No", choice.InRow(1, 2, 40), Palette.ButtonQuiet);
-        ask.SetActive(false);
+        // The spend question: what, for how many gems; Yes spends, No (or Escape) forgets it.
+        var ask = canvas.Confirm("Confirm", "", "Yes", "No");
+        confirm.Panel = ask.Root;
+        confirm.Question = ask.Question;
+        confirm.YesButton = ask.Yes;
+        confirm.NoButton = ask.No;
+        ask.Root.GetComponent<UIPanel>()!.onClose.AddListener(confirm.Cancel);
 
         var poor = canvas.Blocker("CantAffordPanel");
         var poorBox = poor.Panel("CantAffordBox", Placement.Center(0, 0, 520, 230), Palette.DangerDialog);
@@ -32,6 +27,7 @@ static class MenuDialogs
         poorBox.Label("CantAffordText", "Energy refills by itself over time; gems come from battles.", Placement.Top(0, 76, 480, 64), TextStyle.Body).Wrap = true;
         var ok = poorBox.Button("CantAffordClose", "OK", Placement.Bottom(0, -22, 200, 54));
         ok.onClick.AddListener(() => poor.SetActive(false));
+        poor.Add(new UIPanel { DefaultButton = ok, FirstFocus = ok });
         poor.SetActive(false);
         hub.CantAffordPanel = poor;
         tree.CantAffordPanel = poor;
@@ -45,9 +41,8 @@ static class MenuDialogs
         rateNow.onClick.Calls.Add(new BoundCall(rating, nameof(RateGame.RateTheGame)));
         var later = rateBox.Button("RateLater", "Later", rateChoice.InRow(1, 2, 40), Palette.ButtonQuiet);
         later.onClick.AddListener(() => rate.SetActive(false));
+        rate.Add(new UIPanel { DefaultButton = rateNow, FirstFocus = rateNow });
         rate.SetActive(false);
         rating.RateGamePanel = rate;
-
-        return new Dialogs(ask, poor, rate);
     }
 }

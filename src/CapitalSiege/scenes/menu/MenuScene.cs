@@ -20,7 +20,7 @@ public static class MenuScene
 
     /// <summary>What a built menu is made of, for tests and the host.</summary>
     public sealed record MenuUI(MainMenuManager Hub, CurrencyGenerator Generator, TalentManager Tree, RateGame Rating,
-        SpendConfirmation Confirm, UIFocus Focus, UITooltip Tooltip, MenuTabs Tabs, GameObject Canvas);
+        SpendConfirmation Confirm, MenuTabs Tabs, GameObject Canvas);
 
     public static void Register(MenuOptions? options = null) => Register(GameContent.Load(), options);
 
@@ -51,26 +51,18 @@ public static class MenuScene
         var tabs = new MenuTabs { Hub = hub };
 
         var canvas = scene.Canvas("MenuCanvas", background: Palette.Screen);
-        var focus = canvas.Add(new UIFocus { Root = canvas });
-        var tooltip = canvas.Add(new UITooltip());
 
         MenuTopBar.Build(canvas, hub, generator, tabs);
         var area = Area(canvas);
         hub.BattlePanel = MenuChapters.Build(area, hub, chapters);
-        hub.TalentPanel = MenuTalents.Build(area, tree, confirm, tooltip, content.Respec.Price);
+        hub.TalentPanel = MenuTalents.Build(area, tree, confirm, content.Respec.Price);
         hub.ShopPanel = Shop(area);
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
         hub.HeroPanel = null;   // the heroes tab comes with the roster
         MenuTabBar.Build(canvas, tabs, hub);
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
-        var dialogs = MenuDialogs.Build(canvas, hub, tree, rating, confirm);
-        MenuTooltip.Build(canvas, tooltip);
-
-        focus.Closable.AddRange(new[] { dialogs.Confirm, dialogs.CantAfford, dialogs.Rate, tree.UpgradeTalentPanel! });
-        focus.Modal.AddRange(new[] { dialogs.Confirm, dialogs.CantAfford, dialogs.Rate });
-        focus.Closing = panel => { if (panel == dialogs.Confirm) confirm.Cancel(); };
-        tooltip.Blocked = () => dialogs.AnyOpen;
+        MenuDialogs.Build(canvas, hub, tree, rating, confirm);
 
         // Hub first: its start hides the panels and fills the texts the others then refresh.
         managers.Add(hub);
@@ -79,7 +71,7 @@ public static class MenuScene
         managers.Add(rating);
         managers.Add(confirm);
         managers.Add(tabs);
-        return new MenuUI(hub, generator, tree, rating, confirm, focus, tooltip, tabs, canvas);
+        return new MenuUI(hub, generator, tree, rating, confirm, tabs, canvas);
     }
 
     /// <summary>The space under the top bar and the tabs, where the tab panels go.</summary>
@@ -111,7 +103,7 @@ public static class MenuScene
         tabs.Opened += index => { if (index == MenuTabs.Settings) settings.Switch.Show(); };
         if (link.Length > 0)
         {
-            var visit = panel.Button("WebsiteButton", "Visit the website", Placement.Bottom(0, -24, 260, 48), Palette.ButtonQuiet);
+            var visit = panel.Button("WebsiteButton", "Visit the website", Placement.BottomRight(-24, -24, 260, 48), Palette.ButtonQuiet);
             visit.onClick.Calls.Add(new BoundCall(hub, nameof(MainMenuManager.OpenURL), link));
         }
         return panel;

@@ -15,7 +15,7 @@ static class MenuTalents
     const float Icon = 84, ColumnWidth = 150, RowHeight = 150, Line = 4;
     static readonly Color32 LineColour = new(120, 130, 160);
 
-    public static GameObject Build(GameObject area, TalentManager tree, SpendConfirmation confirm, UITooltip tooltip, int respecPrice)
+    public static GameObject Build(GameObject area, TalentManager tree, SpendConfirmation confirm, int respecPrice)
     {
         var panel = MenuScene.TabPanel(area, "TalentPanel");
         panel.Label("TalentsTitle", "Talents", Placement.TopLeft(16, 8, 300, 40), TextStyle.Heading.Left);
@@ -33,7 +33,14 @@ static class MenuTalents
             int parent = talents.FindIndex(t => t.Name == talents[i].TalentRequiredForUnlock);
             if (parent >= 0 && places[parent].Row < places[i].Row) Connector(board, talents[i].Name, centre[parent], centre[i]);
         }
-        for (int i = 0; i < talents.Count; i++) TalentIcon(board, tree, talents[i], centre[i], tooltip);
+        var tips = new UITooltip[talents.Count];
+        for (int i = 0; i < talents.Count; i++) tips[i] = TalentIcon(board, tree, talents[i], centre[i]);
+        // Each icon's tooltip says what its talent does now and at its next level, kept up with every change to the tree.
+        tree.TreeChanged += () =>
+        {
+            for (int i = 0; i < talents.Count; i++)
+                tips[i].text = TalentEffects.Tooltip(talents[i], TalentManager.StoredLevel(talents[i]), TalentManager.IsUnlocked(talents[i]));
+        };
 
         var side = Placement.TopRight(-16, 56, 400, 380);
         var upgrade = panel.Panel("UpgradeTalentPanel", side, Palette.Dialog);
@@ -43,9 +50,10 @@ static class MenuTalents
         tree.Description.Wrap = true;
         tree.UpgradeButton = upgrade.Button("UpgradeButton", "Upgrade  (1 point)", Placement.Bottom(0, -18, 260, 54));
         tree.UpgradeButton.onClick.Calls.Add(new BoundCall(tree, nameof(TalentManager.MENU_LevelCurrentTalent)));
-        tree.UpgradeButton.onClick.AddListener(tooltip.Refresh);
         var close = upgrade.Button("CloseUpgradePanel", "X", Placement.TopRight(-8, 8, 40, 40), Palette.ButtonQuiet);
         close.onClick.AddListener(() => upgrade.SetActive(false));
+        // Beside the tree, not over it: Escape closes it, clicks still reach the tree.
+        upgrade.Add(new UIPanel { Modal = false, DefaultButton = tree.UpgradeButton, FirstFocus = tree.UpgradeButton });
         upgrade.SetActive(false);
 
         panel.Label("SkillPointsCaption", "Skill points", Placement.TopRight(-248, 448, 180, 40), TextStyle.Control.Right);
@@ -58,7 +66,7 @@ static class MenuTalents
     }
 
     /// <summary>A talent: its icon as a button that opens the upgrade panel, its level in a badge, its name under it.</summary>
-    static void TalentIcon(GameObject board, TalentManager tree, TalentManager.Talent talent, Vector2 centre, UITooltip tooltip)
+    static UITooltip TalentIcon(GameObject board, TalentManager tree, TalentManager.Talent talent, Vector2 centre)
     {
         var at = Placement.TopLeft(centre.X - Icon / 2, centre.Y - Icon / 2, Icon, Icon);
         var button = board.Button("Talent " + talent.Name, null, at, Color32.White);
@@ -69,7 +77,7 @@ static class MenuTalents
         talent.Leveltxt = badge.Label(talent.Name + " Level", "0", Placement.Fill(), TextStyle.Caption.In(Palette.Highlight));
         board.Label(talent.Name + " Name", talent.Name, Placement.TopLeft(centre.X - ColumnWidth / 2, centre.Y + Icon / 2 + 4, ColumnWidth, 24), TextStyle.Hint);
         button.onClick.Calls.Add(new BoundCall(tree, nameof(TalentManager.MENU_OpenTalentUpgradePanel), talent.Name));
-        tooltip.Add(button.gameObject, () => TalentEffects.Tooltip(talent, TalentManager.StoredLevel(talent), TalentManager.IsUnlocked(talent)));
+        return button.Tooltip("");
     }
 
     /// <summary>Down from the required talent, across, and down into this one.</summary>
