@@ -10,6 +10,16 @@ public sealed partial class TalentManager
     /// </summary>
     public static int AppliedLevel(Talent talent) => Math.Clamp(StoredLevel(talent), 0, Math.Max(0, talent.MaxLevel));
 
+    /// <summary>
+    /// The hero's cooldown less <paramref name="percent"/> of it, never below 0 (a cooldown of 0 is none): a share of
+    /// 1 or more would otherwise make it negative.
+    /// </summary>
+    static void ShortenRespawn(HeroSpawner hero, float percent)
+    {
+        float length = hero.RespawnTime - hero.RespawnTime * percent;
+        hero.RespawnTime = length > 0 ? length : 0;
+    }
+
     // The ability manager is a behaviour in the scene; one that has been destroyed counts as none.
     Battle.IAbilityManager? Abilities => AbilityMgr is Behaviour b && !b.IsAlive() ? null : AbilityMgr;
 
@@ -39,6 +49,7 @@ public sealed partial class TalentManager
                 case TalentTypes.MvtSpeedPercent: if (spawner != null) spawner.MvtSpeedMultiplier += percent; break;
                 case TalentTypes.ExtraAttackAmount: if (spawner != null) spawner.ExtraAttacks = Persistence.Currency.SaturatingAdd(spawner.ExtraAttacks, amount); break;
                 case TalentTypes.ExtraAbilityOnStart: if (Abilities is { } abilities) abilities.OpenPanel(); break;
+                case TalentTypes.RespawnTimePercent: if (HeroMgr.IsAlive()) ShortenRespawn(HeroMgr, percent); break;
             }
         }
     }

@@ -50,6 +50,7 @@ public sealed partial class TalentManager : Behaviour
     public bool UseForMenu;
     public bool UseForGamePlay = true;
     public EntitySpawner? PlayerEntitySpawner;
+    public HeroSpawner? HeroMgr;
     public IAbilityManager? AbilityMgr;
     public GameObject? UpgradeTalentPanel;
     public UIButton? UpgradeButton;

@@ -14,11 +14,15 @@ public sealed class TalentsInBattleTests
 
     /// <summary>A mini battle with a talent manager for the player's side; levels are stored before the second is up.</summary>
     static (MiniBattle Battle, TalentManager Talents) Battle(bool spawner = true, bool abilities = true, params (TalentManager.Talent Talent, int Level)[] talents)
+        => Battle(spawner, abilities, hero: false, talents);
+
+    static (MiniBattle Battle, TalentManager Talents) Battle(bool spawner, bool abilities, bool hero, params (TalentManager.Talent Talent, int Level)[] talents)
     {
         TalentManager manager = null!;
         var b = MiniBattle.Create((m, scene) =>
         {
-            manager = new TalentManager { PlayerEntitySpawner = spawner ? m.Player : null, AbilityMgr = abilities ? m.Abilities : null };
+            var heroes = hero ? scene.CreateObject("HeroSpawner").Add(new HeroSpawner { RespawnTime = 10 }) : null;
+            manager = new TalentManager { PlayerEntitySpawner = spawner ? m.Player : null, AbilityMgr = abilities ? m.Abilities : null, HeroMgr = heroes };
             foreach (var (t, _) in talents) manager.Talents.Add(t);
             scene.CreateObject("TalentManager").Add(manager);
         }, abilities: true);
@@ -67,6 +71,29 @@ public sealed class TalentsInBattleTests
         "ExtraAttacks" => s.ExtraAttacks,
         _ => throw new ArgumentException(field),
     };
+
+    // The hero's cooldown of 10 s shortened by Percent a level; a share of 1 or more leaves no cooldown, never a negative one.
+    [Theory]
+    [InlineData(0.1f, 3, 7f)]
+    [InlineData(0.25f, 4, 0f)]
+    [InlineData(0.4f, 5, 0f)]
+    [InlineData(0.1f, 9, 5f)]     // held to the maximum level of 5
+    public void The_respawn_talent_shortens_the_heros_cooldown_down_to_none(float percent, int level, float cooldown)
+    {
+        var (b, t) = Battle(true, true, hero: true, (Talent("Rally", Types.RespawnTimePercent, percent: percent), level));
+        b.RunSeconds(1.1f);
+        Assert.Equal(cooldown, t.HeroMgr!.RespawnTime, 4);
+    }
+
+    [Fact]
+    public void Without_a_hero_spawner_only_the_respawn_talent_is_skipped()
+    {
+        var (b, _) = Battle(true, true, hero: false,
+            (Talent("Rally", Types.RespawnTimePercent, percent: 0.1f), 2), (Talent("Might", Types.DamagePercent, percent: 0.1f), 1));
+        float before = b.Player.DamageBonusMultiplier;
+        b.RunSeconds(1.1f);
+        Assert.Equal(before + 0.1f, b.Player.DamageBonusMultiplier, 4);
+    }
 
     [Fact]
     public void Two_extra_ability_talents_open_the_panel_twice_and_the_rest_still_apply()
@@ -147,16 +174,24 @@ public sealed class TalentsInBattleTests
             Profile.ResetState();
             Profile.SetInt("Sharpened Steel", 3);   // +2% damage a level
             Profile.SetInt("Tempered Shields", 2);  // +5 shield a level
+            Profile.SetInt("Rally Cry", 3);         // -8% hero cooldown a level
+            Profile.SetInt("Insight", 1);           // one extra ability choice
             var scene = host.Load("Chapter2");
             var player = scene.Find("PlayerSpawner")!.GetComponent<EntitySpawner>()!;
             var enemy = scene.Find("EnemySpawner")!.GetComponent<EntitySpawner>()!;
+            var hero = scene.FindObjectOfType<HeroSpawner>()!;
             host.RunFrames(1);
+            float respawn = hero.RespawnTime;
+            var abilities = scene.FindObjectOfType<AbilityManager>()!;
+            Assert.False(abilities.PanelOpen);
             float damage = player.DamageBonusMultiplier, shield = player.Shield, enemyDamage = enemy.DamageBonusMultiplier;
 
             host.RunSeconds(1.05f);
 
             Assert.Equal(damage + 0.06f, player.DamageBonusMultiplier, 4);
             Assert.Equal(shield + 10f, player.Shield);
+            Assert.Equal(respawn * (1 - 0.24f), hero.RespawnTime, 3);
+            Assert.True(abilities.PanelOpen);
             Assert.Equal(enemyDamage, enemy.DamageBonusMultiplier);
             // The developer's readout in the HUD shows the same values at its next refresh.
             host.RunSeconds(0.6f);

@@ -108,7 +108,7 @@ public static class BattleSceneBuilder
         n = 0;
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
         if (options.LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, options.LoadTestUnits, 100000f);
-        if (options.DeveloperReadout) SpawnerReadout.Build(hud.Root, player);
+        if (options.DeveloperReadout) SpawnerReadout.Build(hud.Root, player, hero);
 
         return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates) { Abilities = abilities, Items = items, Hero = hero, Ads = ads };
     }
@@ -209,7 +209,10 @@ public static class BattleSceneBuilder
     /// <summary>The battle's copy of the talent tree: it applies the stored levels to the player's side.</summary>
     public static TalentManager Talents(Scene scene, Menu.TalentsContent talents, EntitySpawner player, GameManager gm)
     {
-        var manager = new TalentManager { UseForGamePlay = true, PlayerEntitySpawner = player, AbilityMgr = gm.AbilityMgr };
+        var manager = new TalentManager
+        {
+            UseForGamePlay = true, PlayerEntitySpawner = player, AbilityMgr = gm.AbilityMgr, HeroMgr = gm.HeroMgr as HeroSpawner,
+        };
         manager.Talents.AddRange(Menu.TalentCatalog.Make(talents));
         return scene.CreateObject("TalentManager").Add(manager);
     }

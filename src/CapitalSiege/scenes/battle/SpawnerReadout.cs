@@ -11,14 +11,15 @@ namespace CapitalSiege.Scenes.Battle;
 public sealed class SpawnerReadout : Behaviour
 {
     public EntitySpawner? Spawner;
+    public HeroSpawner? Hero;
     public UIText? Text;
     float wait;
 
-    public static SpawnerReadout Build(GameObject hud, EntitySpawner player)
+    public static SpawnerReadout Build(GameObject hud, EntitySpawner player, HeroSpawner? hero)
     {
-        var panel = hud.Panel("SpawnerReadout", Placement.BottomLeft(12, -12, 300, 150), Palette.Panel);
+        var panel = hud.Panel("SpawnerReadout", Placement.BottomLeft(12, -12, 300, 166), Palette.Panel);
         var text = panel.Label("SpawnerReadoutText", "", Placement.Fill(8), TextStyle.Hint.Left);
-        return panel.Add(new SpawnerReadout { Spawner = player, Text = text });
+        return panel.Add(new SpawnerReadout { Spawner = player, Hero = hero, Text = text });
     }
 
     protected internal override void Update()
@@ -26,7 +27,7 @@ public sealed class SpawnerReadout : Behaviour
         wait -= Time.unscaledDeltaTime;
         if (wait > 0 || !Spawner.IsAlive() || !Text.IsAlive()) return;
         wait = 0.5f;
-        Text.text = Describe(Spawner);
+        Text.text = Describe(Spawner) + (Hero.IsAlive() ? "\nHero cooldown " + Hero.RespawnTime.ToString("0.#", CultureInfo.InvariantCulture) + " s" : "");
     }
 
     public static string Describe(EntitySpawner s)
