@@ -34,8 +34,8 @@ public sealed class CurrencyGenerator : Behaviour
     bool savedOnDisable;
     int shownSeconds = -1;
 
-    /// <summary>The log's largest sane size; the record is some 150 bytes, and anything bigger is not read at all.</summary>
-    public const long MaxLogBytes = 1024 * 1024;
+    /// <summary>The log's largest sane size (the record is some 170 bytes): anything bigger is not read at all.</summary>
+    public const int MaxLogBytes = NrbfStream.MaxBytes;
 
     /// <summary>A log dated further ahead than this is taken for a broken clock and counts as unreadable.</summary>
     public static readonly TimeSpan MaxAhead = TimeSpan.FromDays(365);
@@ -159,24 +159,15 @@ public sealed class CurrencyGenerator : Behaviour
             return null;
         }
         var now = Clock.UtcNow;
-        try
-        {
-            if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path))
-                return new SaveData { LoggedDate = now, CurrentTimer = GenerateOneTime };
-            if (GameFiles.FolderExists(path)) return Unreadable(path, "a folder is in the way");
-            long length = GameFiles.Length(path);
-            if (length > MaxLogBytes) return Unreadable(path, "the file is " + length + " bytes, far too large for an energy log");
-            if (!EnergyLogFormat.TryDecode(GameFiles.ReadAllBytes(path), out var date, out float current, out string error))
-                return Unreadable(path, error);
-            // Written as UTC; the kind bits of another writer are not trusted to say otherwise.
-            date = DateTime.SpecifyKind(date, DateTimeKind.Utc);
-            if (date > now + MaxAhead) return Unreadable(path, "it is dated " + date.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + ", more than a year ahead");
-            return new SaveData { LoggedDate = date, CurrentTimer = current };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Unreadable(path, e.Message);
-        }
+        if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path))
+            return new SaveData { LoggedDate = now, CurrentTimer = GenerateOneTime };
+        // A folder in the way, an oversized file (refused unread) or one that does not decode: all unreadable.
+        if (!EnergyLogFormat.TryLoad(path, out var date, out float current, out string error)) return Unreadable(path, error);
+        // Written as UTC; the kind bits of another writer are not trusted to say otherwise.
+        date = DateTime.SpecifyKind(date, DateTimeKind.Utc);
+        if (date > now + MaxAhead)
+            return Unreadable(path, "it is dated " + date.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + ", more than a year ahead");
+        return new SaveData { LoggedDate = date, CurrentTimer = current };
     }
 
     static SaveData? Unreadable(string path, string why)

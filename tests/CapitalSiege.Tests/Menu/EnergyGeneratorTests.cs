@@ -238,7 +238,7 @@ public sealed class EnergyGeneratorTests : MenuFixture
 
         Open();
         Assert.Equal(4, Store.GetInt(ProfileKeys.Energy));
-        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("far too large", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("so it was not read", StringComparison.Ordinal));
     }
 
     [Fact]
