@@ -245,6 +245,7 @@ public sealed class EntitySpawner : Behaviour
             if (ExtraAttacks > 0) unit.ExtraAttacks = ExtraAttacks;
         }
         if (GameMgr != null) GameMgr.Stats.UnitCreated(PlayerControlled);
+        if (GameMgr != null && unit != null && SceneRef.Alive(GameMgr.QuestMgr)) GameMgr.QuestMgr.Created(unit);
 
         Mana -= entity.CreationCost;
         if (UIMgr.IsAlive() && UIMgr.ManaNumber != null) UIMgr.ManaNumber.text = NumberText.Of(Mana);

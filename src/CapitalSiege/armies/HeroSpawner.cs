@@ -77,26 +77,13 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
     void GetOurEquipmentStats()
     {
         if (Gamemgr?.equipmentDatabase is not EquipmentDatabase db) return;
-        var slots = new string[EquippedSlotKeys.Length];
-        for (int i = 0; i < slots.Length; i++) slots[i] = Pantrix.GetString(EquippedSlotKeys[i]) ?? "";
-        foreach (var item in db.equipmentDatabase)
-        {
-            if (item == null || Array.FindIndex(slots, item.IsNamed) < 0) continue;
-            int level = item.Level;
-            float factor = level >= 2 ? level : 1;
-            foreach (var stat in item.Stats)
-            {
-                float bonus = stat.Percent * factor;
-                switch (stat.EquipmentID)
-                {
-                    case EquipmentStats.LifeSteal: LifeStealPercent += bonus; break;
-                    case EquipmentStats.AttackSpeed: AttackSpeedPercent += bonus; break;
-                    case EquipmentStats.Damage: DamagePercent += bonus; break;
-                    case EquipmentStats.MaxHP: MaxHPPercent += bonus; break;
-                    case EquipmentStats.MovementSpeed: MvtSpeedPercent += bonus; break;
-                }
-            }
-        }
+        // The same sum the menu's roster shows.
+        var bonus = EquipmentBonuses.Worn(db.equipmentDatabase);
+        LifeStealPercent += bonus[(int)EquipmentStats.LifeSteal];
+        AttackSpeedPercent += bonus[(int)EquipmentStats.AttackSpeed];
+        DamagePercent += bonus[(int)EquipmentStats.Damage];
+        MaxHPPercent += bonus[(int)EquipmentStats.MaxHP];
+        MvtSpeedPercent += bonus[(int)EquipmentStats.MovementSpeed];
     }
 
     /// <summary>

@@ -169,6 +169,7 @@ public sealed partial class Entity
                     else
                     {
                         Target.Heal(Damage);
+                        if (Gamemgr != null && SceneRef.Alive(Gamemgr.QuestMgr)) Gamemgr.QuestMgr.Healed(this, Target);
                         SetAnimState(UnitAnimState.Attacking);
                         PlayAttackSound();
                         if (Target.Health >= Target.MaxHealth)

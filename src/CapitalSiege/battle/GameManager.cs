@@ -52,6 +52,8 @@ public sealed partial class GameManager : Behaviour
     public Material? EnemyBuildingMat;
     public IHeroSpawner? HeroMgr;
     public IEquipmentDatabase? equipmentDatabase;
+    /// <summary>The day's quests, told every kill, heal and creation; none in a scene without quests.</summary>
+    public IQuestCounter? QuestMgr;
     public List<AttackObject> AttackObjsPool = new();
 
     /// <summary>What happened in this run, for the summary.</summary>
@@ -137,6 +139,7 @@ public sealed partial class GameManager : Behaviour
 
     public void OnEntityDead(Entity entity)
     {
+        if (SceneRef.Alive(QuestMgr)) QuestMgr.Killed(entity);
         if (entity.Enemy || entity.Friendly) Stats.Lost(entity.Friendly);
         if (entity.Enemy)
         {

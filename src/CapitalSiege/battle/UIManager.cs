@@ -186,6 +186,7 @@ public sealed class UIManager : Behaviour
         Currency.Add(ProfileKeys.Gems, gm.RewardGemsEarned);
         string chapter = Engine.Scene?.name ?? "";
         if (Pantrix.GetInt(chapter) < completedstages) Pantrix.SetInt(chapter, completedstages);
+        if (SceneRef.Alive(gm.QuestMgr)) gm.QuestMgr.WriteToProfile();
         if (Pantrix.Loaded) Pantrix.Save();
     }
 }

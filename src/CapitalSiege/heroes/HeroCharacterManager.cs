@@ -6,9 +6,9 @@ namespace CapitalSiege.Heroes;
 /// <summary>
 /// The hero's equipment: the item record shared by the inventory, the shop, the loot and the hero in battle, and
 /// how an item's state is kept in the profile (under its <c>UniqueName</c>: the text "Bought" when owned, the integer
-/// its level). The inventory's screen behaviour comes with the menu.
+/// its level). The menu's equipment screen is this behaviour too (the other parts of this class).
 /// </summary>
-public sealed class HeroCharacterManager : Behaviour
+public sealed partial class HeroCharacterManager : Behaviour
 {
     public enum Rarity { Common = 0, Rare = 1, Legendary = 2 }
 

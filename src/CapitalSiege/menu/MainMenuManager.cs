@@ -48,6 +48,8 @@ public sealed class MainMenuManager : Behaviour
     public GameObject? SettingsPanel;
     public GameObject? CantAffordPanel;
     public GameObject? NewSKillPointNotice;
+    /// <summary>Further tab panels, hidden with the five above.</summary>
+    public readonly List<GameObject> OtherPanels = new();
 
     SFXManager? SFXMgr;
 
@@ -82,6 +84,7 @@ public sealed class MainMenuManager : Behaviour
         Hide(HeroPanel);
         Hide(ShopPanel);
         Hide(SettingsPanel);
+        foreach (var panel in OtherPanels) Hide(panel);
     }
 
     /// <summary>

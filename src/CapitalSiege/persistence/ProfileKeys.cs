@@ -26,6 +26,8 @@ public static class ProfileKeys
     public const string ActiveQuest1 = "ActiveQuest1";
     public const string ActiveQuest2 = "ActiveQuest2";
     public const string ActiveQuest3 = "ActiveQuest3";
+    /// <summary>The local calendar day ("yyyy-MM-dd") whose quests are active.</summary>
+    public const string QuestDay = "QuestDay";
 
     /// <summary>
     /// Every fixed key above. Names from content that become profile keys (chapters' scene names, and items, heroes,
@@ -35,11 +37,14 @@ public static class ProfileKeys
     {
         Gold, Gems, Energy, FirstTimeOpened, XP, RequiredXPForNextLevel, PlayerLevel, SkillPoint, ActiveHero,
         LastStoredItems, EquippedWeapon, EquippedRing, EquippedNecklace, EquippedChest, EquippedBoots, EquippedHelmet,
-        ActiveQuest1, ActiveQuest2, ActiveQuest3,
+        ActiveQuest1, ActiveQuest2, ActiveQuest3, QuestDay,
     };
 
     /// <summary>Followed by a quest's QuestID: that quest's progress counter.</summary>
     public const string QuestProgressPrefix = "QuestProgress";
+
+    /// <summary>Followed by a quest's QuestID: 1 once its reward was paid today.</summary>
+    public const string QuestCollectedPrefix = "QuestCollected";
 
     /// <summary>Text values of an item's key: owned, and sold again.</summary>
     public const string ItemBought = "Bought";

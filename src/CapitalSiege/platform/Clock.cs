@@ -1,6 +1,6 @@
 namespace CapitalSiege.Platform;
 
-/// <summary>The current UTC time. Tests replace <see cref="Source"/> to move the clock.</summary>
+/// <summary>The current UTC time, and the player's local time. Tests replace <see cref="Source"/> and <see cref="Zone"/> to move the clock.</summary>
 public static class Clock
 {
 #pragma warning disable RS0030 // the one place that reads the system clock
@@ -9,7 +9,17 @@ public static class Clock
 
     public static Func<DateTime> Source { get; set; } = system;
 
+    /// <summary>The player's time zone: where a calendar day (the daily quests') begins.</summary>
+    public static TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
+
     public static DateTime UtcNow => DateTime.SpecifyKind(Source(), DateTimeKind.Utc);
 
-    public static void UseSystemClock() => Source = system;
+    /// <summary>The same moment on the player's clock.</summary>
+    public static DateTime LocalNow => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, Zone);
+
+    public static void UseSystemClock()
+    {
+        Source = system;
+        Zone = TimeZoneInfo.Local;
+    }
 }

@@ -3,6 +3,7 @@ using CapitalSiege.Armies;
 using CapitalSiege.AudioAds;
 using CapitalSiege.Battle;
 using CapitalSiege.Heroes;
+using CapitalSiege.Menu;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes.Content;
 using CapitalSiege.Scenes.Heroes;
@@ -26,9 +27,9 @@ public static class BattleSceneBuilder
         public ADManager? Ads { get; init; }
     }
 
-    /// <summary>What a battle takes beside its chapter and units: the abilities, the items, the heroes and the ad settings.</summary>
+    /// <summary>What a battle takes beside its chapter and units: the abilities, the items, the heroes, the ad settings, the talents and the quests.</summary>
     public sealed record Extras(AbilitiesContent? Abilities = null, ItemsContent? Items = null, HeroesContent? Heroes = null, AdsContent? Ads = null,
-        Menu.TalentsContent? Talents = null);
+        Menu.TalentsContent? Talents = null, Menu.QuestsContent? Quests = null);
 
     /// <summary>Registers every chapter of the game's content under its scene name.</summary>
     public static void Register(BattleOptions? options = null) => Register(GameContent.Load(), options);
@@ -44,9 +45,10 @@ public static class BattleSceneBuilder
             SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options, sides, extras));
     }
 
-    /// <summary>The abilities, items, heroes and ad settings of a content set; a set without one of those files has none of it.</summary>
+    /// <summary>The abilities, items, heroes, ad settings, talents and quests of a content set; a set without one of those files has none of it.</summary>
     public static Extras ShippedExtras(ContentSet set) =>
-        new(set.Find<AbilitiesContent>(), set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<AdsContent>(), set.Find<Menu.TalentsContent>());
+        new(set.Find<AbilitiesContent>(), set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<AdsContent>(), set.Find<Menu.TalentsContent>(),
+            set.Find<Menu.QuestsContent>());
 
     public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null,
         SidePaletteContent? sides = null, Extras? extras = null)
@@ -85,6 +87,7 @@ public static class BattleSceneBuilder
         gm.equipmentDatabase = items;
         var hero = x.Heroes == null ? null : Hero(scene, hud, content.HeroSpawner, x.Heroes, templates);
         gm.HeroMgr = hero;
+        if (x.Quests != null) gm.QuestMgr = QuestCounter(scene, x.Quests);
         var ads = x.Ads == null ? null : Ads(scene, x.Ads, gm);
         gm.AdMgr = ads;
         // The stored talent levels raise the player's side one second in; a set without the tree has none.
@@ -148,6 +151,14 @@ public static class BattleSceneBuilder
     }
 
     /// <summary>The hero spawner with every hero's template in its pool, bound to the HUD's hero button.</summary>
+    /// <summary>Counts what the day's active quests ask for, for the summary to write.</summary>
+    public static DailyQuestCounter QuestCounter(Scene scene, Menu.QuestsContent quests)
+    {
+        var counter = new DailyQuestCounter();
+        counter.QuestPool.AddRange(Menu.QuestsContent.Pool(quests));
+        return scene.CreateObject("DailyQuestCounter").Add(counter);
+    }
+
     public static HeroSpawner Hero(Scene scene, BattleHud.Parts hud, HeroSpawnerRecord r, HeroesContent heroes, BattleTemplates templates)
     {
         var spawner = RecordMapping.Onto(r, new HeroSpawner());

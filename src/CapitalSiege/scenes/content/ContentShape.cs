@@ -25,7 +25,7 @@ internal sealed class RecordShape
     public IReadOnlyDictionary<string, FieldShape> Fields { get; }
 
     /// <summary>
-    /// A string property "Name" (or "UniqueName", as items call it): items of this type are named, listed without
+    /// A string property "Name" (or "UniqueName", as items call it, or "QuestID", as quests do): items of this type are named, listed without
     /// duplicates and can be referred to.
     /// </summary>
     public FieldShape? NameField { get; }
@@ -42,7 +42,8 @@ internal sealed class RecordShape
         }
         Fields = fields;
         NameField = fields.TryGetValue("Name", out var name) && name.Type == typeof(string) ? name
-            : fields.TryGetValue("UniqueName", out var unique) && unique.Type == typeof(string) ? unique : null;
+            : fields.TryGetValue("UniqueName", out var unique) && unique.Type == typeof(string) ? unique
+            : fields.TryGetValue("QuestID", out var id) && id.Type == typeof(string) ? id : null;
     }
 
     public static RecordShape Of(Type type)

@@ -13,6 +13,8 @@ public sealed record MenuContent : IContentRules
     public EnergyRecord Energy { get; init; } = new();
     public RespecRecord Respec { get; init; } = new();
     public RatingRecord Rating { get; init; } = new();
+    public HeroRosterRecord Heroes { get; init; } = new();
+    public ShopRecord Shop { get; init; } = new();
 
     /// <summary>The energy's name is a profile key and the name of its log file: both must hold.</summary>
     public void Check(ContentRules rules)
@@ -62,4 +64,23 @@ public sealed record RatingRecord
 {
     /// <summary>Menu visits before the rating prompt shows.</summary>
     [Positive] public int? VisitsBeforeActive { get; init; }
+}
+
+public sealed record HeroRosterRecord
+{
+    /// <summary>Gems that unlock any hero but the first, which is free.</summary>
+    [Range(0, 1000000)] public int Price { get; init; } = 60;
+}
+
+/// <summary>The shop's gem prices, one for each offer.</summary>
+public sealed record ShopRecord
+{
+    /// <summary>For 250 gold.</summary>
+    [Range(0, 1000000)] public int Gold { get; init; } = 20;
+    /// <summary>For as much energy as the cap.</summary>
+    [Range(0, 1000000)] public int Energy { get; init; } = 10;
+    /// <summary>For a random unowned item of each rarity.</summary>
+    [Range(0, 1000000)] public int Common { get; init; } = 30;
+    [Range(0, 1000000)] public int Rare { get; init; } = 90;
+    [Range(0, 1000000)] public int Legendary { get; init; } = 250;
 }

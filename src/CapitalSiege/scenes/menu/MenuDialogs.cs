@@ -24,9 +24,11 @@ static class MenuDialogs
         var poor = canvas.Blocker("CantAffordPanel");
         var poorBox = poor.Panel("CantAffordBox", Placement.Center(0, 0, 520, 230), Palette.DangerDialog);
         poorBox.Label("CantAffordTitle", "Not enough to pay for that", Placement.Top(0, 22, 480, 40), TextStyle.Heading);
-        poorBox.Label("CantAffordText", "Energy refills by itself over time; gems come from battles.", Placement.Top(0, 76, 480, 64), TextStyle.Body).Wrap = true;
+        poorBox.Label("CantAffordText", "Gold and gems come from battles and quests; energy refills by itself over time.", Placement.Top(0, 76, 480, 64), TextStyle.Body).Wrap = true;
         var ok = poorBox.Button("CantAffordClose", "OK", Placement.Bottom(0, -22, 200, 54));
         ok.onClick.AddListener(() => poor.SetActive(false));
+        // A click anywhere closes it too: it only tells, there is nothing to decide.
+        poor.GetComponent<UIButton>()!.onClick.AddListener(() => poor.SetActive(false));
         poor.Add(new UIPanel { DefaultButton = ok, FirstFocus = ok });
         poor.SetActive(false);
         hub.CantAffordPanel = poor;

@@ -1,18 +1,21 @@
 using System.Numerics;
 using CapitalSiege.Armies;
 using CapitalSiege.AudioAds;
+using CapitalSiege.Heroes;
 using CapitalSiege.Menu;
 using CapitalSiege.Persistence;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes.Battle;
 using CapitalSiege.Scenes.Content;
+using CapitalSiege.Scenes.Heroes;
 
 namespace CapitalSiege.Scenes.Menu;
 
 /// <summary>
-/// The menu scene: the store behaviour, the hub with its top bar and tabs (Battle, Talents, Shop, Settings), the
-/// energy generator, the talent tree, the rating prompt and the dialogs. The behaviours that must keep running sit on
-/// one object no tab ever hides; the tabs only show and hide their panels.
+/// The menu scene: the store behaviour, the hub with its top bar and tabs (Battle, Heroes, Talents, Shop, Quests,
+/// Settings), the energy generator, the talent tree, the equipment, the roster, the shop, the daily quests, the
+/// rating prompt and the dialogs. The behaviours that must keep running sit on one object no tab ever hides; the tabs
+/// only show and hide their panels.
 /// </summary>
 public static class MenuScene
 {
@@ -20,7 +23,8 @@ public static class MenuScene
 
     /// <summary>What a built menu is made of, for tests and the host.</summary>
     public sealed record MenuUI(MainMenuManager Hub, CurrencyGenerator Generator, TalentManager Tree, RateGame Rating,
-        SpendConfirmation Confirm, MenuTabs Tabs, GameObject Canvas);
+        SpendConfirmation Confirm, MenuTabs Tabs, GameObject Canvas, MenuHeroes.Parts? Heroes = null, MenuShop.Parts? Shop = null,
+        MenuQuests.Parts? Quests = null);
 
     public static void Register(MenuOptions? options = null) => Register(GameContent.Load(), options);
 
@@ -29,12 +33,17 @@ public static class MenuScene
         var menu = set.Get<MenuContent>();
         var talents = set.Get<TalentsContent>();
         var chapters = set.GetAll<ChapterContent>();
-        SceneManager.Register(Name, scene => Build(scene, menu, talents, chapters, options ?? MenuOptions.Default));
+        var extras = new Extras(set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<QuestsContent>());
+        SceneManager.Register(Name, scene => Build(scene, menu, talents, chapters, options ?? MenuOptions.Default, extras));
     }
 
+    /// <summary>The items, heroes and quests of a content set; a set without one of those files has none of it.</summary>
+    public sealed record Extras(ItemsContent? Items = null, HeroesContent? Heroes = null, QuestsContent? Quests = null);
+
     public static MenuUI Build(Scene scene, MenuContent content, TalentsContent talents, IReadOnlyList<ChapterContent> chapters,
-        MenuOptions options)
+        MenuOptions options, Extras? extras = null)
     {
+        var x = extras ?? new Extras();
         // First: it loads the profile when it is created, before any menu behaviour reads it.
         scene.CreateObject("PantrixMainMenu").AddComponent<PantrixMainMenu>();
         var sfx = GameAudio.AddSFXManager(scene);
@@ -56,13 +65,20 @@ public static class MenuScene
         var area = Area(canvas);
         hub.BattlePanel = MenuChapters.Build(area, hub, chapters);
         hub.TalentPanel = MenuTalents.Build(area, tree, confirm, content.Respec.Price);
-        hub.ShopPanel = Shop(area);
+        var heroes = MenuHeroes.Build(area, managers, hub, confirm, x.Items, x.Heroes, content.Heroes.Price);
+        hub.HeroPanel = heroes.Panel;
+        var shop = MenuShop.Build(area, managers, canvas, hub, generator, heroes.Inventory, heroes.Items, confirm, content.Shop);
+        hub.ShopPanel = shop.Panel;
+        var quests = MenuQuests.Build(area, managers, hub, x.Quests);
+        hub.OtherPanels.Add(quests.Panel);
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
-        hub.HeroPanel = null;   // the heroes tab comes with the roster
-        MenuTabBar.Build(canvas, tabs, hub);
+        var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel);
+        NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
         MenuDialogs.Build(canvas, hub, tree, rating, confirm);
+        heroes.Inventory.CantAffordPanel = hub.CantAffordPanel;
+        shop.Shop.CantAffordGemsPanel = hub.CantAffordPanel;
 
         // Hub first: its start hides the panels and fills the texts the others then refresh.
         managers.Add(hub);
@@ -71,7 +87,17 @@ public static class MenuScene
         managers.Add(rating);
         managers.Add(confirm);
         managers.Add(tabs);
-        return new MenuUI(hub, generator, tree, rating, confirm, tabs, canvas);
+        return new MenuUI(hub, generator, tree, rating, confirm, tabs, canvas, heroes, shop, quests);
+    }
+
+    /// <summary>A badge on the Heroes tab while items arrived that the player has not looked at; opening the tab clears it.</summary>
+    static void NewItemNotice(UIButton tab, HeroCharacterManager inventory, MenuTabs tabs)
+    {
+        var badge = tab.gameObject.Panel("NewItemNotice", Placement.TopRight(6, -8, 46, 24), Palette.Danger);
+        badge.Label("NewItemNoticeText", "New", Placement.Fill(), TextStyle.Hint.In(Palette.Text));
+        badge.SetActive(false);
+        inventory.NewItemPopIcon = badge;
+        tabs.Opened += index => { if (index == MenuTabs.Heroes) badge.SetActive(false); };
     }
 
     /// <summary>The space under the top bar and the tabs, where the tab panels go.</summary>
@@ -85,14 +111,6 @@ public static class MenuScene
 
     /// <summary>A tab's panel, filling the area.</summary>
     internal static GameObject TabPanel(GameObject area, string name) => area.Panel(name, Placement.Fill(), Palette.Panel);
-
-    static GameObject Shop(GameObject area)
-    {
-        var shop = TabPanel(area, "ShopPanel");
-        shop.Label("ShopTitle", "Shop", Placement.Top(0, 24, 600, 44), TextStyle.Heading);
-        shop.Label("ShopSoon", "Gold, energy refills and equipment arrive here soon.", Placement.Top(0, 90, 800, 40), TextStyle.Body.In(Palette.TextQuiet));
-        return shop;
-    }
 
     static GameObject SettingsTab(GameObject area, MainMenuManager hub, MusicManager music, SFXManager sfx, string link, MenuTabs tabs)
     {

@@ -1,0 +1,92 @@
+using System.Globalization;
+using CapitalSiege.Heroes;
+using CapitalSiege.Menu;
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.Scenes.Menu;
+
+/// <summary>
+/// The Shop tab: five offers for gems (250 gold, an energy refill, a random unowned item of each rarity), each
+/// purchase asked first with its price; a rarity with nothing left shows its out-of-stock window; an item
+/// purchase shows the roll over everything until its result is taken.
+/// </summary>
+public static class MenuShop
+{
+    public sealed record Parts(GameObject Panel, ShopManager Shop, GameObject RollWindow);
+
+    const float Width = 228, Height = 300, Gap = 14;
+
+    public static Parts Build(GameObject area, GameObject managers, GameObject canvas, MainMenuManager hub, CurrencyGenerator generator,
+        HeroCharacterManager inventory, EquipmentDatabase db, SpendConfirmation confirm, ShopRecord prices)
+    {
+        var panel = MenuScene.TabPanel(area, "ShopPanel");
+        panel.Label("ShopTitle", "Shop", Placement.TopLeft(16, 8, 300, 40), TextStyle.Heading.Left);
+        var shop = new ShopManager { Database = db, HeroMgr = inventory, MainMgr = hub, CurrGen = generator, CantAffordGemsPanel = hub.CantAffordPanel };
+
+        var first = Placement.Top(0, 70, Width, Height);
+        Offer(panel, "GoldOffer", first.InRow(0, 5, Gap), "250 gold", "Gold raises your items' levels.", MenuTopBar.GoldColour,
+            prices.Gold, () => confirm.Ask("Buy 250 gold", prices.Gold, () => shop.BuyCoins(prices.Gold)));
+        Offer(panel, "EnergyOffer", first.InRow(1, 5, Gap), "Energy refill", "+" + Number(hub.MaxEnergy) + " energy, even above the cap.",
+            MenuTopBar.EnergyColour, prices.Energy, () => confirm.Ask("Refill " + Number(hub.MaxEnergy) + " energy", prices.Energy, () => shop.RefillEnergy(prices.Energy)));
+        (shop.CommonItemsShopWindow, shop.CommonItemsShopWindowOutofStock) = ItemOffer(panel, "Common", first.InRow(2, 5, Gap), prices.Common,
+            () => confirm.Ask("Buy a random common item", prices.Common, () => shop.BuyCommonItem(prices.Common)));
+        (shop.RareItemsShopWindow, shop.RareItemsShopWindowOutofStock) = ItemOffer(panel, "Rare", first.InRow(3, 5, Gap), prices.Rare,
+            () => confirm.Ask("Buy a random rare item", prices.Rare, () => shop.BuyRareItem(prices.Rare)));
+        (shop.LegendaryItemsShopWindow, shop.LegendaryItemsShopWindowOutofStock) = ItemOffer(panel, "Legendary", first.InRow(4, 5, Gap), prices.Legendary,
+            () => confirm.Ask("Buy a random legendary item", prices.Legendary, () => shop.BuyLegendaryItem(prices.Legendary)));
+        panel.Label("ShopHint", "Items come at random among those you do not own yet; each rarity runs out.",
+            Placement.Top(0, 70 + Height + 20, 900, 30), TextStyle.Hint);
+
+        var roll = RollWindow(canvas, shop);
+        managers.Add(shop);
+        return new Parts(panel, shop, roll);
+    }
+
+    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    static GameObject Offer(GameObject panel, string name, Placement at, string title, string text, Color32 mark, int price, Action buy)
+    {
+        var window = panel.Panel(name, at, Palette.Row);
+        window.Image(name + "Mark", null, Placement.Top(0, 20, 72, 72), mark);
+        window.Label(name + "Title", title, Placement.Top(0, 104, Width - 20, 34), TextStyle.Control.In(Palette.Highlight));
+        window.Label(name + "Text", text, Placement.Top(0, 142, Width - 24, 70), TextStyle.Caption).Wrap = true;
+        var button = window.Button(name + "Buy", Number(price) + " gems", Placement.Bottom(0, -16, Width - 40, 50));
+        button.onClick.AddListener(buy);
+        return window;
+    }
+
+    static (GameObject Window, GameObject OutOfStock) ItemOffer(GameObject panel, string rarity, Placement at, int price, Action buy)
+    {
+        var colour = RarityColour(rarity);
+        var window = Offer(panel, rarity + "Offer", at, rarity + " item", "A random " + rarity.ToLowerInvariant() + " item you do not own.", colour, price, buy);
+        var empty = panel.Panel(rarity + "OutOfStock", at, Palette.Panel);
+        empty.Label(rarity + "OutOfStockTitle", rarity + " items", Placement.Top(0, 104, Width - 20, 34), TextStyle.Control.In(Palette.TextQuiet));
+        empty.Label(rarity + "OutOfStockText", "Sold out: you own every one.", Placement.Top(0, 142, Width - 24, 70), TextStyle.Caption.In(Palette.TextQuiet)).Wrap = true;
+        empty.SetActive(false);
+        return (window, empty);
+    }
+
+    public static Color32 RarityColour(string rarity) => rarity switch
+    {
+        "Common" => new Color32(180, 180, 190),
+        "Rare" => new Color32(90, 150, 255),
+        _ => new Color32(255, 160, 40),
+    };
+
+    /// <summary>The roll: a dimmed layer with the flipping picture, then the item's name and a button to take it.</summary>
+    static GameObject RollWindow(GameObject canvas, ShopManager shop)
+    {
+        var layer = canvas.Blocker("RollItemWindow");
+        var box = layer.Panel("RollItemBox", Placement.Center(0, 0, 420, 340), Palette.Dialog with { A = 255 });
+        box.Label("RollItemTitle", "Your new item", Placement.Top(0, 16, 380, 36), TextStyle.Heading);
+        shop.RollItemIcon = box.Image("RollItemIcon", null, Placement.Top(0, 64, 128, 128));
+        shop.RollItemName = box.Label("RollItemName", "", Placement.Top(0, 202, 380, 36), TextStyle.Control.In(Palette.Highlight));
+        var close = box.Button("RollItemCloseButton", "Take it", Placement.Bottom(0, -18, 200, 52));
+        close.onClick.AddListener(() => layer.SetActive(false));
+        layer.Add(new UIPanel { DefaultButton = close });
+        shop.RollItemWindow = layer;
+        shop.RollItemCloseButton = close.gameObject;
+        layer.SetActive(false);
+        return layer;
+    }
+}
