@@ -19,21 +19,22 @@ public static class MenuHeroes
 {
     public sealed record Parts(GameObject Panel, HeroCharacterManager Inventory, HeroCustomizerMenu Roster, EquipmentDatabase Items);
 
-    const float Slot = 88, Cell = 64;
+    // Three columns that fit the narrowest screen the widgets are laid out for; wider screens spread them apart.
+    const float Column = 340, Margin = 12, Slot = 88, Cell = 64;
     static readonly string[] SlotNames = { "Weapon", "Ring", "Necklace", "Chest", "Boots", "Helmet" };
 
     public static Parts Build(GameObject area, GameObject managers, MainMenuManager hub, SpendConfirmation confirm,
         ItemsContent? items, HeroesContent? heroes, int heroPrice)
     {
         var panel = MenuScene.TabPanel(area, "HeroPanel");
-        panel.Label("HeroesTitle", "Heroes", Placement.TopLeft(16, 8, 300, 40), TextStyle.Heading.Left);
+        panel.Label("HeroesTitle", "Heroes", Placement.TopLeft(Margin + 4, 8, 300, 40), TextStyle.Heading.Left);
 
         var db = new EquipmentDatabase();
         if (items != null) foreach (var r in items.Items) db.equipmentDatabase.Add(ItemOf(r));
         var inventory = new HeroCharacterManager { equipmentDatabase = db, MainMgr = hub, CantAffordPanel = hub.CantAffordPanel };
         var roster = new HeroCustomizerMenu { MainMgr = hub, HeroGemPrices = heroPrice };
 
-        var rosterList = panel.List("HeroRoster", Placement.TopLeft(16, 56, 380, 496), 156, gap: 10);
+        var rosterList = panel.List("HeroRoster", Placement.TopLeft(Margin, 56, Column, 496), 156, gap: 10);
         var entities = new List<Entity>();
         foreach (var record in heroes?.Heroes ?? Array.Empty<Scenes.Battle.UnitRecord>())
         {
@@ -48,12 +49,12 @@ public static class MenuHeroes
             rows.Add((hero, text, chosen));
         }
 
-        var board = panel.Panel("EquipmentBoard", Placement.TopLeft(412, 56, 380, 496), Palette.Row);
+        var board = panel.Panel("EquipmentBoard", Placement.Top(0, 56, Column, 496), Palette.Row);
         var heroName = board.Label("HeroFigureName", "", Placement.Top(0, 14, 200, 34), TextStyle.Control.In(Palette.Highlight));
-        var figure = board.Image("HeroFigure", null, Placement.Center(0, 0, 150, 220));
+        var figure = board.Image("HeroFigure", null, Placement.Center(0, 0, 116, 200));
         for (int i = 0; i < SlotCount; i++)
         {
-            float x = i < 3 ? 18 : 380 - 18 - Slot, y = 40 + (i % 3) * 150;
+            float x = i < 3 ? 14 : Column - 14 - Slot, y = 40 + (i % 3) * 150;
             var widget = SlotWidget(board, inventory, SlotNames[i], Placement.TopLeft(x, y, Slot, Slot));
             switch (i)
             {
@@ -66,10 +67,10 @@ public static class MenuHeroes
             }
         }
 
-        var right = panel.Panel("InventoryColumn", Placement.TopLeft(808, 56, 424, 496), Color32.Clear);
+        var right = panel.Panel("InventoryColumn", Placement.TopRight(-Margin, 56, Column, 496), Color32.Clear);
         right.Label("InventoryCaption", "Items", Placement.TopLeft(0, 0, 200, 30), TextStyle.Control.Left);
         var grid = InventoryGrid(right);
-        var empty = right.Label("InventoryEmpty", "No items yet: they are won in battle and bought in the shop.", Placement.TopLeft(0, 40, 424, 60), TextStyle.Hint.Left);
+        var empty = right.Label("InventoryEmpty", "No items yet: they are won in battle and bought in the shop.", Placement.TopLeft(0, 40, Column, 60), TextStyle.Hint.Left);
         empty.Wrap = true;
         inventory.Inventory = grid;
         inventory.EquipmentPrefabUI = IconTemplate(inventory);
@@ -108,17 +109,17 @@ public static class MenuHeroes
     /// <summary>One hero: picture, name, role and numbers, and the unlock (for gems, asked first) or select button.</summary>
     static (UIText Stats, GameObject Chosen) RosterRow(GameObject list, HeroCustomizerMenu roster, SpendConfirmation confirm, Entity hero, int price)
     {
-        var row = list.Panel("Hero " + hero.name, Placement.TopLeft(0, 0, 380, 156), Palette.Row);
+        var row = list.Panel("Hero " + hero.name, Placement.TopLeft(0, 0, Column, 156), Palette.Row);
         row.Image(hero.name + " Icon", hero.Icon, Placement.TopLeft(12, 12, 72, 72));
-        row.Label(hero.name + " Name", hero.name, Placement.TopLeft(96, 8, 270, 32), TextStyle.Control.Left.In(Palette.Highlight));
-        var text = row.Label(hero.name + " Stats", "", Placement.TopLeft(96, 40, 274, 70), TextStyle.Hint.Left);
+        row.Label(hero.name + " Name", hero.name, Placement.TopLeft(96, 8, Column - 108, 32), TextStyle.Control.Left.In(Palette.Highlight));
+        var text = row.Label(hero.name + " Stats", "", Placement.TopLeft(96, 40, Column - 104, 70), TextStyle.Hint.Left);
         text.Wrap = true;
         var select = row.Button("Select " + hero.name, "Select", Placement.BottomRight(-12, -10, 150, 40));
         select.onClick.Calls.Add(new BoundCall(roster, nameof(HeroCustomizerMenu.SetActiveHero), hero));
         var unlock = row.Button("Unlock " + hero.name, "Unlock  (" + price.ToString(CultureInfo.InvariantCulture) + " gems)",
-            Placement.BottomRight(-12, -10, 220, 40), Palette.Danger, TextStyle.Caption);
+            Placement.BottomRight(-12, -10, 200, 40), Palette.Danger, TextStyle.Caption);
         unlock.onClick.AddListener(() => confirm.Ask("Unlock " + hero.name, price, () => roster.UnlockHero(hero)));
-        var chosen = row.Label(hero.name + " Chosen", "Leads the next battle", Placement.BottomLeft(12, -14, 220, 30), TextStyle.Hint.Left.In(Palette.Highlight));
+        var chosen = row.Label(hero.name + " Chosen", "Leads the next battle", Placement.BottomLeft(12, -14, 200, 30), TextStyle.Hint.Left.In(Palette.Highlight));
         roster.Heroes.Add(new HeroCustomizerMenu.HeroUI { entity = hero, UnlockBtn = unlock, SelectBtn = select });
         return (text, chosen.gameObject);
     }
@@ -150,7 +151,7 @@ public static class MenuHeroes
     /// <summary>The owned items' icons, several a row, scrolling when they outgrow the space.</summary>
     static GameObject InventoryGrid(GameObject column)
     {
-        var at = Placement.TopLeft(0, 34, 424, 210);
+        var at = Placement.TopLeft(0, 34, Column, 2 * Cell + 8 + 4);
         var view = new GameObject("InventoryView", column).Add(new UIScrollView { Vertical = true });
         view.Placement = at;
         var content = new GameObject("InventoryGrid", view.gameObject).Add(new UIGridLayout
@@ -177,27 +178,27 @@ public static class MenuHeroes
 
     static void ItemPanel(GameObject column, HeroCharacterManager inv)
     {
-        var p = column.Panel("ItemInfoPanel", Placement.TopLeft(0, 252, 424, 244), Palette.Dialog);
+        var p = column.Panel("ItemInfoPanel", Placement.TopLeft(0, 188, Column, 308), Palette.Dialog);
         inv.ItemInfoPanel = p;
         inv.ItemInfoIcon = p.Image("ItemInfoIcon", null, Placement.TopLeft(12, 12, 64, 64));
-        inv.ItemInfoName = p.Label("ItemInfoName", "", Placement.TopLeft(88, 10, 290, 32), TextStyle.Control.Left.In(Palette.Highlight));
+        inv.ItemInfoName = p.Label("ItemInfoName", "", Placement.TopLeft(88, 10, Column - 140, 32), TextStyle.Control.Left.In(Palette.Highlight));
         inv.ItemInfoName.Ellipsis = true;
-        inv.ItemInfoInfo = p.Label("ItemInfoInfo", "", Placement.TopLeft(88, 42, 150, 100), TextStyle.Caption.Left);
-        inv.ItemCompareInfo = p.Label("ItemCompareInfo", "", Placement.TopLeft(240, 42, 176, 110), TextStyle.Hint.Left);
+        inv.ItemInfoInfo = p.Label("ItemInfoInfo", "", Placement.TopLeft(88, 44, Column - 100, 100), TextStyle.Caption.Left);
+        inv.ItemCompareInfo = p.Label("ItemCompareInfo", "", Placement.TopLeft(12, 148, Column - 24, 84), TextStyle.Hint.Left);
         inv.ItemCompareInfo.Wrap = true;
         var close = p.Button("CloseItemPanel", "X", Placement.TopRight(-8, 8, 36, 36), Palette.ButtonQuiet);
         close.onClick.AddListener(() => p.SetActive(false));
         // Escape closes it; the rest of the tab stays usable while it shows.
         p.Add(new UIPanel { Modal = false });
 
-        var row = Placement.Bottom(0, -12, 126, 62);
-        var equip = p.Button("EquipButton", "Equip", row.InRow(0, 3, 10));
+        var row = Placement.Bottom(0, -12, 104, 62);
+        var equip = p.Button("EquipButton", "Equip", row.InRow(0, 3, 8));
         equip.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.EquipSelectedItem)));
-        var unequip = p.Button("UnEquipButton", "Take off", row.InRow(0, 3, 10), Palette.ButtonQuiet);
+        var unequip = p.Button("UnEquipButton", "Take off", row.InRow(0, 3, 8), Palette.ButtonQuiet);
         unequip.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.UnequipSelectedItem)));
-        var upgrade = CostButton(p, "UpgradeButton", "Upgrade", row.InRow(1, 3, 10), Palette.Button, out var upgradeCost);
+        var upgrade = CostButton(p, "UpgradeButton", "Upgrade", row.InRow(1, 3, 8), Palette.Button, out var upgradeCost);
         upgrade.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.UpgradeCurrentlySelected)));
-        var sell = CostButton(p, "SellButton", "Sell", row.InRow(2, 3, 10), Palette.Danger, out var sellPrice);
+        var sell = CostButton(p, "SellButton", "Sell", row.InRow(2, 3, 8), Palette.Danger, out var sellPrice);
         sell.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.SellCurrentlySelectedItem)));
         inv.EquipButton = equip.gameObject;
         inv.UnEquipButton = unequip.gameObject;
@@ -212,7 +213,7 @@ public static class MenuHeroes
     static UIButton CostButton(GameObject parent, string name, string caption, Placement at, Color32 colour, out UIText amount)
     {
         var button = parent.Button(name, null, at, colour);
-        button.Caption = button.gameObject.Label(name + "Label", caption, Placement.Top(0, 4, at.Size.X - 8, 28), TextStyle.Control);
+        button.Caption = button.gameObject.Label(name + "Label", caption, Placement.Top(0, 4, at.Size.X - 8, 28), TextStyle.Body);
         amount = button.gameObject.Label(name + "Gold", "", Placement.Bottom(0, -4, at.Size.X - 8, 26), TextStyle.Caption.In(MenuTopBar.GoldColour));
         return button;
     }

@@ -14,7 +14,8 @@ public static class MenuShop
 {
     public sealed record Parts(GameObject Panel, ShopManager Shop, GameObject RollWindow);
 
-    const float Width = 228, Height = 300, Gap = 14;
+    // Five offers side by side on the narrowest screen the widgets are laid out for.
+    const float Width = 200, Height = 300, Gap = 12;
 
     public static Parts Build(GameObject area, GameObject managers, GameObject canvas, MainMenuManager hub, CurrencyGenerator generator,
         HeroCharacterManager inventory, EquipmentDatabase db, SpendConfirmation confirm, ShopRecord prices)
