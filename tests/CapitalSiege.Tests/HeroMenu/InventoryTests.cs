@@ -307,4 +307,15 @@ public sealed class InventoryTests : HeroesFixture
         Click("Item Item30");
         Assert.Equal("Item30", TextOf("ItemInfoName"));
     }
+
+    [Fact]
+    public void Escape_closes_the_item_panel()
+    {
+        Own("Sword");
+        OpenMenu();
+        Click("Item Sword");
+        Assert.True(Shown("ItemInfoPanel"));
+        Host.Press(Key.Escape);
+        Assert.False(Shown("ItemInfoPanel"));
+    }
 }

@@ -1,5 +1,6 @@
 using CapitalSiege.Battle;
 using CapitalSiege.Persistence;
+using CapitalSiege.Platform;
 using Xunit;
 using static CapitalSiege.Heroes.HeroCharacterManager;
 using Store = CapitalSiege.Persistence.Pantrix;
@@ -119,5 +120,14 @@ public sealed class RosterTests : HeroesFixture
         Click("Item Sword");
         Click("EquipButton");
         Assert.Contains("Damage 22", TextOf("Aldric Stats"));
+    }
+
+    [Theory]
+    [InlineData("", "Range 1.5   Speed 2.5")]
+    [InlineData("de-DE", "Range 1,5   Speed 2,5")]
+    public void The_numbers_are_written_the_players_way(string culture, string line)
+    {
+        var hero = new GameObject("H").Add(new Entity { EntityType = UnitTypes.Attacker, MaxHealth = 500, Damage = 20, AttackRange = 1.5f, Speed = 2.5f });
+        Assert.Contains(line, Scenes.Menu.MenuHeroes.HeroStats(hero, null, System.Globalization.CultureInfo.GetCultureInfo(culture)));
     }
 }
