@@ -1,0 +1,109 @@
+using System.Numerics;
+using CapitalSiege.Battle;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Content;
+
+namespace CapitalSiege.Scenes.Battle;
+
+/// <summary>
+/// A developer scene ("--scene Gallery") that shows every unit and building of the unit content in both sides'
+/// colours on a patch of ground: units in front, buildings behind, the units taking turns to idle, walk, strike
+/// and be struck, so a designer sees a new look and its motion without playing a battle.
+/// </summary>
+public static class ModelGallery
+{
+    public const string Name = "Gallery";
+    const float UnitSpacing = 3.2f, BuildingSpacing = 7f;
+
+    public static void Register()
+    {
+        var set = GameContent.Load();
+        var units = set.Get<BattleUnitsContent>();
+        // The side colours of the first chapter.
+        SideMaterialsRecord? colors = null;
+        foreach (var chapter in set.GetAll<ChapterContent>()) { colors = chapter.Materials; break; }
+        if (colors == null) return;
+        SceneManager.Register(Name, scene => Build(scene, units, colors));
+    }
+
+    public static void Build(Scene scene, BattleUnitsContent content, SideMaterialsRecord colors)
+    {
+        var templates = new BattleTemplates(content);
+        var movers = new List<UnitRecord>();
+        var buildings = new List<UnitRecord>();
+        foreach (var u in content.Units)
+            (u.EntityType is UnitTypes.Building or UnitTypes.BuildingAttacker ? buildings : movers).Add(u);
+        float width = MathF.Max(movers.Count * UnitSpacing, buildings.Count * BuildingSpacing) + 6f;
+        var size = new Vector2(width, 26f);
+        BattleMap.Build(scene, new MapRecord
+        {
+            Size = size, Scatter = 1.5f,
+            Camera = new CameraRecord { Position = new Vector3(0, 24, 30), Target = new Vector3(0, 1, -1), FieldOfView = 34 },
+        });
+
+        var player = Side("PlayerUnitMat", colors.PlayerUnitMat, SideMark.Ring);
+        var enemy = Side("EnemyUnitMat", colors.EnemyUnitMat, SideMark.NotchedRing);
+        var playerBuilding = Side("PlayerBuildingMat", colors.PlayerBuildingMat, SideMark.Ring);
+        var enemyBuilding = Side("EnemyBuildingMat", colors.EnemyBuildingMat, SideMark.NotchedRing);
+        var cycler = scene.CreateObject("GalleryPoses").Add(new GalleryPoses());
+        for (int i = 0; i < movers.Count; i++)
+        {
+            float x = (i - (movers.Count - 1) / 2f) * UnitSpacing;
+            cycler.Add(Put(scene, templates, movers[i], new Vector3(x, 0, 6), player), i);
+            cycler.Add(Put(scene, templates, movers[i], new Vector3(x, 0, 1), enemy), i + 0.5f);
+        }
+        for (int i = 0; i < buildings.Count; i++)
+        {
+            float x = (i - (buildings.Count - 1) / 2f) * BuildingSpacing;
+            Put(scene, templates, buildings[i], new Vector3(x, 0, -6), i % 2 == 0 ? playerBuilding : enemyBuilding);
+        }
+    }
+
+    static Material Side(string name, Color32 color, SideMark mark) => new(name, color) { Mark = mark };
+
+    static Entity Put(Scene scene, BattleTemplates templates, UnitRecord r, Vector3 at, Material side)
+    {
+        var e = templates.MakeEntity(r, r.Name);
+        e.gameObject.localPosition = at;
+        // Facing the camera, a little turned, so the front and one side show.
+        e.gameObject.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var renderers = new List<MeshRenderer>();
+        e.gameObject.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
+            if (renderer.gameObject != e.ShieldObj) renderer.material = side;
+        scene.Add(e.gameObject);
+        return e;
+    }
+
+    /// <summary>Every six seconds each unit stands, walks on the spot, strikes twice and is struck once.</summary>
+    public sealed class GalleryPoses : Behaviour
+    {
+        public readonly List<Entity> Units = new();
+        readonly List<float> offsets = new(), last = new();
+
+        public void Add(Entity unit, float offset)
+        {
+            Units.Add(unit);
+            offsets.Add(offset);
+            last.Add(-1);
+        }
+
+        protected internal override void Update()
+        {
+            for (int i = 0; i < Units.Count; i++)
+            {
+                var e = Units[i];
+                if (!e.IsAlive() || e.AnimMgr == null) continue;
+                float t = ((float)Time.time + offsets[i]) % 6f;
+                float before = last[i];
+                last[i] = t;
+                var a = e.AnimMgr;
+                a.SetBool("IsMoving", t is >= 2 and < 4);
+                a.SetBool("IsIdle", t < 2);
+                bool strike = (t >= 4.0f && t < 4.3f) || (t >= 5.0f && t < 5.3f);
+                a.SetBool("Attack", strike);
+                if (before < 5.6f && t >= 5.6f) e.Health -= 1f;
+            }
+        }
+    }
+}
