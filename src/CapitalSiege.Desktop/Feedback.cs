@@ -57,8 +57,8 @@ sealed class Feedback
         for (int i = 0; i < count; i++)
             Add(new Bit
             {
-                Origin = at, Velocity = Direction(0.1f) * speed * (0.5f + Random()), Start = now, Life = 0.22f + 0.18f * Random(),
-                Size = 0.1f + 0.06f * Random(), Color = color, Kind = Kind.Spark,
+                Origin = at, Velocity = Direction(0.1f) * speed * (0.5f + Random()), Start = now, Life = 0.25f + 0.2f * Random(),
+                Size = 0.16f + 0.1f * Random(), Color = color, Kind = Kind.Spark,
             });
     }
 

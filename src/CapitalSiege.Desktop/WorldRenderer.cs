@@ -278,7 +278,7 @@ sealed unsafe class WorldRenderer : IDisposable
             Decal(shadows, new Vector3(foot.X, 0.03f, foot.Z), Math.Clamp(radius * 2f + 0.5f, 1.5f, 3f), packed, 0.95f,
                 mark == SideMark.NotchedRing ? NotchedMark : RingMark, shadowDark);
         else Decal(shadows, new Vector3(foot.X, 0.02f, foot.Z), MathF.Max(0.8f, radius * 2.1f), 0, shadowDark, Shadow, 0);
-        if (hit) feedback.Sparks(foot + new Vector3(0, mesh.Height * scale * 0.6f, 0), 7, Instances.Pack(new Color(255, 226, 150, 255)), now);
+        if (hit) feedback.Sparks(foot + new Vector3(0, mesh.Height * scale * 0.6f, 0), 10, Instances.Pack(new Color(255, 230, 160, 255)), now);
         if (t.Resource != null)
         {
             int available = t.Resource.ResourceAvailable;

@@ -8,7 +8,8 @@ namespace CapitalSiege.Scenes.Battle;
 /// <summary>
 /// A developer scene ("--scene Gallery") that shows every unit and building of the unit content in both sides'
 /// colours on a patch of ground: units in front, buildings behind, the units taking turns to idle, walk, strike
-/// and be struck, so a designer sees a new look and its motion without playing a battle.
+/// and be struck, and one more knight falling every ten seconds and coming back, so a designer sees a new look,
+/// its motion and its death without playing a battle.
 /// </summary>
 public static class ModelGallery
 {
@@ -28,6 +29,8 @@ public static class ModelGallery
 
     public static void Build(Scene scene, BattleUnitsContent content, SideMaterialsRecord colors)
     {
+        // The pool shows the units' spawn and death effects.
+        BattleSceneBuilder.EffectPool(scene);
         var templates = new BattleTemplates(content);
         var movers = new List<UnitRecord>();
         var buildings = new List<UnitRecord>();
@@ -52,6 +55,15 @@ public static class ModelGallery
             cycler.Add(Put(scene, templates, movers[i], new Vector3(x, 0, 6), player), i);
             cycler.Add(Put(scene, templates, movers[i], new Vector3(x, 0, 1), enemy), i + 0.5f);
         }
+        if (movers.Count > 0)
+        {
+            var faller = scene.CreateObject("GalleryFaller").Add(new GalleryFaller
+            {
+                Templates = templates, Record = movers[0], Side = enemy,
+                At = new Vector3(((movers.Count - 1) / 2f + 1) * UnitSpacing, 0, 1),
+            });
+            faller.Unit = Put(scene, templates, movers[0], faller.At, enemy);
+        }
         for (int i = 0; i < buildings.Count; i++)
         {
             float x = (i - (buildings.Count - 1) / 2f) * BuildingSpacing;
@@ -61,7 +73,7 @@ public static class ModelGallery
 
     static Material Side(string name, Color32 color, SideMark mark) => new(name, color) { Mark = mark };
 
-    static Entity Put(Scene scene, BattleTemplates templates, UnitRecord r, Vector3 at, Material side)
+    internal static Entity Put(Scene scene, BattleTemplates templates, UnitRecord r, Vector3 at, Material side)
     {
         var e = templates.MakeEntity(r, r.Name);
         e.gameObject.localPosition = at;
@@ -73,6 +85,31 @@ public static class ModelGallery
             if (renderer.gameObject != e.ShieldObj) renderer.material = side;
         scene.Add(e.gameObject);
         return e;
+    }
+
+    /// <summary>Every ten seconds its unit falls, and comes back two and a half seconds later.</summary>
+    public sealed class GalleryFaller : Behaviour
+    {
+        public const float Period = 10f, DownFor = 2.5f;
+        public BattleTemplates? Templates;
+        public UnitRecord? Record;
+        public Material? Side;
+        public Vector3 At;
+        public Entity? Unit;
+        float last;
+
+        protected internal override void Update()
+        {
+            float t = (float)Time.time % Period, before = last;
+            last = t;
+            if (t < before)
+            {
+                // Struck down: the unit dies the way a battle's do.
+                if (Unit.IsAlive() && !Unit!.Dead) { Unit.Dead = true; Unit.Die(); }
+            }
+            else if (before < DownFor && t >= DownFor && !Unit.IsAlive() && Templates != null && Record != null && Side != null)
+                Unit = Put(gameObject.Scene!, Templates, Record, At, Side);
+        }
     }
 
     /// <summary>Every six seconds each unit stands, walks on the spot, strikes twice and is struck once.</summary>
