@@ -25,6 +25,9 @@ sealed unsafe class Impostor : IDisposable
     /// <summary>Half the picture's width in model units, and the height of its centre above the model's foot.</summary>
     public float Radius, CentreHeight;
     public Vector3 Forward;
+    /// <summary>The part of every picture's cell that any picture covers (u, v from its lower left to upper right):
+    /// the card is cut to it, so the software rasteriser does not shade the empty rest.</summary>
+    public Vector4 Crop = new(0, 0, 1, 1);
     public readonly bool Swings, Flaps;
     public bool Ready;
 
@@ -96,7 +99,30 @@ sealed unsafe class Impostor : IDisposable
         Raylib.EndTextureMode();
         // No smaller copies: averaged with the empty texels around them, edges would darken.
         Raylib.SetTextureFilter(Atlas.Texture, TextureFilter.Bilinear);
+        Crop = Covered();
         Ready = true;
+    }
+
+    /// <summary>The box round every covered texel of every cell, a texel wider on each side.</summary>
+    Vector4 Covered()
+    {
+        var image = Raylib.LoadImageFromTexture(Atlas.Texture);
+        int w = image.Width, h = image.Height;
+        int minX = CellPixels, minY = CellPixels, maxX = -1, maxY = -1;
+        var pixels = (Color*)image.Data;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            if (pixels[y * w + x].A == 0) continue;
+            int cx = x % CellPixels, cy = y % CellPixels;
+            if (cx < minX) minX = cx;
+            if (cx > maxX) maxX = cx;
+            if (cy < minY) minY = cy;
+            if (cy > maxY) maxY = cy;
+        }
+        Raylib.UnloadImage(image);
+        if (maxX < 0) return new Vector4(0, 0, 1, 1);
+        return new Vector4(Math.Max(0, minX - 1), Math.Max(0, minY - 1), Math.Min(CellPixels, maxX + 2), Math.Min(CellPixels, maxY + 2)) / CellPixels;
     }
 
     public void Dispose()

@@ -176,6 +176,7 @@ sealed unsafe class WorldRenderer : IDisposable
             {
                 // The material is a copy: its maps are shared, so the picture is set for this draw.
                 impostorMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Impostor!.Atlas.Texture;
+                shaders.Crop(m.Impostor.Crop);
                 m.ImpostorBatch.Draw(card, impostorMaterial);
             }
         }
@@ -301,11 +302,14 @@ sealed unsafe class WorldRenderer : IDisposable
             return false;
         }
         float size = 2 * picture.Radius * scale;
-        // Pulled towards the eye, so the ground in front of the feet does not cut the card.
-        var centre = foot + new Vector3(0, picture.CentreHeight * scale, 0) - viewForward * (picture.Radius * scale * 0.6f);
+        // Cut to the covered part of the cell; pulled towards the eye, so the ground in front of the feet does not cut it.
+        var crop = picture.Crop;
+        float across = (crop.Z - crop.X) * size, tall = (crop.W - crop.Y) * size;
+        var centre = foot + new Vector3(0, picture.CentreHeight * scale, 0) - viewForward * (picture.Radius * scale * 0.6f)
+                     + viewRight * (((crop.X + crop.Z) / 2 - 0.5f) * size) + viewUp * (((crop.Y + crop.W) / 2 - 0.5f) * size);
         var m = new Matrix4x4(
-            viewRight.X * size, viewRight.Y * size, viewRight.Z * size, 0,
-            viewUp.X * size, viewUp.Y * size, viewUp.Z * size, 0,
+            viewRight.X * across, viewRight.Y * across, viewRight.Z * across, 0,
+            viewUp.X * tall, viewUp.Y * tall, viewUp.Z * tall, 0,
             -viewForward.X, -viewForward.Y, -viewForward.Z, 0,
             centre.X, centre.Y, centre.Z, 1);
         if (mesh.Batch.Count == 0 && mesh.CoarseBatch.Count == 0 && mesh.ImpostorBatch.Count == 0) used.Add(mesh);

@@ -120,6 +120,7 @@ sealed unsafe class WorldShaders : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 cells;
+        uniform vec4 crop;
         out vec2 uv;
         out vec4 info;
         void main() {
@@ -127,7 +128,7 @@ sealed unsafe class WorldShaders : IDisposable
             info = extra;
             float column = mod(extra.z + 0.5, cells.x) - 0.5;
             float row = floor((extra.z + 0.5) / cells.x);
-            uv = (vec2(column, row) + vertexTexCoord) / cells;
+            uv = (vec2(column, row) + crop.xy + vertexTexCoord * (crop.zw - crop.xy)) / cells;
             gl_Position = mvp * m * vec4(vertexPosition, 1.0);
         }
         """;
@@ -242,7 +243,7 @@ sealed unsafe class WorldShaders : IDisposable
 
     public readonly Shader Model, Decal, Ground, Impostor;
     readonly int[] viewPositions;
-    readonly int bakeLocation;
+    readonly int bakeLocation, cropLocation;
 
     public WorldShaders()
     {
@@ -253,12 +254,19 @@ sealed unsafe class WorldShaders : IDisposable
         viewPositions = new[] { Location(Model, "viewPos"), Location(Ground, "viewPos") };
         bakeLocation = Location(Model, "bake");
         int cellsLocation = Location(Impostor, "cells");
+        cropLocation = Location(Impostor, "crop");
         var cells = new Vector2(Desktop.Impostor.Headings, Desktop.Impostor.Poses);
         if (cellsLocation >= 0) Raylib.SetShaderValue(Impostor, cellsLocation, &cells, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Every shader compiled (an old driver may refuse them; the scene then draws with the plain shapes).</summary>
     public bool Ready => Model.Id != 0 && Decal.Id != 0 && Ground.Id != 0 && Impostor.Id != 0;
+
+    /// <summary>The part of each cell the next pictures are cut to.</summary>
+    public void Crop(Vector4 crop)
+    {
+        if (cropLocation >= 0) Raylib.SetShaderValue(Impostor, cropLocation, &crop, ShaderUniformDataType.Vec4);
+    }
 
     /// <summary>Switches the model shader to taking pictures (side parts marked, lit for that eye) and back.</summary>
     public void Baking(bool on, Vector3 eye)
