@@ -15,7 +15,7 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
     const int Width = 1280, Height = 720;
     const string FrameTime = "0.0166667";
     // The knights stand first in their rows: the player's nearer the camera, the enemy's behind (see ModelGallery).
-    static readonly Vector3 PlayerKnight = new(-8f, 0, 6f), EnemyKnight = new(-8f, 0, 1f);
+    static readonly Vector3 PlayerKnight = new(-8f, 0, 10f), EnemyKnight = new(-8f, 0, 5f);
 
     readonly XvfbServer xvfb;
 
@@ -51,12 +51,12 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
     }
 
     [WindowTheory]
-    [InlineData("gallery-close.png", -7f, 3.5f, 13f, 30f)]    // knights a few hundred pixels tall: drawn as models
-    [InlineData("gallery-far.png", -6f, 30f, 42f, 22f)]       // knights a few dozen pixels tall: drawn as pictures
+    [InlineData("gallery-close.png", -7f, 3.5f, 17f, 30f)]    // knights a few hundred pixels tall: drawn as models
+    [InlineData("gallery-far.png", -6f, 30f, 46f, 22f)]       // knights a few dozen pixels tall: drawn as pictures
     public void EachSidesKnightWearsItsSideColourOnItsTabardOverNeutralGround(string file, float x, float y, float z, float fov)
     {
         var eye = new Vector3(x, y, z);
-        var target = new Vector3(-8, 1, 3.5f);
+        var target = new Vector3(-8, 1, 7.5f);
         var png = Shoot(file, eye, target, fov);
         var sides = GameContent.GetAll<ChapterContent>().First().Materials;
 
@@ -66,7 +66,7 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
         Assert.True(Hue(enemy, sides.EnemyUnitMat), "the enemy's tabard is " + enemy);
 
         // Between the rows, away from rings and shadows, the ground is grass.
-        var grass = At(png, Project(eye, target, fov, new Vector3(-9.6f, 0, 3.5f)));
+        var grass = At(png, Project(eye, target, fov, new Vector3(-9.6f, 0, 7.5f)));
         Assert.True(grass.G > grass.R + 15 && grass.G > grass.B + 15, "the ground is " + grass);
     }
 
@@ -75,7 +75,7 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
     {
         // Models and their pictures, strikes, hit flashes and sparks, shadows and rings, the still ground put back.
         var run = DesktopProcess.Run(Display, "--scene", ModelGallery.Name, "--frames", "420", "--target-fps", "0",
-                                     "--frame-time", FrameTime, "--stats", "--view", View(new(0, 22, 30), new(0, 1, 2), 40));
+                                     "--frame-time", FrameTime, "--stats", "--view", View(new(0, 22, 34), new(0, 1, 6), 40));
         Assert.True(run.ExitCode == 0, run.Errors);
         var match = System.Text.RegularExpressions.Regex.Match(run.Output, @"stats: (\d+) frames .* (\d+) managed bytes allocated");
         Assert.True(match.Success, run.Output);

@@ -7,9 +7,10 @@ namespace CapitalSiege.Scenes.Battle;
 
 /// <summary>
 /// A developer scene ("--scene Gallery") that shows every unit and building of the unit content in both sides'
-/// colours on a patch of ground: units in front, buildings behind, the units taking turns to idle, walk, strike
-/// and be struck, and one more knight falling every ten seconds and coming back, so a designer sees a new look,
-/// its motion and its death without playing a battle.
+/// colours on a patch of ground: units in front, buildings behind (the player's row, then the enemy's), the units taking turns to idle, walk, strike
+/// and be struck, and one more knight falling every ten seconds and coming back; behind them the first chapter's
+/// capital at each of its levels, and one of its resources, gathered every six seconds and filling again. So a
+/// designer sees a new look, its motion and its death without playing a battle.
 /// </summary>
 public static class ModelGallery
 {
@@ -20,14 +21,14 @@ public static class ModelGallery
     {
         var set = GameContent.Load();
         var units = set.Get<BattleUnitsContent>();
-        // The side colours of the first chapter.
-        SideMaterialsRecord? colors = null;
-        foreach (var chapter in set.GetAll<ChapterContent>()) { colors = chapter.Materials; break; }
-        if (colors == null) return;
-        SceneManager.Register(Name, scene => Build(scene, units, colors));
+        // The side colours, capital and resources of the first chapter.
+        ChapterContent? first = null;
+        foreach (var chapter in set.GetAll<ChapterContent>()) { first = chapter; break; }
+        if (first == null) return;
+        SceneManager.Register(Name, scene => Build(scene, units, first.Materials, first));
     }
 
-    public static void Build(Scene scene, BattleUnitsContent content, SideMaterialsRecord colors)
+    public static void Build(Scene scene, BattleUnitsContent content, SideMaterialsRecord colors, ChapterContent? chapter = null)
     {
         // The pool shows the units' spawn and death effects.
         BattleSceneBuilder.EffectPool(scene);
@@ -37,11 +38,11 @@ public static class ModelGallery
         foreach (var u in content.Units)
             (u.EntityType is UnitTypes.Building or UnitTypes.BuildingAttacker ? buildings : movers).Add(u);
         float width = MathF.Max(movers.Count * UnitSpacing, buildings.Count * BuildingSpacing) + 6f;
-        var size = new Vector2(width, 26f);
+        var size = new Vector2(width, 40f);
         BattleMap.Build(scene, new MapRecord
         {
             Size = size, Scatter = 1.5f,
-            Camera = new CameraRecord { Position = new Vector3(0, 24, 30), Target = new Vector3(0, 1, -1), FieldOfView = 34 },
+            Camera = new CameraRecord { Position = new Vector3(0, 30, 30), Target = new Vector3(0, 1, -2), FieldOfView = 34 },
         });
 
         var player = Side("PlayerUnitMat", colors.PlayerUnitMat, SideMark.Ring);
@@ -52,22 +53,45 @@ public static class ModelGallery
         for (int i = 0; i < movers.Count; i++)
         {
             float x = (i - (movers.Count - 1) / 2f) * UnitSpacing;
-            cycler.Add(Put(scene, templates, movers[i], new Vector3(x, 0, 6), player), i);
-            cycler.Add(Put(scene, templates, movers[i], new Vector3(x, 0, 1), enemy), i + 0.5f);
+            cycler.Add(Put(scene, templates, movers[i], new Vector3(x, 0, 10), player), i);
+            cycler.Add(Put(scene, templates, movers[i], new Vector3(x, 0, 5), enemy), i + 0.5f);
         }
         if (movers.Count > 0)
         {
             var faller = scene.CreateObject("GalleryFaller").Add(new GalleryFaller
             {
                 Templates = templates, Record = movers[0], Side = enemy,
-                At = new Vector3(((movers.Count - 1) / 2f + 1) * UnitSpacing, 0, 1),
+                At = new Vector3(((movers.Count - 1) / 2f + 1) * UnitSpacing, 0, 5),
             });
             faller.Unit = Put(scene, templates, movers[0], faller.At, enemy);
         }
         for (int i = 0; i < buildings.Count; i++)
         {
             float x = (i - (buildings.Count - 1) / 2f) * BuildingSpacing;
-            Put(scene, templates, buildings[i], new Vector3(x, 0, -6), i % 2 == 0 ? playerBuilding : enemyBuilding);
+            Put(scene, templates, buildings[i], new Vector3(x, 0, -2), playerBuilding);
+            Put(scene, templates, buildings[i], new Vector3(x, 0, -9), enemyBuilding);
+        }
+        if (chapter != null) Chapter(scene, templates, chapter, enemyBuilding, cycler);
+    }
+
+    /// <summary>The capital bare and at each of its levels, and a resource that is gathered and fills again.</summary>
+    static void Chapter(Scene scene, BattleTemplates templates, ChapterContent chapter, Material side, GalleryPoses cycler)
+    {
+        var levels = chapter.EnemyCapital.ModelUpgrades;
+        var keep = templates.Record(chapter.EnemyCapital.Unit);
+        for (int i = 0; i <= levels.Count; i++)
+        {
+            float x = (i - levels.Count / 2f) * BuildingSpacing;
+            var capital = Put(scene, templates, keep, new Vector3(x, 0, -16), side);
+            if (i == 0) continue;
+            var m = levels[i - 1];
+            var level = new GameObject("Level" + i, capital.gameObject) { localPosition = m.Offset, localScale = m.Scale };
+            level.Add(new MeshRenderer { Shape = m.Shape, Model = templates.ModelOrNone(m.Model), material = side });
+        }
+        if (chapter.Resources.Count > 0)
+        {
+            var r = chapter.Resources[0] with { Position = new Vector3(((levels.Count + 2) / 2f) * BuildingSpacing, 0, -16) };
+            cycler.Resource = BattleSceneBuilder.PlaceResource(scene, r, 1, templates.ModelOrNone(r.Model));
         }
     }
 
@@ -116,6 +140,8 @@ public static class ModelGallery
     public sealed class GalleryPoses : Behaviour
     {
         public readonly List<Entity> Units = new();
+        /// <summary>Gathered every six seconds by the first unit.</summary>
+        public Resource? Resource;
         readonly List<float> offsets = new(), last = new();
 
         public void Add(Entity unit, float offset)
@@ -140,6 +166,7 @@ public static class ModelGallery
                 bool strike = (t >= 4.0f && t < 4.3f) || (t >= 5.0f && t < 5.3f);
                 a.SetBool("Attack", strike);
                 if (before < 5.6f && t >= 5.6f) e.Health -= 1f;
+                if (i == 0 && before < 3f && t >= 3f && Resource.IsAlive()) Resource!.TakeResource(e);
             }
         }
     }
