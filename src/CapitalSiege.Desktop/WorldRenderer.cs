@@ -261,7 +261,8 @@ sealed unsafe class WorldRenderer : IDisposable
         float packed = Instances.Pack(color);
         float scale = obj.lossyScale.X;
         var foot = world.Translation;
-        float tall = mesh.Height * scale * PixelsPerUnit(foot);
+        // Its size on screen, by the larger of its height and its span (a wyvern is wider than tall).
+        float tall = MathF.Max(mesh.Height, 2 * mesh.Radius) * scale * PixelsPerUnit(foot);
         bool card = !trail && tall < Impostor.BelowPixels && t.Entity is { IsBuilding: false }
                     && Card(mesh, foot, scale, t.Yaw, packed, flash, now + t.Phase, pose);
         if (!card) Use(mesh, tall < ModelMesh.CoarseBelowPixels).Add(world, packed, flash, now + t.Phase, pose);
