@@ -30,7 +30,6 @@ sealed unsafe class GroundBaker
 
     public GroundRenderer? Source { get; private set; }
     public int Version { get; private set; }
-    public int Triangles { get; private set; }
 
     public void Bake(GroundRenderer g)
     {
@@ -43,7 +42,6 @@ sealed unsafe class GroundBaker
         grass = new Color(g.Grass.R, g.Grass.G, g.Grass.B, (byte)255);
         dirt = new Color((byte)122, (byte)104, (byte)72, (byte)255);
         shadows.Clear();
-        Triangles = 0;
 
         // What stands on the ground first: its shadows go into the texture.
         foreach (var o in g.Obstacles) Obstacle(o);
@@ -102,7 +100,6 @@ sealed unsafe class GroundBaker
             builder.Triangle(ids[i, j], ids[i, j + 1], ids[i + 1, j + 1]);
             builder.Triangle(ids[i, j], ids[i + 1, j + 1], ids[i + 1, j]);
         }
-        Triangles += builder.TriangleCount;
         top = builder.Upload();
         hasTop = true;
     }
@@ -174,7 +171,6 @@ sealed unsafe class GroundBaker
     void Flush()
     {
         if (builder.TriangleCount == 0) { builder.Clear(); return; }
-        Triangles += builder.TriangleCount;
         meshes.Add(builder.Upload());
     }
 

@@ -65,8 +65,14 @@ sealed class Poses
 
         if (t.Resource != null)
         {
+            // Full while it can be gathered; once gathered, empty, growing back until its refill is due.
             var r = t.Resource;
-            pose = r.ResourceAvailable > 0 || r.GenerateOneTime <= 0 ? 1f : Math.Clamp(1f - r.CurrenGenTime / r.GenerateOneTime, 0f, 1f);
+            if (t.LastResource > 0 && r.ResourceAvailable == 0) t.TakenAt = now;
+            t.LastResource = r.ResourceAvailable;
+            float due = MathF.Max(r.CurrenGenTime, 0f), since = now - t.TakenAt;
+            pose = r.ResourceAvailable > 0 ? 1f
+                : t.TakenAt >= 0 ? since / MathF.Max(since + due, 1e-3f)
+                : r.GenerateOneTime <= 0 ? 1f : Math.Clamp(1f - due / r.GenerateOneTime, 0f, 1f);
             return scale * Matrix4x4.CreateFromQuaternion(obj.rotation) * Matrix4x4.CreateTranslation(position);
         }
         if (e == null && a == null)

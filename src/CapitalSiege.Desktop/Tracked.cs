@@ -33,6 +33,8 @@ sealed class Tracked
     public bool WasStriking;
     public float StrikeAt;
     public int LastResource;
+    /// <summary>Game time the resource was last seen gathered; below 0 before.</summary>
+    public float TakenAt;
     /// <summary>The model's world matrix and colour as last drawn, for its fall when it dies.</summary>
     public Matrix4x4 LastWorld;
     public float LastColor;
@@ -57,6 +59,7 @@ sealed class Tracked
         WasStriking = false;
         StrikeAt = -99f;
         LastResource = Resource?.ResourceAvailable ?? 0;
+        TakenAt = -1f;
     }
 
     static T? Up<T>(GameObject obj) where T : Behaviour

@@ -9,7 +9,7 @@ namespace CapitalSiege.Scenes.Battle;
 /// A developer scene ("--scene Gallery") that shows every unit and building of the unit content in both sides'
 /// colours on a patch of ground: units in front, buildings behind (the player's row, then the enemy's), the units taking turns to idle, walk, strike
 /// and be struck, and one more knight falling every ten seconds and coming back; behind them the first chapter's
-/// capital at each of its levels, and one of its resources, gathered every six seconds and filling again. So a
+/// capital at each of its levels, and one of its resources, gathered every five seconds and filling again. So a
 /// designer sees a new look, its motion and its death without playing a battle.
 /// </summary>
 public static class ModelGallery
@@ -140,9 +140,10 @@ public static class ModelGallery
     public sealed class GalleryPoses : Behaviour
     {
         public readonly List<Entity> Units = new();
-        /// <summary>Gathered every six seconds by the first unit.</summary>
+        /// <summary>Gathered every five seconds, just after it fills, by the first unit.</summary>
         public Resource? Resource;
         readonly List<float> offsets = new(), last = new();
+        float lastGather;
 
         public void Add(Entity unit, float offset)
         {
@@ -153,6 +154,10 @@ public static class ModelGallery
 
         protected internal override void Update()
         {
+            // Gathered just after it fills (every five seconds), so it is seen empty and growing back.
+            float gather = (float)Time.time % 5f;
+            if (lastGather < 0.2f && gather >= 0.2f && Resource.IsAlive() && Units.Count > 0) Resource!.TakeResource(Units[0]);
+            lastGather = gather;
             for (int i = 0; i < Units.Count; i++)
             {
                 var e = Units[i];
@@ -166,7 +171,6 @@ public static class ModelGallery
                 bool strike = (t >= 4.0f && t < 4.3f) || (t >= 5.0f && t < 5.3f);
                 a.SetBool("Attack", strike);
                 if (before < 5.6f && t >= 5.6f) e.Health -= 1f;
-                if (i == 0 && before < 3f && t >= 3f && Resource.IsAlive()) Resource!.TakeResource(e);
             }
         }
     }
