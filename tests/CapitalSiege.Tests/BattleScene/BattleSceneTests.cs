@@ -89,12 +89,14 @@ public class BattleSceneTests
     public void Shipped_units_wear_their_named_models_and_the_map_its_baked_ground()
     {
         using var shipped = new ShippedBattle();
-        var units = GameContent.Load().Get<BattleUnitsContent>();
+        var set = GameContent.Load();
         var templates = shipped.Battle.Templates;
-        foreach (var r in units.Units)
+        // Units and heroes alike.
+        var units = set.Get<BattleUnitsContent>().Units.Select(r => (r, templates.Unit(r.Name)));
+        var heroes = set.Get<Scenes.Heroes.HeroesContent>().Heroes.Select(r => (r, templates.Hero(r)));
+        foreach (var (r, t) in units.Concat(heroes))
         {
             Assert.NotNull(r.Model);
-            var t = templates.Unit(r.Name);
             var body = t.gameObject.Find("Body")!.GetComponent<MeshRenderer>()!;
             // One model object per name, shared by every template that names it.
             Assert.Same(templates.ModelOrNone(r.Model), body.Model);

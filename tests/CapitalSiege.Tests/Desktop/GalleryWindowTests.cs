@@ -6,22 +6,34 @@ using Xunit;
 namespace CapitalSiege.Tests.Desktop;
 
 /// <summary>
-/// The model gallery in the real window: every unit's model in both sides' colours on the baked ground. Its
-/// layout is fixed and the camera is given, so where a knight's tabard is drawn is known, close up (the model)
-/// and from afar (its picture).
+/// The model gallery in the real window: every unit's model in both sides' colours on the baked ground. The same
+/// gallery built headless says where its knights stand; the camera is given, so where a knight's tabard is drawn is
+/// known, close up (the model) and from afar (its picture).
 /// </summary>
 public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
 {
     const int Width = 1280, Height = 720;
     const string FrameTime = "0.0166667";
-    // The knights stand first in their rows: the player's nearer the camera, the enemy's behind (see ModelGallery).
-    static readonly Vector3 PlayerKnight = new(-8f, 0, 10f), EnemyKnight = new(-8f, 0, 5f);
 
     readonly XvfbServer xvfb;
 
     public GalleryWindowTests(XvfbServer xvfb) => this.xvfb = xvfb;
 
     string Display => xvfb.Display ?? throw new InvalidOperationException(xvfb.Problem);
+
+    /// <summary>Where the gallery's knights stand: the player's in front, the enemy's behind it.</summary>
+    static (Vector3 Player, Vector3 Enemy) Knights()
+    {
+        ModelGallery.Register();
+        var host = new Platform.HeadlessHost(1, 1f / 60f);
+        host.Load(ModelGallery.Name);
+        host.RunFrames(1);
+        var knights = host.Scene.Roots.Where(r => r.name == "Knight").ToList();
+        string Side(Platform.GameObject k) => k.Find("Body")!.GetComponent<Platform.MeshRenderer>()!.material!.Name;
+        var player = knights.Where(k => Side(k) == "PlayerUnitMat").MinBy(k => k.position.X)!;
+        var enemy = knights.Where(k => Side(k) == "EnemyUnitMat").MinBy(k => k.position.X)!;
+        return (player.position, enemy.position);
+    }
 
     PngImage Shoot(string file, Vector3 eye, Vector3 target, float fov, params string[] extra)
     {
@@ -51,22 +63,23 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
     }
 
     [WindowTheory]
-    [InlineData("gallery-close.png", -7f, 3.5f, 17f, 30f)]    // knights a few hundred pixels tall: drawn as models
-    [InlineData("gallery-far.png", -6f, 30f, 46f, 22f)]       // knights a few dozen pixels tall: drawn as pictures
+    [InlineData("gallery-close.png", 1f, 2.5f, 9.5f, 30f)]    // knights a few hundred pixels tall: drawn as models
+    [InlineData("gallery-far.png", 2f, 29f, 38.5f, 22f)]      // knights a few dozen pixels tall: drawn as pictures
     public void EachSidesKnightWearsItsSideColourOnItsTabardOverNeutralGround(string file, float x, float y, float z, float fov)
     {
-        var eye = new Vector3(x, y, z);
-        var target = new Vector3(-8, 1, 7.5f);
+        var (playerKnight, enemyKnight) = Knights();
+        var target = (playerKnight + enemyKnight) / 2 + new Vector3(0, 1, 0);
+        var eye = target + new Vector3(x, y, z);
         var png = Shoot(file, eye, target, fov);
         var sides = GameContent.GetAll<ChapterContent>().First().Materials;
 
-        var player = At(png, Project(eye, target, fov, Tabard(PlayerKnight)));
-        var enemy = At(png, Project(eye, target, fov, Tabard(EnemyKnight)));
+        var player = At(png, Project(eye, target, fov, Tabard(playerKnight)));
+        var enemy = At(png, Project(eye, target, fov, Tabard(enemyKnight)));
         Assert.True(Hue(player, sides.PlayerUnitMat), "the player's tabard is " + player);
         Assert.True(Hue(enemy, sides.EnemyUnitMat), "the enemy's tabard is " + enemy);
 
         // Between the rows, away from rings and shadows, the ground is grass.
-        var grass = At(png, Project(eye, target, fov, new Vector3(-9.6f, 0, 7.5f)));
+        var grass = At(png, Project(eye, target, fov, (playerKnight + enemyKnight) / 2 + new Vector3(-1.6f, 0, 0)));
         Assert.True(grass.G > grass.R + 15 && grass.G > grass.B + 15, "the ground is " + grass);
     }
 

@@ -64,7 +64,7 @@ public sealed class BattleTemplates
     {
         if (heroes.TryGetValue(record.Name, out var template)) return template;
         heroes[record.Name] = template = MakeEntity(record, record.Name);
-        NameTag(template.gameObject, record.Name, (record.FlyingEntity ? record.FlyHeight : 0f) + record.Scale.Y);
+        NameTag(template.gameObject, record.Name, (record.FlyingEntity ? record.FlyHeight : 0f) + SizeOf(record, ModelOrNone(record.Model)).Y);
         return template;
     }
 
@@ -103,12 +103,10 @@ public sealed class BattleTemplates
 
         float lift = entity.FlyingEntity ? r.FlyHeight : 0f;
         // The size the health bar, launch point and shield go by: the model's box, or the shape's.
-        var size = r.Scale;
+        var size = SizeOf(r, model);
         var body = new GameObject("Body", root);
         if (model != null)
         {
-            var (min, max) = model.Bounds();
-            size = new Vector3(max.X - min.X, max.Y, max.Z - min.Z) * r.ModelScale;
             body.localPosition = new Vector3(0, lift, 0);
             body.localScale = new Vector3(r.ModelScale);
             body.Add(new MeshRenderer { Model = model, material = new Material(r.Name, r.Color) });
@@ -143,6 +141,14 @@ public sealed class BattleTemplates
         entity.ProjectileLaunchObject = launch;
         root.Add(entity);
         return entity;
+    }
+
+    /// <summary>How big a unit is drawn: its model's box at its scale (from the ground up), or its shape's size.</summary>
+    static Vector3 SizeOf(UnitRecord r, Model? model)
+    {
+        if (model == null) return r.Scale;
+        var (min, max) = model.Bounds();
+        return new Vector3(max.X - min.X, max.Y, max.Z - min.Z) * r.ModelScale;
     }
 
     /// <summary>The shared camera-facing bar, sized to be read from the overhead camera.</summary>

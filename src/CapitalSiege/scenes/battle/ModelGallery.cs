@@ -21,6 +21,8 @@ public static class ModelGallery
     {
         var set = GameContent.Load();
         var units = set.Get<BattleUnitsContent>();
+        // The heroes stand with the units.
+        if (set.Find<Heroes.HeroesContent>() is { } heroes) units = units with { Units = units.Units.Concat(heroes.Heroes).ToList() };
         // The side colours, capital and resources of the first chapter.
         ChapterContent? first = null;
         foreach (var chapter in set.GetAll<ChapterContent>()) { first = chapter; break; }
