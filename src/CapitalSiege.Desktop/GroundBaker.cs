@@ -411,7 +411,7 @@ sealed unsafe class GroundBaker
         bool alongX = o.Size.X >= o.Size.Y;
         float length = MathF.Max(o.Size.X, o.Size.Y), width = MathF.Min(o.Size.X, o.Size.Y);
         int pieces = Math.Max(2, (int)(length / width * 2));
-        var stone = new Color(134, 128, 118, 255);
+        var stone = Shade(new Color(o.Color.R, o.Color.G, o.Color.B, (byte)255), 1.1f);
         for (int i = 0; i < pieces; i++)
         {
             float t = pieces == 1 ? 0 : i / (float)(pieces - 1) - 0.5f;
@@ -436,8 +436,9 @@ sealed unsafe class GroundBaker
         bool alongX = o.Size.X >= o.Size.Y;
         float length = MathF.Max(o.Size.X, o.Size.Y), width = MathF.Min(o.Size.X, o.Size.Y);
         float yaw = alongX ? 0 : MathF.PI / 2;
-        var stone = new Color(176, 168, 150, 255);
-        var dark = new Color(140, 132, 116, 255);
+        // The obstacle's colour, lightened: ruins are pale dressed stone.
+        var stone = Shade(new Color(o.Color.R, o.Color.G, o.Color.B, (byte)255), 1.4f);
+        var dark = Shade(stone, 0.8f);
         // A broken wall of blocks, highest near one end, with a column stub and fallen blocks.
         int blocks = Math.Max(3, (int)(length / 0.9f));
         for (int i = 0; i < blocks; i++)

@@ -7,7 +7,8 @@ namespace CapitalSiege.Desktop;
 /// Icons drawn in code, for pictures the game has no file for: a sword for a knight, a bow for an archer, a cross
 /// for a healer, a pick for a gatherer, a wyvern, a spiked club for an ogre or boss, a mana crystal (drawn without a
 /// card, to sit beside costs) and a few more, each on a card of its own colour with a gloss. Which one a name gets
-/// goes by the words in it; a name with none gets none (its initials stand in). Painted once into a texture.
+/// goes by the words in it; a name with none gets none (its initials stand in). The shipped heroes' names are words
+/// too: their role's glyph on a gold-rimmed card under a crown. Painted once into a texture.
 /// </summary>
 static class IconPainter
 {
@@ -23,7 +24,18 @@ static class IconPainter
         ("ogre", Glyph.Club), ("warlord", Glyph.Club), ("boss", Glyph.Club), ("mana", Glyph.Crystal),
         ("crystal", Glyph.Crystal), ("shield", Glyph.Shield), ("mage", Glyph.Flame), ("fire", Glyph.Flame),
         ("lock", Glyph.Padlock), ("catapult", Glyph.Catapult),
+        ("aldric", Glyph.Sword), ("mira", Glyph.Bow), ("seraphine", Glyph.Cross),
     };
+
+    static readonly string[] Heroes = { "aldric", "mira", "seraphine", "hero" };
+
+    static bool IsHero(string name)
+    {
+        string lower = name.ToLowerInvariant();
+        foreach (var h in Heroes)
+            if (lower.Contains(h, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     static Glyph GlyphOf(string name)
     {
@@ -45,8 +57,10 @@ static class IconPainter
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        if (glyph != Glyph.Crystal) Card(CardColor(glyph));
+        bool hero = IsHero(name);
+        if (glyph != Glyph.Crystal) Card(CardColor(glyph), hero);
         Draw(glyph);
+        if (hero) Crown();
         Raylib.EndTextureMode();
         // A framebuffer's picture is upside down; the copy is turned the right way up.
         var image = Raylib.LoadImageFromTexture(target.Texture);
@@ -72,14 +86,26 @@ static class IconPainter
         _ => new Color(96, 86, 130, 255),
     };
 
-    static void Card(Color c)
+    static void Card(Color c, bool hero = false)
     {
         var card = new Rectangle(4, 4, Size - 8, Size - 8);
+        if (hero) c = Colors.Scale(c, 0.8f);
         Raylib.DrawRectangleRounded(card, 0.22f, 8, Colors.Scale(c, 0.75f));
         Raylib.DrawRectangleRounded(new Rectangle(8, 8, Size - 16, Size - 16), 0.2f, 8, c);
         // A gloss over the top half.
         Raylib.DrawRectangleRounded(new Rectangle(10, 10, Size - 20, (Size - 20) * 0.45f), 0.35f, 8, new Color(255, 255, 255, 34));
-        Raylib.DrawRectangleRoundedLinesEx(card, 0.22f, 8, 3, new Color(20, 22, 30, 200));
+        Raylib.DrawRectangleRoundedLinesEx(card, 0.22f, 8, hero ? 6 : 3, hero ? Gold : new Color(20, 22, 30, 200));
+    }
+
+    /// <summary>A small gold crown over the top edge: a hero, not a unit.</summary>
+    static void Crown()
+    {
+        var gold = Gold;
+        Raylib.DrawRectangleRec(new Rectangle(44, 18, 40, 10), gold);
+        Tri(new(44, 20), new(50, 4), new(56, 20), gold);
+        Tri(new(58, 20), new(64, 2), new(70, 20), gold);
+        Tri(new(72, 20), new(78, 4), new(84, 20), gold);
+        Raylib.DrawCircleV(new(64, 23), 3, new Color(220, 60, 60, 255));
     }
 
     static readonly Color Steel = new(214, 222, 232, 255), SteelDark = new(120, 130, 146, 255), Gold = new(232, 190, 72, 255);

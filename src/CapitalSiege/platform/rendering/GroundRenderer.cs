@@ -5,8 +5,8 @@ namespace CapitalSiege.Platform;
 /// <summary>How an obstacle on the ground looks; its footprint and height stay the navigation box.</summary>
 public enum ObstacleStyle { Rocks, Ruins, Hedge }
 
-/// <summary>A box on the ground that agents walk around: centre and size on the ground (x, z), height.</summary>
-public readonly record struct GroundObstacle(Vector2 Center, Vector2 Size, float Height, ObstacleStyle Style);
+/// <summary>A box on the ground that agents walk around: centre and size on the ground (x, z), height, look and stone colour.</summary>
+public readonly record struct GroundObstacle(Vector2 Center, Vector2 Size, float Height, ObstacleStyle Style, Color32 Color);
 
 /// <summary>A worn path from one point of the ground (x, z) to another.</summary>
 public readonly record struct GroundLane(Vector2 From, Vector2 To, float Width);

@@ -21,7 +21,7 @@ public static class BattleMap
         var obstacles = new List<NavObstacle>(map.Obstacles.Count);
         foreach (var o in map.Obstacles)
         {
-            ground.Obstacles.Add(new GroundObstacle(o.Center, o.Size, o.Height, o.Style));
+            ground.Obstacles.Add(new GroundObstacle(o.Center, o.Size, o.Height, o.Style, o.Color));
             obstacles.Add(new NavObstacle(o.Center, o.Size / 2));
         }
 
