@@ -99,9 +99,12 @@ sealed class DesktopHost
             {
                 // A scene loaded in this step lays its widgets out on this window from its first frame.
                 scene.UI.Resize(ScreenSize);
+                // The medium setting (30 frames a second) draws without multisampling.
+                world.HighQuality = options.HighQuality ?? !(Application.targetFrameRate is > 0 and <= 30);
                 world.UpdateCamera(scene);
+                if (options.View is { } view) world.LookFrom(view.Eye, view.Target, view.Fov);
                 world.Draw(scene);
-                ui.Draw(scene, input.Pointer);
+                if (!options.HideUI) ui.Draw(scene, input.Pointer);
             }
             text.Cache.EndFrame();
             // The frame drawn when the window is closed (or the process is stopped) is the last one too.
@@ -118,6 +121,7 @@ sealed class DesktopHost
             crashed = CrashExit.Close(e, frame);
         }
 
+        stats?.Stop();
         if (crashed == null) Engine.Shutdown();
         stats?.Print(frame);
         audio?.Dispose();
@@ -182,17 +186,45 @@ sealed class DesktopHost
         readonly Stopwatch wall = new(), work = new();
         long allocatedAtStart, allocatedAtEnd;
         int firstFrame;
+        // Processor time: of the frame loop's thread, and of every thread (the software rasteriser's included).
+        double threadAtStart, processAtStart, threadAtEnd, processAtEnd;
 
         public void BeginFrame(int frame)
         {
             if (frame == StatsWarmUpFrames)
             {
                 firstFrame = frame;
+                threadAtStart = CpuSeconds(ThreadClock);
+                processAtStart = CpuSeconds(ProcessClock);
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 wall.Restart();
                 work.Reset();
             }
             if (firstFrame > 0) work.Start();
+        }
+
+        /// <summary>After the last frame, before the scene is unloaded.</summary>
+        public void Stop()
+        {
+            wall.Stop();
+            threadAtEnd = CpuSeconds(ThreadClock);
+            processAtEnd = CpuSeconds(ProcessClock);
+        }
+
+        const int ProcessClock = 2, ThreadClock = 3;
+
+        [StructLayout(LayoutKind.Sequential)]
+        struct TimeSpec { public long Seconds, Nanoseconds; }
+
+        [DllImport("libc", EntryPoint = "clock_gettime")]
+        static extern int ClockGetTime(int clock, out TimeSpec time);
+
+        static double CpuSeconds(int clock)
+        {
+            if (!OperatingSystem.IsLinux()) return double.NaN;
+            try { return ClockGetTime(clock, out var t) == 0 ? t.Seconds + t.Nanoseconds * 1e-9 : double.NaN; }
+            catch (DllNotFoundException) { return double.NaN; }
+            catch (EntryPointNotFoundException) { return double.NaN; }
         }
 
         public void EndWork()
@@ -210,7 +242,8 @@ sealed class DesktopHost
             long bytes = allocatedAtEnd - allocatedAtStart;
             Console.WriteLine($"stats: {frames} frames in {seconds:F2} s = {frames / seconds:F1} fps; " +
                               $"update+draw {workMs:F2} ms/frame ({1000 / workMs:F0} fps possible); {bytes} managed bytes allocated " +
-                              $"({bytes / (double)frames:F1} per frame)");
+                              $"({bytes / (double)frames:F1} per frame); processor {1000 * (threadAtEnd - threadAtStart) / frames:F2} ms/frame " +
+                              $"on the frame thread, {1000 * (processAtEnd - processAtStart) / frames:F1} ms/frame on all threads");
         }
     }
 }

@@ -22,6 +22,12 @@ public sealed class HostOptions
     public int? TargetFps;
     /// <summary>Print the frame rate and managed bytes allocated per frame when quitting.</summary>
     public bool Stats;
+    /// <summary>Draw the 3D scene only, without widgets or health bars (close views).</summary>
+    public bool HideUI;
+    /// <summary>Draw at the high (true) or medium (false) quality whatever the frame-rate setting; null follows it.</summary>
+    public bool? HighQuality;
+    /// <summary>Look from here at that point with this field of view instead of through the scene's camera (close views).</summary>
+    public (System.Numerics.Vector3 Eye, System.Numerics.Vector3 Target, float Fov)? View;
     /// <summary>The window's size in pixels when it opens.</summary>
     public int WindowWidth = 1280, WindowHeight = 720;
     /// <summary>A behaviour added at this frame throws in its update: tries the crash path in the real window.</summary>
@@ -41,6 +47,7 @@ public sealed class HostOptions
         "                            [--hover WIDGET@FRAME]...\n" +
         "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
         "                            [--stats] [--throw-at FRAME] [--dev]\n" +
+        "                            [--quality high|medium] [--hide-ui] [--view X,Y,Z:X,Y,Z[:FOV]]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
     /// <summary>Reads the options; returns null with <paramref name="error"/> set when one is wrong.</summary>
@@ -53,6 +60,7 @@ public sealed class HostOptions
             string arg = args[i];
             if (arg == "--stats") { o.Stats = true; continue; }
             if (arg == "--dev") { o.Dev = true; continue; }
+            if (arg == "--hide-ui") { o.HideUI = true; continue; }
             if (arg is "-h" or "--help") { error = ""; return null; }
             if (i + 1 >= args.Count) { error = arg + " needs a value"; return null; }
             string value = args[++i];
@@ -92,6 +100,14 @@ public sealed class HostOptions
                     if (!SplitAt(value, out string button, out int frame)) return Fail(arg, value, out error);
                     o.Clicks.Add(new ScriptedInput(button, frame));
                     break;
+                case "--quality":
+                    if (value is not ("high" or "medium")) return Fail(arg, value, out error);
+                    o.HighQuality = value == "high";
+                    break;
+                case "--view":
+                    if (!ParseView(value, out var view)) return Fail(arg, value, out error);
+                    o.View = view;
+                    break;
                 case "--hover":
                     if (!SplitAt(value, out string hovered, out int hoverFrame)) return Fail(arg, value, out error);
                     o.Hovers.Add(new ScriptedInput(hovered, hoverFrame));
@@ -119,6 +135,31 @@ public sealed class HostOptions
     }
 
     static bool PositiveInt(string text, out int value) => int.TryParse(text, out value) && value > 0;
+
+    /// <summary>"X,Y,Z:X,Y,Z" (eye, target) with an optional ":FOV" in degrees.</summary>
+    static bool ParseView(string text, out (System.Numerics.Vector3, System.Numerics.Vector3, float) view)
+    {
+        view = default;
+        var parts = text.Split(':');
+        if (parts.Length is not (2 or 3) || !Vector(parts[0], out var eye) || !Vector(parts[1], out var target)) return false;
+        float fov = 30;
+        if (parts.Length == 3 && (!float.TryParse(parts[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out fov)
+                                  || fov is < 1 or > 179)) return false;
+        view = (eye, target, fov);
+        return true;
+    }
+
+    static bool Vector(string text, out System.Numerics.Vector3 v)
+    {
+        v = default;
+        var c = text.Split(',');
+        if (c.Length != 3) return false;
+        var f = new float[3];
+        for (int i = 0; i < 3; i++)
+            if (!float.TryParse(c[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out f[i])) return false;
+        v = new System.Numerics.Vector3(f[0], f[1], f[2]);
+        return true;
+    }
 
     /// <summary>"NAME@FRAME" with a frame of 1 or more.</summary>
     static bool SplitAt(string text, out string name, out int frame)

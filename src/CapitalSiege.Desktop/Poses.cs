@@ -1,31 +1,20 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// Procedural poses read from an animator's parameters, applied only when drawing (the object never moves):
-/// idle bob, walking bounce, a repeated lunge while the attacking parameter is up, a white flash after a hit, and a
-/// fall that sinks into the ground once the dead parameter is up; the controller's <see cref="PoseParameters"/> say
-/// which parameters those are. Timed from when a parameter went up, whatever states the controller has.
+/// Motion made in code, applied only when drawing (the objects never move): a walk that bobs, rocks and leans into
+/// its step, a strike that winds up, lunges and swings the weapon, a flinch and a white flash when hit, a hover for
+/// flyers, and a unit turned to face what it fights. Read from the entity, its animator (through the parameters its
+/// controller's <see cref="PoseParameters"/> name) and its movement, whatever states the controller has.
 /// </summary>
 sealed class Poses
 {
     public const float FlashSeconds = 0.15f;
-    const float LungeSeconds = 0.6f;
-    const float FallSeconds = 0.8f;
-
-    struct Since
-    {
-        public float Attack, Dead;   // game time the parameter went up; NaN while it is down
-        public int SeenFrame;
-    }
-
-    // PERF: only animators that are attacking or dead have an entry; struct values keep lookups allocation-free.
-    readonly Dictionary<Animator, Since> clocks = new(ReferenceEqualityComparer.Instance);
-    readonly List<Animator> stale = new();
-    int frame;
+    const float FlinchSeconds = 0.25f;
+    const float StrikeSeconds = 0.1f, FollowSeconds = 0.4f, WindUpSeconds = 0.35f;
 
     /// <summary>The animator driving <paramref name="obj"/>: on it or on one of its parents.</summary>
     public static Animator? AnimatorOf(GameObject obj)
@@ -38,62 +27,122 @@ sealed class Poses
         return null;
     }
 
-    /// <summary>Changes <paramref name="world"/> to the posed transform; returns how white the hit flash is (0–1).</summary>
-    public float Apply(Animator animator, ref Matrix4x4 world)
+    /// <summary>
+    /// The posed world matrix of a model; <paramref name="flash"/> is how white the hit flash is (0–1),
+    /// <paramref name="pose"/> the weapon's swing (about -0.5 wound up to 1 struck) or how full a resource is.
+    /// <paramref name="hit"/> tells that the entity lost health since the last frame.
+    /// </summary>
+    public static Matrix4x4 Pose(Tracked t, GameObject obj, float now, float dt, out float flash, out float pose, out bool hit)
     {
-        var root = animator.gameObject;
-        float now = (float)Time.time;
-        var poses = animator.runtimeAnimatorController!.Poses;
-        bool attack = Up(animator, poses.Attacking), dead = Up(animator, poses.Dead);
-        Since since = default;
-        if (attack || dead)
-        {
-            if (!clocks.TryGetValue(animator, out since)) since = new Since { Attack = float.NaN, Dead = float.NaN };
-            if (attack && float.IsNaN(since.Attack)) since.Attack = now;
-            if (!attack) since.Attack = float.NaN;
-            if (dead && float.IsNaN(since.Dead)) since.Dead = now;
-            if (!dead) since.Dead = float.NaN;
-            since.SeenFrame = frame;
-            clocks[animator] = since;
-        }
-        else clocks.Remove(animator);
+        var position = obj.position;
+        var scale = Matrix4x4.CreateScale(obj.lossyScale);
+        var e = t.Entity;
+        var a = t.Animator;
+        hit = false;
+        pose = 0;
 
-        // A steady per-object phase so a crowd does not bob in step.
-        float t = now + (RuntimeHelpers.GetHashCode(animator) % 997) * 0.01f;
-        Vector3 offset;
-        if (dead)
+        if (t.HasPosition && dt > 0)
         {
-            float lying = now - since.Dead;
-            float fall = Math.Clamp(lying / FallSeconds, 0f, 1f);
-            var tilt = Matrix4x4.CreateFromAxisAngle(Vector3.Transform(Vector3.UnitX, root.rotation), fall * 1.45f);
-            var pivot = root.position;
-            world = world * Matrix4x4.CreateTranslation(-pivot) * tilt * Matrix4x4.CreateTranslation(pivot);
-            offset = new Vector3(0, -0.25f * fall - 0.4f * MathF.Max(0, lying - 1.5f), 0);
+            var step = position - t.LastPosition;
+            float speed = MathF.Sqrt(step.X * step.X + step.Z * step.Z) / dt;
+            t.Speed += (speed - t.Speed) * MathF.Min(1f, dt * 8f);
         }
-        else if (attack)
+        t.LastPosition = position;
+        t.HasPosition = true;
+
+        if (e != null)
         {
-            float cycle = (now - since.Attack) / LungeSeconds;
-            float lunge = MathF.Sin(MathF.PI * Math.Clamp((cycle - MathF.Floor(cycle)) * 1.6f, 0f, 1f));
-            offset = root.forward * (0.35f * lunge);
+            if (e.Health < t.LastHealth - 1e-3f)
+            {
+                t.HitAt = now;
+                hit = true;
+            }
+            t.LastHealth = e.Health;
         }
-        else if (Up(animator, poses.Moving))
-            offset = new Vector3(0, 0.12f * MathF.Abs(MathF.Sin(t * 2 * MathF.PI * 1.6f)), 0);
-        else
-            offset = new Vector3(0, 0.03f * (0.5f + 0.5f * MathF.Sin(t * 2 * MathF.PI * 0.6f)), 0);
-        world.Translation += offset;
-        return animator.SinceFlash < FlashSeconds ? 1f - animator.SinceFlash / FlashSeconds : 0f;
+        float sinceHit = now - t.HitAt;
+        flash = sinceHit < FlashSeconds ? 1f - sinceHit / FlashSeconds : 0f;
+        if (a != null && a.SinceFlash < FlashSeconds) flash = MathF.Max(flash, 1f - a.SinceFlash / FlashSeconds);
+
+        if (t.Resource != null)
+        {
+            // Full while it can be gathered; once gathered, empty, growing back until its refill is due.
+            var r = t.Resource;
+            if (t.LastResource > 0 && r.ResourceAvailable == 0) t.TakenAt = now;
+            t.LastResource = r.ResourceAvailable;
+            float due = MathF.Max(r.CurrenGenTime, 0f), since = now - t.TakenAt;
+            pose = r.ResourceAvailable > 0 ? 1f
+                : t.TakenAt >= 0 ? since / MathF.Max(since + due, 1e-3f)
+                : r.GenerateOneTime <= 0 ? 1f : Math.Clamp(1f - due / r.GenerateOneTime, 0f, 1f);
+            return scale * Matrix4x4.CreateFromQuaternion(obj.rotation) * Matrix4x4.CreateTranslation(position);
+        }
+        if (e == null && a == null)
+            return scale * Matrix4x4.CreateFromQuaternion(obj.rotation) * Matrix4x4.CreateTranslation(position);
+
+        bool building = e?.IsBuilding ?? false;
+        var parameters = a?.runtimeAnimatorController?.Poses;
+        bool striking = a != null && Up(a, parameters?.Attacking);
+        if (striking && !t.WasStriking) t.StrikeAt = now;
+        t.WasStriking = striking;
+        float sinceStrike = now - t.StrikeAt;
+        if (sinceStrike < StrikeSeconds) pose = -0.5f + 1.5f * sinceStrike / StrikeSeconds;
+        else if (sinceStrike < StrikeSeconds + FollowSeconds) pose = 1f - (sinceStrike - StrikeSeconds) / FollowSeconds;
+        else if (e != null && e.Attacking && e.InRange && e.AttackTimer > 0 && e.AttackTimer < WindUpSeconds)
+            pose = -0.5f * (1f - e.AttackTimer / WindUpSeconds);
+
+        if (building)
+            return scale * Matrix4x4.CreateFromQuaternion(obj.rotation) * Matrix4x4.CreateTranslation(position);
+
+        float yaw = YawOf(obj.rotation);
+        if (e != null && e.Attacking && e.InRange)
+        {
+            // Standing units turn to what they strike, heal or gather.
+            Vector3? at = e.Target.IsAlive() ? e.Target!.position : e.TargetResource.IsAlive() ? e.TargetResource!.position : null;
+            if (at is { } p && (p - position).LengthSquared() > 1e-4f) yaw = MathF.Atan2(p.X - position.X, p.Z - position.Z);
+        }
+        t.Yaw = t.HasYaw ? LerpAngle(t.Yaw, yaw, 1f - MathF.Exp(-12f * dt)) : yaw;
+        t.HasYaw = true;
+
+        bool moving = (a != null && Up(a, parameters?.Moving)) || t.Speed > 0.4f;
+        float lean = 0, roll = 0, lift = 0, forward = 0;
+        if (moving)
+        {
+            t.WalkPhase += dt * (1.1f + 0.8f * MathF.Min(t.Speed, 5f));
+            float s = MathF.Sin(MathF.PI * t.WalkPhase);
+            lift = 0.08f * MathF.Abs(s);
+            roll = 0.07f * s;
+            lean = 0.12f;
+        }
+        else lift = 0.015f * (0.5f + 0.5f * MathF.Sin(now * 1.9f + t.Phase));
+
+        float lunge = MathF.Max(pose, 0f);
+        forward += 0.28f * lunge;
+        lean += 0.16f * lunge - 0.08f * MathF.Max(-pose, 0f);
+
+        float flinch = sinceHit < FlinchSeconds ? 1f - sinceHit / FlinchSeconds : 0f;
+        lean -= 0.32f * flinch * flinch;
+        forward -= 0.12f * flinch;
+
+        if (e != null && e.FlyingEntity) lift += 0.16f * MathF.Sin(now * 1.7f + t.Phase * 3f);
+
+        var ahead = new Vector3(MathF.Sin(t.Yaw), 0, MathF.Cos(t.Yaw));
+        var at3 = position + ahead * forward + new Vector3(0, lift, 0);
+        return scale * Matrix4x4.CreateRotationZ(roll) * Matrix4x4.CreateRotationX(lean) * Matrix4x4.CreateRotationY(t.Yaw)
+               * Matrix4x4.CreateTranslation(at3);
     }
 
     static bool Up(Animator animator, string? parameter) => parameter != null && animator.GetBool(parameter);
 
-    /// <summary>Once a frame: forgets animators no longer drawn (destroyed, hidden, scene left).</summary>
-    public void EndFrame()
+    public static float YawOf(Quaternion rotation)
     {
-        frame++;
-        if (frame % 600 != 0) return;
-        foreach (var pair in clocks)
-            if (frame - pair.Value.SeenFrame > 600) stale.Add(pair.Key);
-        foreach (var a in stale) clocks.Remove(a);
-        stale.Clear();
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        return MathF.Atan2(f.X, f.Z);
+    }
+
+    static float LerpAngle(float from, float to, float t)
+    {
+        float d = to - from;
+        while (d > MathF.PI) d -= 2 * MathF.PI;
+        while (d < -MathF.PI) d += 2 * MathF.PI;
+        return from + d * t;
     }
 }

@@ -6,34 +6,37 @@ using Material = Raylib_cs.Material;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// One mesh per primitive shape, lit by one fixed sun. Sizes at scale 1: cube, sphere and cone 1 across and
-/// 1 tall, cylinder and capsule 1 across and 2 tall, plane 1×1. Every shape stands on its object's position
+/// One mesh per primitive shape, lit like the models (see <see cref="WorldShaders"/>). Sizes at scale 1: cube, sphere and cone 1 across and
+/// 1 tall, cylinder and capsule 1 across and 2 tall, plane 1×1, pyramid, crystal and wedge 1 across and 1 tall. Every shape stands on its object's position
 /// (the plane lies in it), so a unit whose agent keeps it on the ground is drawn standing on the ground.
 /// </summary>
 sealed unsafe class Shapes : IDisposable
 {
+    // Lit like the models: warm sun, warm sky and cool ground, a rim on edges turned from the eye.
     const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 normal;
+        uniform vec4 colDiffuse;
+        out vec4 fragColor;
+        """ + WorldShaders.Lighting + """
         void main() {
-            normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragColor = vec4(shade(colDiffuse.rgb, n, world, 1.0), colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentShader = """
         #version 330
-        in vec3 normal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main() {
-            vec3 sun = normalize(vec3(-0.35, 1.0, 0.45));
-            float light = 0.5 + 0.5 * max(dot(normalize(normal), sun), 0.0);
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -43,10 +46,10 @@ sealed unsafe class Shapes : IDisposable
     /// </summary>
     const float SmallSphereRadiusPixels = 32f;
 
-    readonly Mesh[] meshes = new Mesh[6];
+    readonly Mesh[] meshes = new Mesh[9];
     readonly Mesh smallSphere;
     // Moves each generated mesh onto the shape's conventional size and centre.
-    readonly Matrix4x4[] baseTransforms = new Matrix4x4[6];
+    readonly Matrix4x4[] baseTransforms = new Matrix4x4[9];
     Material material;
     Shader shader;
 
@@ -60,11 +63,26 @@ sealed unsafe class Shapes : IDisposable
         Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 12), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
         smallSphere = Welded(Raylib.GenMeshSphere(0.5f, 12, 12));
+        var builder = new MeshBuilder();
+        foreach (var shape in new[] { PrimitiveShape.Pyramid, PrimitiveShape.Crystal, PrimitiveShape.Wedge })
+        {
+            Primitives.Add(builder, shape, Vector3.One);
+            Set(shape, builder.Upload(), halfUp);
+        }
 
         material = Raylib.LoadMaterialDefault();
         shader = ShaderCode.Load(VertexShader, FragmentShader);
         // Without the lit shader (an old driver) shapes still draw, flat.
         if (shader.Id != 0) material.Shader = shader;
+        viewLocation = shader.Id == 0 ? -1 : Raylib.GetShaderLocation(shader, "viewPos");
+    }
+
+    readonly int viewLocation;
+
+    /// <summary>Once a frame: where the eye is, for the rim light.</summary>
+    public void SetView(Vector3 eye)
+    {
+        if (viewLocation >= 0) Raylib.SetShaderValue(shader, viewLocation, &eye, ShaderUniformDataType.Vec3);
     }
 
     void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 baseTransform)

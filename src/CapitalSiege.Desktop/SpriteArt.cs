@@ -4,13 +4,16 @@ using Raylib_cs;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// Pictures by sprite name, loaded once from content/sprites/NAME.png beside the game. A sprite with no picture
-/// draws as a coloured rounded square with its initials, so every icon is still told apart.
+/// Pictures by sprite name, loaded once from content/sprites/NAME.png beside the game, or else painted once in code
+/// (<see cref="IconPainter"/>) when the name says what it shows. A sprite with neither draws as a coloured rounded
+/// square with its initials, so every icon is still told apart.
 /// </summary>
 sealed class SpriteArt : IDisposable
 {
     public sealed class Entry
     {
+        public string Name = "";
+        public bool Painted;
         public Texture2D? Texture;
         public string Initials = "";
         public Color Color;
@@ -22,7 +25,7 @@ sealed class SpriteArt : IDisposable
     public Entry Get(string name)
     {
         if (entries.TryGetValue(name, out var e)) return e;
-        e = new Entry { Initials = InitialsOf(name), Color = Colors.OfName(name) };
+        e = new Entry { Name = name, Initials = InitialsOf(name), Color = Colors.OfName(name) };
         // Only plain names map to files, so a sprite name cannot reach outside the folder.
         if (name.Length > 0 && name.IndexOfAny(new[] { '/', '\\' }) < 0 && !name.Contains(".."))
         {
@@ -39,6 +42,15 @@ sealed class SpriteArt : IDisposable
         }
         entries.Add(name, e);
         return e;
+    }
+
+    /// <summary>Whether <paramref name="e"/> still waits for its painted picture (painting must happen outside any clip).</summary>
+    public static bool WantsPainting(Entry e) => e.Texture == null && !e.Painted && IconPainter.Knows(e.Name);
+
+    public static void PaintInto(Entry e)
+    {
+        e.Painted = true;
+        e.Texture = IconPainter.Paint(e.Name);
     }
 
     /// <summary>"Iron Knight" → "IK", "Archer" → "Ar".</summary>

@@ -316,6 +316,13 @@ sealed unsafe class UIRenderer : IDisposable
 
     void DrawSprite(SpriteArt.Entry art, Rectangle rect, Color tint, bool greyscale)
     {
+        if (SpriteArt.WantsPainting(art))
+        {
+            // Painted once, into its own picture: no clip of this frame may cut it.
+            if (clips.Count > 0) Raylib.EndScissorMode();
+            SpriteArt.PaintInto(art);
+            if (clips.Count > 0) Scissor(clips[^1]);
+        }
         if (art.Texture is { } texture)
         {
             bool useGrey = greyscale && grey.Id != 0;

@@ -2,20 +2,100 @@ using System.Numerics;
 using CapitalSiege.Platform;
 using Raylib_cs;
 using Camera = CapitalSiege.Platform.Camera;
+using Material = Raylib_cs.Material;
+using Model = CapitalSiege.Platform.Model;
 
 namespace CapitalSiege.Desktop;
 
-/// <summary>Draws the 3D scene: every shown mesh renderer through the main camera (or an overhead default).</summary>
-sealed class WorldRenderer : IDisposable
+/// <summary>
+/// Draws the 3D scene through the main camera (or an overhead default): the baked ground, every model as an
+/// instance of its kind's one mesh (all of a kind in one draw), blob shadows and side rings under units, effects
+/// and feedback, then plain shapes. Translucent things go last, over everything solid.
+/// </summary>
+sealed unsafe partial class WorldRenderer : IDisposable
 {
-    readonly Shapes shapes = new();
-    readonly Poses poses = new();
-
     const float DefaultFov = 45f;
     // How far the default camera leans back from looking straight down.
     static readonly Vector3 DefaultBack = Vector3.Normalize(new Vector3(0, 1.2f, 1f));
+    const float NearPlane = 0.5f, FarPlane = 600f;
+
+    // Decal shapes (see the decal shader).
+    const float Shadow = 0, RingMark = 1, NotchedMark = 2, Streak = 3, Glow = 4, SpreadingRing = 5;
+
+    readonly Shapes shapes = new();
+    readonly WorldShaders shaders = new();
+    readonly ModelMeshes meshes = new();
+    readonly Tracker tracker = new();
+    readonly Feedback feedback = new();
+    readonly GroundBaker ground = new();
+    readonly Multisample multisample = new();
+    readonly StillScene still = new();
+    readonly Action drawGround;
+    readonly List<ModelMesh> used = new(), toBake = new();
+    readonly Instances shadows = new(), glows = new(), sparks = new(), shards = new();
+    readonly List<(PrimitiveShape Shape, Matrix4x4 World, Color Color, float PixelsPerUnit)> translucent = new();
+    readonly Action<Tracked> gone;
+    readonly Mesh quad, spark, shard;
+    Material modelMaterial, decalMaterial, groundMaterial, impostorMaterial;
+    readonly Mesh card;
+    readonly Instances bakeScratch = new();
+    // The camera's axes this frame: impostors face it and were pictured along its view.
+    Vector3 viewForward, viewRight, viewUp;
+    float viewYaw;
+    readonly bool ready;
+    Scene? drawn;
+    GroundRenderer? groundOfScene;
+    int frame;
+    float now, dt;
 
     public Camera3D View { get; private set; }
+
+    /// <summary>High quality draws with smooth edges (four samples a pixel); the medium setting leaves them out.</summary>
+    public bool HighQuality = true;
+
+    public WorldRenderer()
+    {
+        gone = Gone;
+        drawGround = DrawGround;
+        ready = shaders.Ready;
+        modelMaterial = Raylib.LoadMaterialDefault();
+        decalMaterial = Raylib.LoadMaterialDefault();
+        groundMaterial = Raylib.LoadMaterialDefault();
+        impostorMaterial = Raylib.LoadMaterialDefault();
+        if (ready)
+        {
+            impostorMaterial.Shader = shaders.Impostor;
+            modelMaterial.Shader = shaders.Model;
+            decalMaterial.Shader = shaders.Decal;
+            groundMaterial.Shader = shaders.Ground;
+        }
+        var b = new MeshBuilder();
+        // The decal: a unit square on the ground, its texture coordinates across it.
+        b.Motion = new Vector2(0, 1); var q0 = b.Add(new Vector3(-0.5f, 0, 0.5f), Vector3.UnitY);
+        b.Motion = new Vector2(1, 1); var q1 = b.Add(new Vector3(0.5f, 0, 0.5f), Vector3.UnitY);
+        b.Motion = new Vector2(1, 0); var q2 = b.Add(new Vector3(0.5f, 0, -0.5f), Vector3.UnitY);
+        b.Motion = new Vector2(0, 0); var q3 = b.Add(new Vector3(-0.5f, 0, -0.5f), Vector3.UnitY);
+        b.Triangle(q0, q1, q2);
+        b.Triangle(q0, q2, q3);
+        quad = b.Upload();
+        // The impostor's card: upright, its texture coordinates across it.
+        b.Motion = new Vector2(0, 0); var c0 = b.Add(new Vector3(-0.5f, -0.5f, 0), Vector3.UnitZ);
+        b.Motion = new Vector2(1, 0); var c1 = b.Add(new Vector3(0.5f, -0.5f, 0), Vector3.UnitZ);
+        b.Motion = new Vector2(1, 1); var c2 = b.Add(new Vector3(0.5f, 0.5f, 0), Vector3.UnitZ);
+        b.Motion = new Vector2(0, 1); var c3 = b.Add(new Vector3(-0.5f, 0.5f, 0), Vector3.UnitZ);
+        b.Triangle(c0, c1, c2);
+        b.Triangle(c0, c2, c3);
+        card = b.Upload();
+        // Sparks glow in the colour they are given, long along their flight; shards are lit chips.
+        b.Motion = Vector2.Zero;
+        b.Color = new Color(255, 255, 255, (int)(ModelMeshes.SideFlag | ModelMeshes.GlowFlag));
+        b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2);
+        Primitives.Add(b, PrimitiveShape.Crystal, Vector3.One);
+        spark = b.Upload();
+        b.Color = new Color(255, 255, 255, (int)ModelMeshes.SideFlag);
+        Primitives.Add(b, PrimitiveShape.Crystal, new Vector3(1f, 0.7f, 0.6f));
+        shard = b.Upload();
+    }
 
     /// <summary>The scene's main camera; without one, a tilted overhead view of the whole walkable map.</summary>
     public void UpdateCamera(Scene scene)
@@ -43,31 +123,124 @@ sealed class WorldRenderer : IDisposable
 
     static float Aspect => Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 16f / 9f;
 
-    /// <summary>Draws the scene's shown renderers.</summary>
+    /// <summary>Looks from <paramref name="eye"/> at <paramref name="target"/> this frame, whatever the scene's camera.</summary>
+    public void LookFrom(Vector3 eye, Vector3 target, float fov)
+        => View = new Camera3D(eye, target, Vector3.UnitY, fov, CameraProjection.Perspective);
+
+    /// <summary>Draws the scene's shown renderers and its ground.</summary>
     public void Draw(Scene scene)
     {
+        if (!ReferenceEquals(scene, drawn)) Forget(scene);
+        frame++;
+        now = (float)Time.time;
+        dt = Time.deltaTime;
+        Rlgl.SetClipPlanes(NearPlane, FarPlane);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        AxesOfView();
+        if (ready) BakeImpostors();
+        multisample.Begin(w, h, HighQuality);
+        if (ready) shaders.SetView(View.Position);
+        shapes.SetView(View.Position);
+
+        var groundSource = groundOfScene is { isActiveAndEnabled: true } ? groundOfScene : null;
+        bool drawGroundNow = false;
+        if (groundSource != null && ready)
+        {
+            if (!ReferenceEquals(ground.Source, groundSource) || ground.Version != groundSource.Version) ground.Bake(groundSource);
+            // The ground does not move: drawn once into a picture with its depth, then put back each frame.
+            if (still.Usable)
+            {
+                if (!still.Fresh(groundSource, groundSource.Version, View, w, h, multisample))
+                    still.Capture(groundSource, groundSource.Version, View, w, h, multisample, Colors.Clear, drawGround);
+                // The kept picture covers every pixel and its depth: no clearing first.
+                else still.Restore();
+            }
+            else drawGroundNow = true;
+        }
+        if (multisample.Bound && (drawGroundNow || groundSource == null || !ready)) Multisample.Clear(Colors.Clear);
+
         Raylib.BeginMode3D(View);
+        if (drawGroundNow) ground.Draw(groundMaterial);
         var renderers = scene.Renderers;
-        for (int i = 0; i < renderers.Count; i++) DrawRenderer(renderers[i]);
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].isActiveAndEnabled) DrawRenderer(renderers[i]);
+        if (ready) DrawFeedback();
+        foreach (var m in used)
+        {
+            m.Batch.Draw(m.Mesh, modelMaterial);
+            m.CoarseBatch.Draw(m.Coarse, modelMaterial);
+            if (m.ImpostorBatch.Count > 0)
+            {
+                // The material is a copy: its maps are shared, so the picture is set for this draw.
+                impostorMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Impostor!.Atlas.Texture;
+                shaders.Crop(m.Impostor.Crop);
+                m.ImpostorBatch.Draw(card, impostorMaterial);
+            }
+        }
+        used.Clear();
+        sparks.Draw(spark, modelMaterial);
+        shards.Draw(shard, modelMaterial);
+
+        // See-through things last: they test against the solid scene but do not hide each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        shadows.Draw(quad, decalMaterial);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        glows.Draw(quad, decalMaterial);
+        Raylib.EndBlendMode();
+        foreach (var (shape, world, color, perUnit) in translucent) shapes.Draw(shape, world, color, perUnit);
+        translucent.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        poses.EndFrame();
+        multisample.End();
+        tracker.Sweep(frame, gone);
+    }
+
+    void DrawGround()
+    {
+        Raylib.BeginMode3D(View);
+        ground.Draw(groundMaterial);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>A new scene: what was remembered of the last one goes; its ground is found once.</summary>
+    void Forget(Scene scene)
+    {
+        drawn = scene;
+        groundOfScene = scene.FindObjectOfType<GroundRenderer>();
+        tracker.Clear();
+        feedback.Clear();
+        ground.Unload();
     }
 
     void DrawRenderer(MeshRenderer renderer)
     {
-        if (!renderer.isActiveAndEnabled) return;
+        var t = tracker.Get(renderer, frame, out _);
         var obj = renderer.gameObject;
-        var world = Matrix4x4.CreateScale(obj.lossyScale) * Matrix4x4.CreateFromQuaternion(obj.rotation)
-                    * Matrix4x4.CreateTranslation(obj.position);
         var material = renderer.material;
         var color = material == null ? new Color(200, 200, 200, 255) : Colors.ToRay(material.Color, material.Greyscale);
-        var animator = Poses.AnimatorOf(obj);
-        if (animator != null)
+        if (ready && renderer.Model != null)
         {
-            float flash = poses.Apply(animator, ref world);
-            if (flash > 0) color = Colors.Mix(color, Color.White, flash);
+            DrawModel(t, renderer.Model, obj, color, material?.Mark ?? SideMark.None, renderer.Look == EffectLook.Trail);
+            return;
         }
-        shapes.Draw(renderer.Shape, world, color, PixelsPerUnit(world.Translation));
+        if (ready && t.Effect != null && renderer.Look is EffectLook.Ring or EffectLook.Sparks or EffectLook.Shards)
+        {
+            DrawEffect(t, renderer.Look, obj, color);
+            return;
+        }
+        Matrix4x4 world;
+        float flash = 0;
+        if (renderer.Look == EffectLook.Trail) world = Flying(t, obj, out _);
+        else if (t.Animator != null || t.Entity != null) world = Poses.Pose(t, obj, now, dt, out flash, out _, out _);
+        else world = Matrix4x4.CreateScale(obj.lossyScale) * Matrix4x4.CreateFromQuaternion(obj.rotation) * Matrix4x4.CreateTranslation(obj.position);
+        if (flash > 0) color = Colors.Mix(color, Color.White, flash);
+        float perUnit = PixelsPerUnit(world.Translation);
+        if (color.A < 255) translucent.Add((renderer.Shape, world, color, perUnit));
+        else shapes.Draw(renderer.Shape, world, color, perUnit);
     }
 
     /// <summary>Window pixels of a world point; false when it is behind the camera.</summary>
@@ -97,5 +270,17 @@ sealed class WorldRenderer : IDisposable
         return Raylib.GetScreenHeight() / (2 * halfHeight);
     }
 
-    public void Dispose() => shapes.Dispose();
+    public void Dispose()
+    {
+        still.Dispose();
+        multisample.Dispose();
+        ground.Unload();
+        meshes.Dispose();
+        Raylib.UnloadMesh(quad);
+        Raylib.UnloadMesh(card);
+        Raylib.UnloadMesh(spark);
+        Raylib.UnloadMesh(shard);
+        shaders.Dispose();
+        shapes.Dispose();
+    }
 }

@@ -14,5 +14,7 @@ public static class SceneRegistry
         Battle.BattleSceneBuilder.Register(battle);
         // The developer scene, reachable with --scene Demo; registered here so the scene checks build it too.
         DemoScene.Register(demo);
+        // Every unit's and building's look in both sides' colours: --scene Gallery.
+        Battle.ModelGallery.Register();
     }
 }

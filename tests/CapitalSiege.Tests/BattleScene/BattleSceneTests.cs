@@ -1,3 +1,4 @@
+using System.Numerics;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes;
@@ -84,10 +85,59 @@ public class BattleSceneTests
         Assert.All(chapter.Music, name => Assert.NotNull(AudioAds.GameClips.Get(name)));
     }
 
+    [Fact]
+    public void Shipped_units_wear_their_named_models_and_the_map_its_baked_ground()
+    {
+        using var shipped = new ShippedBattle();
+        var set = GameContent.Load();
+        var templates = shipped.Battle.Templates;
+        // Units and heroes alike.
+        var units = set.Get<BattleUnitsContent>().Units.Select(r => (r, templates.Unit(r.Name)));
+        var heroes = set.Get<Scenes.Heroes.HeroesContent>().Heroes.Select(r => (r, templates.Hero(r)));
+        foreach (var (r, t) in units.Concat(heroes))
+        {
+            Assert.NotNull(r.Model);
+            var body = t.gameObject.Find("Body")!.GetComponent<MeshRenderer>()!;
+            // One model object per name, shared by every template that names it.
+            Assert.Same(templates.ModelOrNone(r.Model), body.Model);
+            var (_, max) = body.Model!.Bounds();
+            float top = (r.FlyingEntity ? r.FlyHeight : 0) + max.Y * r.ModelScale;
+            Assert.True(t.Healthbar!.gameObject.Parent!.localPosition.Y > top, r.Name + "'s bar is inside its model");
+        }
+        Assert.Same(templates.Unit("PlayerKeep").gameObject.Find("Body")!.GetComponent<MeshRenderer>()!.Model,
+                    templates.Unit("EnemyKeep").gameObject.Find("Body")!.GetComponent<MeshRenderer>()!.Model);
+
+        // On the field each side's material carries its own ground mark, whatever its colour.
+        shipped.Host.RunFrames(2);
+        var gm = shipped.Battle.GameMgr;
+        Assert.Equal(SideMark.Ring, gm.PlayerUnitMat!.Mark);
+        Assert.Equal(SideMark.NotchedRing, gm.EnemyUnitMat!.Mark);
+        Assert.Equal(gm.EnemyBuildingMat, gm.EnemyCapital!.gameObject.Find("Body")!.GetComponent<MeshRenderer>()!.material);
+
+        // The capital's levels and the resources are models too.
+        Assert.All(gm.EnemyCapital.UpgradeMgr!.ModelUpgrades, m => Assert.NotNull(m.GetComponent<MeshRenderer>()!.Model));
+        Assert.All(gm.MapResources, r => Assert.Equal("ManaCrystals", r.gameObject.Find("Crystal")!.GetComponent<MeshRenderer>()!.Model!.Name));
+
+        // The ground lists what the host bakes: lanes between capitals and obelisks, the obstacles' styles, clear places.
+        var ground = shipped.Host.Scene.FindObjectOfType<GroundRenderer>()!;
+        var chapter = ShippedBattle.Chapter1;
+        Assert.Equal(1 + 2 * chapter.Obelisks.Count, ground.Lanes.Count);
+        Assert.Equal(chapter.Map.Obstacles.Select(o => o.Style), ground.Obstacles.Select(o => o.Style));
+        Assert.Contains(ground.Clearings, c => c.Center == new Vector2(chapter.PlayerCapital.Position.X, chapter.PlayerCapital.Position.Z));
+    }
+
     [Theory]
     [InlineData("battle/units.yaml", "EntityType: Attacker", "EntityType: Attackr", "did you mean 'Attacker'")]
     [InlineData("chapters/chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "refers to 'Knigt'")]
     [InlineData("chapters/chapter1.yaml", "TotalStages: 10", "TotalStages: 0", "TotalStages")]
+    // A model's parts are content like any other: a bad one is reported where it is written.
+    [InlineData("battle/units.yaml", "Primitive: Cube, Size: [0.26, 0.6, 0.3]", "Primitive: Cub, Size: [0.26, 0.6, 0.3]", "did you mean 'Cube'")]
+    [InlineData("battle/units.yaml", "Size: [0.26, 0.6, 0.3]", "Size: [0.26, -0.6, 0.3]", "must be above 0")]
+    [InlineData("battle/units.yaml", "Motion: Swing", "Motion: Swng", "did you mean 'Swing'")]
+    [InlineData("battle/units.yaml", "SideColor: true", "SideColour: true", "did you mean 'SideColor'")]
+    [InlineData("battle/units.yaml", "Rotation: [-25, 0, 0]", "Rotation: [-25, 0, 400]", "Rotation")]
+    [InlineData("battle/units.yaml", "Model: Knight", "Model: Knigt", "refers to 'Knigt'")]
+    [InlineData("chapters/chapter1.yaml", "Style: Ruins", "Style: Ruin", "did you mean 'Ruins'")]
     public void Bad_battle_content_is_reported_at_its_file_and_line(string file, string good, string bad, string fragment)
     {
         string root = Path.Combine(Path.GetTempPath(), "battle-content-" + Guid.NewGuid().ToString("N"));

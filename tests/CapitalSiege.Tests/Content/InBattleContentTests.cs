@@ -68,6 +68,7 @@ public class InBattleContentTests
         Assert.All(heroes, h => Assert.False(string.IsNullOrEmpty(h.Icon)));
         Assert.Equal(heroes.Count, heroes.Select(h => (h.EntityType, Ranged: h.Projectile != null)).Distinct().Count());
         Assert.Equal(heroes.Count, heroes.Select(h => h.Shape).Distinct().Count());
+        Assert.Equal(heroes.Count, heroes.Select(h => h.Model).Distinct().Count());
         Assert.All(heroes, h => Assert.Equal(0, h.CreationCost));
     }
 

@@ -53,3 +53,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (XvfbServer.ExecutablePath == null) Skip = "Xvfb is not installed; the window tests need it (apt-get install xvfb)";
     }
 }
+
+/// <summary>A table of cases that need Xvfb: skipped, saying why, on a machine without it.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (XvfbServer.ExecutablePath == null) Skip = "Xvfb is not installed; the window tests need it (apt-get install xvfb)";
+    }
+}

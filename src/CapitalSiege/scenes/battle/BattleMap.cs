@@ -12,18 +12,16 @@ public static class BattleMap
     public static NavMesh Build(Scene scene, MapRecord map)
     {
         var half = map.Size / 2;
-        var ground = scene.CreateObject("Ground");
-        ground.localScale = new Vector3(map.Size.X, 1, map.Size.Y);
-        ground.Add(new MeshRenderer { Shape = PrimitiveShape.Plane, material = new Material("Ground", map.GroundColor) });
+        // The ground draws the obstacles too, so rocks and hedges sit in the baked grass.
+        var ground = scene.CreateObject("Ground").Add(new GroundRenderer
+        {
+            Size = map.Size, Grass = map.GroundColor, Scatter = map.Scatter, Seed = map.GroundSeed,
+        });
 
         var obstacles = new List<NavObstacle>(map.Obstacles.Count);
-        int n = 0;
         foreach (var o in map.Obstacles)
         {
-            var rock = scene.CreateObject("Obstacle" + (++n));
-            rock.localPosition = new Vector3(o.Center.X, o.Height / 2, o.Center.Y);
-            rock.localScale = new Vector3(o.Size.X, o.Height, o.Size.Y);
-            rock.Add(new MeshRenderer { Shape = PrimitiveShape.Cube, material = new Material("Obstacle", o.Color) });
+            ground.Obstacles.Add(new GroundObstacle(o.Center, o.Size, o.Height, o.Style, o.Color));
             obstacles.Add(new NavObstacle(o.Center, o.Size / 2));
         }
 
@@ -40,5 +38,28 @@ public static class BattleMap
             FrameMin = new Vector3(-half.X, 0, -half.Y), FrameMax = new Vector3(half.X, FrameHeight, half.Y),
         });
         return mesh;
+    }
+
+    /// <summary>
+    /// Wears lanes into the ground from each capital to every obelisk and to the other capital, and keeps the
+    /// places of buildings and spawn areas clear of trees and rocks.
+    /// </summary>
+    public static void MarkLanes(Scene scene, float width, Vector3 playerCapital, Vector3 enemyCapital,
+        IReadOnlyList<Vector3> obelisks, IReadOnlyList<(Vector3 At, float Radius)> clearings)
+    {
+        var ground = scene.Find("Ground")?.GetComponent<GroundRenderer>();
+        if (ground == null) return;
+        static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+        if (width > 0)
+        {
+            ground.Lanes.Add(new GroundLane(Flat(playerCapital), Flat(enemyCapital), width));
+            foreach (var o in obelisks)
+            {
+                ground.Lanes.Add(new GroundLane(Flat(playerCapital), Flat(o), width * 0.8f));
+                ground.Lanes.Add(new GroundLane(Flat(o), Flat(enemyCapital), width * 0.8f));
+            }
+        }
+        foreach (var (at, radius) in clearings) ground.Clearings.Add(new GroundClearing(Flat(at), radius));
+        ground.Version++;
     }
 }

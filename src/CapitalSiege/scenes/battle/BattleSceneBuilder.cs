@@ -75,8 +75,8 @@ public static class BattleSceneBuilder
 
         var playerCapital = Place(templates, content.PlayerCapital.Unit, "PlayerCapital", content.PlayerCapital.Position);
         var enemyCapital = Place(templates, content.EnemyCapital.Unit, "EnemyCapital", content.EnemyCapital.Position);
-        AddModels(playerCapital, content.PlayerCapital.ModelUpgrades);
-        AddModels(enemyCapital, content.EnemyCapital.ModelUpgrades);
+        AddModels(playerCapital, content.PlayerCapital.ModelUpgrades, templates);
+        AddModels(enemyCapital, content.EnemyCapital.ModelUpgrades, templates);
         Start(scene, gm, playerCapital, enemyCapital, player, enemy);
 
         var x = extras ?? new Extras();
@@ -109,7 +109,8 @@ public static class BattleSceneBuilder
             scene.Add(tower.gameObject);
         }
         n = 0;
-        foreach (var r in content.Resources) PlaceResource(scene, r, ++n);
+        foreach (var r in content.Resources) PlaceResource(scene, r, ++n, templates.ModelOrNone(r.Model));
+        MarkGround(scene, content, units);
         if (options.LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, options.LoadTestUnits, 100000f);
         if (options.DeveloperReadout) SpawnerReadout.Build(hud.Root, player, hero);
 
@@ -205,6 +206,28 @@ public static class BattleSceneBuilder
         }
     }
 
+    /// <summary>Lanes between the capitals and obelisks; buildings, resources and spawn areas kept clear.</summary>
+    static void MarkGround(Scene scene, ChapterContent c, BattleUnitsContent units)
+    {
+        float Radius(string unit)
+        {
+            foreach (var u in units.Units) if (u.Name == unit) return u.NavRadius + 1.5f;
+            return 2f;
+        }
+        var clearings = new List<(Vector3, float)>
+        {
+            (c.PlayerCapital.Position, Radius(c.PlayerCapital.Unit) + 1f),
+            (c.EnemyCapital.Position, Radius(c.EnemyCapital.Unit) + 1f),
+            (c.PlayerSpawner.SpawnPoint, (c.PlayerSpawner.SpawnAreaSize ?? 10f) / 2),
+            (c.EnemySpawner.SpawnPoint, (c.EnemySpawner.SpawnAreaSize ?? 10f) / 2),
+        };
+        var obelisks = new List<Vector3>();
+        foreach (var o in c.Obelisks) { obelisks.Add(o.Position); clearings.Add((o.Position, Radius(o.PlayerObelisk))); }
+        foreach (var t in c.Towers) clearings.Add((t.Position, Radius(t.Unit)));
+        foreach (var r in c.Resources) clearings.Add((r.Position, 2.5f));
+        BattleMap.MarkLanes(scene, c.Map.LaneWidth, c.PlayerCapital.Position, c.EnemyCapital.Position, obelisks, clearings);
+    }
+
     static AudioClip[] Tracks(IReadOnlyList<string> names)
     {
         if (names.Count == 0) return GameClips.MusicTracks();
@@ -236,10 +259,11 @@ public static class BattleSceneBuilder
     {
         var gm = RecordMapping.Onto(c, new GameManager());
         gm.UIMgr = hud;
-        gm.PlayerUnitMat = new Material("PlayerUnitMat", materials.PlayerUnitMat);
-        gm.PlayerBuildingMat = new Material("PlayerBuildingMat", materials.PlayerBuildingMat);
-        gm.EnemyUnitMat = new Material("EnemyUnitMat", materials.EnemyUnitMat);
-        gm.EnemyBuildingMat = new Material("EnemyBuildingMat", materials.EnemyBuildingMat);
+        // The two sides also wear different rings on the ground, for players who tell the colours apart badly.
+        gm.PlayerUnitMat = new Material("PlayerUnitMat", materials.PlayerUnitMat) { Mark = SideMark.Ring };
+        gm.PlayerBuildingMat = new Material("PlayerBuildingMat", materials.PlayerBuildingMat) { Mark = SideMark.Ring };
+        gm.EnemyUnitMat = new Material("EnemyUnitMat", materials.EnemyUnitMat) { Mark = SideMark.NotchedRing };
+        gm.EnemyBuildingMat = new Material("EnemyBuildingMat", materials.EnemyBuildingMat) { Mark = SideMark.NotchedRing };
         return gm;
     }
 
@@ -301,7 +325,7 @@ public static class BattleSceneBuilder
     }
 
     /// <summary>The capital's model levels sit on its roof; the first one shows from the start.</summary>
-    public static void AddModels(Entity capital, IReadOnlyList<ModelRecord> models)
+    public static void AddModels(Entity capital, IReadOnlyList<ModelRecord> models, BattleTemplates? templates = null)
     {
         if (models.Count == 0) return;
         var upgrades = new UpgradeBuilding();
@@ -309,7 +333,7 @@ public static class BattleSceneBuilder
         foreach (var m in models)
         {
             var model = new GameObject("Model" + (i++), capital.gameObject) { localPosition = m.Offset, localScale = m.Scale };
-            model.Add(new MeshRenderer { Shape = m.Shape, material = new Material(model.name, Color32.White) });
+            model.Add(new MeshRenderer { Shape = m.Shape, Model = templates?.ModelOrNone(m.Model), material = new Material(model.name, Color32.White) });
             upgrades.ModelUpgrades.Add(model);
         }
         capital.gameObject.Add(upgrades);
@@ -335,12 +359,14 @@ public static class BattleSceneBuilder
         return root.Add(obelisk);
     }
 
-    public static Resource PlaceResource(Scene scene, ResourceRecord r, int n)
+    public static Resource PlaceResource(Scene scene, ResourceRecord r, int n, Model? model = null)
     {
         var obj = scene.CreateObject("Resource" + n);
         obj.localPosition = r.Position;
-        var crystal = new GameObject("Crystal", obj) { localPosition = new Vector3(0, 0.6f, 0), localScale = new Vector3(0.9f, 1.2f, 0.9f) };
-        crystal.Add(new MeshRenderer { Shape = PrimitiveShape.Cone, material = new Material("Resource", new Color32(250, 200, 60)) });
+        var crystal = model != null
+            ? new GameObject("Crystal", obj)
+            : new GameObject("Crystal", obj) { localPosition = new Vector3(0, 0.6f, 0), localScale = new Vector3(0.9f, 1.2f, 0.9f) };
+        crystal.Add(new MeshRenderer { Shape = PrimitiveShape.Cone, Model = model, material = new Material("Resource", new Color32(250, 200, 60)) });
         var animator = obj.Add(new Animator { runtimeAnimatorController = BattleTemplates.ResourceController });
         var resource = RecordMapping.Onto(r, new Resource());
         resource.animmgr = animator;

@@ -37,13 +37,19 @@ public sealed class BattleTemplates
     readonly Dictionary<string, Entity> heroes = new(StringComparer.Ordinal);
     readonly Dictionary<string, AttackObject> projectiles = new(StringComparer.Ordinal);
     readonly Dictionary<string, EffectObj> effects = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Model> models = new(StringComparer.Ordinal);
 
     public BattleTemplates(BattleUnitsContent content)
     {
+        // One model object per name: the host builds one mesh for each and draws all its users together.
+        foreach (var m in content.Models) models[m.Name] = m.ToModel();
         foreach (var e in content.Effects) effects[e.Name] = MakeEffect(e);
-        foreach (var p in content.Projectiles) projectiles[p.Name] = MakeProjectile(p, EffectOrNone(p.AttackEffect));
+        foreach (var p in content.Projectiles) projectiles[p.Name] = MakeProjectile(p, EffectOrNone(p.AttackEffect), ModelOrNone(p.Model));
         foreach (var u in content.Units) unitRecords[u.Name] = u;
     }
+
+    /// <summary>The shared model of that name; null for no name.</summary>
+    public Model? ModelOrNone(string? name) => name == null ? null : models[name];
 
     /// <summary>The detached template of a unit, made on first use (a template never runs).</summary>
     public Entity Unit(string name)
@@ -58,7 +64,7 @@ public sealed class BattleTemplates
     {
         if (heroes.TryGetValue(record.Name, out var template)) return template;
         heroes[record.Name] = template = MakeEntity(record, record.Name);
-        NameTag(template.gameObject, record.Name, (record.FlyingEntity ? record.FlyHeight : 0f) + record.Scale.Y);
+        NameTag(template.gameObject, record.Name, (record.FlyingEntity ? record.FlyHeight : 0f) + SizeOf(record, ModelOrNone(record.Model)).Y);
         return template;
     }
 
@@ -80,10 +86,12 @@ public sealed class BattleTemplates
 
     /// <summary>A fresh entity tree for a unit record, not yet in a scene; its projectile and effects by name.</summary>
     public Entity MakeEntity(UnitRecord r, string objectName) => MakeEntity(r, objectName,
-        r.Projectile == null ? null : projectiles[r.Projectile], EffectOrNone(r.OnSpawnVFX), EffectOrNone(r.OnDeathVFX));
+        r.Projectile == null ? null : projectiles[r.Projectile], EffectOrNone(r.OnSpawnVFX), EffectOrNone(r.OnDeathVFX),
+        ModelOrNone(r.Model));
 
-    /// <summary>A fresh entity tree for a unit record with its projectile and effect templates given.</summary>
-    public static Entity MakeEntity(UnitRecord r, string objectName, AttackObject? projectile, EffectObj? spawnFx, EffectObj? deathFx)
+    /// <summary>A fresh entity tree for a unit record with its projectile, effect templates and model given.</summary>
+    public static Entity MakeEntity(UnitRecord r, string objectName, AttackObject? projectile, EffectObj? spawnFx, EffectObj? deathFx,
+        Model? model = null)
     {
         var entity = RecordMapping.Onto(r, new Entity());
         // A building's agent only lends it a radius; at speed 0 the crowd never pushes it aside.
@@ -94,28 +102,37 @@ public sealed class BattleTemplates
         var animator = root.Add(new Animator { runtimeAnimatorController = UnitAnimations });
 
         float lift = entity.FlyingEntity ? r.FlyHeight : 0f;
-        var body = new GameObject("Body", root)
+        // The size the health bar, launch point and shield go by: the model's box, or the shape's.
+        var size = SizeOf(r, model);
+        var body = new GameObject("Body", root);
+        if (model != null)
         {
-            localPosition = new Vector3(0, lift + r.Scale.Y / 2, 0),
-            localScale = r.Scale,
-        };
-        body.Add(new MeshRenderer { Shape = r.Shape, material = new Material(r.Name, r.Color) });
+            body.localPosition = new Vector3(0, lift, 0);
+            body.localScale = new Vector3(r.ModelScale);
+            body.Add(new MeshRenderer { Model = model, material = new Material(r.Name, r.Color) });
+        }
+        else
+        {
+            body.localPosition = new Vector3(0, lift + r.Scale.Y / 2, 0);
+            body.localScale = r.Scale;
+            body.Add(new MeshRenderer { Shape = r.Shape, material = new Material(r.Name, r.Color) });
+        }
 
         var shield = new GameObject("Shield", root)
         {
-            localPosition = body.localPosition,
-            localScale = r.Scale * 1.25f,
+            localPosition = new Vector3(0, lift + (model != null ? 0 : size.Y / 2), 0),
+            localScale = size * 1.25f,
         };
         shield.Add(new MeshRenderer { Shape = PrimitiveShape.Sphere, material = new Material("Shield", ShieldColor) });
         shield.SetActive(false);
 
-        float top = lift + r.Scale.Y;
+        float top = lift + size.Y;
         var launch = new GameObject("LaunchPoint", root) { localPosition = new Vector3(0, top * 0.8f, 0) };
 
         entity.ShieldObj = shield;
         entity.NavAI = agent;
         entity.AnimMgr = animator;
-        entity.Healthbar = HealthBar(root, top, r.Scale.X);
+        entity.Healthbar = HealthBar(root, top, size.X);
         entity.OnSpawnVFX = spawnFx;
         entity.OnDeathVFX = deathFx;
         entity.OnSpawnSFX = r.OnSpawnSFX == null ? null : BattleSceneBuilder.Clip(r.OnSpawnSFX);
@@ -124,6 +141,14 @@ public sealed class BattleTemplates
         entity.ProjectileLaunchObject = launch;
         root.Add(entity);
         return entity;
+    }
+
+    /// <summary>How big a unit is drawn: its model's box at its scale (from the ground up), or its shape's size.</summary>
+    static Vector3 SizeOf(UnitRecord r, Model? model)
+    {
+        if (model == null) return r.Scale;
+        var (min, max) = model.Bounds();
+        return new Vector3(max.X - min.X, max.Y, max.Z - min.Z) * r.ModelScale;
     }
 
     /// <summary>The shared camera-facing bar, sized to be read from the overhead camera.</summary>
@@ -150,14 +175,14 @@ public sealed class BattleTemplates
     public static EffectObj MakeEffect(EffectRecord e)
     {
         var root = new GameObject(e.Name) { localScale = e.Scale };
-        root.Add(new MeshRenderer { Shape = e.Shape, material = new Material(e.Name, e.Color) });
+        root.Add(new MeshRenderer { Shape = e.Shape, Look = e.Look, material = new Material(e.Name, e.Color) });
         return root.Add(RecordMapping.Onto(e, new EffectObj()));
     }
 
-    public static AttackObject MakeProjectile(ProjectileRecord p, EffectObj? hitEffect)
+    public static AttackObject MakeProjectile(ProjectileRecord p, EffectObj? hitEffect, Model? model = null)
     {
-        var root = new GameObject(p.Name) { localScale = p.Scale };
-        root.Add(new MeshRenderer { Shape = p.Shape, material = new Material(p.Name, p.Color) });
+        var root = new GameObject(p.Name) { localScale = model != null ? Vector3.One : p.Scale };
+        root.Add(new MeshRenderer { Shape = p.Shape, Model = model, Look = p.Look, material = new Material(p.Name, p.Color) });
         var projectile = RecordMapping.Onto(p, new AttackObject());
         projectile.AttackEffect = hitEffect;
         return root.Add(projectile);

@@ -12,19 +12,60 @@ public sealed record BattleUnitsContent
     [Catalogue("units")] public required IReadOnlyList<UnitRecord> Units { get; init; }
     [Catalogue("projectiles")] public IReadOnlyList<ProjectileRecord> Projectiles { get; init; } = Array.Empty<ProjectileRecord>();
     [Catalogue("effects")] public IReadOnlyList<EffectRecord> Effects { get; init; } = Array.Empty<EffectRecord>();
+    /// <summary>Looks made of parts, named by units, projectiles, capital levels and map resources.</summary>
+    [Catalogue("models")] public IReadOnlyList<UnitModelRecord> Models { get; init; } = Array.Empty<UnitModelRecord>();
+}
+
+/// <summary>A look made of primitive parts, in world units at scale 1, standing on its origin and facing +z.</summary>
+public sealed record UnitModelRecord
+{
+    public required string Name { get; init; }
+    public required IReadOnlyList<ModelPartRecord> Parts { get; init; }
+
+    public Model ToModel()
+    {
+        var parts = new ModelPart[Parts.Count];
+        for (int i = 0; i < parts.Length; i++) parts[i] = Parts[i].ToPart();
+        return new Model(Name, parts);
+    }
+}
+
+/// <summary>
+/// One part of a model: a primitive of a size, centred at an offset, turned by a rotation (degrees about x, y, z),
+/// in its own colour or, with SideColor, in the side's colour tinted by its own. Glow parts are not shaded.
+/// Motion makes it move while drawn: Flap (wings: every Flap part of a side beats about the wing's edge nearest the
+/// middle), Swing (weapons: every Swing part of a model turns together about the lowest point among them, while
+/// attacking), Float (bobs and turns), Grow (shrinks as the model empties, one part after another), Sway (turns
+/// about its smallest-x edge).
+/// </summary>
+public sealed record ModelPartRecord
+{
+    public required PrimitiveShape Primitive { get; init; }
+    [Positive] public Vector3 Size { get; init; } = Vector3.One;
+    [Range(-100, 100)] public Vector3 Offset { get; init; }
+    [Range(-360, 360)] public Vector3 Rotation { get; init; }
+    public Color32 Color { get; init; } = Color32.White;
+    public bool SideColor { get; init; }
+    public bool Glow { get; init; }
+    public PartMotion Motion { get; init; }
+
+    public ModelPart ToPart() => new(Primitive, Size, Offset, Rotation, Color, SideColor, Motion, Glow);
 }
 
 /// <summary>
 /// One unit or building template: the entity's own fields, copied onto it by name (a field left out keeps the
-/// entity's default), plus its look (a primitive shape, its size in world units and its own colour, which the side
-/// colours replace on the field) and the names of its projectile, effects and sounds.
+/// entity's default), plus its look (a model by name drawn at ModelScale, or else a primitive shape of the size
+/// Scale in world units; Color is its colour until it joins a side, whose colour then takes its place) and the
+/// names of its projectile, effects and sounds.
 /// </summary>
 [MapsOnto(typeof(Entity))]
 public sealed record UnitRecord
 {
     [NotCopied] public required string Name { get; init; }
     public UnitTypes EntityType { get; init; }
-    [NotCopied] public required PrimitiveShape Shape { get; init; }
+    [NotCopied, RefersTo("models")] public string? Model { get; init; }
+    [NotCopied, Range(0.05, 20)] public float ModelScale { get; init; } = 1f;
+    [NotCopied] public PrimitiveShape Shape { get; init; } = PrimitiveShape.Capsule;
     [NotCopied, Positive] public Vector3 Scale { get; init; } = Vector3.One;
     [NotCopied] public Color32 Color { get; init; } = Color32.White;
     public bool FlyingEntity { get; init; }
@@ -65,9 +106,13 @@ public sealed record ProjectileRecord
     public string? Code { get; init; }
     [Positive] public float? Speed { get; init; }
     [NotCopied, RefersTo("effects")] public string? AttackEffect { get; init; }
+    /// <summary>A model instead of the shape (drawn at scale 1, pointing along +z).</summary>
+    [NotCopied, RefersTo("models")] public string? Model { get; init; }
     [NotCopied] public PrimitiveShape Shape { get; init; } = PrimitiveShape.Sphere;
     [NotCopied, Positive] public Vector3 Scale { get; init; } = new(0.3f, 0.3f, 0.3f);
     [NotCopied] public Color32 Color { get; init; } = Color32.White;
+    /// <summary>Trail draws a short fading streak behind it.</summary>
+    [NotCopied] public EffectLook Look { get; init; } = EffectLook.Shape;
 }
 
 /// <summary>A pooled effect template: its kind, life time and look.</summary>
@@ -81,4 +126,6 @@ public sealed record EffectRecord
     [NotCopied] public PrimitiveShape Shape { get; init; } = PrimitiveShape.Sphere;
     [NotCopied, Positive] public Vector3 Scale { get; init; } = Vector3.One;
     [NotCopied] public Color32 Color { get; init; } = Color32.White;
+    /// <summary>Shape draws the shape; Ring, Sparks and Shards draw that effect over its life time, Scale across.</summary>
+    [NotCopied] public EffectLook Look { get; init; } = EffectLook.Shape;
 }

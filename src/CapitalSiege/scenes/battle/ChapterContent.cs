@@ -75,6 +75,12 @@ public sealed record MapRecord
     public Color32 GroundColor { get; init; } = new(94, 127, 62);
     public IReadOnlyList<ObstacleRecord> Obstacles { get; init; } = Array.Empty<ObstacleRecord>();
     public required CameraRecord Camera { get; init; }
+    /// <summary>Trees, rocks and grass tufts per 100 square units of ground away from lanes and buildings.</summary>
+    [Range(0, 50)] public float Scatter { get; init; } = 3f;
+    /// <summary>The same seed grows the same scatter and grass.</summary>
+    [Range(0, 1000000)] public int GroundSeed { get; init; } = 1;
+    /// <summary>Width of the worn lanes from each capital to the obelisks and to the other capital.</summary>
+    [Range(0, 50)] public float LaneWidth { get; init; } = 4f;
 }
 
 /// <summary>A box that agents walk around: centre (x, z), size (width x, depth z) and height.</summary>
@@ -84,6 +90,8 @@ public sealed record ObstacleRecord
     [Positive] public required Vector2 Size { get; init; }
     [Positive] public float Height { get; init; } = 2f;
     public Color32 Color { get; init; } = new(122, 122, 114);
+    /// <summary>Rocks, Ruins or Hedge, drawn to fill the box.</summary>
+    public ObstacleStyle Style { get; init; } = ObstacleStyle.Rocks;
 }
 
 public sealed record CameraRecord
@@ -101,10 +109,11 @@ public sealed record CapitalRecord
     public IReadOnlyList<ModelRecord> ModelUpgrades { get; init; } = Array.Empty<ModelRecord>();
 }
 
-/// <summary>One model level of an upgradable building: a shape set on top of the building.</summary>
+/// <summary>One model level of an upgradable building: a model by name (or else a shape) set on the building.</summary>
 public sealed record ModelRecord
 {
-    public required PrimitiveShape Shape { get; init; }
+    [RefersTo("models")] public string? Model { get; init; }
+    public PrimitiveShape Shape { get; init; } = PrimitiveShape.Cube;
     [Positive] public Vector3 Scale { get; init; } = Vector3.One;
     /// <summary>Where the model sits, relative to the building's foot.</summary>
     public Vector3 Offset { get; init; }
@@ -125,6 +134,8 @@ public sealed record ObeliskRecord
 public sealed record ResourceRecord
 {
     [NotCopied] public required Vector3 Position { get; init; }
+    /// <summary>Its look; Grow parts empty as it is gathered and fill again as it refills.</summary>
+    [NotCopied, RefersTo("models")] public string? Model { get; init; }
     [Positive] public float? GenerateOneTime { get; init; }
 }
 
