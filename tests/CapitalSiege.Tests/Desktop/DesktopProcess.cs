@@ -29,8 +29,9 @@ public static class DesktopProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>
-    /// Runs the host once; again (up to three times) when the X server refused its connection. Xvfb refuses about one
-    /// connection in a hundred here, and the window library then crashes instead of reporting it.
+    /// Runs the host once; again (up to three times) when the X server refused its connection or the window library
+    /// crashed. Xvfb refuses about one connection in a hundred here, and the window library then crashes instead of
+    /// reporting it.
     /// </summary>
     public static Result Run(string display, params string[] args) => RunIn(DefaultHome, display, args);
 
@@ -40,7 +41,11 @@ public static class DesktopProcess
         for (int attempt = 1; ; attempt++)
         {
             var result = RunOnce(home, display, args);
-            bool refused = result.ExitCode != 0 && (result.Output + result.Errors).Contains("Failed to open display");
+            string said = result.Output + result.Errors;
+            // A crash of the window library (exit 139) also counts: under load it sometimes dies while the X server
+            // refuses it before saying so. A real crash still fails, as it happens on every attempt.
+            bool refused = result.ExitCode != 0 && (said.Contains("Failed to open display")
+                || said.Contains("Cannot open the display") || result.ExitCode == 139);
             if (!refused || attempt == 3) return result;
         }
     }

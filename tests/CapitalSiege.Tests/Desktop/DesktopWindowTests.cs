@@ -131,7 +131,7 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
     public void AScriptedClickOnAWidgetThatIsNotShownFailsTheRun()
     {
         var run = DesktopProcess.Run(Display, "--scene", "Demo", "--frames", "10", "--click", "NoSuchButton@5");
-        Assert.Equal(3, run.ExitCode);
+        Assert.True(run.ExitCode == 3, "exit " + run.ExitCode + ": " + run.Errors);
         Assert.Contains("NoSuchButton", run.Errors);
     }
 
