@@ -123,7 +123,7 @@ public sealed partial class Entity : Behaviour
     {
         if (side.IsAlive())
         {
-            side.SpawnedEntities.Add(this);
+            side.Join(this);
             if (EntityType == UnitTypes.Healer) side.SpawnedHealers.Add(this);
         }
         renderers.Clear();

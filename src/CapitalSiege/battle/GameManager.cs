@@ -310,7 +310,7 @@ public sealed partial class GameManager : Behaviour
             PlayerCapital.Rebuild();
             // Listed once: a revive bound to a control may run while the capital still stands.
             if (PlayerSpawner.IsAlive() && !PlayerSpawner.SpawnedEntities.Contains(PlayerCapital))
-                PlayerSpawner.SpawnedEntities.Add(PlayerCapital);
+                PlayerSpawner.Join(PlayerCapital);
         }
 
         CurrentGameState = ResumedState;
