@@ -59,6 +59,7 @@ public static class ChapterRun
             Won = won,
             StageReached = gm.CurrentStage,
             StagesCompleted = won ? gm.TotalStages : gm.CurrentStage - 1,
+            TotalStages = gm.TotalStages,
             TimedOut = !summary.ActiveSelf,
             GameSeconds = Time.time,
             Frames = Time.frameCount,

@@ -71,6 +71,6 @@ public static class Program
             results = pool.Play(runs, progress.Show);
         }
         took = progress.Elapsed;
-        return new SimReport(chapter.Name, o.Seed, chapter.Content.Chapter.TotalStages, results);
+        return new SimReport(chapter.Name, o.Seed, results.Max(r => r.TotalStages), results);
     }
 }

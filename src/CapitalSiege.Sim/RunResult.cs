@@ -10,6 +10,7 @@ public sealed class RunResult
     /// <summary>The stage being played when the run ended (the last one for a won chapter).</summary>
     public int StageReached { get; set; }
     public int StagesCompleted { get; set; }
+    public int TotalStages { get; set; }
     /// <summary>The run hit the time limit before its summary opened.</summary>
     public bool TimedOut { get; set; }
     public double GameSeconds { get; set; }

@@ -10,8 +10,8 @@ public sealed record SimChapter(string Name, BattleUnitsContent Units, ChapterCo
     public static IReadOnlyList<SimChapter> Shipped()
     {
         var set = GameContent.Load();
-        var chapter = set.Get<ChapterContent>();
-        return new[] { new SimChapter(chapter.Chapter.SceneName, set.Get<BattleUnitsContent>(), chapter) };
+        var units = set.Get<BattleUnitsContent>();
+        return set.GetAll<ChapterContent>().Select(c => new SimChapter(c.Chapter.SceneName, units, c)).ToArray();
     }
 
     public static SimChapter? Find(string name)
