@@ -185,7 +185,9 @@ internal sealed class TargetGrid
             listCell[i] = cell;
             cellStart[cell + 1]++;
         }
-        for (int c = 0; c < cellCount; c++) cellStart[c + 1] += cellStart[c];
+        // Each cell's start; the running sum stays in a register (summing in place would wait on every store).
+        int sum = 0;
+        for (int c = 1; c <= cellCount; c++) cellStart[c] = sum += cellStart[c];
         if (entities.Length < count) GrowSorted(count);
         for (int i = 0; i < count; i++)
         {

@@ -31,7 +31,7 @@ internal sealed class NavCrowd
     // Overlapping entries looked at for those: the agent itself and a building met in several cells count here too.
     const int HitBuffer = 32;
     // Cells in the grid per agent, at most: a stray agent far away makes the cells larger, not the grid huge.
-    const int CellsPerAgent = 32;
+    const int CellsPerAgent = 16;
 
     NavMeshAgent[] live = new NavMeshAgent[64];
     int liveCount;
@@ -50,7 +50,7 @@ internal sealed class NavCrowd
     NavGraph?[] clearance = new NavGraph?[64];
     int[] seen = new int[64];
     int[] cellOf = new int[64];
-    int count, stamp;
+    int count, stamp, frame;
     Vector2 boundsMin, boundsMax;   // of the agents' bodies, this frame
     float radiusSum;
 
@@ -61,7 +61,9 @@ internal sealed class NavCrowd
     float[] entryRadius = new float[64];
     byte[] entryFlags = new byte[64];
     int entryCount;
-    float cellSize = 1f, originX, originZ;
+    // One query's overlapping entries and the neighbours taken from them (the crowd runs on one thread).
+    readonly int[] hitBuffer = new int[HitBuffer + 1], nearBuffer = new int[MaxNeighbours];
+    float cellSize = 1f, inverseCell = 1f, originX, originZ;
     int cellsX, cellsZ;
 
     const byte Standing = 1, Fixed = 2, Large = 4;
@@ -111,8 +113,15 @@ internal sealed class NavCrowd
             walkDir[i] = a.WalkDirection;
             walking[i] = !a.IsSettled;
         }
+        // Agents standing still move off their neighbours only gently: each does so every other frame, by two
+        // frames' share. Walkers, whose pushes steer them, move off every frame.
+        int parity = frame++ & 1;
         for (int i = 0; i < count; i++)
-            if (stepped[i] && speed[i] > 0f) Separate(i, dt);
+        {
+            if (!stepped[i] || speed[i] <= 0f) continue;
+            if (walking[i]) Separate(i, dt);
+            else if (((live[i].crowdId ^ parity) & 1) == 0) Separate(i, 2f * dt);
+        }
 
         bool any = false;
         for (int i = 0; i < count; i++)
@@ -196,8 +205,9 @@ internal sealed class NavCrowd
         originZ = boundsMin.Y;
         double spanX = (double)boundsMax.X - boundsMin.X, spanZ = (double)boundsMax.Y - boundsMin.Y;
         double cells = (Math.Floor(spanX / cellSize) + 1) * (Math.Floor(spanZ / cellSize) + 1);
-        double most = Math.Max(1024, CellsPerAgent * (double)count);
+        double most = Math.Max(256, CellsPerAgent * (double)count);
         if (cells > most) cellSize = (float)(cellSize * Math.Sqrt(cells / most) * 1.01);
+        inverseCell = 1f / cellSize;
         cellsX = (int)Math.Floor(spanX / cellSize) + 1;
         cellsZ = (int)Math.Floor(spanZ / cellSize) + 1;
         int cellCount = cellsX * cellsZ;
@@ -229,7 +239,9 @@ internal sealed class NavCrowd
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) { starts[z * cellsX + x]++; entries++; }
         }
-        for (int c = 1; c < cellCount; c++) starts[c] += starts[c - 1];
+        // The running sum stays in a register: summing in place would wait on each store before the next load.
+        int sum = 0;
+        for (int c = 0; c < cellCount; c++) starts[c] = sum += starts[c];
         starts[cellCount] = entries;
         entryCount = entries;
         if (entryAgent.Length < entries)
@@ -264,7 +276,7 @@ internal sealed class NavCrowd
     // Offsets within the bounds are never negative: truncation is the floor.
     int Inside(float offset, int cells)
     {
-        int c = (int)(offset / cellSize);
+        int c = (int)(offset * inverseCell);
         return c < 0 ? 0 : c >= cells ? cells - 1 : c;
     }
 
@@ -276,7 +288,7 @@ internal sealed class NavCrowd
 
     int Cell(float offset)
     {
-        float c = MathF.Floor(offset / cellSize);
+        float c = MathF.Floor(offset * inverseCell);
         return c < -1f ? -1 : c > 1e8f ? 100_000_000 : (int)c;
     }
 
@@ -314,7 +326,7 @@ internal sealed class NavCrowd
         x0 = ClampX(x0); x1 = ClampX(x1); z0 = ClampZ(z0); z1 = ClampZ(z1);
 
         // First the overlapping entries, in cell order (a tight loop over each row's run of cells), then their pushes.
-        Span<int> hits = stackalloc int[HitBuffer + 1];
+        var hits = hitBuffer;
         int hitCount = 0;
         float rs = r + Spacing;
         var starts = cellStart;
@@ -328,7 +340,7 @@ internal sealed class NavCrowd
         // The first MaxNeighbours other agents among them (a building met in several cells counts once).
         if (stamp == int.MaxValue) { Array.Clear(seen); stamp = 0; }
         int mark = ++stamp;
-        Span<int> near = stackalloc int[MaxNeighbours];
+        var near = nearBuffer;
         int n = 0;
         for (int h = 0; h < hitCount && n < MaxNeighbours; h++)
         {
@@ -438,7 +450,7 @@ internal sealed class NavCrowd
     /// Appends to <paramref name="hits"/> the entries in [start, end) that overlap a body at (x, z); returns the new
     /// count, at most <see cref="HitBuffer"/>. Branch-free: every entry is written, and counted only when it overlaps.
     /// </summary>
-    static int Overlapping(float x, float z, float reachBase, float[] ex, float[] ez, float[] er, int start, int end, Span<int> hits, int count)
+    static int Overlapping(float x, float z, float reachBase, float[] ex, float[] ez, float[] er, int start, int end, int[] hits, int count)
     {
         for (int e = start; e < end; e++)
         {
