@@ -20,7 +20,8 @@ public enum BattleField
 
 /// <summary>
 /// A battle in steady state for the benchmarks: <c>count</c> units, half per side, fight with health enough never to
-/// die; no AI spawns anything; after the warm-up every projectile and effect comes from its pool.
+/// die; no AI spawns anything and there are no resources (a gathered mana number would be a new text on the HUD);
+/// after the warm-up every projectile and effect comes from its pool.
 /// </summary>
 public sealed class BattleLoad
 {
@@ -44,6 +45,7 @@ public sealed class BattleLoad
             chapter = chapter with
             {
                 Obelisks = Array.Empty<ObeliskRecord>(),
+                Resources = Array.Empty<ResourceRecord>(),
                 PlayerSpawner = chapter.PlayerSpawner with { ActiveAI = false },
                 EnemySpawner = chapter.EnemySpawner with { ActiveAI = false },
             };
@@ -60,6 +62,7 @@ public sealed class BattleLoad
             var options = new SampleBattleOptions
             {
                 EnemyAuto = false, PlayerCapitalHealth = CapitalHealth, EnemyCapitalHealth = CapitalHealth, Obelisks = false, BossStage = 0,
+                Resources = false,
             };
             var units = SampleBattle.Units(options);
             var chapter = SampleBattle.Chapter(options);
@@ -79,8 +82,17 @@ public sealed class BattleLoad
         if (field == BattleField.Sized) Spread(Battle, size, count);
         else BattleSceneBuilder.PlaceLoadTestUnits(Battle.PlayerSpawner, Battle.EnemySpawner, size, count, Health);
         Sample = Engine.Scene!.Roots[first].GetComponent<Entity>()!;
-        // Armies meet; pools fill up to the most projectiles and effects in use at once.
+        // Armies meet; pools fill up to the most projectiles and effects in use at once: a big battle takes longer,
+        // so it goes on until no new object has appeared for a while.
         Host.RunSeconds(warmUpSeconds);
+        int objects = Engine.Scene!.Roots.Count;
+        for (int quiet = 0, waited = 0; quiet < 4 && waited < 40; waited++)
+        {
+            Host.RunSeconds(5f);
+            int now = Engine.Scene!.Roots.Count;
+            quiet = now == objects ? quiet + 1 : 0;
+            objects = now;
+        }
     }
 
     /// <summary>
