@@ -239,9 +239,20 @@ internal sealed class NavCrowd
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) { starts[z * cellsX + x]++; entries++; }
         }
-        // The running sum stays in a register: summing in place would wait on each store before the next load.
-        int sum = 0;
-        for (int c = 0; c < cellCount; c++) starts[c] = sum += starts[c];
+        // The running sum stays in a register (summing in place would wait on each store before the next load);
+        // eight empty cells in a row, common on a big map, take one compare and one store.
+        int sum = 0, cell = 0;
+        for (; cell + 8 <= cellCount; cell += 8)
+        {
+            var eight = starts.AsSpan(cell, 8);
+            if (Vector256.Create<int>(eight) == Vector256<int>.Zero)
+            {
+                Vector256.Create(sum).CopyTo(eight);
+                continue;
+            }
+            for (int k = 0; k < 8; k++) eight[k] = sum += eight[k];
+        }
+        for (; cell < cellCount; cell++) starts[cell] = sum += starts[cell];
         starts[cellCount] = entries;
         entryCount = entries;
         if (entryAgent.Length < entries)
