@@ -172,7 +172,8 @@ internal sealed class TargetGrid
         cellsX = Math.Max(1, (int)((maxX - minX) * inverse) + 1);
         cellsZ = Math.Max(1, (int)((maxZ - minZ) * inverse) + 1);
         int cellCount = cellsX * cellsZ;
-        if (cellStart.Length < cellCount + 1) cellStart = new int[Math.Max(cellCount + 1, cellStart.Length * 2)];
+        // Room for the most cells this many candidates may get, so a side spreading out later needs no new array.
+        if (cellStart.Length < cellCount + 1) cellStart = new int[Math.Max(cellCount + 1, 2 * (int)most + 64)];
         Array.Clear(cellStart, 0, cellCount + 1);
 
         // Counting sort by cell; within a cell the list order stays.

@@ -211,7 +211,8 @@ internal sealed class NavCrowd
         cellsX = (int)Math.Floor(spanX / cellSize) + 1;
         cellsZ = (int)Math.Floor(spanZ / cellSize) + 1;
         int cellCount = cellsX * cellsZ;
-        if (cellStart.Length < cellCount + 1) cellStart = new int[Math.Max(cellCount + 1, cellStart.Length * 2)];
+        // Room for the most cells this many agents may get, so a crowd spreading out later needs no new array.
+        if (cellStart.Length < cellCount + 1) cellStart = new int[Math.Max(cellCount + 1, 2 * (int)most + 64)];
         var starts = cellStart;
         Array.Clear(starts, 0, cellCount + 1);
 
@@ -257,7 +258,7 @@ internal sealed class NavCrowd
         entryCount = entries;
         if (entryAgent.Length < entries)
         {
-            int size = Math.Max(entries, entryAgent.Length * 2);
+            int size = Math.Max(2 * entries, 4 * count + 64);
             entryAgent = new int[size];
             entryX = new float[size];
             entryZ = new float[size];
