@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes.Battle;
@@ -30,9 +31,12 @@ public class BattleBench
 
 /// <summary>
 /// The frame in which every placed unit decides at once: they started together, so their decision timers run out
-/// together. Each operation is that one frame; the frames between run in the iteration's setup.
+/// together. Each operation is that one frame; the frames between run in the iteration's setup. No collection is
+/// forced between iterations (it would leave the one frame measured with cold caches); the median is the figure.
 /// </summary>
 [MemoryDiagnoser]
+[GcForce(false)]
+[MedianColumn, MinColumn]
 public class DecisionFrameBench
 {
     [Params(BattleField.Shipped, BattleField.Sized, BattleField.Fixed)]
@@ -44,7 +48,18 @@ public class DecisionFrameBench
     BattleLoad load = null!;
 
     [GlobalSetup]
-    public void Setup() => load = new BattleLoad(Map, Entities);
+    public void Setup()
+    {
+        load = new BattleLoad(Map, Entities);
+        // Decisions run in bursts a second apart: the runtime optimises their code only after it has run a while
+        // (a small battle's whole warm-up takes less wall time than that), so many decision frames go first.
+        var clock = Stopwatch.StartNew();
+        for (int round = 0; round < 30 || (round < 2000 && clock.Elapsed.TotalSeconds < 3); round++)
+        {
+            load.RunToDecisionFrame();
+            load.Host.RunFrames(1);
+        }
+    }
 
     [IterationSetup]
     public void ToDecision() => load.RunToDecisionFrame();
