@@ -35,7 +35,7 @@ public static class ChapterRun
         BattleSceneBuilder.Battle? built = null;
         host.Load(scene =>
         {
-            built = BattleSceneBuilder.Build(scene, chapter.Units, chapter.Content);
+            built = BattleSceneBuilder.Build(scene, chapter.Units, chapter.Content, sides: chapter.Sides, extras: chapter.Extras);
             built.GameMgr.Recorder = recorder;
             built.PlayerSpawner.ActiveAI = true;
             built.EnemySpawner.ActiveAI = true;

@@ -98,8 +98,8 @@ public sealed class SimReport
             s.AppendLine("  " + Pad(u.Friendly ? "player" : "AI", 6) + "   " + Pad(u.Unit, 16) + Right(F(u.Joined, 1), 8) + Right(F(u.Kills, 1), 8) + Right(F(u.Losses, 1), 8));
         s.AppendLine();
         var abilities = Abilities();
-        s.Append("  Abilities most often taken: ");
-        if (abilities.Count == 0) s.AppendLine("none");
+        s.Append("  Abilities most often taken:");
+        if (abilities.Count == 0) s.AppendLine(" none");
         else
         {
             s.AppendLine();

@@ -40,6 +40,8 @@ public sealed class SimulatorTests : IDisposable
             Assert.True(r.StageReached >= 2, $"run {r.Run} is still in stage 1 after {Minutes} minutes");
             Assert.Contains(r.Units, u => u.Friendly && u.Kills > 0);
             Assert.Contains(r.Units, u => !u.Friendly && u.Losses > 0);
+            Assert.Contains(r.Abilities, a => a.Friendly);
+            Assert.Contains(r.Abilities, a => !a.Friendly);
         }
     }
 
@@ -57,7 +59,7 @@ public sealed class SimulatorTests : IDisposable
                 "--workers", "2", "--max-minutes", Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", output);
             Assert.True(result.ExitCode == 0, result.Output + result.Errors);
             Assert.Contains("Chapter1: " + runs + " runs from seed " + seed, result.Output);
-            Assert.Contains("Abilities most often taken: none", result.Output);
+            Assert.Matches(@"Abilities most often taken:\n    player   \w", result.Output.Replace("\r", ""));
         }
 
         var rows = File.ReadAllLines(Path.Combine(output, "Chapter1-seed1-runs.csv")).Skip(1)
