@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using CapitalSiege.Platform;
 using CapitalSiege.Scenes.Battle;
@@ -6,13 +7,74 @@ using CapitalSiege.Tests.Battle;
 namespace CapitalSiege.Bench;
 
 /// <summary>
-/// Headless frame cost of a battle with many live units fighting in steady state: nobody dies and nobody is
-/// spawned (huge health, no AI), so after the warm-up every projectile and effect comes from its pool. With
-/// <see cref="HeroAndAbilities"/>, the hero fights too (its cooldown counting on the HUD) and both
-/// sides have taken every ability. One operation is one frame of 1/60 s.
+/// Headless frame cost of a battle with many live units fighting in steady state (see <see cref="BattleLoad"/>), on
+/// the shipped chapter's content, on a map sized for the count and on the sample battle's fixed map. One operation
+/// is one frame of 1/60 s, most of them between decisions.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleBench
+{
+    [Params(BattleField.Shipped, BattleField.Sized, BattleField.Fixed)]
+    public BattleField Map;
+
+    [Params(100, 250, 500, 1000, 5000)]
+    public int Entities;
+
+    BattleLoad load = null!;
+
+    [GlobalSetup]
+    public void Setup() => load = new BattleLoad(Map, Entities);
+
+    [Benchmark]
+    public void Frame() => load.Host.RunFrames(1);
+}
+
+/// <summary>
+/// The frame in which every placed unit decides at once: they started together, so their decision timers run out
+/// together. Each operation is that one frame; the frames between run in the iteration's setup. No collection is
+/// forced between iterations (it would leave the one frame measured with cold caches); the median is the figure.
+/// </summary>
+[MemoryDiagnoser]
+[GcForce(false)]
+[MedianColumn, MinColumn]
+public class DecisionFrameBench
+{
+    [Params(BattleField.Shipped, BattleField.Sized, BattleField.Fixed)]
+    public BattleField Map;
+
+    [Params(100, 1000, 5000)]
+    public int Entities;
+
+    BattleLoad load = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        load = new BattleLoad(Map, Entities);
+        // Decisions run in bursts a second apart: the runtime optimises their code only after it has run a while
+        // (a small battle's whole warm-up takes less wall time than that), so many decision frames go first.
+        var clock = Stopwatch.StartNew();
+        for (int round = 0; round < 30 || (round < 2000 && clock.Elapsed.TotalSeconds < 3); round++)
+        {
+            load.RunToDecisionFrame();
+            load.Host.RunFrames(1);
+        }
+    }
+
+    [IterationSetup]
+    public void ToDecision() => load.RunToDecisionFrame();
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public void DecisionFrame() => load.Host.RunFrames(1);
+}
+
+/// <summary>
+/// The sample battle's fixed map with and without the hero out (its cooldown counting on the HUD) and every ability
+/// taken by both sides; otherwise like <see cref="BattleBench"/>'s load, built as it was before it had maps to choose.
+/// </summary>
+[MemoryDiagnoser]
+public class HeroBattleBench
 {
     [Params(100, 250, 500, 1000)]
     public int Entities;

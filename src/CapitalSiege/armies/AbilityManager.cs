@@ -181,7 +181,11 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
         Log.Info("Granted ability: " + ability.Name + (player ? ", for the Player." : ", for the Enemy."));
         AddBarIcon(ability, player);
         var gm = Manager;
-        if (gm != null) gm.Stats.AbilityTaken(player);
+        if (gm != null)
+        {
+            gm.Stats.AbilityTaken(player);
+            gm.Recorder?.AbilityTaken(player, ability.Name);
+        }
         ability.AbilityAction?.Invoke();
     }
 

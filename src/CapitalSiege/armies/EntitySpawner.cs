@@ -50,6 +50,8 @@ public sealed class EntitySpawner : Behaviour
     internal Vector3 Rad;
     public GameManager? GameMgr;
     public List<Entity> SpawnedEntities = new();
+    /// <summary>Counts the changes to <see cref="SpawnedEntities"/>, so a search grid over it knows when to take it again.</summary>
+    internal int SideVersion;
     public Entity? Entity1Slot;
     public Entity? Entity2Slot;
     public Entity? Entity3Slot;
@@ -320,6 +322,7 @@ public sealed class EntitySpawner : Behaviour
         SpawnedEntities.Clear();
         SpawnedHealers.Clear();
         if (MyCapital != null) SpawnedEntities.Add(MyCapital);
+        SideVersion++;
         foreach (var e in kept) Rejoin(e);
         kept.Clear();
     }
@@ -407,14 +410,21 @@ public sealed class EntitySpawner : Behaviour
     /// <summary>An entity of this side left the field for good (its death was reported).</summary>
     internal void Leave(Entity entity)
     {
-        SpawnedEntities.Remove(entity);
+        if (SpawnedEntities.Remove(entity)) SideVersion++;
         SpawnedHealers.Remove(entity);
+    }
+
+    /// <summary>An entity joins this side's list (its start step, or coming back).</summary>
+    internal void Join(Entity entity)
+    {
+        SpawnedEntities.Add(entity);
+        SideVersion++;
     }
 
     /// <summary>An entity of this side came back (an obelisk side rebuilt): listed again, once.</summary>
     internal void Rejoin(Entity entity)
     {
-        if (!SpawnedEntities.Contains(entity)) SpawnedEntities.Add(entity);
+        if (!SpawnedEntities.Contains(entity)) Join(entity);
         if (entity.EntityType == UnitTypes.Healer && !SpawnedHealers.Contains(entity)) SpawnedHealers.Add(entity);
     }
 }

@@ -4,7 +4,7 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.Battle;
 
 /// <summary>A projectile: flies to its target, follows it, and delivers the strike when it arrives.</summary>
-public sealed class AttackObject : Behaviour
+public sealed class AttackObject : Behaviour, IPooled
 {
     public Entity? Source;
     public Entity? Target;
@@ -17,13 +17,22 @@ public sealed class AttackObject : Behaviour
     public EffectObj? AttackEffect;
     public bool Friendly;
     public bool Enemy;
+    // The pool this projectile joined and its place there.
+    internal GameManager? pool;
+    internal int poolPlace = -1;
+    bool IPooled.Queued { get; set; }
 
     protected internal override void Start()
     {
         DidDamage = false;
         if (Target.IsAlive()) gameObject.LookAt(Target.position);
         var manager = Gamemgr.IsAlive() ? Gamemgr : GameManager.instance;
-        if (manager.IsAlive()) manager.AttackObjsPool.Add(this);
+        if (manager.IsAlive()) manager.AddToPool(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (pool.IsAlive()) pool.ShotIdle(this);
     }
 
     protected internal override void Update()

@@ -113,6 +113,7 @@ public sealed partial class Entity : Behaviour
         {
             if (Enemy) JoinSide(Gamemgr.EnemySpawner, IsBuilding ? Gamemgr.EnemyBuildingMat : Gamemgr.EnemyUnitMat);
             if (Friendly) JoinSide(Gamemgr.PlayerSpawner, IsBuilding ? Gamemgr.PlayerBuildingMat : Gamemgr.PlayerUnitMat);
+            Gamemgr.Recorder?.Joined(this);
         }
 
         if (SceneRef.Alive(HeroMgr)) HeroMgr.CurrentHero = this;
@@ -123,7 +124,7 @@ public sealed partial class Entity : Behaviour
     {
         if (side.IsAlive())
         {
-            side.SpawnedEntities.Add(this);
+            side.Join(this);
             if (EntityType == UnitTypes.Healer) side.SpawnedHealers.Add(this);
         }
         renderers.Clear();
@@ -155,7 +156,11 @@ public sealed partial class Entity : Behaviour
         {
             Health = 0;
             Dead = true;
-            if (Gamemgr.IsAlive()) Gamemgr.OnEntityDead(this);
+            if (Gamemgr.IsAlive())
+            {
+                Gamemgr.Recorder?.Died(this, Source);
+                Gamemgr.OnEntityDead(this);
+            }
             if (Source != null)
             {
                 Source.Attacking = false;

@@ -55,6 +55,8 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The day's quests, told every kill, heal and creation; none in a scene without quests.</summary>
     public IQuestCounter? QuestMgr;
     public List<AttackObject> AttackObjsPool = new();
+    /// <summary>Told of joins, deaths and abilities when set (the balance simulator sets it).</summary>
+    public IBattleRecorder? Recorder;
 
     /// <summary>What happened in this run, for the summary.</summary>
     public readonly BattleStats Stats = new();
@@ -310,7 +312,7 @@ public sealed partial class GameManager : Behaviour
             PlayerCapital.Rebuild();
             // Listed once: a revive bound to a control may run while the capital still stands.
             if (PlayerSpawner.IsAlive() && !PlayerSpawner.SpawnedEntities.Contains(PlayerCapital))
-                PlayerSpawner.SpawnedEntities.Add(PlayerCapital);
+                PlayerSpawner.Join(PlayerCapital);
         }
 
         CurrentGameState = ResumedState;

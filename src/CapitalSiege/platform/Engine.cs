@@ -5,8 +5,8 @@ namespace CapitalSiege.Platform;
 
 /// <summary>
 /// The frame loop and the lifecycle of behaviours. One scene runs at a time; hosts call <see cref="Step"/> once a frame.
-/// Order within a frame: time, first-frame steps, the keyboard's UI keys, every-frame steps, routines, late steps,
-/// destroys, then a scene load.
+/// Order within a frame: time, first-frame steps, the keyboard's UI keys, the crowd of navigation agents, every-frame
+/// steps, routines, late steps, destroys, then a scene load.
 /// </summary>
 public static class Engine
 {
@@ -66,6 +66,7 @@ public static class Engine
             scene.UI.Invalidate();
             RunStarts(scene);
             UINavigation.Step(scene);
+            scene.crowd.Step(Time.deltaTime);
             RunUpdates(scene.updaters, late: false);
             RunRoutines(scene);
             RunUpdates(scene.lateUpdaters, late: true);

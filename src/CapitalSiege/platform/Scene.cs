@@ -19,6 +19,7 @@ public sealed class Scene
     internal readonly List<GameObject> toDestroy = new();
     internal bool building;                                    // true while the scene builder runs: Awake waits
 
+    // Its navigation agents, stepped together once a frame.
     internal readonly NavCrowd crowd = new();
 
     public Scene(string name)

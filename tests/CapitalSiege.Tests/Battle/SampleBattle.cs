@@ -36,7 +36,7 @@ public static class SampleBattle
         return BattleSceneBuilder.Build(scene, Units(o), Chapter(o), extras: o.Extras ? BattleSceneBuilder.ShippedExtras(FixtureContent.Set) : null);
     }
 
-    static BattleUnitsContent Units(SampleBattleOptions o)
+    public static BattleUnitsContent Units(SampleBattleOptions o)
     {
         var units = FixtureContent.Set.Get<BattleUnitsContent>();
         return units with
@@ -52,7 +52,7 @@ public static class SampleBattle
 
     static ChapterContent Sample => FixtureContent.Set.GetAll<ChapterContent>().Single(c => c.Chapter.SceneName == SceneName);
 
-    static ChapterContent Chapter(SampleBattleOptions o)
+    public static ChapterContent Chapter(SampleBattleOptions o)
     {
         var c = Sample;
         return c with

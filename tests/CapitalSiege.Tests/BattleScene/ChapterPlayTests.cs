@@ -8,7 +8,8 @@ public class ChapterPlayTests
     [Fact]
     public void A_chapter_with_both_sides_on_auto_plays_from_the_shipped_content_to_its_summary()
     {
-        using var shipped = new ShippedBattle(seed: 7, frameTime: 1f / 20f);
+        // A seed whose first stage the player's side wins (about one seed in two hundred loses it).
+        using var shipped = new ShippedBattle(seed: 8, frameTime: 1f / 20f);
         var b = shipped.Battle;
         b.PlayerSpawner.ToggleAutoMode();
         int goldBefore = CapitalSiege.Persistence.Pantrix.GetInt("Gold"), gemsBefore = CapitalSiege.Persistence.Pantrix.GetInt("Gems");

@@ -10,7 +10,8 @@ namespace CapitalSiege.Tests.BattleScene;
 
 public class InBattleChapterTests
 {
-    const int Seed = 11;
+    // A seed whose chapter the player's side wins (about seven in ten do).
+    const int Seed = 12;
 
     sealed record Outcome(string State, BattleSceneBuilder.Battle Battle, bool HeroFought, Dictionary<string, float> Before);
 

@@ -1,16 +1,21 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace CapitalSiege.Platform;
 
 /// <summary>
-/// Keeps the agents of one scene from standing on one spot. Every live agent is listed here while enabled; once a frame, when the
-/// first agent steps, the crowd takes a snapshot of where they all stand into a spatial hash whose cells are about
-/// one average agent wide. An agent that fits a cell is filed under the cell of its centre; a larger one (a
-/// building) under every cell its square covers; a query looks at the cells within its own radius plus half a cell,
-/// which finds every agent it can overlap. Each agent then moves itself off the agents it overlaps, by its share of
-/// the overlap: walkers quickly, agents standing still gently, so a crowd spreads without jitter. Pushes never take
-/// an agent into a box or off the mesh. Agents with speed 0 push but are never pushed. Everything is kept in arrays
-/// that only grow, so a steady frame allocates nothing.
+/// A scene's crowd: every enabled navigation agent, stepped as one system once a frame, after the first-frame steps
+/// and before the per-frame steps. A step copies where each agent stands, its radius, speed and goal into arrays,
+/// sorts the agents into a grid of cells about one average agent wide (each cell's agents side by side in memory),
+/// walks every agent along its path, moves each off the agents it overlaps as they stood at the start of the frame,
+/// and writes the positions back.
+/// An agent that fits a cell is filed under the cell of its centre; a larger one (a building) under every cell its
+/// square covers; a query looks at the cells within its own radius plus half a cell, which finds every agent it can
+/// overlap. Each agent moves itself off the agents it overlaps by its share of the overlap: walkers quickly, agents
+/// standing still gently, so a crowd spreads without jitter; at most <see cref="MaxNeighbours"/> of them count in a
+/// frame, so a pile of units on one spot costs what a dense crowd costs and still spreads. Pushes never take an agent
+/// into a box or off the mesh. Agents with speed 0 push but are never pushed. The arrays only grow, so a steady frame
+/// allocates nothing.
 /// </summary>
 internal sealed class NavCrowd
 {
@@ -21,27 +26,53 @@ internal sealed class NavCrowd
     // A walker that bumps into an agent standing still between it and its destination stops when it is within this
     // many touching distances of the stopping distance: the spot is taken.
     const float TakenSpotReach = 3f;
+    // Overlapping agents that push one agent in one frame, at most.
+    internal const int MaxNeighbours = 10;
+    // Overlapping entries looked at for those: the agent itself and a building met in several cells count here too.
+    const int HitBuffer = 32;
+    // Cells in the grid per agent, at most: a stray agent far away makes the cells larger, not the grid huge.
+    const int CellsPerAgent = 16;
 
     NavMeshAgent[] live = new NavMeshAgent[64];
     int liveCount;
     int nextId;
 
-    // Snapshot of this frame, one slot per agent.
-    // PERF: these arrays only grow (to the most agents seen), so a steady frame allocates nothing.
-    NavMeshAgent[] agents = new NavMeshAgent[64];
-    Vector2[] positions = new Vector2[64];
-    float[] radii = new float[64];
-    bool[] standing = new bool[64], fixedInPlace = new bool[64];
+    // This frame's agents, one slot each, in the order of 'live'.
+    Vector2[] pos = new Vector2[64];       // where it stands: as found, then walked and pushed
+    Vector2[] goal = new Vector2[64];
+    Vector2[] walkDir = new Vector2[64];
+    float[] height = new float[64];
+    float[] radius = new float[64];
+    float[] speed = new float[64];
+    float[] stop = new float[64];
+    byte[] flagsOf = new byte[64];
+    bool[] stepped = new bool[64], moved = new bool[64], walking = new bool[64];
+    NavGraph?[] clearance = new NavGraph?[64];
     int[] seen = new int[64];
-    int count;
-    // The hash: entries (an agent filed under a cell) chained from bucket heads.
-    int[] entryAgent = new int[64], entryX = new int[64], entryZ = new int[64], entryNext = new int[64];
+    int[] cellOf = new int[64];
+    int count, stamp, frame;
+    Vector2 boundsMin, boundsMax;   // of the agents' bodies, this frame
+    float radiusSum;
+
+    // The grid: entries (an agent filed under a cell) sorted by cell, with copies of what a query reads.
+    int[] cellStart = new int[65];
+    int[] entryAgent = new int[64];
+    float[] entryX = new float[64], entryZ = new float[64];
+    float[] entryRadius = new float[64];
+    byte[] entryFlags = new byte[64];
     int entryCount;
-    int[] heads = new int[128];
-    float cellSize = 1f;
-    bool anyLarge;
-    int query;
-    int builtFrame = -1;
+    // One query's overlapping entries and the neighbours taken from them (the crowd runs on one thread).
+    readonly int[] hitBuffer = new int[HitBuffer + 1], nearBuffer = new int[MaxNeighbours];
+    float cellSize = 1f, inverseCell = 1f, originX, originZ;
+    int cellsX, cellsZ;
+
+    const byte Standing = 1, Fixed = 2, Large = 4;
+
+    /// <summary>Counts the steps that moved an agent: what stood where may have changed.</summary>
+    public int MovedVersion { get; private set; }
+
+    public int LiveCount => liveCount;
+
 
     public void Register(NavMeshAgent agent)
     {
@@ -64,153 +95,346 @@ internal sealed class NavCrowd
         if (liveCount == 0) nextId = 0;
     }
 
-    /// <summary>Takes this frame's snapshot unless it was taken already; every agent calls it before it steps.</summary>
-    public void BeginFrame()
+    /// <summary>One frame of every agent that has had its first-frame step: walk, then separation, then write-back.</summary>
+    public void Step(float dt)
     {
-        if (builtFrame == Time.frameCount) return;
-        builtFrame = Time.frameCount;
-
-        if (agents.Length < liveCount)
+        Gather();
+        if (dt <= 0f || count == 0) return;
+        BuildGrid();
+        for (int i = 0; i < count; i++)
         {
-            int size = live.Length;
-            agents = new NavMeshAgent[size];
-            positions = new Vector2[size];
-            radii = new float[size];
-            standing = new bool[size];
-            fixedInPlace = new bool[size];
-            seen = new int[size];
+            if (!stepped[i]) continue;
+            var a = live[i];
+            if (speed[i] > 0f && a.WantsToWalk)
+            {
+                var next = a.Walk(pos[i], clearance[i], dt);
+                if (next != pos[i]) { pos[i] = next; moved[i] = true; }
+            }
+            walkDir[i] = a.WalkDirection;
+            walking[i] = !a.IsSettled;
         }
-        // Let go of agents that left since the last snapshot.
-        if (count > liveCount) Array.Clear(agents, liveCount, count - liveCount);
-        count = liveCount;
+        // Agents standing still move off their neighbours only gently: each does so every other frame, by two
+        // frames' share. Walkers, whose pushes steer them, move off every frame.
+        int parity = frame++ & 1;
+        for (int i = 0; i < count; i++)
+        {
+            if (!stepped[i] || speed[i] <= 0f) continue;
+            if (walking[i]) Separate(i, dt);
+            else if (((live[i].crowdId ^ parity) & 1) == 0) Separate(i, 2f * dt);
+        }
 
+        bool any = false;
+        for (int i = 0; i < count; i++)
+        {
+            if (!moved[i]) continue;
+            any = true;
+            live[i].position = new Vector3(pos[i].X, height[i], pos[i].Y);
+        }
+        if (any) MovedVersion++;
+    }
+
+    void Gather()
+    {
+        count = liveCount;
+        if (pos.Length < count) Grow(live.Length);
+        var agents = live;
+        var at = pos;
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         float total = 0f;
         for (int i = 0; i < count; i++)
         {
-            var a = live[i];
-            agents[i] = a;
+            var a = agents[i];
             var p = a.position;
-            positions[i] = new Vector2(p.X, p.Z);
-            radii[i] = MathF.Max(0f, a.radius);
-            standing[i] = a.IsSettled;
-            fixedInPlace[i] = a.speed <= 0f;
-            seen[i] = 0;
-            total += radii[i];
+            float r = MathF.Max(0f, a.radius);
+            at[i] = new Vector2(p.X, p.Z);
+            height[i] = p.Y;
+            radius[i] = r;
+            total += r;
+            if (float.IsFinite(p.X) && float.IsFinite(p.Z))
+            {
+                minX = MathF.Min(minX, p.X - r); maxX = MathF.Max(maxX, p.X + r);
+                minZ = MathF.Min(minZ, p.Z - r); maxZ = MathF.Max(maxZ, p.Z + r);
+            }
+            speed[i] = a.speed;
+            var d = a.destination;
+            goal[i] = new Vector2(d.X, d.Z);
+            stop[i] = MathF.Max(0f, a.stoppingDistance);
+            moved[i] = false;
+            walkDir[i] = Vector2.Zero;
+            flagsOf[i] = (byte)((a.IsSettled ? Standing : 0) | (a.speed <= 0f ? Fixed : 0));
+            // Agents created this frame take their first step with the next one, like any behaviour.
+            bool started = a.started;
+            stepped[i] = started;
+            clearance[i] = null;
+            if (started)
+            {
+                a.BeginStep();
+                clearance[i] = a.Clearance();
+            }
         }
-        query = 0;
-        cellSize = MathF.Max(2f * (count > 0 ? total / count : 0.5f) + 2f * Spacing, 0.25f);
+        boundsMin = new Vector2(minX, minZ);
+        boundsMax = new Vector2(maxX, maxZ);
+        radiusSum = total;
+    }
 
-        if (heads.Length < count * 2) heads = new int[live.Length * 2];
-        Array.Fill(heads, -1);
+    void Grow(int size)
+    {
+        Array.Resize(ref pos, size);
+        Array.Resize(ref goal, size);
+        Array.Resize(ref walkDir, size);
+        Array.Resize(ref height, size);
+        Array.Resize(ref radius, size);
+        Array.Resize(ref speed, size);
+        Array.Resize(ref stop, size);
+        Array.Resize(ref flagsOf, size);
+        Array.Resize(ref stepped, size);
+        Array.Resize(ref moved, size);
+        Array.Resize(ref walking, size);
+        Array.Resize(ref clearance, size);
+        Array.Resize(ref seen, size);
+        Array.Resize(ref cellOf, size);
+    }
+
+    /// <summary>Sorts this frame's agents (as they stand before walking) into the grid by cell: a counting sort.</summary>
+    void BuildGrid()
+    {
         entryCount = 0;
-        anyLarge = false;
+        if (!(boundsMin.X <= boundsMax.X)) { cellsX = cellsZ = 0; return; }
+        cellSize = MathF.Max(2f * (radiusSum / count) + 2f * Spacing, 0.25f);
+        originX = boundsMin.X;
+        originZ = boundsMin.Y;
+        double spanX = (double)boundsMax.X - boundsMin.X, spanZ = (double)boundsMax.Y - boundsMin.Y;
+        double cells = (Math.Floor(spanX / cellSize) + 1) * (Math.Floor(spanZ / cellSize) + 1);
+        double most = Math.Max(256, CellsPerAgent * (double)count);
+        if (cells > most) cellSize = (float)(cellSize * Math.Sqrt(cells / most) * 1.01);
+        inverseCell = 1f / cellSize;
+        cellsX = (int)Math.Floor(spanX / cellSize) + 1;
+        cellsZ = (int)Math.Floor(spanZ / cellSize) + 1;
+        int cellCount = cellsX * cellsZ;
+        // Room for the most cells this many agents may get, so a crowd spreading out later needs no new array.
+        if (cellStart.Length < cellCount + 1) cellStart = new int[Math.Max(cellCount + 1, 2 * (int)most + 64)];
+        var starts = cellStart;
+        Array.Clear(starts, 0, cellCount + 1);
+
+        // Counting sort: count each cell's entries, sum them up to each cell's end, then file the agents from the
+        // last one back, which leaves every cell's start in place and keeps the agents' order within a cell.
+        var at = pos;
+        var radii = radius;
+        var cellIndex = cellOf;
         float fits = cellSize * 0.5f - Spacing;
+        int entries = 0;
         for (int i = 0; i < count; i++)
         {
-            var p = positions[i];
+            var p = at[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { cellIndex[i] = -2; continue; }
             if (radii[i] <= fits)
             {
-                File(i, Cell(p.X), Cell(p.Y));
+                int c = Inside(p.Y - originZ, cellsZ) * cellsX + Inside(p.X - originX, cellsX);
+                cellIndex[i] = c;
+                starts[c]++;
+                entries++;
                 continue;
             }
-            anyLarge = true;
-            int x0 = Cell(p.X - radii[i]), x1 = Cell(p.X + radii[i]), z0 = Cell(p.Y - radii[i]), z1 = Cell(p.Y + radii[i]);
+            cellIndex[i] = -1;
+            Cover(p, radii[i], out int x0, out int x1, out int z0, out int z1);
             for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                    File(i, x, z);
+                for (int x = x0; x <= x1; x++) { starts[z * cellsX + x]++; entries++; }
         }
-    }
-
-    void File(int agent, int x, int z)
-    {
-        if (entryCount == entryAgent.Length)
+        // The running sum stays in a register (summing in place would wait on each store before the next load);
+        // eight empty cells in a row, common on a big map, take one compare and one store.
+        int sum = 0, cell = 0;
+        for (; cell + 8 <= cellCount; cell += 8)
         {
-            int size = entryAgent.Length * 2;
-            Array.Resize(ref entryAgent, size);
-            Array.Resize(ref entryX, size);
-            Array.Resize(ref entryZ, size);
-            Array.Resize(ref entryNext, size);
+            var eight = starts.AsSpan(cell, 8);
+            if (Vector256.Create<int>(eight) == Vector256<int>.Zero)
+            {
+                Vector256.Create(sum).CopyTo(eight);
+                continue;
+            }
+            for (int k = 0; k < 8; k++) eight[k] = sum += eight[k];
         }
-        int bucket = Hash(x, z) & (heads.Length - 1);
-        entryAgent[entryCount] = agent;
-        entryX[entryCount] = x;
-        entryZ[entryCount] = z;
-        entryNext[entryCount] = heads[bucket];
-        heads[bucket] = entryCount++;
+        for (; cell < cellCount; cell++) starts[cell] = sum += starts[cell];
+        starts[cellCount] = entries;
+        entryCount = entries;
+        if (entryAgent.Length < entries)
+        {
+            int size = Math.Max(2 * entries, 4 * count + 64);
+            entryAgent = new int[size];
+            entryX = new float[size];
+            entryZ = new float[size];
+            entryRadius = new float[size];
+            entryFlags = new byte[size];
+        }
+        for (int i = count - 1; i >= 0; i--)
+        {
+            int c = cellIndex[i];
+            if (c >= 0) { File(--starts[c], i, flagsOf[i]); continue; }
+            if (c == -2) continue;
+            Cover(at[i], radii[i], out int x0, out int x1, out int z0, out int z1);
+            for (int z = z1; z >= z0; z--)
+                for (int x = x1; x >= x0; x--) File(--starts[z * cellsX + x], i, (byte)(flagsOf[i] | Large));
+        }
     }
 
-    int Cell(float v) => (int)MathF.Floor(v / cellSize);
-
-    static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
-
-    /// <summary>Moves <paramref name="agent"/> off the agents it overlaps (as they stood at the start of the frame).</summary>
-    public void Separate(NavMeshAgent agent, NavGraph? clearance, float dt)
+    void File(int e, int agent, byte flags)
     {
-        if (agent.speed <= 0f || dt <= 0f) return;
-        var pos = agent.position;
-        var p = new Vector2(pos.X, pos.Z);
-        float r = MathF.Max(0f, agent.radius);
-        bool walking = !agent.IsSettled;
-        if (clearance != null && !clearance.IsFree(p))
+        entryAgent[e] = agent;
+        entryX[e] = pos[agent].X;
+        entryZ[e] = pos[agent].Y;
+        entryRadius[e] = radius[agent];
+        entryFlags[e] = flags;
+    }
+
+    // Offsets within the bounds are never negative: truncation is the floor.
+    int Inside(float offset, int cells)
+    {
+        int c = (int)(offset * inverseCell);
+        return c < 0 ? 0 : c >= cells ? cells - 1 : c;
+    }
+
+    void Cover(Vector2 p, float r, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = Inside(p.X - r - originX, cellsX); x1 = Inside(p.X + r - originX, cellsX);
+        z0 = Inside(p.Y - r - originZ, cellsZ); z1 = Inside(p.Y + r - originZ, cellsZ);
+    }
+
+    int Cell(float offset)
+    {
+        float c = MathF.Floor(offset * inverseCell);
+        return c < -1f ? -1 : c > 1e8f ? 100_000_000 : (int)c;
+    }
+
+    int ClampX(int x) => x < 0 ? 0 : x >= cellsX ? cellsX - 1 : x;
+    int ClampZ(int z) => z < 0 ? 0 : z >= cellsZ ? cellsZ - 1 : z;
+
+    /// <summary>Moves agent <paramref name="i"/> off the agents it overlaps (as they stood at the start of the frame).</summary>
+    void Separate(int i, float dt)
+    {
+        var p = pos[i];
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return;
+        float r = radius[i];
+        bool walking = this.walking[i];
+        var graph = clearance[i];
+        if (graph != null && !graph.IsFree(p))
         {
             // Standing where its body overlaps a box or the map's edge (placed there, e.g. spawned at a sampled
             // point): it steps out first. A walker's path already starts with that step.
-            if (!walking && clearance.NearestFree(p, out var free))
+            if (!walking && graph.NearestFree(p, out var free))
             {
                 var outward = free - p;
-                float length = outward.Length(), most = agent.speed * dt;
-                var to = length > most ? p + outward * (most / length) : free;
-                agent.position = new Vector3(to.X, pos.Y, to.Y);
+                float length = outward.Length(), most = speed[i] * dt;
+                pos[i] = length > most ? p + outward * (most / length) : free;
+                moved[i] = true;
             }
             return;
         }
-        var goal = new Vector2(agent.destination.X, agent.destination.Z);
-        var push = Vector2.Zero;
-        // Every cell that can hold an agent overlapping this one; a large agent may be met in several.
-        float look = r + cellSize * 0.5f + Spacing;
-        int x0 = Cell(p.X - look), x1 = Cell(p.X + look), z0 = Cell(p.Y - look), z1 = Cell(p.Y + look);
-        int mask = heads.Length - 1;
-        int stamp = ++query;
+        if (cellsX == 0) return;
 
-        for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
+        // Every cell that can hold an agent overlapping this one; a large agent may be met in several.
+        float look = r + cellSize * 0.5f + Spacing + 1e-4f;
+        int x0 = Cell(p.X - look - originX), x1 = Cell(p.X + look - originX);
+        int z0 = Cell(p.Y - look - originZ), z1 = Cell(p.Y + look - originZ);
+        if (x1 < 0 || z1 < 0 || x0 >= cellsX || z0 >= cellsZ) return;
+        x0 = ClampX(x0); x1 = ClampX(x1); z0 = ClampZ(z0); z1 = ClampZ(z1);
+
+        // First the overlapping entries, in cell order (a tight loop over each row's run of cells), then their pushes.
+        var hits = hitBuffer;
+        int hitCount = 0;
+        float rs = r + Spacing;
+        var starts = cellStart;
+        for (int z = z0; z <= z1 && hitCount < HitBuffer; z++)
         {
-            for (int e = heads[Hash(x, z) & mask]; e >= 0; e = entryNext[e])
+            int row = z * cellsX;
+            hitCount = Overlapping(p.X, p.Y, rs, entryX, entryZ, entryRadius, starts[row + x0], starts[row + x1 + 1], hits, hitCount);
+        }
+        if (hitCount == 0) return;
+
+        // The first MaxNeighbours other agents among them (a building met in several cells counts once).
+        if (stamp == int.MaxValue) { Array.Clear(seen); stamp = 0; }
+        int mark = ++stamp;
+        var near = nearBuffer;
+        int n = 0;
+        for (int h = 0; h < hitCount && n < MaxNeighbours; h++)
+        {
+            int e = hits[h];
+            int j = entryAgent[e];
+            if (j == i) continue;
+            if ((entryFlags[e] & Large) != 0)
             {
-                if (entryX[e] != x || entryZ[e] != z) continue;
-                int i = entryAgent[e];
-                if (anyLarge)
+                if (seen[j] == mark) continue;
+                seen[j] = mark;
+            }
+            near[n++] = e;
+        }
+        if (n == 0) return;
+
+        // Each pushes by its share of the overlap, along the line between the centres: four at a time.
+        var ex = entryX;
+        var ez = entryZ;
+        var er = entryRadius;
+        var ef = entryFlags;
+        var atX = Vector128.Create(p.X);
+        var atZ = Vector128.Create(p.Y);
+        var reachBase = Vector128.Create(rs);
+        var apartBelow = Vector128.Create(1e-4f);
+        var sumX = Vector128<float>.Zero;
+        var sumZ = Vector128<float>.Zero;
+        bool onTop = false;
+        for (int h = 0; h < n; h += 4)
+        {
+            // Lanes past the last neighbour repeat the first one of the group with no weight.
+            int e0 = near[h], e1 = h + 1 < n ? near[h + 1] : e0, e2 = h + 2 < n ? near[h + 2] : e0, e3 = h + 3 < n ? near[h + 3] : e0;
+            var dx = atX - Vector128.Create(ex[e0], ex[e1], ex[e2], ex[e3]);
+            var dz = atZ - Vector128.Create(ez[e0], ez[e1], ez[e2], ez[e3]);
+            var weight = Vector128.Create(Share(ef[e0]), h + 1 < n ? Share(ef[e1]) : 0f, h + 2 < n ? Share(ef[e2]) : 0f, h + 3 < n ? Share(ef[e3]) : 0f);
+            var d = Vector128.Sqrt(dx * dx + dz * dz);
+            var w = (reachBase + Vector128.Create(er[e0], er[e1], er[e2], er[e3]) - d) * weight;
+            var apart = Vector128.GreaterThan(d, apartBelow);
+            var k = Vector128.ConditionalSelect(apart, w / d, Vector128<float>.Zero);
+            sumX += dx * k;
+            sumZ += dz * k;
+            onTop |= (apart.ExtractMostSignificantBits() & 0xF) != 0xF;
+        }
+        float pushX = Vector128.Sum(sumX), pushZ = Vector128.Sum(sumZ);
+        if (onTop)
+        {
+            // On the very same spot as another: no line between the centres, so a direction of the pair's own.
+            for (int h = 0; h < n; h++)
+            {
+                int e = near[h];
+                float dx = p.X - ex[e], dz = p.Y - ez[e];
+                float d = MathF.Sqrt(dx * dx + dz * dz);
+                if (d > 1e-4f) continue;
+                var dir = Apart(live[i].crowdId, live[entryAgent[e]].crowdId);
+                float w = (rs + er[e] - d) * Share(ef[e]);
+                pushX += dir.X * w;
+                pushZ += dir.Y * w;
+            }
+        }
+        if (walking)
+        {
+            // A walker near its goal that touches an agent standing nearer to the goal stops: the spot is taken.
+            var to = goal[i];
+            float mine = Vector2.Distance(p, to);
+            for (int h = 0; h < n && walking; h++)
+            {
+                int e = near[h];
+                if ((ef[e] & Standing) == 0 || mine > stop[i] + TakenSpotReach * (r + er[e])) continue;
+                float gx = ex[e] - to.X, gz = ez[e] - to.Y;
+                if (MathF.Sqrt(gx * gx + gz * gz) < mine)
                 {
-                    if (seen[i] == stamp) continue;
-                    seen[i] = stamp;
-                }
-                var other = agents[i];
-                if (ReferenceEquals(other, agent) || !other.isActiveAndEnabled) continue;
-                float reach = r + radii[i] + Spacing;
-                var away = p - positions[i];
-                float d2 = away.LengthSquared();
-                if (d2 >= reach * reach) continue;
-                float d = MathF.Sqrt(d2);
-                var dir = d > 1e-4f ? away / d : Apart(agent.crowdId, other.crowdId);
-                push += dir * ((reach - d) * (fixedInPlace[i] ? 1f : 0.5f));
-                if (walking && standing[i])
-                {
-                    float mine = Vector2.Distance(p, goal);
-                    if (Vector2.Distance(positions[i], goal) < mine
-                        && mine <= MathF.Max(0f, agent.stoppingDistance) + TakenSpotReach * (r + radii[i]))
-                    {
-                        agent.Settle();
-                        walking = false;
-                    }
+                    live[i].Settle();
+                    walking = false;
                 }
             }
         }
+        var push = new Vector2(pushX, pushZ);
         if (push == Vector2.Zero) return;
 
         if (walking)
         {
             // Head-on walkers would push straight back at each other forever: each also steps to its right.
-            var ahead = agent.WalkDirection;
+            var ahead = walkDir[i];
             float against = Vector2.Dot(push, ahead);
             if (against < 0f) push += new Vector2(ahead.Y, -ahead.X) * (-against * 0.5f);
         }
@@ -219,23 +443,48 @@ internal sealed class NavCrowd
         if (step.LengthSquared() > limit * limit) step = Vector2.Normalize(step) * limit;
 
         var target = p + step;
-        if (clearance != null && !clearance.IsFree(target))
+        if (graph != null && !graph.IsFree(target))
         {
             var alongX = new Vector2(target.X, p.Y);
             var alongZ = new Vector2(p.X, target.Y);
-            if (clearance.IsFree(alongX)) target = alongX;
-            else if (clearance.IsFree(alongZ)) target = alongZ;
+            if (graph.IsFree(alongX)) target = alongX;
+            else if (graph.IsFree(alongZ)) target = alongZ;
             else return;
         }
-        agent.position = new Vector3(target.X, pos.Y, target.Y);
+        pos[i] = target;
+        moved[i] = true;
     }
 
-    // Two agents on the very same spot: a direction that depends only on the pair, opposite for each of them.
+    // An agent that never moves pushes with the whole overlap, one that gives way too with half of it.
+    static float Share(byte flags) => (flags & Fixed) != 0 ? 1f : 0.5f;
+
+    /// <summary>
+    /// Appends to <paramref name="hits"/> the entries in [start, end) that overlap a body at (x, z); returns the new
+    /// count, at most <see cref="HitBuffer"/>. Branch-free: every entry is written, and counted only when it overlaps.
+    /// </summary>
+    static int Overlapping(float x, float z, float reachBase, float[] ex, float[] ez, float[] er, int start, int end, int[] hits, int count)
+    {
+        for (int e = start; e < end; e++)
+        {
+            float dx = x - ex[e], dz = z - ez[e], reach = reachBase + er[e];
+            hits[count] = e;
+            count += dx * dx + dz * dz < reach * reach ? 1 : 0;
+            if (count == HitBuffer) break;
+        }
+        return count;
+    }
+
+    // Two agents on the very same spot: a direction that depends only on the pair, opposite for each of them. Integer
+    // hashing and a square root give the same bits on every machine, unlike the sine of the runtime's math library.
     static Vector2 Apart(int self, int other)
     {
         int lo = Math.Min(self, other), hi = Math.Max(self, other);
-        float angle = lo * 2.39996323f + hi * 0.61803399f;
-        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        uint h = unchecked((uint)lo * 0x9E3779B1u ^ (uint)hi * 0x85EBCA77u);
+        h ^= h >> 15;
+        h = unchecked(h * 0x2C1B3C6Du);
+        h ^= h >> 12;
+        float x = (h & 0xFFFF) - 32767.5f, z = (h >> 16) - 32767.5f, length = MathF.Sqrt(x * x + z * z);
+        var dir = new Vector2(x / length, z / length);
         return self == lo ? dir : -dir;
     }
 }

@@ -24,6 +24,13 @@ internal sealed class NavGraph
     // The rectangle the centre may use.
     readonly Vector2 areaMin, areaMax;
 
+    // A coarse map of the rectangle: cells where every point is free, so most tests end with one look-up.
+    const int MostCells = 1 << 16;
+    const float CellMargin = 1e-3f;
+    readonly bool[] freeCell;
+    readonly int cellsX, cellsZ;
+    readonly float cellInverse;
+
     // Visibility graph, built on the first path query.
     Vector2[] nodes = Array.Empty<Vector2>();
     bool[] visible = Array.Empty<bool>();     // nodes.Length squared
@@ -53,11 +60,39 @@ internal sealed class NavGraph
         // A rectangle narrower than the agent: it may only use the middle line.
         if (areaMin.X > areaMax.X) areaMin.X = areaMax.X = (mesh.Min.X + mesh.Max.X) * 0.5f;
         if (areaMin.Y > areaMax.Y) areaMin.Y = areaMax.Y = (mesh.Min.Y + mesh.Max.Y) * 0.5f;
+
+        var span = areaMax - areaMin;
+        float cell = MathF.Max(1f, MathF.Sqrt(MathF.Max(span.X * span.Y, 0f) / MostCells) * 1.01f);
+        cellInverse = 1f / cell;
+        cellsX = Math.Max(1, (int)MathF.Ceiling(span.X * cellInverse));
+        cellsZ = Math.Max(1, (int)MathF.Ceiling(span.Y * cellInverse));
+        freeCell = new bool[cellsX * cellsZ];
+        for (int z = 0; z < cellsZ; z++)
+            for (int x = 0; x < cellsX; x++)
+            {
+                // A little larger than the cell, so a point rounded into it from next door is covered too.
+                var lo = areaMin + new Vector2(x, z) * cell - new Vector2(CellMargin);
+                var hi = areaMin + new Vector2(x + 1, z + 1) * cell + new Vector2(CellMargin);
+                freeCell[z * cellsX + x] = AllFree(lo, hi);
+            }
+    }
+
+    // Every point of the rectangle lo..hi is free (inside the area, outside every grown box's interior).
+    bool AllFree(Vector2 lo, Vector2 hi)
+    {
+        if (lo.X < areaMin.X - Tolerance || hi.X > areaMax.X + Tolerance || lo.Y < areaMin.Y - Tolerance || hi.Y > areaMax.Y + Tolerance)
+            return false;
+        for (int i = 0; i < boxMin.Length; i++)
+            if (hi.X > boxMin[i].X + Tolerance && lo.X < boxMax[i].X - Tolerance && hi.Y > boxMin[i].Y + Tolerance && lo.Y < boxMax[i].Y - Tolerance)
+                return false;
+        return true;
     }
 
     /// <summary>Whether an agent centre may stand at <paramref name="p"/>.</summary>
     public bool IsFree(Vector2 p)
     {
+        float fx = (p.X - areaMin.X) * cellInverse, fz = (p.Y - areaMin.Y) * cellInverse;
+        if (fx >= 0f && fz >= 0f && fx < cellsX && fz < cellsZ && freeCell[(int)fz * cellsX + (int)fx]) return true;
         if (p.X < areaMin.X - Tolerance || p.X > areaMax.X + Tolerance || p.Y < areaMin.Y - Tolerance || p.Y > areaMax.Y + Tolerance)
             return false;
         for (int i = 0; i < boxMin.Length; i++)

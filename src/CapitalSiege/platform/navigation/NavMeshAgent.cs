@@ -6,8 +6,9 @@ namespace CapitalSiege.Platform;
 /// Moves its object over its scene's <see cref="NavMesh"/> towards a destination, around the obstacles, and stops within
 /// <see cref="stoppingDistance"/> of it (straight line on the ground). Runs on its own, whatever the battle's game
 /// state: only <see cref="isStopped"/> halts it (and a time scale of 0, like everything that moves).
-/// The path is found when the destination is set; the per-frame step only walks it, then lets the crowd push the
-/// agent off its neighbours (<see cref="NavCrowd"/>). An agent with speed 0 (a building) never moves and is never pushed.
+/// The path is found when the destination is set; the scene's crowd (<see cref="NavCrowd"/>) walks it once a frame,
+/// before the per-frame steps, then pushes the agent off its neighbours. An agent with speed 0 (a building) never
+/// moves and is never pushed.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -33,6 +34,9 @@ public sealed class NavMeshAgent : Behaviour
     NavCrowd? crowd;
     internal int crowdIndex = -1;
     internal int crowdId;
+    // The heading last turned to and the rotation that gave, so a walk straight on does not turn again.
+    Vector2 facing;
+    Quaternion facingRotation;
 
     // Agents walked off their line by the crowd find their way again, but not more often than this.
     const int RepathFrames = 10;
@@ -64,6 +68,9 @@ public sealed class NavMeshAgent : Behaviour
     internal bool IsSettled => !hasDestination || isStopped || arrived || speed <= 0f;
 
     internal Vector2 WalkDirection { get; private set; }
+
+    /// <summary>Has a way to walk and is neither stopped nor there yet.</summary>
+    internal bool WantsToWalk => hasDestination && !isStopped && !arrived;
 
     /// <summary>Finds the way to <paramref name="target"/> (or to the reachable point nearest to it) and walks it.</summary>
     public bool SetDestination(Vector3 target)
@@ -142,21 +149,16 @@ public sealed class NavMeshAgent : Behaviour
         crowd = null;
     }
 
-    protected internal override void Update()
+    /// <summary>The crowd's step begins: nothing walked yet this frame.</summary>
+    internal void BeginStep()
     {
-        crowd?.BeginFrame();
         velocity = Vector3.Zero;
         WalkDirection = Vector2.Zero;
-        float dt = Time.deltaTime;
-        var clearance = Clearance();
-        if (hasDestination && !isStopped && !arrived && speed > 0f && dt > 0f) Walk(clearance, dt);
-        crowd?.Separate(this, clearance, dt);
     }
 
-    void Walk(NavGraph? clearance, float dt)
+    /// <summary>Walks this frame's share of the path from <paramref name="here"/>; returns where the agent ends.</summary>
+    internal Vector2 Walk(Vector2 here, NavGraph? clearance, float dt)
     {
-        var pos = position;
-        var here = Flat(pos);
         var next = Advance(here, speed * dt, out int index, out bool done);
         if (clearance != null && clearance.IsFree(here) && !clearance.IsFree(next))
         {
@@ -177,11 +179,17 @@ public sealed class NavMeshAgent : Behaviour
         cornerIndex = index;
         if (done) arrived = true;
         var moved = next - here;
-        if (moved.LengthSquared() < 1e-12f) return;
-        position = new Vector3(next.X, pos.Y, next.Y);
+        if (moved.LengthSquared() < 1e-12f) return here;
         velocity = new Vector3(moved.X, 0, moved.Y) / dt;
         WalkDirection = Vector2.Normalize(moved);
-        if (updateRotation) gameObject.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(moved.X, moved.Y), 0, 0);
+        // Turning costs a few sines and cosines: only when the heading changed (or someone else turned the object).
+        if (updateRotation && (WalkDirection != facing || gameObject.rotation != facingRotation))
+        {
+            facing = WalkDirection;
+            gameObject.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(moved.X, moved.Y), 0, 0);
+            facingRotation = gameObject.rotation;
+        }
+        return next;
     }
 
     /// <summary>Where walking <paramref name="budget"/> along the path from <paramref name="p"/> ends, stopping early within the stopping distance.</summary>

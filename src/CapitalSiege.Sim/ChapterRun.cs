@@ -1,0 +1,114 @@
+using CapitalSiege.Battle;
+using CapitalSiege.Persistence;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Battle;
+
+namespace CapitalSiege.Sim;
+
+/// <summary>
+/// One run of a chapter: its battle scene built by the battle scene builder in the headless host, both sides on
+/// auto, played frame by frame until the summary opens (or the time limit). Everything it depends on is reset
+/// first, so a run's result depends only on its seed, whichever process plays it and whatever it played before.
+/// </summary>
+public static class ChapterRun
+{
+    /// <summary>The seed of run <paramref name="run"/> of a simulation from <paramref name="seed"/> (splitmix64).</summary>
+    public static int RunSeed(int seed, int run)
+    {
+        unchecked
+        {
+            ulong z = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)run * 0xBF58476D1CE4E5B9UL + 0x94D049BB133111EBUL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            z ^= z >> 31;
+            return (int)(uint)z;
+        }
+    }
+
+    public static RunResult Play(SimChapter chapter, int run, int seed, float frameTime, float maxGameSeconds)
+    {
+        // A fresh player: no profile (nothing is read or written on disk), nothing logged so far.
+        Pantrix.ResetState();
+        Log.Clear();
+        var host = new HeadlessHost(seed, frameTime);
+        var recorder = new RunRecorder();
+        BattleSceneBuilder.Battle? built = null;
+        host.Load(scene =>
+        {
+            built = BattleSceneBuilder.Build(scene, chapter.Units, chapter.Content, sides: chapter.Sides, extras: chapter.Extras);
+            built.GameMgr.Recorder = recorder;
+            built.PlayerSpawner.ActiveAI = true;
+            built.EnemySpawner.ActiveAI = true;
+        }, chapter.Name);
+        var b = built!;
+        var summary = b.UIMgr.SummaryPanel!;
+        int limit = (int)MathF.Ceiling(maxGameSeconds / frameTime);
+        int frames = 0;
+        while (!summary.ActiveSelf && frames < limit)
+        {
+            Engine.Step(frameTime);
+            frames++;
+        }
+
+        var gm = b.GameMgr;
+        bool won = gm.CurrentStage == gm.TotalStages && gm.EnemyCapital != null && gm.EnemyCapital.Dead;
+        var result = new RunResult
+        {
+            Run = run,
+            Seed = seed,
+            Won = won,
+            StageReached = gm.CurrentStage,
+            StagesCompleted = won ? gm.TotalStages : gm.CurrentStage - 1,
+            TotalStages = gm.TotalStages,
+            TimedOut = !summary.ActiveSelf,
+            GameSeconds = Time.time,
+            Frames = Time.frameCount,
+            Gold = gm.RewardCoinsEarned,
+            XP = gm.RewardXPEarned,
+            Gems = gm.RewardGemsEarned,
+            PlayerLevel = b.PlayerSpawner.CurrentLevel,
+            EnemyLevel = b.EnemySpawner.CurrentLevel,
+            Hash = Hash(recorder, b).ToString(),
+        };
+        foreach (var (key, tally) in recorder.Units)
+            result.Units.Add(new UnitRow { Friendly = key.Friendly, Unit = key.Unit, Joined = tally.Joined, Kills = tally.Kills, Losses = tally.Losses });
+        result.Units.Sort(static (x, y) => x.Friendly != y.Friendly ? (x.Friendly ? -1 : 1) : string.CompareOrdinal(x.Unit, y.Unit));
+        foreach (var (key, count) in recorder.Abilities)
+            result.Abilities.Add(new AbilityRow { Friendly = key.Friendly, Ability = key.Ability, Count = count });
+        result.Abilities.Sort(static (x, y) => x.Friendly != y.Friendly ? (x.Friendly ? -1 : 1) : string.CompareOrdinal(x.Ability, y.Ability));
+        Engine.Shutdown();
+        return result;
+    }
+
+    /// <summary>The run's events, then where it ended: stage, time, rewards, both armies and every entity left standing.</summary>
+    static StateHash Hash(RunRecorder recorder, BattleSceneBuilder.Battle b)
+    {
+        var h = StateHash.Start();
+        h.Add(recorder.EventHash);
+        var gm = b.GameMgr;
+        h.Add(gm.CurrentStage);
+        h.Add(Time.frameCount);
+        h.Add(Time.time);
+        h.Add(gm.RewardCoinsEarned);
+        h.Add(gm.RewardXPEarned);
+        h.Add(gm.RewardGemsEarned);
+        foreach (var side in new[] { b.PlayerSpawner, b.EnemySpawner })
+        {
+            h.Add(side.Mana);
+            h.Add(side.CurrentXP);
+            h.Add(side.CurrentLevel);
+            h.Add(side.SpawnedEntities.Count);
+            foreach (var e in side.SpawnedEntities)
+            {
+                if (e == null) { h.Add(-1); continue; }
+                h.Add(e.name);
+                h.Add(e.Health);
+                var p = e.position;
+                h.Add(p.X);
+                h.Add(p.Y);
+                h.Add(p.Z);
+            }
+        }
+        return h;
+    }
+}

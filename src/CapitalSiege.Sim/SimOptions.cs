@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace CapitalSiege.Sim;
+
+/// <summary>The simulator's command line.</summary>
+public sealed record SimOptions
+{
+    public string Chapter = "Chapter1";
+    public int Runs = 100;
+    public int Seed = 1;
+    /// <summary>Index of the first run: a single run of a simulation can be played again on its own.</summary>
+    public int First;
+    public int Workers = Environment.ProcessorCount;
+    public float FrameTime = 1f / 60f;
+    public float MaxMinutes = 120f;
+    public string Output = Path.Combine("artifacts", "sim");
+    public bool Svg = true;
+    /// <summary>Internal: this process is a worker that plays the runs the main process sends it.</summary>
+    public bool Worker;
+
+    public const string Usage = """
+        Plays chapters headless with both sides on auto and reports how they went.
+        Usage: CapitalSiege.Sim [--chapter NAME] [--runs N] [--seed N] [--first N] [--workers N]
+                                [--frame-time S] [--max-minutes M] [--out FOLDER] [--no-svg]
+          --chapter NAME     the chapter's battle scene (default Chapter1; "all" plays every shipped chapter)
+          --runs N           runs to play (default 100)
+          --seed N           seed of the whole simulation; run i plays from a seed drawn from it (default 1)
+          --first N          index of the first run (default 0), to play one run of a simulation again
+          --workers N        worker processes (default: the number of cores)
+          --frame-time S     seconds of game time per frame (default 1/60, the game's own)
+          --max-minutes M    game minutes after which a run counts as timed out (default 120)
+          --out FOLDER       where the CSV files and the plot go (default artifacts/sim)
+          --no-svg           no plot of the stage reached
+        """;
+
+    public static SimOptions? Parse(string[] args, out string? error)
+    {
+        var o = new SimOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--help": case "-h": return null;
+                case "--worker": o.Worker = true; break;
+                case "--no-svg": o.Svg = false; break;
+                case "--chapter": o.Chapter = Next() ?? ""; break;
+                case "--out": o.Output = Next() ?? ""; break;
+                case "--runs": if (!Int(Next(), 1, out o.Runs)) { error = "--runs takes a number of at least 1"; return null; } break;
+                case "--seed": if (!Int(Next(), int.MinValue, out o.Seed)) { error = "--seed takes a whole number"; return null; } break;
+                case "--first": if (!Int(Next(), 0, out o.First)) { error = "--first takes a number of at least 0"; return null; } break;
+                case "--workers": if (!Int(Next(), 1, out o.Workers)) { error = "--workers takes a number of at least 1"; return null; } break;
+                case "--frame-time":
+                    if (!Float(Next(), out o.FrameTime) || o.FrameTime <= 0 || o.FrameTime > 1) { error = "--frame-time takes seconds in (0, 1], e.g. 0.0166667"; return null; }
+                    break;
+                case "--max-minutes":
+                    if (!Float(Next(), out o.MaxMinutes) || o.MaxMinutes <= 0) { error = "--max-minutes takes a positive number"; return null; }
+                    break;
+                default: error = "unknown option '" + a + "'"; return null;
+            }
+        }
+        if (o.Chapter.Length == 0) { error = "--chapter takes a name"; return null; }
+        if (o.Output.Length == 0) { error = "--out takes a folder"; return null; }
+        return o;
+    }
+
+    static bool Int(string? text, int min, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    static bool Float(string? text, out float value)
+    {
+        value = 0;
+        if (text == null) return false;
+        // "1/60" as well as "0.0166667".
+        int slash = text.IndexOf('/');
+        if (slash > 0 && float.TryParse(text[..slash], NumberStyles.Float, CultureInfo.InvariantCulture, out float n)
+            && float.TryParse(text[(slash + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d != 0)
+        {
+            value = n / d;
+            return true;
+        }
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    }
+}
