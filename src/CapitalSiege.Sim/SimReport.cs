@@ -102,9 +102,10 @@ public sealed class SimReport
         if (abilities.Count == 0) s.AppendLine(" none");
         else
         {
-            s.AppendLine();
+            s.AppendLine(" (times per run)");
             foreach (var side in new[] { true, false })
-                s.AppendLine("    " + Pad(side ? "player" : "AI", 6) + "   " + string.Join(", ", abilities.Where(a => a.Friendly == side).Take(5).Select(a => a.Ability + " " + a.Count)));
+                s.AppendLine("    " + Pad(side ? "player" : "AI", 6) + "   " + string.Join(", ", abilities.Where(a => a.Friendly == side).Take(5)
+                    .Select(a => a.Ability + " " + F(a.Count / (double)Count, 2))));
         }
         s.AppendLine();
         s.AppendLine("  Run hashes: " + string.Join(" ", Runs.Take(3).Select(r => "#" + r.Run + " " + r.Hash)) + (Count > 3 ? " ..." : "")

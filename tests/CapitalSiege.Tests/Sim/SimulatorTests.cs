@@ -59,7 +59,7 @@ public sealed class SimulatorTests : IDisposable
                 "--workers", "2", "--max-minutes", Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", output);
             Assert.True(result.ExitCode == 0, result.Output + result.Errors);
             Assert.Contains("Chapter1: " + runs + " runs from seed " + seed, result.Output);
-            Assert.Matches(@"Abilities most often taken:\n    player   \w", result.Output.Replace("\r", ""));
+            Assert.Matches(@"Abilities most often taken: \(times per run\)\n    player   \w", result.Output.Replace("\r", ""));
         }
 
         var rows = File.ReadAllLines(Path.Combine(output, "Chapter1-seed1-runs.csv")).Skip(1)

@@ -23,7 +23,11 @@ public sealed class Animator : Behaviour
 
     public AnimState? CurrentState { get; private set; }
     /// <summary>Seconds since the controller's hit parameter last went up; the renderer flashes while it is small.</summary>
-    public float SinceFlash { get; private set; } = 99f;
+    // PERF: read from the game time of the flash, so an animator has no step of its own to run every frame.
+    public float SinceFlash => flashedAt == NeverFlashed ? NoFlash : (float)(Time.time - flashedAt);
+    double flashedAt = NeverFlashed;
+    const double NeverFlashed = double.NegativeInfinity;
+    const float NoFlash = 99f;
 
     public bool HasController => runtimeAnimatorController != null;
 
@@ -41,7 +45,7 @@ public sealed class Animator : Behaviour
             changed = !undeclared.TryGetValue(name, out bool was) || was != value;
             undeclared[name] = value;
         }
-        if (value && name == runtimeAnimatorController?.Poses.Hit) SinceFlash = 0;
+        if (value && name == runtimeAnimatorController?.Poses.Hit) flashedAt = Time.time;
         // Setting a parameter to the value it has cannot change the state chosen from the same parameters.
         if (changed || triggers.Count > 0 || CurrentState == null || !ReferenceEquals(chosenWith, runtimeAnimatorController)) Evaluate();
     }
@@ -72,11 +76,6 @@ public sealed class Animator : Behaviour
     {
         Slots();
         triggers.EnsureCapacity(names.Length);
-    }
-
-    protected internal override void Update()
-    {
-        SinceFlash += Time.deltaTime;
     }
 
     int Slot(string name)

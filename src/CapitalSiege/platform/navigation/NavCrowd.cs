@@ -460,11 +460,32 @@ internal sealed class NavCrowd
 
     /// <summary>
     /// Appends to <paramref name="hits"/> the entries in [start, end) that overlap a body at (x, z); returns the new
-    /// count, at most <see cref="HitBuffer"/>. Branch-free: every entry is written, and counted only when it overlaps.
+    /// count, at most <see cref="HitBuffer"/>. Four entries at a time, then one by one, in entry order either way (the
+    /// same sums as one at a time, so the same entries).
     /// </summary>
     static int Overlapping(float x, float z, float reachBase, float[] ex, float[] ez, float[] er, int start, int end, int[] hits, int count)
     {
-        for (int e = start; e < end; e++)
+        int e = start;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var atX = Vector128.Create(x);
+            var atZ = Vector128.Create(z);
+            var reachOf = Vector128.Create(reachBase);
+            for (; e + 4 <= end; e += 4)
+            {
+                var dx = atX - Vector128.Create<float>(ex.AsSpan(e, 4));
+                var dz = atZ - Vector128.Create<float>(ez.AsSpan(e, 4));
+                var reach = reachOf + Vector128.Create<float>(er.AsSpan(e, 4));
+                uint near = Vector128.LessThan(dx * dx + dz * dz, reach * reach).ExtractMostSignificantBits();
+                while (near != 0)
+                {
+                    hits[count++] = e + BitOperations.TrailingZeroCount(near);
+                    if (count == HitBuffer) return count;
+                    near &= near - 1;
+                }
+            }
+        }
+        for (; e < end; e++)
         {
             float dx = x - ex[e], dz = z - ez[e], reach = reachBase + er[e];
             hits[count] = e;
