@@ -59,11 +59,13 @@ sealed unsafe class Shapes : IDisposable
         Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1), halfUp);
         Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16), halfUp);
         Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2, 12), Matrix4x4.Identity);
-        Set(PrimitiveShape.Capsule, Capsule(0.5f, 0.5f, 12, 4), Matrix4x4.CreateTranslation(0, 1, 0));
         Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 12), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
         smallSphere = Welded(Raylib.GenMeshSphere(0.5f, 12, 12));
         var builder = new MeshBuilder();
+        // The capsule is the models' own, so a shape drawn alone and the same part of a model look alike.
+        Primitives.Add(builder, PrimitiveShape.Capsule, new Vector3(1, 2, 1));
+        Set(PrimitiveShape.Capsule, builder.Upload(), Matrix4x4.CreateTranslation(0, 1, 0));
         foreach (var shape in new[] { PrimitiveShape.Pyramid, PrimitiveShape.Crystal, PrimitiveShape.Wedge })
         {
             Primitives.Add(builder, shape, Vector3.One);
@@ -166,51 +168,6 @@ sealed unsafe class Shapes : IDisposable
         }
         triangles.ToArray().CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UnloadMesh(flat);
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    /// <summary>A capsule around the Y axis: two half spheres joined by a tube, as one mesh.</summary>
-    static Mesh Capsule(float radius, float halfTube, int slices, int ringsPerCap)
-    {
-        int rows = 2 * (ringsPerCap + 1);
-        var mesh = new Mesh(rows * (slices + 1), (rows - 1) * slices * 2);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<float>();
-        var n = mesh.NormalsAs<float>();
-        var uv = mesh.TexCoordsAs<float>();
-        var idx = mesh.IndicesAs<ushort>();
-        int k = 0;
-        for (int row = 0; row < rows; row++)
-        {
-            bool top = row > ringsPerCap;
-            int ring = top ? row - ringsPerCap - 1 : row;
-            // Bottom cap from the pole (-90°) to the equator; top cap from the equator to the pole (+90°).
-            float phi = (top ? ring : ring - ringsPerCap) * (MathF.PI / 2) / ringsPerCap;
-            float r = MathF.Cos(phi), y = MathF.Sin(phi);
-            float centre = top ? halfTube : -halfTube;
-            for (int s = 0; s <= slices; s++)
-            {
-                float theta = s * 2 * MathF.PI / slices;
-                float cx = MathF.Cos(theta), cz = MathF.Sin(theta);
-                v[k * 3] = radius * r * cx; v[k * 3 + 1] = centre + radius * y; v[k * 3 + 2] = radius * r * cz;
-                n[k * 3] = r * cx; n[k * 3 + 1] = y; n[k * 3 + 2] = r * cz;
-                uv[k * 2] = s / (float)slices; uv[k * 2 + 1] = row / (float)(rows - 1);
-                k++;
-            }
-        }
-        int t = 0;
-        for (int row = 0; row < rows - 1; row++)
-        for (int s = 0; s < slices; s++)
-        {
-            int a = row * (slices + 1) + s, b = a + slices + 1;
-            // Counter-clockwise seen from outside, so back-face culling keeps the outer side.
-            idx[t++] = (ushort)a; idx[t++] = (ushort)b; idx[t++] = (ushort)(a + 1);
-            idx[t++] = (ushort)b; idx[t++] = (ushort)(b + 1); idx[t++] = (ushort)(a + 1);
-        }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
