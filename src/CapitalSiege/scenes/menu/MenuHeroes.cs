@@ -21,7 +21,8 @@ public static class MenuHeroes
 
     // Three columns that fit the narrowest screen the widgets are laid out for; wider screens spread them apart.
     const float Column = 340, Margin = 12, Slot = 88, Cell = 64;
-    static readonly string[] SlotNames = { "Weapon", "Ring", "Necklace", "Chest", "Boots", "Helmet" };
+    /// <summary>The slots in board order; each name is also the icon an empty slot shows.</summary>
+    internal static readonly string[] SlotNames = { "Weapon", "Ring", "Necklace", "Chest", "Boots", "Helmet" };
 
     public static Parts Build(GameObject area, GameObject managers, MainMenuManager hub, SpendConfirmation confirm,
         ItemsContent? items, HeroesContent? heroes, int heroPrice)
