@@ -1,0 +1,99 @@
+using System.Numerics;
+using CapitalSiege.Platform;
+using Raylib_cs;
+
+namespace CapitalSiege.Desktop;
+
+/// <summary>
+/// Floating damage numbers (a setting): each hit the renderer sees as falling health shows the health lost, rising
+/// from the unit and fading; rising health (a heal) shows in green with a plus. A fixed pool written round, each
+/// number with its own text buffer written digit by digit, so nothing allocates however many hits land; in a crowded
+/// battle the oldest number gives way to the newest.
+/// </summary>
+sealed class DamageNumbers
+{
+    public const int Capacity = 48;
+    public const float Seconds = 0.9f;
+    const float Rise = 1.4f, TextSize = 26f;
+
+    struct Number
+    {
+        public Vector3 At;
+        public float Start, Drift;
+        public bool Heal;
+        public byte[] Text;
+    }
+
+    static readonly Color Hurt = new(255, 236, 200, 255), Healed = new(120, 240, 110, 255), Outline = new(20, 14, 10, 255);
+
+    readonly Number[] numbers = new Number[Capacity];
+    int next;
+    uint seed = 88172645;
+
+    public DamageNumbers()
+    {
+        for (int i = 0; i < numbers.Length; i++) numbers[i] = new Number { Text = new byte[12], Start = float.NegativeInfinity };
+    }
+
+    /// <summary>A unit at <paramref name="top"/> (its head) changed health by <paramref name="change"/> at game time <paramref name="now"/>.</summary>
+    public void Add(Vector3 top, float change, float now)
+    {
+        if (!Application.damageNumbers) return;
+        int amount = (int)MathF.Round(MathF.Abs(change));
+        if (amount == 0) return;
+        ref var n = ref numbers[next];
+        next = (next + 1) % numbers.Length;
+        n.At = top;
+        n.Start = now;
+        n.Heal = change > 0;
+        // A little sideways spread, so a burst of hits on one unit does not stack into one blur.
+        seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
+        n.Drift = ((seed & 0xFFFF) / 65535f - 0.5f) * 0.8f;
+        Write(n.Text, n.Heal ? (byte)'+' : (byte)0, amount);
+    }
+
+    /// <summary>"123" or "+45", zero-terminated, into <paramref name="text"/>.</summary>
+    static void Write(byte[] text, byte sign, int amount)
+    {
+        int digits = 1;
+        for (int v = amount; v >= 10; v /= 10) digits++;
+        digits = Math.Min(digits, text.Length - 2);
+        int at = 0;
+        if (sign != 0) text[at++] = sign;
+        for (int i = digits - 1, v = amount; i >= 0; i--, v /= 10) text[at + i] = (byte)('0' + v % 10);
+        text[at + digits] = 0;
+    }
+
+    /// <summary>Draws the live numbers in window pixels, over the world's bars and under the HUD.</summary>
+    public void Draw(WorldRenderer world, TextPainter text, float scale)
+    {
+        if (!Application.damageNumbers) return;
+        float now = (float)Time.time;
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            ref var n = ref numbers[i];
+            float age = now - n.Start;
+            if (age < 0 || age > Seconds) continue;
+            float t = age / Seconds;
+            var at = n.At + new Vector3(n.Drift * t, Rise * (1f - (1f - t) * (1f - t)), 0);
+            if (!world.Project(at, out var screen)) continue;
+            // A pop as it appears, then a fade over the last half.
+            float size = TextSize * scale * (1f + 0.35f * MathF.Max(0, 1f - age / 0.12f));
+            byte alpha = (byte)(255 * Math.Clamp(2f - 2f * t, 0f, 1f));
+            var extent = text.Measure(n.Text, size);
+            var corner = new Vector2(MathF.Round(screen.X - extent.X / 2), MathF.Round(screen.Y - extent.Y / 2));
+            var outline = Outline with { A = alpha };
+            float o = MathF.Max(1f, scale * 1.5f);
+            text.Draw(n.Text, corner + new Vector2(-o, 0), size, outline);
+            text.Draw(n.Text, corner + new Vector2(o, 0), size, outline);
+            text.Draw(n.Text, corner + new Vector2(0, -o), size, outline);
+            text.Draw(n.Text, corner + new Vector2(0, o + 1), size, outline);
+            text.Draw(n.Text, corner, size, (n.Heal ? Healed : Hurt) with { A = alpha });
+        }
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < numbers.Length; i++) numbers[i].Start = float.NegativeInfinity;
+    }
+}
