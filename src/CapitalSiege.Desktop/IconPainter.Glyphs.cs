@@ -48,9 +48,11 @@ static partial class IconPainter
             case IconGlyph.Pick:
                 Shadowed(() =>
                 {
-                    Bar(new(36, 106), new(80, 40), 10, Wood);
-                    Ring(new(80, 62), 28, 38, 200, 340, 20, SteelDark);
-                    Ring(new(80, 62), 31, 35, 205, 335, 20, Steel);
+                    Bar(new(34, 108), new(78, 42), 13, Wood);
+                    Bar(new(36, 105), new(46, 90), 15, WoodDark);
+                    Ring(new(78, 66), 26, 42, 198, 342, 24, SteelDark);
+                    Ring(new(78, 66), 30, 37, 204, 336, 24, Steel);
+                    Rect(new Rectangle(68, 24, 18, 16), SteelDark);
                 });
                 break;
             case IconGlyph.Wyvern:
@@ -71,8 +73,8 @@ static partial class IconPainter
                 Shadowed(() =>
                 {
                     Bar(new(36, 104), new(62, 70), 11, WoodDark);
-                    Circle(new(68, 62), 17, Wood);
-                    Circle(new(82, 44), 22, Wood);
+                    Circle(new(68, 62), 17, new Color(176, 124, 72, 255));
+                    Circle(new(82, 44), 22, new Color(176, 124, 72, 255));
                     foreach (var (x, y, dx, dy) in Spikes)
                         Tri(new(x - dy * 0.4f, y + dx * 0.4f), new(x + dx, y + dy), new(x + dy * 0.4f, y - dx * 0.4f), Steel);
                 });
@@ -462,25 +464,30 @@ static partial class IconPainter
             case IconGlyph.Horn:
                 Shadowed(() =>
                 {
+                    // A curved horn from its mouthpiece (left) round under to its bell (right, opening upwards).
                     var ivory = new Color(240, 226, 190, 255);
-                    Vector2 lastIn = default, lastOut = default;
-                    for (int i = 0; i <= 16; i++)
+                    var centre = new Vector2(58, 40);
+                    Vector2 lastIn = default, lastOut = default, end = default;
+                    float half = 0;
+                    for (int i = 0; i <= 20; i++)
                     {
-                        float t = i / 16f;
-                        float a = MathF.PI * (1.05f - 0.62f * t);
-                        var dir = new Vector2(MathF.Cos(a), -MathF.Sin(a));
-                        var centre = new Vector2(68, 90) + dir * 44;
-                        float half = 3 + 15 * t * t;
-                        Vector2 inner = centre - dir * half, outer = centre + dir * half;
+                        float t = i / 20f;
+                        float a = (160 - 140 * t) * MathF.PI / 180f;
+                        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                        end = centre + dir * 44;
+                        half = 3 + 13 * t * t * t;
+                        Vector2 inner = end - dir * half, outer = end + dir * half;
                         if (i > 0) Quad(lastIn, lastOut, outer, inner, ivory);
                         lastIn = inner;
                         lastOut = outer;
                     }
-                    Bar(lastIn, lastOut, 5, GoldDark);
-                    Ring(new(68, 90), 40, 50, 236, 246, 4, Gold);
-                    Ring(new(68, 90), 37, 52, 282, 290, 4, Gold);
-                    Ring(new(104, 60), 18, 22, 300, 400, 12, Color.White);
-                    Ring(new(104, 60), 28, 32, 300, 400, 12, Color.White);
+                    Bar(lastIn + (lastIn - lastOut) * 0.15f, lastOut + (lastOut - lastIn) * 0.15f, 6, GoldDark);
+                    Ellipse((int)end.X, (int)end.Y - 2, half * 1.1f, 5, new Color(60, 40, 30, 255));
+                    Ring(centre, 38, 50, 118, 126, 4, Gold);
+                    Ring(centre, 37, 51, 68, 76, 4, Gold);
+                    Rect(new Rectangle(10, 42, 8, 8), GoldDark);
+                    Ring(end + new Vector2(0, -8), 12, 16, 230, 310, 10, Color.White);
+                    Ring(end + new Vector2(0, -8), 22, 26, 235, 305, 10, Color.White);
                 });
                 break;
             case IconGlyph.Padlock:

@@ -19,12 +19,16 @@ static partial class IconPainter
     public static Texture2D? Paint(IconRecord icon)
     {
         bool wide = icon.Frame == IconFrame.Wide;
-        int width = wide ? WideWidth : Size, height = wide ? WideHeight : Size;
+        // A chapter's card is shown larger than an icon: it is painted at twice its drawing's size.
+        int zoom = wide ? 2 : 1;
+        int width = (wide ? WideWidth : Size) * zoom, height = (wide ? WideHeight : Size) * zoom;
         var target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0) return null;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(zoom, zoom, 1);
         var card = icon.Card is { } c ? Colors.ToRay(c) : CardColor(icon.Glyph);
         switch (icon.Frame)
         {
@@ -41,6 +45,8 @@ static partial class IconPainter
                 if (hero) Crown();
                 break;
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
         Raylib.EndTextureMode();
         // A framebuffer's picture is upside down; the copy is turned the right way up.
         var image = Raylib.LoadImageFromTexture(target.Texture);
@@ -130,13 +136,13 @@ static partial class IconPainter
         IconGlyph.Cross => new Color(176, 140, 58, 255),
         IconGlyph.Pick => new Color(132, 96, 62, 255),
         IconGlyph.Wyvern => new Color(104, 74, 138, 255),
-        IconGlyph.Club => new Color(104, 118, 54, 255),
+        IconGlyph.Club => new Color(66, 84, 44, 255),
         IconGlyph.Catapult => new Color(120, 92, 60, 255),
         IconGlyph.Shield => new Color(62, 92, 140, 255),
         IconGlyph.Helmet => new Color(84, 92, 112, 255),
         IconGlyph.Armour => new Color(78, 88, 108, 255),
         IconGlyph.Cloak => new Color(58, 112, 110, 255),
-        IconGlyph.Boot => new Color(130, 100, 66, 255),
+        IconGlyph.Boot => new Color(56, 96, 116, 255),
         IconGlyph.Ring => new Color(110, 70, 130, 255),
         IconGlyph.Necklace => new Color(50, 110, 118, 255),
         IconGlyph.Crown => new Color(150, 50, 60, 255),

@@ -10,8 +10,8 @@ namespace CapitalSiege.Scenes;
 public static class IconSheet
 {
     public const string Name = "Icons";
-    public const int Columns = 12;
-    public const float Cell = 48, CellWidth = 100, CellHeight = 72;
+    public const int Columns = 10;
+    public const float Cell = 48, CellWidth = 124, CellHeight = 72;
 
     public static void Register()
     {

@@ -61,7 +61,7 @@ public class IconCatalogueTests
     [InlineData("Glyph: Drum }", "Glyph: Drums }", "bad value 'Drums' for field 'Glyph' in icon 'WarDrums': expected one of Sword, ", "(did you mean 'Drum'?)")]
     [InlineData("{ Name: Fortify, Glyph: Wall }", "{ Name: Fortify }", "missing required field 'Glyph' in icon 'Fortify'", "")]
     [InlineData("Frame: Hero", "Frame: Heroic", "bad value 'Heroic' for field 'Frame' in icon 'Aldric': expected one of Card, Hero, Bare, Wide", "")]
-    [InlineData("Card: \"#7A6048\"", "Card: brown", "bad value 'brown' for field 'Card' in icon 'RustySword'", "")]
+    [InlineData("Card: \"#5E6472\"", "Card: grey", "bad value 'grey' for field 'Card' in icon 'RustySword'", "")]
     public void A_bad_glyph_frame_or_card_is_an_error_at_its_line(string good, string bad, string start, string end)
     {
         string root = Path.Combine(Path.GetTempPath(), "icon-glyphs-" + Guid.NewGuid().ToString("N"));
