@@ -14,12 +14,13 @@ sealed class DamageNumbers
 {
     public const int Capacity = 48;
     public const float Seconds = 0.9f;
-    const float Rise = 1.4f, TextSize = 26f;
+    // In window pixels at 100 %: how far a number rises, how wide they spread, how far one stacks above the last.
+    const float Rise = 56f, Spread = 28f, TextSize = 26f, LineHeight = 22f, StackSeconds = 0.35f;
 
     struct Number
     {
         public Vector3 At;
-        public float Start, Drift;
+        public float Start, Drift, Lift;
         public bool Heal;
         public byte[] Text;
     }
@@ -41,14 +42,22 @@ sealed class DamageNumbers
         if (!Application.damageNumbers) return;
         int amount = (int)MathF.Round(MathF.Abs(change));
         if (amount == 0) return;
+        // Numbers that rose from here a moment ago: the new one starts above them, not over them.
+        int below = 0;
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            ref var o = ref numbers[i];
+            if (now - o.Start < StackSeconds && MathF.Abs(o.At.X - top.X) < 1f && MathF.Abs(o.At.Z - top.Z) < 1f) below++;
+        }
         ref var n = ref numbers[next];
         next = (next + 1) % numbers.Length;
         n.At = top;
+        n.Lift = Math.Min(below, 3) * LineHeight;
         n.Start = now;
         n.Heal = change > 0;
         // A little sideways spread, so a burst of hits on one unit does not stack into one blur.
         seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
-        n.Drift = ((seed & 0xFFFF) / 65535f - 0.5f) * 0.8f;
+        n.Drift = ((seed & 0xFFFF) / 65535f - 0.5f) * Spread;
         Write(n.Text, n.Heal ? (byte)'+' : (byte)0, amount);
     }
 
@@ -75,8 +84,8 @@ sealed class DamageNumbers
             float age = now - n.Start;
             if (age < 0 || age > Seconds) continue;
             float t = age / Seconds;
-            var at = n.At + new Vector3(n.Drift * t, Rise * (1f - (1f - t) * (1f - t)), 0);
-            if (!world.Project(at, out var screen)) continue;
+            if (!world.Project(n.At, out var screen)) continue;
+            screen += new Vector2(n.Drift * t, -n.Lift - Rise * (1f - (1f - t) * (1f - t))) * scale;
             // A pop as it appears, then a fade over the last half.
             float size = TextSize * scale * (1f + 0.35f * MathF.Max(0, 1f - age / 0.12f));
             byte alpha = (byte)(255 * Math.Clamp(2f - 2f * t, 0f, 1f));
