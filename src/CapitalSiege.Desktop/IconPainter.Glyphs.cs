@@ -271,9 +271,10 @@ static partial class IconPainter
             case IconGlyph.Gem:
                 Shadowed(() =>
                 {
-                    var face = new Color(230, 70, 150, 255);
-                    var light = new Color(255, 170, 210, 255);
-                    var dark = new Color(150, 30, 100, 255);
+                    // The gems' own cyan, as the menu shows them.
+                    var face = new Color(80, 200, 230, 255);
+                    var light = new Color(190, 240, 252, 255);
+                    var dark = new Color(30, 120, 170, 255);
                     Quad(new(40, 30), new(88, 30), new(108, 52), new(20, 52), face);
                     Tri(new(20, 52), new(108, 52), new(64, 112), dark);
                     Tri(new(40, 30), new(64, 52), new(20, 52), light);

@@ -61,8 +61,9 @@ sealed class Poses
                 t.HitAt = now;
                 hit = true;
             }
-            // A new unit's health is set up over its first frames: that is no heal.
-            if (change < -1e-3f || (change > 1e-3f && now - t.FirstPosedAt > SettleSeconds)) t.HealthChange = change;
+            // A new unit's health is set up over its first frames, and a capital rebuilt for the next stage comes
+            // back from nothing: neither is a heal.
+            if (change < -1e-3f || (change > 1e-3f && t.LastHealth > 0 && now - t.FirstPosedAt > SettleSeconds)) t.HealthChange = change;
             t.LastHealth = e.Health;
         }
         float sinceHit = now - t.HitAt;

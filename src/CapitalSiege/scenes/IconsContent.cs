@@ -13,8 +13,15 @@ public sealed record IconsContent
 {
     public const string Catalogue = "icons";
 
-    /// <summary>The picture of the mana crystal beside costs, named by the game's code.</summary>
-    public const string Mana = "Mana";
+    // Pictures the game's code names: the mana crystal beside costs, the currencies in the menu's top bar and shop.
+    public const string Mana = "Mana", Gold = "Gold", Gems = "Gems", Energy = "Energy";
+
+    /// <summary>The shop's picture of a random item of <paramref name="rarity"/> ("Common" gives "CommonItem").</summary>
+    public static string ItemOffer(string rarity) => rarity + "Item";
+
+    /// <summary>Every picture the game's code names, so a test can hold the catalogue to them.</summary>
+    public static readonly IReadOnlyList<string> NamedByCode =
+        [Mana, Gold, Gems, Energy, ItemOffer("Common"), ItemOffer("Rare"), ItemOffer("Legendary")];
 
     [Catalogue(Catalogue)] public required IReadOnlyList<IconRecord> Icons { get; init; }
 

@@ -46,8 +46,9 @@ public class IconCatalogueTests
         Assert.Contains("RustySword", names);
         Assert.Contains("BloodPact", names);
         Assert.Contains("Meadow", names);
-        // Named by the game's code: the crystal beside costs, what an empty equipment slot shows.
-        names.Add(IconsContent.Mana);
+        // Named by the game's code: the crystal beside costs, the currencies, the shop's offers, what an empty
+        // equipment slot shows.
+        names.AddRange(IconsContent.NamedByCode);
         names.AddRange(Scenes.Menu.MenuHeroes.SlotNames);
 
         var icons = set.Get<IconsContent>();
@@ -55,6 +56,7 @@ public class IconCatalogueTests
         Assert.Empty(missing);
         Assert.All(icons.Icons, i => Assert.True(Enum.IsDefined(i.Glyph), i.Name));
         Assert.Equal(IconFrame.Bare, icons.Find(IconsContent.Mana)!.Frame);
+        Assert.Equal(IconFrame.Bare, icons.Find(IconsContent.Gold)!.Frame);
     }
 
     [Theory]
