@@ -55,7 +55,7 @@ sealed class SpriteArt : IDisposable
     {
         if (catalogueRead) return catalogue;
         catalogueRead = true;
-        try { catalogue = GameContent.Get<IconsContent>(); }
+        try { catalogue = GameContent.Load().Find<IconsContent>(); }
         catch (ContentException) { catalogue = null; }
         return catalogue;
     }
