@@ -8,7 +8,7 @@ namespace CapitalSiege.Desktop;
 /// Floating damage numbers (a setting): each hit the renderer sees as falling health shows the health lost, rising
 /// from the unit and fading; rising health (a heal) shows in green with a plus. A fixed pool written round, each
 /// number with its own text buffer written digit by digit, so nothing allocates however many hits land; in a crowded
-/// battle the oldest number gives way to the newest.
+/// battle at most <see cref="Capacity"/> show at once.
 /// </summary>
 sealed class DamageNumbers
 {
@@ -49,8 +49,10 @@ sealed class DamageNumbers
             ref var o = ref numbers[i];
             if (now - o.Start < StackSeconds && MathF.Abs(o.At.X - top.X) < 1f && MathF.Abs(o.At.Z - top.Z) < 1f) below++;
         }
-        ref var n = ref numbers[next];
-        next = (next + 1) % numbers.Length;
+        int slot = FreeSlot(now);
+        if (slot < 0) return;
+        ref var n = ref numbers[slot];
+        next = (slot + 1) % numbers.Length;
         n.At = top;
         n.Lift = Math.Min(below, 3) * LineHeight;
         n.Start = now;
@@ -59,6 +61,21 @@ sealed class DamageNumbers
         seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
         n.Drift = ((seed & 0xFFFF) / 65535f - 0.5f) * Spread;
         Write(n.Text, n.Heal ? (byte)'+' : (byte)0, amount);
+    }
+
+    /// <summary>
+    /// A slot whose number has faded, looking on from the last one taken; -1 when all are showing: in a crowded
+    /// battle a hit then shows no number rather than cutting one short mid-rise.
+    /// </summary>
+    int FreeSlot(float now)
+    {
+        for (int k = 0; k < numbers.Length; k++)
+        {
+            int i = (next + k) % numbers.Length;
+            float age = now - numbers[i].Start;
+            if (age < 0 || age > Seconds) return i;
+        }
+        return -1;
     }
 
     /// <summary>"123" or "+45", zero-terminated, into <paramref name="text"/>.</summary>
