@@ -15,6 +15,7 @@ sealed class Poses
     public const float FlashSeconds = 0.15f;
     const float FlinchSeconds = 0.25f;
     const float StrikeSeconds = 0.1f, FollowSeconds = 0.4f, WindUpSeconds = 0.35f;
+    const float SettleSeconds = 0.5f;
 
     /// <summary>The animator driving <paramref name="obj"/>: on it or on one of its parents.</summary>
     public static Animator? AnimatorOf(GameObject obj)
@@ -30,7 +31,7 @@ sealed class Poses
     /// <summary>
     /// The posed world matrix of a model; <paramref name="flash"/> is how white the hit flash is (0–1),
     /// <paramref name="pose"/> the weapon's swing (about -0.5 wound up to 1 struck) or how full a resource is.
-    /// <paramref name="hit"/> tells that the entity lost health since the last frame.
+    /// <paramref name="hit"/> tells that the entity lost health since the last frame; <see cref="Tracked.HealthChange"/> by how much.
     /// </summary>
     public static Matrix4x4 Pose(Tracked t, GameObject obj, float now, float dt, out float flash, out float pose, out bool hit)
     {
@@ -47,16 +48,22 @@ sealed class Poses
             float speed = MathF.Sqrt(step.X * step.X + step.Z * step.Z) / dt;
             t.Speed += (speed - t.Speed) * MathF.Min(1f, dt * 8f);
         }
+        if (!t.HasPosition) t.FirstPosedAt = now;
         t.LastPosition = position;
         t.HasPosition = true;
 
+        t.HealthChange = 0;
         if (e != null)
         {
-            if (e.Health < t.LastHealth - 1e-3f)
+            float change = e.Health - t.LastHealth;
+            if (change < -1e-3f)
             {
                 t.HitAt = now;
                 hit = true;
             }
+            // A new unit's health is set up over its first frames, and a capital rebuilt for the next stage comes
+            // back from nothing: neither is a heal.
+            if (change < -1e-3f || (change > 1e-3f && t.LastHealth > 0 && now - t.FirstPosedAt > SettleSeconds)) t.HealthChange = change;
             t.LastHealth = e.Health;
         }
         float sinceHit = now - t.HitAt;

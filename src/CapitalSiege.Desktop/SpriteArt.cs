@@ -1,18 +1,22 @@
 using CapitalSiege.Platform;
+using CapitalSiege.Scenes;
+using CapitalSiege.Scenes.Content;
 using Raylib_cs;
 
 namespace CapitalSiege.Desktop;
 
 /// <summary>
 /// Pictures by sprite name, loaded once from content/sprites/NAME.png beside the game, or else painted once in code
-/// (<see cref="IconPainter"/>) when the name says what it shows. A sprite with neither draws as a coloured rounded
-/// square with its initials, so every icon is still told apart.
+/// (<see cref="IconPainter"/>) as the glyph its entry in content/icons.yaml names. A sprite with neither (a name the
+/// catalogue lacks) draws as a coloured rounded square with its initials, so every icon is still told apart.
 /// </summary>
 sealed class SpriteArt : IDisposable
 {
     public sealed class Entry
     {
         public string Name = "";
+        /// <summary>The catalogue's entry for the name, painted when there is no picture file.</summary>
+        public IconRecord? Icon;
         public bool Painted;
         public Texture2D? Texture;
         public string Initials = "";
@@ -21,11 +25,13 @@ sealed class SpriteArt : IDisposable
 
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly string folder = Path.Combine(AppContext.BaseDirectory, "content", "sprites");
+    IconsContent? catalogue;
+    bool catalogueRead;
 
     public Entry Get(string name)
     {
         if (entries.TryGetValue(name, out var e)) return e;
-        e = new Entry { Name = name, Initials = InitialsOf(name), Color = Colors.OfName(name) };
+        e = new Entry { Name = name, Icon = Catalogue()?.Find(name), Initials = InitialsOf(name), Color = Colors.OfName(name) };
         // Only plain names map to files, so a sprite name cannot reach outside the folder.
         if (name.Length > 0 && name.IndexOfAny(new[] { '/', '\\' }) < 0 && !name.Contains(".."))
         {
@@ -44,13 +50,23 @@ sealed class SpriteArt : IDisposable
         return e;
     }
 
+    /// <summary>The game's icon catalogue, read once; none when the content cannot be read (the scene says why).</summary>
+    IconsContent? Catalogue()
+    {
+        if (catalogueRead) return catalogue;
+        catalogueRead = true;
+        try { catalogue = GameContent.Load().Find<IconsContent>(); }
+        catch (ContentException) { catalogue = null; }
+        return catalogue;
+    }
+
     /// <summary>Whether <paramref name="e"/> still waits for its painted picture (painting must happen outside any clip).</summary>
-    public static bool WantsPainting(Entry e) => e.Texture == null && !e.Painted && IconPainter.Knows(e.Name);
+    public static bool WantsPainting(Entry e) => e.Texture == null && !e.Painted && e.Icon != null;
 
     public static void PaintInto(Entry e)
     {
         e.Painted = true;
-        e.Texture = IconPainter.Paint(e.Name);
+        e.Texture = IconPainter.Paint(e.Icon!);
     }
 
     /// <summary>"Iron Knight" → "IK", "Archer" → "Ar".</summary>

@@ -29,6 +29,10 @@ sealed class Tracked
     public float Yaw;
     public bool HasYaw;
     public float LastHealth;
+    /// <summary>Health gained (above 0) or lost (below) since the frame before; 0 when it stayed.</summary>
+    public float HealthChange;
+    /// <summary>Game time of its first pose.</summary>
+    public float FirstPosedAt;
     public float HitAt;
     public bool WasStriking;
     public float StrikeAt;
@@ -55,6 +59,7 @@ sealed class Tracked
         WalkPhase = Phase;
         HasYaw = false;
         LastHealth = Entity?.Health ?? 0;
+        HealthChange = 0;
         HitAt = -99f;
         WasStriking = false;
         StrikeAt = -99f;

@@ -71,6 +71,8 @@ sealed unsafe class UIRenderer : IDisposable
         SortByOrder(screenCanvases);
         origin = Vector2.Zero;
         scale = UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
+        // Over the health bars, under the HUD.
+        world.Numbers.Draw(world, text, scale);
         foreach (var canvas in screenCanvases) DrawTree(canvas.gameObject);
         if (hovered != null && hovered.gameObject.GetComponent<UITooltip>() is { text.Length: > 0 } tip) DrawTooltip(tip, hovered);
     }

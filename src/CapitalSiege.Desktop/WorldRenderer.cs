@@ -27,6 +27,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     readonly ModelMeshes meshes = new();
     readonly Tracker tracker = new();
     readonly Feedback feedback = new();
+    public readonly DamageNumbers Numbers = new();
     readonly GroundBaker ground = new();
     readonly Multisample multisample = new();
     readonly StillScene still = new();
@@ -213,6 +214,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         groundOfScene = scene.FindObjectOfType<GroundRenderer>();
         tracker.Clear();
         feedback.Clear();
+        Numbers.Clear();
         ground.Unload();
     }
 

@@ -17,6 +17,8 @@ public sealed class Settings : Behaviour
     public static readonly int[] UIScales = { 75, 100, 125, 150 };
     /// <summary>1: the sides in the colour-blind palette; absent or 0: the chapter's colours.</summary>
     public const string ColorBlindKey = "ColorBlind";
+    /// <summary>1: hits show floating damage numbers; absent or 0: they do not.</summary>
+    public const string DamageNumbersKey = "DamageNumbers";
 
     public static readonly Color32 Red = new(255, 0, 0);
     public static readonly Color32 Green = new(0, 255, 0);
@@ -28,6 +30,8 @@ public sealed class Settings : Behaviour
     public UIText? GraphicsRateText;
     /// <summary>Green while the colour-blind palette is on.</summary>
     public UIImage? ColorBlindBtn;
+    /// <summary>Green while hits show damage numbers.</summary>
+    public UIImage? DamageNumbersBtn;
     public MusicManager? MenuMusic;
     public SFXManager? SfxMgr;
 
@@ -49,6 +53,8 @@ public sealed class Settings : Behaviour
         if (GraphicsRateText.IsAlive()) GraphicsRateText.text = high ? "(60 fps)" : "(30 fps)";
         Application.colorBlind = PlayerPrefs.GetInt(ColorBlindKey) != 0;
         if (ColorBlindBtn.IsAlive()) ColorBlindBtn.Color = Application.colorBlind ? Green : Red;
+        Application.damageNumbers = PlayerPrefs.GetInt(DamageNumbersKey) != 0;
+        if (DamageNumbersBtn.IsAlive()) DamageNumbersBtn.Color = Application.damageNumbers ? Green : Red;
         int percent = StoredUIScale();
         Application.uiScale = percent / 100f;
         if (UIScaleText.IsAlive()) UIScaleText.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
@@ -63,16 +69,23 @@ public sealed class Settings : Behaviour
         return best;
     }
 
-    /// <summary>Puts the stored UI scale and palette into force before any settings panel exists (the host at start).</summary>
+    /// <summary>Puts the stored UI scale, palette and damage numbers into force before any settings panel exists (the host at start).</summary>
     public static void ApplyStored()
     {
         Application.uiScale = StoredUIScale() / 100f;
         Application.colorBlind = PlayerPrefs.GetInt(ColorBlindKey) != 0;
+        Application.damageNumbers = PlayerPrefs.GetInt(DamageNumbersKey) != 0;
     }
 
     public void ToggleColorBlind()
     {
         Flip(ColorBlindKey);
+        UpdateUI();
+    }
+
+    public void ToggleDamageNumbers()
+    {
+        Flip(DamageNumbersKey);
         UpdateUI();
     }
 

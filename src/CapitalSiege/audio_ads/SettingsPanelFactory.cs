@@ -52,12 +52,16 @@ public static class SettingsPanelFactory
         colorBlind.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleColorBlind)));
         settings.ColorBlindBtn = colorBlind.Mark;
 
+        var damageNumbers = panel.Toggle("DamageNumbersBtn", "Damage numbers", row.InColumn(5, 18));
+        damageNumbers.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleDamageNumbers)));
+        settings.DamageNumbersBtn = damageNumbers.Mark;
+
         var close = panel.Button("CloseSettingsBtn", "Close", BottomRow);
         if (sfx != null) close.onClick.Calls.Add(new BoundCall(sfx, nameof(SFXManager.CloseClip)));
         close.onClick.Calls.Add(new BoundCall(panelSwitch, nameof(PanelSwitch.Hide)));
 
         panel.SetActive(startOpen);
         return new SettingsPanelUI(root, panel, settings, panelSwitch, musicToggle.Button, sfxToggle.Button, graphics, close,
-            uiScale, colorBlind.Button, title);
+            uiScale, colorBlind.Button, title, damageNumbers.Button);
     }
 }

@@ -6,4 +6,4 @@ namespace CapitalSiege.AudioAds;
 public sealed record SettingsPanelUI(
     GameObject Root, GameObject Panel, Settings Settings, PanelSwitch Switch,
     UIButton MuteMusicButton, UIButton MuteSFXButton, UIButton GraphicsButton, UIButton CloseButton,
-    UIButton UIScaleButton, UIButton ColorBlindButton, UIText Title);
+    UIButton UIScaleButton, UIButton ColorBlindButton, UIText Title, UIButton DamageNumbersButton);

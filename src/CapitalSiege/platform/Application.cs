@@ -14,6 +14,9 @@ public static class Application
     /// <summary>The sides are drawn in the colour-blind palette (a setting).</summary>
     public static bool colorBlind { get; set; }
 
+    /// <summary>Each hit shows its damage as a number floating up from the unit (a setting; the host draws them).</summary>
+    public static bool damageNumbers { get; set; }
+
     /// <summary>Links the game asked to open, newest last (the headless host only records them).</summary>
     public static readonly List<string> OpenedLinks = new();
 

@@ -16,5 +16,7 @@ public static class SceneRegistry
         DemoScene.Register(demo);
         // Every unit's and building's look in both sides' colours: --scene Gallery.
         Battle.ModelGallery.Register();
+        // Every icon of the catalogue as the host paints it: --scene Icons.
+        IconSheet.Register();
     }
 }

@@ -176,6 +176,50 @@ public sealed class UIScaleSettingTests : AudioFixture
         finally { Application.colorBlind = false; }
     }
 
+    [Fact]
+    public void Damage_numbers_are_off_on_a_fresh_install_and_the_panels_box_turns_them_on_and_off_for_good()
+    {
+        Application.damageNumbers = true;
+        var (_, _, ui) = LoadAudioScene();
+        try
+        {
+            Assert.False(Application.damageNumbers);
+            Assert.Equal(Settings.Red, ui.Settings.DamageNumbersBtn!.Color);
+
+            Assert.True(Host.Scene.UI.ClickNamed("DamageNumbersBtn"));
+            Assert.True(Application.damageNumbers);
+            Assert.Equal(Settings.Green, ui.Settings.DamageNumbersBtn.Color);
+            Assert.Equal(1, PlayerPrefs.GetInt(Settings.DamageNumbersKey));
+
+            Restart();
+            Application.damageNumbers = false;
+            Settings.ApplyStored();
+            Assert.True(Application.damageNumbers);
+            var (_, _, again) = LoadAudioScene();
+            Assert.Equal(Settings.Green, again.Settings.DamageNumbersBtn!.Color);
+
+            Assert.True(Host.Scene.UI.ClickNamed("DamageNumbersBtn"));
+            Assert.False(Application.damageNumbers);
+            Restart();
+            Assert.Equal(0, PlayerPrefs.GetInt(Settings.DamageNumbersKey));
+        }
+        finally { Application.damageNumbers = false; }
+    }
+
+    [Fact]
+    public void The_damage_numbers_box_sits_in_the_panel_below_the_palette_and_above_the_close_button()
+    {
+        var (_, _, ui) = LoadAudioScene();
+        var layout = Host.Scene.UI;
+        var panel = layout.RectOf(ui.Panel);
+        var box = layout.RectOf(ui.DamageNumbersButton.gameObject);
+        var palette = layout.RectOf(ui.ColorBlindButton.gameObject);
+        var close = layout.RectOf(ui.CloseButton.gameObject);
+        Assert.True(box.Y >= palette.Y + palette.Height, box + " overlaps the palette box " + palette);
+        Assert.True(box.Y + box.Height <= close.Y, box + " overlaps the close button " + close);
+        Assert.True(box.X >= panel.X && box.X + box.Width <= panel.X + panel.Width, box + " is outside the panel " + panel);
+    }
+
     [Theory]
     [InlineData(null, 100)]
     [InlineData(80, 75)]

@@ -168,7 +168,7 @@ public static class BattleHud
         cards.Names[index]!.Ellipsis = true;
         var icon = button.gameObject.Image(name + "Icon", null, Placement.Top(0, 24, 70, 70));
         // The cost in mana: a crystal beside the number.
-        button.gameObject.Image(name + "Mana", "Mana", Placement.Bottom(-14, -11, 22, 22));
+        button.gameObject.Image(name + "Mana", IconsContent.Mana, Placement.Bottom(-14, -11, 22, 22));
         var cost = button.gameObject.Label(name + "Cost", "0", Placement.Bottom(12, -8, at.Size.X - 24, 28), TextStyle.Control.In(Palette.Mana));
         cards.Fills[index] = button.gameObject.Bar(name + "Fill", Placement.Bottom(0, -4, at.Size.X - 16, 4), Palette.Mana);
         string key = (index + 1).ToString(CultureInfo.InvariantCulture);

@@ -64,8 +64,8 @@ public sealed record DemoContent
         public required string Help { get; init; }
         public required string NamePlaceholder { get; init; }
         /// <summary>The pictures in the strip, in order; those also listed as locked are drawn in grey.</summary>
-        public required IReadOnlyList<string> Icons { get; init; }
-        public IReadOnlyList<string> LockedIcons { get; init; } = Array.Empty<string>();
+        [RefersTo(IconsContent.Catalogue)] public required IReadOnlyList<string> Icons { get; init; }
+        [RefersTo(IconsContent.Catalogue)] public IReadOnlyList<string> LockedIcons { get; init; } = Array.Empty<string>();
         public required string ButtonText { get; init; }
         public required Color32 ButtonColor { get; init; }
         /// <summary>The line above the button before its first click.</summary>

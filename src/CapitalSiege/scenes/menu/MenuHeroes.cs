@@ -21,7 +21,8 @@ public static class MenuHeroes
 
     // Three columns that fit the narrowest screen the widgets are laid out for; wider screens spread them apart.
     const float Column = 340, Margin = 12, Slot = 88, Cell = 64;
-    static readonly string[] SlotNames = { "Weapon", "Ring", "Necklace", "Chest", "Boots", "Helmet" };
+    /// <summary>The slots in board order; each name is also the icon an empty slot shows.</summary>
+    internal static readonly string[] SlotNames = { "Weapon", "Ring", "Necklace", "Chest", "Boots", "Helmet" };
 
     public static Parts Build(GameObject area, GameObject managers, MainMenuManager hub, SpendConfirmation confirm,
         ItemsContent? items, HeroesContent? heroes, int heroPrice)
@@ -51,7 +52,8 @@ public static class MenuHeroes
 
         var board = panel.Panel("EquipmentBoard", Placement.Top(0, 56, Column, 496), Palette.Row);
         var heroName = board.Label("HeroFigureName", "", Placement.Top(0, 14, 200, 34), TextStyle.Control.In(Palette.Highlight));
-        var figure = board.Image("HeroFigure", null, Placement.Center(0, 0, 116, 200));
+        // Square, as its picture is.
+        var figure = board.Image("HeroFigure", null, Placement.Center(0, 0, 132, 132));
         for (int i = 0; i < SlotCount; i++)
         {
             float x = i < 3 ? 14 : Column - 14 - Slot, y = 40 + (i % 3) * 150;

@@ -25,10 +25,10 @@ public static class MenuShop
         var shop = new ShopManager { Database = db, HeroMgr = inventory, MainMgr = hub, CurrGen = generator, CantAffordGemsPanel = hub.CantAffordPanel };
 
         var first = Placement.Top(0, 70, Width, Height);
-        Offer(panel, "GoldOffer", first.InRow(0, 5, Gap), "250 gold", "Gold raises your items' levels.", MenuTopBar.GoldColour,
+        Offer(panel, "GoldOffer", first.InRow(0, 5, Gap), "250 gold", "Gold raises your items' levels.", IconsContent.Gold,
             prices.Gold, () => confirm.Ask("Buy 250 gold", prices.Gold, () => shop.BuyCoins(prices.Gold)));
         Offer(panel, "EnergyOffer", first.InRow(1, 5, Gap), "Energy refill", "+" + Number(hub.MaxEnergy) + " energy, even above the cap.",
-            MenuTopBar.EnergyColour, prices.Energy, () => confirm.Ask("Refill " + Number(hub.MaxEnergy) + " energy", prices.Energy, () => shop.RefillEnergy(prices.Energy)));
+            IconsContent.Energy, prices.Energy, () => confirm.Ask("Refill " + Number(hub.MaxEnergy) + " energy", prices.Energy, () => shop.RefillEnergy(prices.Energy)));
         (shop.CommonItemsShopWindow, shop.CommonItemsShopWindowOutofStock) = ItemOffer(panel, "Common", first.InRow(2, 5, Gap), prices.Common,
             () => confirm.Ask("Buy a random common item", prices.Common, () => shop.BuyCommonItem(prices.Common)));
         (shop.RareItemsShopWindow, shop.RareItemsShopWindowOutofStock) = ItemOffer(panel, "Rare", first.InRow(3, 5, Gap), prices.Rare,
@@ -45,10 +45,10 @@ public static class MenuShop
 
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    static GameObject Offer(GameObject panel, string name, Placement at, string title, string text, Color32 mark, int price, Action buy)
+    static GameObject Offer(GameObject panel, string name, Placement at, string title, string text, string icon, int price, Action buy)
     {
         var window = panel.Panel(name, at, Palette.Row);
-        window.Image(name + "Mark", null, Placement.Top(0, 20, 72, 72), mark);
+        window.Image(name + "Mark", icon, Placement.Top(0, 20, 72, 72));
         window.Label(name + "Title", title, Placement.Top(0, 104, Width - 20, 34), TextStyle.Control.In(Palette.Highlight));
         window.Label(name + "Text", text, Placement.Top(0, 142, Width - 24, 70), TextStyle.Caption).Wrap = true;
         var button = window.Button(name + "Buy", Number(price) + " gems", Placement.Bottom(0, -16, Width - 40, 50));
@@ -58,21 +58,14 @@ public static class MenuShop
 
     static (GameObject Window, GameObject OutOfStock) ItemOffer(GameObject panel, string rarity, Placement at, int price, Action buy)
     {
-        var colour = RarityColour(rarity);
-        var window = Offer(panel, rarity + "Offer", at, rarity + " item", "A random " + rarity.ToLowerInvariant() + " item you do not own.", colour, price, buy);
+        var window = Offer(panel, rarity + "Offer", at, rarity + " item", "A random " + rarity.ToLowerInvariant() + " item you do not own.",
+            IconsContent.ItemOffer(rarity), price, buy);
         var empty = panel.Panel(rarity + "OutOfStock", at, Palette.Panel);
         empty.Label(rarity + "OutOfStockTitle", rarity + " items", Placement.Top(0, 104, Width - 20, 34), TextStyle.Control.In(Palette.TextQuiet));
         empty.Label(rarity + "OutOfStockText", "Sold out: you own every one.", Placement.Top(0, 142, Width - 24, 70), TextStyle.Caption.In(Palette.TextQuiet)).Wrap = true;
         empty.SetActive(false);
         return (window, empty);
     }
-
-    public static Color32 RarityColour(string rarity) => rarity switch
-    {
-        "Common" => new Color32(180, 180, 190),
-        "Rare" => new Color32(90, 150, 255),
-        _ => new Color32(255, 160, 40),
-    };
 
     /// <summary>The roll: a dimmed layer with the flipping picture, then the item's name and a button to take it.</summary>
     static GameObject RollWindow(GameObject canvas, ShopManager shop)

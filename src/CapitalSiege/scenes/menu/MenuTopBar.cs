@@ -18,9 +18,9 @@ static class MenuTopBar
         hub.PlayerXPBar = bar.Bar("PlayerXPBar", Placement.TopLeft(100, 38, 200, 16), Palette.Experience);
         bar.Label("XPCaption", "Experience", Placement.TopLeft(100, 10, 200, 22), TextStyle.Hint.Left);
 
-        hub.GoldAmount = Chip(bar, "Gold", 330, GoldColour);
-        hub.GemsAmount = Chip(bar, "Gems", 510, GemColour);
-        hub.EnergyAmount = Chip(bar, "Energy", 690, EnergyColour, width: 230);
+        hub.GoldAmount = Chip(bar, "Gold", 330, IconsContent.Gold);
+        hub.GemsAmount = Chip(bar, "Gems", 510, IconsContent.Gems);
+        hub.EnergyAmount = Chip(bar, "Energy", 690, IconsContent.Energy, width: 230);
         // The refill countdown sits in the energy's chip, at its right.
         generator.Timertxt = hub.EnergyAmount.gameObject.Parent!.Label("EnergyTimer", "", Placement.Right(-10, 6, 90, 28),
             TextStyle.Caption.Right.In(Palette.TextQuiet));
@@ -37,11 +37,11 @@ static class MenuTopBar
         saves.onClick.AddListener(() => SceneManager.LoadScene(SaveSlotScene.Name));
     }
 
-    /// <summary>A currency: a coloured mark, its name, its amount.</summary>
-    static UIText Chip(GameObject bar, string name, float x, Color32 colour, float width = 170)
+    /// <summary>A currency: its picture, its name, its amount.</summary>
+    static UIText Chip(GameObject bar, string name, float x, string icon, float width = 170)
     {
         var chip = bar.Panel(name + "Chip", Placement.TopLeft(x, 10, width, 52), Palette.Panel);
-        chip.Image(name + "Mark", null, Placement.Left(10, 0, 18, 18), colour);
+        chip.Image(name + "Mark", icon, Placement.Left(6, 0, 26, 26));
         chip.Label(name + "Caption", name, Placement.TopLeft(36, 2, 100, 20), TextStyle.Hint.Left);
         return chip.Label(name + "Amount", "0", Placement.TopLeft(36, 20, width - 44, 30), TextStyle.Control.Left);
     }
