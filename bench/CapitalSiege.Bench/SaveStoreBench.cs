@@ -16,6 +16,7 @@ public class SaveStoreBench
 {
     const int Records = 500;
     string folder = "";
+    internal string Folder => folder;
     string peerFile = "";
     string bareFile = "", bareTemp = "";
     PrefRecord[] records = Array.Empty<PrefRecord>();
