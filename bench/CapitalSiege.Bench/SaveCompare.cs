@@ -16,6 +16,10 @@ static class SaveCompare
         bench.Setup();
         try
         {
+            bench.OursSave();
+            bench.BareDurableWrite();
+            if (!File.ReadAllBytes(bench.SavePath).AsSpan().SequenceEqual(File.ReadAllBytes(bench.BarePath)))
+                throw new InvalidOperationException("the save and the bare write did not write the same bytes");
             var cases = new (string Name, Action Step)[]
             {
                 ("ours: durable save", bench.OursSave),
