@@ -134,15 +134,21 @@ public static class GameFiles
     /// <summary>
     /// <see cref="WriteAtomic"/> in two halves, so that the caller can check the bytes meanwhile on another thread: the
     /// temporary file is written and flushed to disk on this thread while <paramref name="chooseBackup"/> runs on
-    /// another (it may move backups along, and names where the old file is to be kept, or null).
-    /// <see cref="AtomicWrite.Commit"/> waits for the choice and renames the file over the target;
-    /// <see cref="AtomicWrite.Abandon"/> removes it. Until Commit the target is not touched. Throws when the temporary
-    /// file cannot be written, once the choice is done (so nothing moves backups behind the caller) and the file removed.
+    /// another (it may move backups along, and names where the old file is to be kept, or null), and the old file is
+    /// then given that name. <see cref="AtomicWrite.Commit"/> waits for that and renames the file over the target;
+    /// <see cref="AtomicWrite.Abandon"/> removes it. Until Commit the target's content is not touched. Throws when the
+    /// temporary file cannot be written, once the choice is done (so nothing moves backups behind the caller) and the
+    /// file removed.
     /// </summary>
     public static AtomicWrite BeginAtomicWrite(string path, ReadOnlySpan<byte> bytes, string tempFolder, Func<string?>? chooseBackup = null)
     {
         string temp = TempPathFor(path, tempFolder);
-        var choosing = chooseBackup == null ? Task.FromResult<string?>(null) : Task.Run(chooseBackup);
+        // The old file gets its backup name on that thread too: it is the file Commit replaces, and until then it
+        // stays the target as well, so a save cut short anywhere leaves it under one name or both.
+        var choosing = chooseBackup == null ? Task.CompletedTask : Task.Run(() =>
+        {
+            if (chooseBackup() is { } backup) KeepAs(path, backup);
+        });
         try
         {
             var stamp = WriteTemp(temp, bytes);
@@ -161,9 +167,9 @@ public static class GameFiles
     {
         readonly string path, temp;
         readonly FileStamp stamp;
-        readonly Task<string?> choosing;
+        readonly Task choosing;
 
-        internal AtomicWrite(string path, string temp, FileStamp stamp, Task<string?> choosing)
+        internal AtomicWrite(string path, string temp, FileStamp stamp, Task choosing)
         {
             this.path = path;
             this.temp = temp;
@@ -171,13 +177,13 @@ public static class GameFiles
             this.choosing = choosing;
         }
 
-        /// <summary>Waits for the backup's choice, keeps the old file there, renames. Throws as WriteAtomic does.</summary>
+        /// <summary>Waits until the old file has its backup name, renames. Throws as WriteAtomic does.</summary>
         public FileStamp Commit()
         {
             try
             {
-                var backup = choosing.GetAwaiter().GetResult();
-                Replace(path, temp, backup);
+                choosing.GetAwaiter().GetResult();
+                Replace(path, temp, backupPath: null);
                 return stamp;
             }
             catch
@@ -187,7 +193,7 @@ public static class GameFiles
             }
         }
 
-        /// <summary>Waits for the backup's choice and removes the temporary file; the target stays as it was.</summary>
+        /// <summary>Waits for the backup's choice and removes the temporary file; the target stays as it was (and may have its backup name too).</summary>
         public void Abandon()
         {
             try { choosing.Wait(); }
