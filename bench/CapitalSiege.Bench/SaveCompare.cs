@@ -3,14 +3,16 @@ using System.Diagnostics;
 namespace CapitalSiege.Bench;
 
 /// <summary>
-/// Durable save beside the bare durable write in one run: the same folder, the same bytes, taken in turn (in a
-/// shuffled order each round) so that a disk whose speed wanders from minute to minute slows both alike. Prints each
-/// one's median and quartiles and the ratio of the medians.
-/// <c>dotnet run -c Release --project bench/CapitalSiege.Bench -- --compare-save [rounds]</c>
+/// Durable save beside the bare durable write in one run: the same folder, the same bytes, taken in turn (short blocks
+/// of each, in a shuffled order each round) so that a disk whose speed wanders from minute to minute slows all alike.
+/// Each kind runs a few times in a row so that it pays for what it leaves to the next journal commit itself (the bare
+/// write leaves the freeing of the file its rename replaced), as in a loop of its own. Prints each one's median and
+/// quartiles and the ratio of the medians, and the file system written to.
+/// <c>dotnet run -c Release --project bench/CapitalSiege.Bench -- --compare-save [rounds] [block]</c>
 /// </summary>
 static class SaveCompare
 {
-    public static void Run(int rounds)
+    public static void Run(int rounds, int block)
     {
         var bench = new SaveStoreBench();
         bench.Setup();
@@ -26,7 +28,7 @@ static class SaveCompare
                 ("bare: write + fsync + rename", bench.BareDurableWrite),
                 ("bare + folder sync", bench.BareDurableWriteSynced),
             };
-            var times = cases.Select(_ => new List<double>(rounds)).ToArray();
+            var times = cases.Select(_ => new List<double>(rounds * block)).ToArray();
             var order = Enumerable.Range(0, cases.Length).ToArray();
             var random = new Random(1);
             // Long enough for the runtime to have compiled the save's code fully, as a long game has.
@@ -39,13 +41,14 @@ static class SaveCompare
             {
                 random.Shuffle(order);
                 foreach (int i in order)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    cases[i].Step();
-                    times[i].Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
-                }
+                    for (int k = 0; k < block; k++)
+                    {
+                        long start = Stopwatch.GetTimestamp();
+                        cases[i].Step();
+                        times[i].Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+                    }
             }
-            Console.WriteLine($"{rounds} rounds in {bench.Folder} ({FileSystemOf(bench.Folder)})");
+            Console.WriteLine($"{rounds} rounds of {block} each in {bench.Folder} ({FileSystemOf(bench.Folder)})");
             double floor = Median(times[1]);
             for (int i = 0; i < cases.Length; i++)
             {
