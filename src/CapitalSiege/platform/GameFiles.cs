@@ -193,7 +193,10 @@ public static class GameFiles
             }
         }
 
-        /// <summary>Waits for the backup's choice and removes the temporary file; the target stays as it was (and may have its backup name too).</summary>
+        /// <summary>
+        /// Waits for the backup's choice and removes the temporary file; the target stays as it was (and may have its
+        /// backup name too).
+        /// </summary>
         public void Abandon()
         {
             try { choosing.Wait(); }

@@ -4,7 +4,8 @@ namespace CapitalSiege.Platform;
 
 /// <summary>
 /// The file-system calls .NET does not offer: a second name for a file (a hard link), flushing a folder's entries to
-/// disk (it refuses to open a folder as a file), and a rename without the looks at both files File.Move takes first. Elsewhere than on Unix each reports that it could not.
+/// disk (it refuses to open a folder as a file), and a rename without the looks at both files File.Move takes first.
+/// Elsewhere than on Unix each reports that it could not.
 /// </summary>
 internal static partial class Posix
 {
