@@ -16,6 +16,9 @@ public class SaveStoreBench
 {
     const int Records = 500;
     string folder = "";
+    internal string Folder => folder;
+    internal string SavePath => Path.Combine(folder, "Pantrix.save");
+    internal string BarePath => bareFile;
     string peerFile = "";
     string bareFile = "", bareTemp = "";
     PrefRecord[] records = Array.Empty<PrefRecord>();

@@ -40,18 +40,30 @@ public static partial class Pantrix
                 Log.Error("Save Error - " + slot + " would take " + bytes.Length + " bytes, more than the 1 MiB a save file may hold");
                 return false;
             }
-            // While the bytes are checked here, another thread moves the backups along (when the old file is worth
-            // keeping) and puts the bytes in a temporary file on disk; only checked bytes then replace the save.
-            var write = GameFiles.StartAtomicWrite(path, bytes, SaveFolder.BackupFolder, () => KeepOldAs(path, slot));
+            // While this thread puts the bytes in a temporary file on disk, one other checks them and another moves the
+            // backups along (when the old file is worth keeping); only checked bytes then replace the save.
+            var checking = Task.Run(() => SaveFileFormat.ReadsBackAs(bytes, records, out string problem) ? null : problem);
+            GameFiles.AtomicWrite write;
+            try
+            {
+                write = GameFiles.BeginAtomicWrite(path, bytes, SaveFolder.BackupFolder, () => KeepOldAs(path, slot));
+            }
+            catch
+            {
+                try { checking.Wait(); }
+                catch (AggregateException) { }
+                throw;
+            }
             bool committed = false;
             try
             {
-                if (!SaveFileFormat.ReadsBackAs(bytes, records, out string error))
+                string? error = checking.GetAwaiter().GetResult();
+                if (error != null)
                 {
                     Log.Error("Save Error - " + slot + " did not read back: " + error);
                     return false;
                 }
-                // The other thread reads what is known of the old file; it is replaced only once that thread is done.
+                // The backups are left to the other thread until it is done; only then is the save replaced.
                 var stamp = write.Commit();
                 committed = true;
                 knownFile = new KnownFile(path, stamp, XxHash3.HashToUInt64(bytes));

@@ -89,11 +89,7 @@ internal static class SaveFolder
     public static void RotateBackups(string name)
     {
         GameFiles.CreateFolder(BackupFolder);
-        for (int g = BackupCount - 1; g >= 1; g--)
-        {
-            string from = BackupPath(name, g);
-            if (GameFiles.Exists(from)) GameFiles.Move(from, BackupPath(name, g + 1), overwrite: true);
-        }
+        for (int g = BackupCount - 1; g >= 1; g--) GameFiles.MoveIfPresent(BackupPath(name, g), BackupPath(name, g + 1));
     }
 
     /// <summary>Removes a save file's backups and set-aside copy (when its slot is deleted).</summary>

@@ -132,37 +132,58 @@ public static class GameFiles
     }
 
     /// <summary>
-    /// <see cref="WriteAtomic"/> in two halves, so that the caller can check the bytes meanwhile: on another thread,
-    /// <paramref name="chooseBackup"/> runs first (it may move backups along and names where the old file is to be kept,
-    /// or null), then the temporary file is written and flushed to disk. <see cref="AtomicWrite.Commit"/> waits for that
-    /// and renames it over the target; <see cref="AtomicWrite.Abandon"/> removes it. Until Commit the target is not touched.
+    /// <see cref="WriteAtomic"/> in two halves, so that the caller can check the bytes meanwhile on another thread: the
+    /// temporary file is written and flushed to disk on this thread while <paramref name="chooseBackup"/> runs on
+    /// another (it may move backups along, and names where the old file is to be kept, or null), and the old file is
+    /// then given that name. <see cref="AtomicWrite.Commit"/> waits for that and renames the file over the target;
+    /// <see cref="AtomicWrite.Abandon"/> removes it. Until Commit the target's content is not touched. Throws when the
+    /// temporary file cannot be written, once the choice is done (so nothing moves backups behind the caller) and the
+    /// file removed.
     /// </summary>
-    public static AtomicWrite StartAtomicWrite(string path, byte[] bytes, string tempFolder, Func<string?>? chooseBackup = null)
-        => new(path, TempPathFor(path, tempFolder), bytes, chooseBackup);
+    public static AtomicWrite BeginAtomicWrite(string path, ReadOnlySpan<byte> bytes, string tempFolder, Func<string?>? chooseBackup = null)
+    {
+        string temp = TempPathFor(path, tempFolder);
+        // The old file gets its backup name on that thread too: it is the file Commit replaces, and until then it
+        // stays the target as well, so a save cut short anywhere leaves it under one name or both.
+        var choosing = chooseBackup == null ? Task.CompletedTask : Task.Run(() =>
+        {
+            if (chooseBackup() is { } backup) KeepAs(path, backup);
+        });
+        try
+        {
+            var stamp = WriteTemp(temp, bytes);
+            return new AtomicWrite(path, temp, stamp, choosing);
+        }
+        catch
+        {
+            try { choosing.Wait(); }
+            catch (AggregateException) { }
+            DeleteQuietly(temp);
+            throw;
+        }
+    }
 
     public sealed class AtomicWrite
     {
         readonly string path, temp;
-        readonly Task<(FileStamp Stamp, string? Backup)> writing;
+        readonly FileStamp stamp;
+        readonly Task choosing;
 
-        internal AtomicWrite(string path, string temp, byte[] bytes, Func<string?>? chooseBackup)
+        internal AtomicWrite(string path, string temp, FileStamp stamp, Task choosing)
         {
             this.path = path;
             this.temp = temp;
-            writing = Task.Run(() =>
-            {
-                string? backup = chooseBackup?.Invoke();
-                return (WriteTemp(temp, bytes), backup);
-            });
+            this.stamp = stamp;
+            this.choosing = choosing;
         }
 
-        /// <summary>Waits for the temporary file, keeps the old file as the backup chosen, renames. Throws as WriteAtomic does.</summary>
+        /// <summary>Waits until the old file has its backup name, renames. Throws as WriteAtomic does.</summary>
         public FileStamp Commit()
         {
             try
             {
-                var (stamp, backup) = writing.GetAwaiter().GetResult();
-                Replace(path, temp, backup);
+                choosing.GetAwaiter().GetResult();
+                Replace(path, temp, backupPath: null);
                 return stamp;
             }
             catch
@@ -172,10 +193,13 @@ public static class GameFiles
             }
         }
 
-        /// <summary>Waits for the temporary file and removes it; the target stays as it was.</summary>
+        /// <summary>
+        /// Waits for the backup's choice and removes the temporary file; the target stays as it was (and may have its
+        /// backup name too).
+        /// </summary>
         public void Abandon()
         {
-            try { writing.Wait(); }
+            try { choosing.Wait(); }
             catch (AggregateException) { }
             DeleteQuietly(temp);
         }
@@ -200,8 +224,8 @@ public static class GameFiles
 
     static void Replace(string path, string temp, string? backupPath)
     {
-        if (backupPath != null && File.Exists(path)) KeepAs(path, backupPath);
-        File.Move(temp, path, overwrite: true);
+        if (backupPath != null) KeepAs(path, backupPath);
+        if (Posix.Rename(temp, path) != true) File.Move(temp, path, overwrite: true);
         SyncFolderOf(path);
     }
 
@@ -213,11 +237,32 @@ public static class GameFiles
     /// <summary>Makes the last rename into the folder of <paramref name="path"/> durable (where the platform can).</summary>
     public static void SyncFolderOf(string path) => Posix.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
 
-    /// <summary>Gives the file at <paramref name="path"/> the second name <paramref name="backupPath"/>, replacing any file there.</summary>
+    /// <summary>
+    /// Gives the file at <paramref name="path"/>, when there is one, the second name <paramref name="backupPath"/>,
+    /// replacing any file there. The name is normally free (the backups have just moved along), so one call does it.
+    /// </summary>
     static void KeepAs(string path, string backupPath)
     {
-        if (File.Exists(backupPath)) File.Delete(backupPath);
-        if (!Posix.HardLink(path, backupPath)) File.Copy(path, backupPath, overwrite: true);
+        var linked = Posix.HardLink(path, backupPath);
+        if (linked == Posix.LinkResult.NameTaken)
+        {
+            File.Delete(backupPath);
+            linked = Posix.HardLink(path, backupPath);
+        }
+        if (linked is Posix.LinkResult.Linked or Posix.LinkResult.NoSuchFile) return;
+        if (File.Exists(path)) File.Copy(path, backupPath, overwrite: true);
+    }
+
+    /// <summary>
+    /// Renames <paramref name="from"/> over <paramref name="to"/> when it exists, answering whether it did: one call
+    /// where the platform allows it, not a look and then a move.
+    /// </summary>
+    public static bool MoveIfPresent(string from, string to)
+    {
+        if (Posix.Rename(from, to) is { } renamed) return renamed;
+        if (!File.Exists(from)) return false;
+        File.Move(from, to, overwrite: true);
+        return true;
     }
 
     /// <summary>Size and modification time of a file, or null when there is none.</summary>

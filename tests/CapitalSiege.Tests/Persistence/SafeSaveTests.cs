@@ -72,6 +72,32 @@ public class SafeSaveTests : PersistenceFixture
         AssertBeforeLoads();
     }
 
+    [Fact]
+    public void A_save_that_fails_after_the_backups_moved_along_leaves_the_previous_save_as_the_newest_backup()
+    {
+        SaveBefore();
+        SetProfile(After);
+        Store.Save();                  // main = After, backup 1 = Before
+        GameFiles.WriteStreamWrapper = s => new FailingStream(s, 17);
+        SetProfile(Array.Empty<PrefRecord>());
+        Store.Save();                  // fails while the backups move along beside it
+        Assert.Equal(1, Count("Prefs Saved: Pantrix.save"));
+        Assert.True(LoggedError());
+        GameFiles.WriteStreamWrapper = null;
+
+        // The save file is then lost to something that writes a new file in its place.
+        File.Delete(SlotPath());
+        File.WriteAllBytes(SlotPath(), new byte[] { 7, 7, 7 });
+        Log.Clear();
+        Store.Load();
+
+        Assert.Equal(After, Profile());
+        Assert.True(Logged("Prefs restored from backup: Backups/Pantrix.save.1"));
+        Assert.True(SaveFileFormat.TryDecode(File.ReadAllBytes(Path.Combine(Data, "Backups", "Pantrix.save.2")), out var older, out _));
+        Assert.Equal(Before, older);
+        Assert.Empty(Directory.GetFiles(Path.Combine(Data, "Backups"), "*.tmp"));
+    }
+
     sealed class ThrowOnFlush(Stream inner) : Stream
     {
         public override bool CanRead => false;
