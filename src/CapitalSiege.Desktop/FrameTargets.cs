@@ -94,20 +94,44 @@ sealed unsafe class Multisample : IDisposable
 /// </summary>
 sealed unsafe class StillScene : IDisposable
 {
+    // Where the sun's map of what moves says a kept pixel is hidden from the sun, it loses the sun's share of its
+    // light (about half, for the ground), less what the still ground's own shadows took from it already.
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D depthMap;
+        uniform sampler2DShadow sunMap;
+        uniform sampler2DShadow stillSunMap;
+        uniform mat4 toSun;
+        uniform mat4 toStillSun;
+        uniform float sunShadows;
+        uniform float sunTexel;
+        uniform float stillSunTexel;
         out vec4 finalColor;
+        """ + WorldShaders.SunVisible + """
+        const float inShadow = 0.5;
         void main() {
-            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
-            gl_FragDepth = texture(depthMap, fragTexCoord).r;
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float d = texture(depthMap, fragTexCoord).r;
+            if (sunShadows > 0.5 && d < 1.0) {
+                vec4 clip = vec4(fragTexCoord * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
+                vec4 s = toSun * clip;
+                float sun = sunVisible(sunMap, s.xyz / s.w, sunTexel);
+                if (sun < 0.999) {
+                    vec4 q = toStillSun * clip;
+                    vec3 p = q.xyz / q.w;
+                    float before = p.x > 0.0 && p.y > 0.0 && p.x < 1.0 && p.y < 1.0 ? sunVisible(stillSunMap, p, stillSunTexel) : 1.0;
+                    c *= mix(inShadow, 1.0, min(sun, before)) / mix(inShadow, 1.0, before);
+                }
+            }
+            finalColor = vec4(c, 1.0);
+            gl_FragDepth = d;
         }
         """;
 
     readonly Shader shader;
-    readonly int depthLocation;
+    readonly int depthLocation, sunLocation, stillSunLocation, toSunLocation, toStillSunLocation, shadowsLocation, texelLocation, stillTexelLocation;
     uint framebuffer, depth;
     Texture2D color, depthTexture;
     int width, height, samples = -1, version = -1;
@@ -117,10 +141,28 @@ sealed unsafe class StillScene : IDisposable
     public StillScene()
     {
         shader = ShaderCode.Load(null, Fragment);
-        depthLocation = shader.Id == 0 ? -1 : Raylib.GetShaderLocation(shader, "depthMap");
+        depthLocation = Location("depthMap");
+        sunLocation = Location("sunMap");
+        stillSunLocation = Location("stillSunMap");
+        toSunLocation = Location("toSun");
+        toStillSunLocation = Location("toStillSun");
+        shadowsLocation = Location("sunShadows");
+        texelLocation = Location("sunTexel");
+        stillTexelLocation = Location("stillSunTexel");
+        // Samplers of two kinds must never share a unit, even unused: the draw would be refused.
+        int unit = 2;
+        if (sunLocation >= 0) Raylib.SetShaderValue(shader, sunLocation, &unit, ShaderUniformDataType.Int);
+        unit = 3;
+        if (stillSunLocation >= 0) Raylib.SetShaderValue(shader, stillSunLocation, &unit, ShaderUniformDataType.Int);
     }
 
+    int Location(string name) => shader.Id == 0 ? -1 : Raylib.GetShaderLocation(shader, name);
+
     public bool Usable => depthLocation >= 0 && Gl.Loaded;
+
+    /// <summary>The kept picture's view and size.</summary>
+    public Camera3D View => view;
+    public float Aspect => height > 0 ? width / (float)height : 1f;
 
     public bool Fresh(object ground, int groundVersion, Camera3D camera, int w, int h, Multisample frame)
         => framebuffer != 0 && ReferenceEquals(ground, source) && groundVersion == version && w == width && h == height
@@ -159,8 +201,12 @@ sealed unsafe class StillScene : IDisposable
         Restore();
     }
 
-    /// <summary>Starts the frame as the kept still scene, colour and depth.</summary>
-    public void Restore()
+    /// <summary>
+    /// Starts the frame as the kept still scene, colour and depth; with the sun's maps, shadowed where
+    /// <paramref name="moving"/> says (<paramref name="toMoving"/> and <paramref name="toStill"/> take the kept
+    /// picture's clip space to each map).
+    /// </summary>
+    public void Restore(ShadowMap? moving = null, ShadowMap? stillMap = null, in Matrix4x4 toMoving = default, in Matrix4x4 toStill = default)
     {
         if (framebuffer == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -169,6 +215,18 @@ sealed unsafe class StillScene : IDisposable
         Gl.DepthFunc(Gl.Always);
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValueTexture(shader, depthLocation, depthTexture);
+        float on = moving != null && stillMap != null ? 1f : 0f;
+        Raylib.SetShaderValue(shader, shadowsLocation, &on, ShaderUniformDataType.Float);
+        if (moving != null && stillMap != null)
+        {
+            Raylib.SetShaderValueTexture(shader, sunLocation, moving.Texture);
+            Raylib.SetShaderValueTexture(shader, stillSunLocation, stillMap.Texture);
+            Raylib.SetShaderValueMatrix(shader, toSunLocation, Matrix4x4.Transpose(toMoving));
+            Raylib.SetShaderValueMatrix(shader, toStillSunLocation, Matrix4x4.Transpose(toStill));
+            float texel = 1f / moving.Size, stillTexel = 1f / stillMap.Size;
+            Raylib.SetShaderValue(shader, texelLocation, &texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, stillTexelLocation, &stillTexel, ShaderUniformDataType.Float);
+        }
         // Pictures drawn into a framebuffer are upside down.
         Raylib.DrawTexturePro(color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();

@@ -31,10 +31,11 @@ sealed unsafe partial class WorldRenderer : IDisposable
     readonly GroundBaker ground = new();
     readonly Multisample multisample = new();
     readonly StillScene still = new();
+    readonly SunShadows sun;
     readonly Action drawGround;
-    readonly List<ModelMesh> used = new(), toBake = new();
+    readonly List<ModelMesh> used = new(), toBake = new(), toBakeFromSun = new();
     readonly Instances shadows = new(), glows = new(), sparks = new(), shards = new();
-    readonly List<(PrimitiveShape Shape, Matrix4x4 World, Color Color, float PixelsPerUnit)> translucent = new();
+    readonly List<(PrimitiveShape Shape, Matrix4x4 World, Color Color, float PixelsPerUnit)> solid = new(), translucent = new();
     readonly Action<Tracked> gone;
     readonly Mesh quad, spark, shard;
     Material modelMaterial, decalMaterial, groundMaterial, impostorMaterial;
@@ -43,6 +44,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
     // The camera's axes this frame: impostors face it and were pictured along its view.
     Vector3 viewForward, viewRight, viewUp;
     float viewYaw;
+    // This frame draws the sun's map: what is drawn as a picture casts as its picture from the sun.
+    bool casting;
     readonly bool ready;
     Scene? drawn;
     GroundRenderer? groundOfScene;
@@ -59,6 +62,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         gone = Gone;
         drawGround = DrawGround;
         ready = shaders.Ready;
+        sun = new SunShadows(shaders);
         modelMaterial = Raylib.LoadMaterialDefault();
         decalMaterial = Raylib.LoadMaterialDefault();
         groundMaterial = Raylib.LoadMaterialDefault();
@@ -139,22 +143,39 @@ sealed unsafe partial class WorldRenderer : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         AxesOfView();
         if (ready) BakeImpostors();
+
+        var groundSource = groundOfScene is { isActiveAndEnabled: true } ? groundOfScene : null;
+        if (groundSource != null && ready && (!ReferenceEquals(ground.Source, groundSource) || ground.Version != groundSource.Version))
+            ground.Bake(groundSource);
+        bool sunlit = HighQuality && ready && groundSource != null && still.Usable && sun.Usable;
+        casting = sunlit;
+        // Everything is gathered first (nothing drawn yet), so the sun's map of it can be drawn before the frame.
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].isActiveAndEnabled) DrawRenderer(renderers[i]);
+        if (ready) DrawFeedback();
+        if (sunlit && !NoCast) sun.Draw(ground, used, card, w, h);
+        shaders.SetSun(sunlit && !NoModel ? sun.Moving : null, sunlit ? sun.Still : null);
+        modelMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Moving.Texture : default;
+        groundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Still.Texture : default;
+
         multisample.Begin(w, h, HighQuality);
         if (ready) shaders.SetView(View.Position);
         shapes.SetView(View.Position);
 
-        var groundSource = groundOfScene is { isActiveAndEnabled: true } ? groundOfScene : null;
         bool drawGroundNow = false;
         if (groundSource != null && ready)
         {
-            if (!ReferenceEquals(ground.Source, groundSource) || ground.Version != groundSource.Version) ground.Bake(groundSource);
             // The ground does not move: drawn once into a picture with its depth, then put back each frame.
+            int look = groundSource.Version * 2 + (sunlit ? 1 : 0);
             if (still.Usable)
             {
-                if (!still.Fresh(groundSource, groundSource.Version, View, w, h, multisample))
-                    still.Capture(groundSource, groundSource.Version, View, w, h, multisample, Colors.Clear, drawGround);
-                // The kept picture covers every pixel and its depth: no clearing first.
-                else still.Restore();
+                bool fresh = still.Fresh(groundSource, look, View, w, h, multisample);
+                if (!fresh) still.Capture(groundSource, look, View, w, h, multisample, Colors.Clear, drawGround);
+                // The kept picture covers every pixel and its depth: no clearing first. With the sun, what moves
+                // shadows it as it is put back (after a capture too).
+                if (sunlit && !NoRestore) RestoreSunlit();
+                else if (fresh) still.Restore();
             }
             else drawGroundNow = true;
         }
@@ -162,14 +183,14 @@ sealed unsafe partial class WorldRenderer : IDisposable
 
         Raylib.BeginMode3D(View);
         if (drawGroundNow) ground.Draw(groundMaterial);
-        var renderers = scene.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].isActiveAndEnabled) DrawRenderer(renderers[i]);
-        if (ready) DrawFeedback();
+        foreach (var (shape, world, color, perUnit) in solid) shapes.Draw(shape, world, color, perUnit);
+        solid.Clear();
         foreach (var m in used)
         {
             m.Batch.Draw(m.Mesh, modelMaterial);
             m.CoarseBatch.Draw(m.Coarse, modelMaterial);
+            m.CastBatch.Clear();
+            m.CastModels.Clear();
             if (m.ImpostorBatch.Count > 0)
             {
                 // The material is a copy: its maps are shared, so the picture is set for this draw.
@@ -198,6 +219,27 @@ sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.EndMode3D();
         multisample.End();
         tracker.Sweep(frame, gone);
+    }
+
+    static readonly bool NoCast = Environment.GetEnvironmentVariable("X_NOCAST") != null, NoModel = Environment.GetEnvironmentVariable("X_NOMODEL") != null, NoRestore = Environment.GetEnvironmentVariable("X_NORESTORE") != null;
+    /// <summary>The kept ground put back, shadowed by what moves: its pixels are taken back to the world by the kept view.</summary>
+    void RestoreSunlit()
+    {
+        var v = still.View;
+        var toWorld = Matrix4x4.Invert(Matrix4x4.CreateLookAt(v.Position, v.Target, v.Up) * GlPerspective(v.FovY, still.Aspect), out var inverse)
+            ? inverse : Matrix4x4.Identity;
+        still.Restore(sun.Moving, sun.Still, toWorld * sun.Moving.ToMap, toWorld * sun.Still.ToMap);
+    }
+
+    /// <summary>The perspective raylib's 3D mode sets (OpenGL's depth range), in row-vector form.</summary>
+    static Matrix4x4 GlPerspective(float fovY, float aspect)
+    {
+        float top = NearPlane * MathF.Tan(fovY * MathF.PI / 360f), right = top * aspect;
+        return new Matrix4x4(
+            NearPlane / right, 0, 0, 0,
+            0, NearPlane / top, 0, 0,
+            0, 0, -(FarPlane + NearPlane) / (FarPlane - NearPlane), -1,
+            0, 0, -2 * FarPlane * NearPlane / (FarPlane - NearPlane), 0);
     }
 
     void DrawGround()
@@ -242,7 +284,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         if (flash > 0) color = Colors.Mix(color, Color.White, flash);
         float perUnit = PixelsPerUnit(world.Translation);
         if (color.A < 255) translucent.Add((renderer.Shape, world, color, perUnit));
-        else shapes.Draw(renderer.Shape, world, color, perUnit);
+        else solid.Add((renderer.Shape, world, color, perUnit));
     }
 
     /// <summary>Window pixels of a world point; false when it is behind the camera.</summary>
@@ -275,6 +317,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     public void Dispose()
     {
         still.Dispose();
+        sun.Dispose();
         multisample.Dispose();
         ground.Unload();
         meshes.Dispose();
