@@ -34,9 +34,9 @@ sealed unsafe class ShadowMap : IDisposable
         Gl.GenTextures(1, &d);
         Gl.BindTexture(Gl.Texture2D, d);
         Gl.TexImage2D(Gl.Texture2D, 0, Gl.DepthComponent24, size, size, 0, Gl.DepthComponent, Gl.UnsignedInt, null);
-        // Filtered comparisons: each lookup already blends the four nearest texels' answers.
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+        // Compared texel by texel; the shaders blend the answers (see WorldShaders.SunVisible).
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Nearest);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Nearest);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareMode, Gl.CompareRefToTexture);
@@ -129,12 +129,12 @@ sealed unsafe class ShadowMap : IDisposable
 /// The battle's two sun maps: one of the still ground's trees, rocks, obstacles and cliff, drawn when the ground is
 /// baked and read only when the kept ground picture is drawn again; and one of every model (units, buildings,
 /// bodies, projectiles), drawn each frame with their coarse meshes (small units as their pictures from the sun), read by the models and by the kept ground as it
-/// is put back. Each is fitted to its part of the map once, so the shadows stand still while the camera moves.
+/// is put back. The still map is fitted to the whole ground, the moving one to the part of the field in view (sharper close up).
 /// </summary>
 sealed unsafe class SunShadows : IDisposable
 {
-    /// <summary>Texels a side: about 27 a world unit across the shipped chapter's field, 20 over its whole ground.</summary>
-    public const int MovingSize = 1024, StillSize = 2048;
+    /// <summary>Texels a side: about 27 a world unit over the shipped chapter's whole field, 20 over its whole ground.</summary>
+    public const int MovingSize = 2048, StillSize = 2048;
     /// <summary>The highest anything stands or flies on the field.</summary>
     const float FieldHeight = 16f;
 
@@ -143,6 +143,7 @@ sealed unsafe class SunShadows : IDisposable
     Material caster, stillCaster, cards;
     object? bakedFrom;
     int bakedVersion = -1;
+    Camera3D fittedTo;
 
     public SunShadows(WorldShaders shaders)
     {
@@ -162,7 +163,7 @@ sealed unsafe class SunShadows : IDisposable
     /// The still map again when the ground was baked anew, and this frame's map of the models gathered into
     /// <paramref name="used"/>; then back to the window (<paramref name="w"/> x <paramref name="h"/>).
     /// </summary>
-    public void Draw(GroundBaker ground, List<ModelMesh> used, Mesh card, int w, int h)
+    public void Draw(GroundBaker ground, List<ModelMesh> used, Mesh card, Camera3D view, float aspect, int w, int h)
     {
         if (!ReferenceEquals(bakedFrom, ground.Source) || bakedVersion != ground.Version)
         {
@@ -173,7 +174,12 @@ sealed unsafe class SunShadows : IDisposable
             Still.Begin();
             ground.DrawCasters(stillCaster);
             Still.End(0, w, h);
-            var (fieldMin, fieldMax) = ground.Field(FieldHeight);
+            fittedTo = default;
+        }
+        if (view.Position != fittedTo.Position || view.Target != fittedTo.Target || view.FovY != fittedTo.FovY)
+        {
+            fittedTo = view;
+            var (fieldMin, fieldMax) = Seen(ground.Field(FieldHeight), view, aspect);
             Moving.Fit(fieldMin, fieldMax);
         }
         Moving.Begin();
@@ -189,6 +195,40 @@ sealed unsafe class SunShadows : IDisposable
             m.CastBatch.Draw(card, cards);
         }
         Moving.End(0, w, h);
+    }
+
+    /// <summary>
+    /// The part of the field the camera sees, widened towards the sun by how far the tallest thing's shadow reaches
+    /// and snapped outwards to whole steps (a camera moving a little does not make the shadows crawl); no further than
+    /// <c>Far</c> from the eye.
+    /// </summary>
+    static (Vector3 Min, Vector3 Max) Seen((Vector3 Min, Vector3 Max) field, Camera3D view, float aspect)
+    {
+        const float Step = 4f, Reach = 8f, Far = 45f;
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        if (right.LengthSquared() < 1e-8f) right = Vector3.UnitX;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(right, forward);
+        float tanY = MathF.Tan(view.FovY * MathF.PI / 360f), tanX = tanY * aspect;
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var ray = forward + right * ((i & 1) == 0 ? -tanX : tanX) + up * ((i & 2) == 0 ? -tanY : tanY);
+            // Far off, where the view nears the horizon, shadows are a pixel or two: the map is spent nearer.
+            var hit = view.Position + ray * (ray.Y < -1e-3f ? MathF.Min(-view.Position.Y / ray.Y, Far) : Far);
+            low = Vector2.Min(low, new Vector2(hit.X, hit.Z));
+            high = Vector2.Max(high, new Vector2(hit.X, hit.Z));
+        }
+        var towardsSun = new Vector2(ShadowMap.Sun.X, ShadowMap.Sun.Z) * (Reach / ShadowMap.Sun.Y);
+        low = Vector2.Min(low, low + towardsSun);
+        high = Vector2.Max(high, high + towardsSun);
+        low = new Vector2(MathF.Floor(low.X / Step), MathF.Floor(low.Y / Step)) * Step;
+        high = new Vector2(MathF.Ceiling(high.X / Step), MathF.Ceiling(high.Y / Step)) * Step;
+        var min = Vector3.Max(field.Min, new Vector3(low.X, field.Min.Y, low.Y));
+        var max = Vector3.Min(field.Max, new Vector3(high.X, field.Max.Y, high.Y));
+        return min.X < max.X && min.Z < max.Z ? (min, max) : field;
     }
 
     public void Dispose()

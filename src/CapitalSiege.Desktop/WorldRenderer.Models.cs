@@ -39,7 +39,8 @@ sealed unsafe partial class WorldRenderer
         bool flying = foot.Y > 0.5f;
         // A unit's ring goes round its shadow in one quad; buildings and resources only cast the shadow.
         bool ringed = e != null && !e.IsBuilding && mark != SideMark.None;
-        float shadowDark = flying ? 0.3f : 0.5f;
+        // With the sun's map the blob is only the contact shadow right under it; the sun draws the rest.
+        float shadowDark = casting ? (flying ? 0.12f : 0.3f) : (flying ? 0.3f : 0.5f);
         if (ringed)
             Decal(shadows, new Vector3(foot.X, 0.03f, foot.Z), flying ? 2f : Math.Clamp(radius * 2f + 0.5f, 1.5f, 3f), packed, 0.95f,
                 mark == SideMark.NotchedRing ? NotchedMark : RingMark, shadowDark);

@@ -154,12 +154,14 @@ sealed unsafe partial class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].isActiveAndEnabled) DrawRenderer(renderers[i]);
         if (ready) DrawFeedback();
-        if (sunlit && !NoCast) sun.Draw(ground, used, card, w, h);
+        if (sunlit && !NoCast) sun.Draw(ground, used, card, View, Aspect, w, h);
         shaders.SetSun(sunlit && !NoModel ? sun.Moving : null, sunlit ? sun.Still : null);
         modelMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Moving.Texture : default;
         groundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Still.Texture : default;
 
         multisample.Begin(w, h, HighQuality);
+        // The scene's own pixels: fewer than the window's when a large window is drawn scaled.
+        int fw = multisample.Width, fh = multisample.Height;
         if (ready) shaders.SetView(View.Position);
         shapes.SetView(View.Position);
 
@@ -170,8 +172,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
             int look = groundSource.Version * 2 + (sunlit ? 1 : 0);
             if (still.Usable)
             {
-                bool fresh = still.Fresh(groundSource, look, View, w, h, multisample);
-                if (!fresh) still.Capture(groundSource, look, View, w, h, multisample, Colors.Clear, drawGround);
+                bool fresh = still.Fresh(groundSource, look, View, fw, fh, multisample);
+                if (!fresh) still.Capture(groundSource, look, View, fw, fh, multisample, Colors.Clear, drawGround);
                 // The kept picture covers every pixel and its depth: no clearing first. With the sun, what moves
                 // shadows it as it is put back (after a capture too).
                 if (sunlit && !NoRestore) RestoreSunlit();
@@ -226,7 +228,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     void RestoreSunlit()
     {
         var v = still.View;
-        var toWorld = Matrix4x4.Invert(Matrix4x4.CreateLookAt(v.Position, v.Target, v.Up) * GlPerspective(v.FovY, still.Aspect), out var inverse)
+        var toWorld = Matrix4x4.Invert(Matrix4x4.CreateLookAt(v.Position, v.Target, v.Up) * GlPerspective(v.FovY, Aspect), out var inverse)
             ? inverse : Matrix4x4.Identity;
         still.Restore(sun.Moving, sun.Still, toWorld * sun.Moving.ToMap, toWorld * sun.Still.ToMap);
     }

@@ -33,13 +33,19 @@ sealed unsafe class WorldShaders : IDisposable
 
     /// <summary>
     /// How much of the sun reaches a point, from its place in a <see cref="ShadowMap"/> (x, y on the map, z its
-    /// depth, <c>t</c> one texel): four filtered lookups a texel either side, each blending four texels' answers,
-    /// so an edge fades over a few texels.
+    /// depth, <c>t</c> one texel): the four nearest texels' answers blended by where the point falls between them,
+    /// so an edge fades over a texel instead of stepping (the software rasteriser compares without blending).
     /// </summary>
     public const string SunVisible = """
         float sunVisible(sampler2DShadow map, vec3 p, float t) {
-            return 0.25 * (texture(map, p + vec3(-t, -t, 0.0)) + texture(map, p + vec3(t, -t, 0.0))
-                         + texture(map, p + vec3(-t, t, 0.0)) + texture(map, p + vec3(t, t, 0.0)));
+            vec2 texel = p.xy / t - 0.5;
+            vec2 f = fract(texel);
+            vec2 at = (floor(texel) + 0.5) * t;
+            float a = texture(map, vec3(at, p.z));
+            float b = texture(map, vec3(at.x + t, at.y, p.z));
+            float c = texture(map, vec3(at.x, at.y + t, p.z));
+            float d = texture(map, vec3(at.x + t, at.y + t, p.z));
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
         """;
 
