@@ -133,8 +133,12 @@ sealed unsafe class ShadowMap : IDisposable
 /// </summary>
 sealed unsafe class SunShadows : IDisposable
 {
-    /// <summary>Texels a side: about 27 a world unit over the shipped chapter's whole field, 20 over its whole ground.</summary>
-    public const int MovingSize = 2048, StillSize = 2048;
+    /// <summary>
+    /// Texels a side: the moving map's about 14 a world unit over the shipped chapter's whole field (a texel a pixel
+    /// or less at 1280 x 720; its cost follows its size, a 2048 map cost four times as much), more in a closer view;
+    /// the still map's 20 over the whole ground.
+    /// </summary>
+    public const int MovingSize = 1024, StillSize = 2048;
     /// <summary>The highest anything stands or flies on the field.</summary>
     const float FieldHeight = 16f;
 
@@ -199,12 +203,13 @@ sealed unsafe class SunShadows : IDisposable
 
     /// <summary>
     /// The part of the field the camera sees, widened towards the sun by how far the tallest thing's shadow reaches
-    /// and snapped outwards to whole steps (a camera moving a little does not make the shadows crawl); no further than
-    /// <c>Far</c> from the eye.
+    /// and snapped outwards to whole steps (a camera moving a little does not make the shadows crawl); no further from the
+    /// eye than two and a half times what it looks at.
     /// </summary>
     static (Vector3 Min, Vector3 Max) Seen((Vector3 Min, Vector3 Max) field, Camera3D view, float aspect)
     {
-        const float Step = 4f, Reach = 8f, Far = 45f;
+        const float Step = 4f, Reach = 8f;
+        float far = 2.5f * Vector3.Distance(view.Position, view.Target);
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Cross(forward, Vector3.UnitY);
         if (right.LengthSquared() < 1e-8f) right = Vector3.UnitX;
@@ -217,7 +222,7 @@ sealed unsafe class SunShadows : IDisposable
         {
             var ray = forward + right * ((i & 1) == 0 ? -tanX : tanX) + up * ((i & 2) == 0 ? -tanY : tanY);
             // Far off, where the view nears the horizon, shadows are a pixel or two: the map is spent nearer.
-            var hit = view.Position + ray * (ray.Y < -1e-3f ? MathF.Min(-view.Position.Y / ray.Y, Far) : Far);
+            var hit = view.Position + ray * (ray.Y < -1e-3f ? MathF.Min(-view.Position.Y / ray.Y, far) : far);
             low = Vector2.Min(low, new Vector2(hit.X, hit.Z));
             high = Vector2.Max(high, new Vector2(hit.X, hit.Z));
         }

@@ -10,7 +10,9 @@ namespace CapitalSiege.Desktop;
 /// <summary>
 /// Draws the 3D scene through the main camera (or an overhead default): the baked ground, every model as an
 /// instance of its kind's one mesh (all of a kind in one draw), blob shadows and side rings under units, effects
-/// and feedback, then plain shapes. Translucent things go last, over everything solid.
+/// and feedback, then plain shapes. Translucent things go last, over everything solid. On the high setting the sun
+/// casts real shadows (see <see cref="SunShadows"/>): everything is gathered before anything is drawn, so the sun's
+/// map of this frame's models is drawn first.
 /// </summary>
 sealed unsafe partial class WorldRenderer : IDisposable
 {
@@ -154,8 +156,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].isActiveAndEnabled) DrawRenderer(renderers[i]);
         if (ready) DrawFeedback();
-        if (sunlit && !NoCast) sun.Draw(ground, used, card, View, Aspect, w, h);
-        shaders.SetSun(sunlit && !NoModel ? sun.Moving : null, sunlit ? sun.Still : null);
+        if (sunlit) sun.Draw(ground, used, card, View, Aspect, w, h);
+        shaders.SetSun(sunlit ? sun.Moving : null, sunlit ? sun.Still : null);
         modelMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Moving.Texture : default;
         groundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Still.Texture : default;
 
@@ -176,7 +178,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
                 if (!fresh) still.Capture(groundSource, look, View, fw, fh, multisample, Colors.Clear, drawGround);
                 // The kept picture covers every pixel and its depth: no clearing first. With the sun, what moves
                 // shadows it as it is put back (after a capture too).
-                if (sunlit && !NoRestore) RestoreSunlit();
+                if (sunlit) RestoreSunlit();
                 else if (fresh) still.Restore();
             }
             else drawGroundNow = true;
@@ -223,7 +225,6 @@ sealed unsafe partial class WorldRenderer : IDisposable
         tracker.Sweep(frame, gone);
     }
 
-    static readonly bool NoCast = Environment.GetEnvironmentVariable("X_NOCAST") != null, NoModel = Environment.GetEnvironmentVariable("X_NOMODEL") != null, NoRestore = Environment.GetEnvironmentVariable("X_NORESTORE") != null;
     /// <summary>The kept ground put back, shadowed by what moves: its pixels are taken back to the world by the kept view.</summary>
     void RestoreSunlit()
     {
