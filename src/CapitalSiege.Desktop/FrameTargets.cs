@@ -174,7 +174,8 @@ sealed unsafe class StillScene : IDisposable
                 vec4 clip = vec4(fragTexCoord * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
                 vec4 s = toSun * clip;
                 vec3 at = s.xyz / s.w;
-                float sun = sunVisible(sunMap, at, sunTexel);
+                // Off the field (the forest below the cliff) nothing that moves casts.
+                float sun = at.x > 0.0 && at.y > 0.0 && at.x < 1.0 && at.y < 1.0 ? sunVisible(sunMap, at, sunTexel) : 1.0;
                 if (sun < 0.999) {
                     vec4 q = toStillSun * clip;
                     vec3 p = q.xyz / q.w;
