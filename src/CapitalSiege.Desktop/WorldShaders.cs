@@ -47,6 +47,13 @@ sealed unsafe class WorldShaders : IDisposable
             float d = texture(map, vec3(at.x + t, at.y + t, p.z));
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
+        // Four of those half a texel apart: an edge fades over two texels, so close up a ledge's shadow on a
+        // wall has no saw-teeth.
+        float sunVisibleSoft(sampler2DShadow map, vec3 p, float t) {
+            float h = 0.5 * t;
+            return 0.25 * (sunVisible(map, p + vec3(-h, -h, 0.0), t) + sunVisible(map, p + vec3(h, -h, 0.0), t)
+                         + sunVisible(map, p + vec3(-h, h, 0.0), t) + sunVisible(map, p + vec3(h, h, 0.0), t));
+        }
         """;
 
     // Four spare values per instance: the matrix's last row, put back to (0, 0, 0, 1) before use.
@@ -161,7 +168,7 @@ sealed unsafe class WorldShaders : IDisposable
         out vec4 finalColor;
         """ + SunVisible + """
         void main() {
-            float sun = sunShadows > 0.5 ? sunVisible(texture1, fragSunMap, sunTexel) : 1.0;
+            float sun = sunShadows > 0.5 ? sunVisibleSoft(texture1, fragSunMap, sunTexel) : 1.0;
             finalColor = vec4(fragSky + fragSun * sun, bake > 0.5 && fragSide > 0.5 ? 0.5 : 1.0);
         }
         """;
