@@ -162,6 +162,7 @@ sealed unsafe class StillScene : IDisposable
         uniform mat4 toSun;
         uniform mat4 toStillSun;
         uniform float sunShadows;
+        uniform float sunSoft;
         uniform float sunTexel;
         uniform float stillSunTexel;
         out vec4 finalColor;
@@ -175,7 +176,10 @@ sealed unsafe class StillScene : IDisposable
                 vec4 s = toSun * clip;
                 vec3 at = s.xyz / s.w;
                 // Off the field (the forest below the cliff) nothing that moves casts.
-                float sun = at.x > 0.0 && at.y > 0.0 && at.x < 1.0 && at.y < 1.0 ? sunVisible(sunMap, at, sunTexel) : 1.0;
+                float sun = 1.0;
+                // Close up, where a texel spans pixels, over two texels; else over one.
+                if (at.x > 0.0 && at.y > 0.0 && at.x < 1.0 && at.y < 1.0)
+                    sun = sunSoft > 0.5 ? sunVisibleSoft(sunMap, at, sunTexel) : sunVisible(sunMap, at, sunTexel);
                 if (sun < 0.999) {
                     vec4 q = toStillSun * clip;
                     vec3 p = q.xyz / q.w;
@@ -189,7 +193,7 @@ sealed unsafe class StillScene : IDisposable
         """;
 
     readonly Shader shader;
-    readonly int depthLocation, sunLocation, stillSunLocation, toSunLocation, toStillSunLocation, shadowsLocation, texelLocation, stillTexelLocation;
+    readonly int depthLocation, sunLocation, stillSunLocation, toSunLocation, toStillSunLocation, shadowsLocation, texelLocation, stillTexelLocation, softLocation;
     uint framebuffer, depth;
     Texture2D color, depthTexture;
     int width, height, samples = -1, version = -1;
@@ -205,6 +209,7 @@ sealed unsafe class StillScene : IDisposable
         toSunLocation = Location("toSun");
         toStillSunLocation = Location("toStillSun");
         shadowsLocation = Location("sunShadows");
+        softLocation = Location("sunSoft");
         texelLocation = Location("sunTexel");
         stillTexelLocation = Location("stillSunTexel");
         // Samplers of two kinds must never share a unit, even unused: the draw would be refused.
@@ -261,9 +266,9 @@ sealed unsafe class StillScene : IDisposable
     /// <summary>
     /// Starts the frame as the kept still scene, colour and depth; with the sun's maps, shadowed where
     /// <paramref name="moving"/> says (<paramref name="toMoving"/> and <paramref name="toStill"/> take the kept
-    /// picture's clip space to each map).
+    /// picture's clip space to each map; <paramref name="soft"/> blends over two texels, for close views).
     /// </summary>
-    public void Restore(ShadowMap? moving = null, ShadowMap? stillMap = null, in Matrix4x4 toMoving = default, in Matrix4x4 toStill = default)
+    public void Restore(ShadowMap? moving = null, ShadowMap? stillMap = null, in Matrix4x4 toMoving = default, in Matrix4x4 toStill = default, bool soft = false)
     {
         if (framebuffer == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -280,7 +285,8 @@ sealed unsafe class StillScene : IDisposable
             Raylib.SetShaderValueTexture(shader, stillSunLocation, stillMap.Texture);
             Raylib.SetShaderValueMatrix(shader, toSunLocation, Matrix4x4.Transpose(toMoving));
             Raylib.SetShaderValueMatrix(shader, toStillSunLocation, Matrix4x4.Transpose(toStill));
-            float texel = 1f / moving.Size, stillTexel = 1f / stillMap.Size;
+            float texel = 1f / moving.Size, stillTexel = 1f / stillMap.Size, smooth = soft ? 1f : 0f;
+            Raylib.SetShaderValue(shader, softLocation, &smooth, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, texelLocation, &texel, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, stillTexelLocation, &stillTexel, ShaderUniformDataType.Float);
         }

@@ -231,7 +231,9 @@ sealed unsafe partial class WorldRenderer : IDisposable
         var v = still.View;
         var toWorld = Matrix4x4.Invert(Matrix4x4.CreateLookAt(v.Position, v.Target, v.Up) * GlPerspective(v.FovY, Aspect), out var inverse)
             ? inverse : Matrix4x4.Identity;
-        still.Restore(sun.Moving, sun.Still, toWorld * sun.Moving.ToMap, toWorld * sun.Still.ToMap);
+        // A texel more than a couple of pixels across (close views) is blended over two.
+        bool soft = sun.Moving.TexelWorld * PixelsPerUnit(v.Target) > 2f;
+        still.Restore(sun.Moving, sun.Still, toWorld * sun.Moving.ToMap, toWorld * sun.Still.ToMap, soft);
     }
 
     /// <summary>The perspective raylib's 3D mode sets (OpenGL's depth range), in row-vector form.</summary>
