@@ -151,77 +151,77 @@ sealed unsafe class Multisample : IDisposable
 sealed unsafe class StillScene : IDisposable
 {
     // Where the sun's map of what moves says a kept pixel is hidden from the sun, it loses the sun's share of its
-    // light (about half, for the ground), less what the still ground's own shadows took from it already.
-    const string Fragment = """
-        #version 330
+    // light (about half, for the ground), less what the still ground's own shadows took from it already. Three
+    // shaders, not one with branches: the software rasteriser runs both sides of a branch.
+    static string Fragment(int sun) => "#version 330\n#define SUN " + sun + "\n" + """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D depthMap;
+        out vec4 finalColor;
+        #if SUN > 0
         uniform sampler2DShadow sunMap;
         uniform sampler2DShadow stillSunMap;
         uniform mat4 toSun;
         uniform mat4 toStillSun;
-        uniform float sunShadows;
-        uniform float sunSoft;
         uniform float sunTexel;
-        uniform float stillSunTexel;
-        out vec4 finalColor;
         """ + WorldShaders.SunVisible + """
         const float inShadow = 0.5;
+        #endif
         void main() {
             vec3 c = texture(texture0, fragTexCoord).rgb;
             float d = texture(depthMap, fragTexCoord).r;
-            if (sunShadows > 0.5 && d < 1.0) {
-                vec4 clip = vec4(fragTexCoord * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
-                vec4 s = toSun * clip;
-                vec3 at = s.xyz / s.w;
-                // Off the field (the forest below the cliff) nothing that moves casts.
-                float sun = 1.0;
-                // Close up, where a texel spans pixels, over two texels; else over one.
-                if (at.x > 0.0 && at.y > 0.0 && at.x < 1.0 && at.y < 1.0)
-                    sun = sunSoft > 0.5 ? sunVisibleSoft(sunMap, at, sunTexel) : sunVisible(sunMap, at, sunTexel);
-                if (sun < 0.999) {
-                    vec4 q = toStillSun * clip;
-                    vec3 p = q.xyz / q.w;
-                    float before = p.x > 0.0 && p.y > 0.0 && p.x < 1.0 && p.y < 1.0 ? sunVisible(stillSunMap, p, stillSunTexel) : 1.0;
-                    c *= mix(inShadow, 1.0, min(sun, before)) / mix(inShadow, 1.0, before);
-                }
-            }
+        #if SUN > 0
+            vec4 clip = vec4(fragTexCoord * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
+            vec4 s = toSun * clip;
+            vec3 at = s.xyz / s.w;
+            // Close up, where a texel spans pixels, blended over two texels; else over one.
+        #if SUN == 2
+            float sun = sunVisibleSoft(sunMap, at, sunTexel);
+        #else
+            float sun = sunVisible(sunMap, at, sunTexel);
+        #endif
+            // Off the field (the forest below the cliff) and on the sky nothing that moves casts.
+            bool field = at.x > 0.0 && at.y > 0.0 && at.x < 1.0 && at.y < 1.0 && d < 1.0;
+            vec4 q = toStillSun * clip;
+            float before = texture(stillSunMap, q.xyz / q.w);
+            c *= field ? mix(inShadow, 1.0, min(sun, before)) / mix(inShadow, 1.0, before) : 1.0;
+        #endif
             finalColor = vec4(c, 1.0);
             gl_FragDepth = d;
         }
         """;
 
-    readonly Shader shader;
-    readonly int depthLocation, sunLocation, stillSunLocation, toSunLocation, toStillSunLocation, shadowsLocation, texelLocation, stillTexelLocation, softLocation;
+    /// <summary>One of the shaders that put the kept picture back, and where it takes its values.</summary>
+    sealed class Putter
+    {
+        public readonly Shader Shader;
+        public readonly int Depth, Sun, StillSun, ToSun, ToStillSun, Texel;
+
+        public Putter(int sun)
+        {
+            Shader = ShaderCode.Load(null, Fragment(sun));
+            Depth = Location("depthMap");
+            Sun = Location("sunMap");
+            StillSun = Location("stillSunMap");
+            ToSun = Location("toSun");
+            ToStillSun = Location("toStillSun");
+            Texel = Location("sunTexel");
+        }
+
+        int Location(string name) => Shader.Id == 0 ? -1 : Raylib.GetShaderLocation(Shader, name);
+    }
+
+    readonly Putter plain = new(0), sunlit = new(1), sunlitSoft = new(2);
     uint framebuffer, depth;
     Texture2D color, depthTexture;
     int width, height, samples = -1, version = -1;
     Camera3D view;
     object? source;
 
-    public StillScene()
-    {
-        shader = ShaderCode.Load(null, Fragment);
-        depthLocation = Location("depthMap");
-        sunLocation = Location("sunMap");
-        stillSunLocation = Location("stillSunMap");
-        toSunLocation = Location("toSun");
-        toStillSunLocation = Location("toStillSun");
-        shadowsLocation = Location("sunShadows");
-        softLocation = Location("sunSoft");
-        texelLocation = Location("sunTexel");
-        stillTexelLocation = Location("stillSunTexel");
-        // Samplers of two kinds must never share a unit, even unused: the draw would be refused.
-        int unit = 2;
-        if (sunLocation >= 0) Raylib.SetShaderValue(shader, sunLocation, &unit, ShaderUniformDataType.Int);
-        unit = 3;
-        if (stillSunLocation >= 0) Raylib.SetShaderValue(shader, stillSunLocation, &unit, ShaderUniformDataType.Int);
-    }
+    public bool Usable => plain.Depth >= 0 && Gl.Loaded;
 
-    int Location(string name) => shader.Id == 0 ? -1 : Raylib.GetShaderLocation(shader, name);
-
-    public bool Usable => depthLocation >= 0 && Gl.Loaded;
+    /// <summary>The kept ground can be shadowed as it is put back.</summary>
+    public bool SunUsable => sunlit.Sun >= 0 && sunlitSoft.Sun >= 0;
 
     /// <summary>The kept picture's view.</summary>
     public Camera3D View => view;
@@ -275,20 +275,19 @@ sealed unsafe class StillScene : IDisposable
         // Every pixel takes the kept depth, whatever the last frame left there.
         Rlgl.EnableDepthTest();
         Gl.DepthFunc(Gl.Always);
+        bool shadowed = moving != null && stillMap != null;
+        var put = !shadowed ? plain : soft ? sunlitSoft : sunlit;
+        var shader = put.Shader;
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValueTexture(shader, depthLocation, depthTexture);
-        float on = moving != null && stillMap != null ? 1f : 0f;
-        Raylib.SetShaderValue(shader, shadowsLocation, &on, ShaderUniformDataType.Float);
-        if (moving != null && stillMap != null)
+        Raylib.SetShaderValueTexture(shader, put.Depth, depthTexture);
+        if (shadowed)
         {
-            Raylib.SetShaderValueTexture(shader, sunLocation, moving.Texture);
-            Raylib.SetShaderValueTexture(shader, stillSunLocation, stillMap.Texture);
-            Raylib.SetShaderValueMatrix(shader, toSunLocation, Matrix4x4.Transpose(toMoving));
-            Raylib.SetShaderValueMatrix(shader, toStillSunLocation, Matrix4x4.Transpose(toStill));
-            float texel = 1f / moving.Size, stillTexel = 1f / stillMap.Size, smooth = soft ? 1f : 0f;
-            Raylib.SetShaderValue(shader, softLocation, &smooth, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, texelLocation, &texel, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, stillTexelLocation, &stillTexel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(shader, put.Sun, moving!.Texture);
+            Raylib.SetShaderValueTexture(shader, put.StillSun, stillMap!.Texture);
+            Raylib.SetShaderValueMatrix(shader, put.ToSun, Matrix4x4.Transpose(toMoving));
+            Raylib.SetShaderValueMatrix(shader, put.ToStillSun, Matrix4x4.Transpose(toStill));
+            float texel = 1f / moving.Size;
+            Raylib.SetShaderValue(shader, put.Texel, &texel, ShaderUniformDataType.Float);
         }
         // Pictures drawn into a framebuffer are upside down.
         Raylib.DrawTexturePro(color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
@@ -346,6 +345,7 @@ sealed unsafe class StillScene : IDisposable
     public void Dispose()
     {
         Free();
-        if (shader.Id != 0) Raylib.UnloadShader(shader);
+        foreach (var put in new[] { plain, sunlit, sunlitSoft })
+            if (put.Shader.Id != 0) Raylib.UnloadShader(put.Shader);
     }
 }

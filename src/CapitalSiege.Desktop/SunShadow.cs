@@ -126,10 +126,11 @@ sealed unsafe class ShadowMap : IDisposable
 }
 
 /// <summary>
-/// The battle's two sun maps: one of the still ground's trees, rocks, obstacles and cliff, drawn when the ground is
-/// baked and read only when the kept ground picture is drawn again; and one of every model (units, buildings,
-/// bodies, projectiles), drawn each frame with their coarse meshes (small units as their pictures from the sun), read by the models and by the kept ground as it
-/// is put back. The still map is fitted to the whole ground, the moving one to the part of the field in view (sharper close up).
+/// The battle's two sun maps. One of the still ground's trees, rocks, obstacles and cliff, fitted to the whole
+/// ground, drawn when the ground is baked and read only when the kept ground picture is drawn again. One of every
+/// model (units, buildings, bodies, projectiles), fitted to the part of the field in view (sharper close up), drawn
+/// each frame with their coarse meshes (small units as their pictures from the sun), read by the models and by the
+/// kept ground as it is put back.
 /// </summary>
 sealed unsafe class SunShadows : IDisposable
 {

@@ -47,7 +47,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     Vector3 viewForward, viewRight, viewUp;
     float viewYaw;
     // This frame draws the sun's map: what is drawn as a picture casts as its picture from the sun.
-    bool casting;
+    bool casting, softSun;
     readonly bool ready;
     Scene? drawn;
     GroundRenderer? groundOfScene;
@@ -144,12 +144,14 @@ sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(NearPlane, FarPlane);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         AxesOfView();
+        // Pictures are taken with the plain model shader.
+        if (ready) modelMaterial.Shader = shaders.Model;
         if (ready) BakeImpostors();
 
         var groundSource = groundOfScene is { isActiveAndEnabled: true } ? groundOfScene : null;
         if (groundSource != null && ready && (!ReferenceEquals(ground.Source, groundSource) || ground.Version != groundSource.Version))
             ground.Bake(groundSource);
-        bool sunlit = HighQuality && ready && groundSource != null && still.Usable && sun.Usable;
+        bool sunlit = HighQuality && ready && groundSource != null && still.Usable && still.SunUsable && sun.Usable;
         casting = sunlit;
         // Everything is gathered first (nothing drawn yet), so the sun's map of it can be drawn before the frame.
         var renderers = scene.Renderers;
@@ -158,6 +160,9 @@ sealed unsafe partial class WorldRenderer : IDisposable
         if (ready) DrawFeedback();
         if (sunlit) sun.Draw(ground, used, card, View, Aspect, w, h);
         shaders.SetSun(sunlit ? sun.Moving : null, sunlit ? sun.Still : null);
+        // A texel more than a few pixels across (close views) is blended over two.
+        softSun = sunlit && sun.Moving.TexelWorld * PixelsPerUnit(View.Target) > 3f;
+        if (ready) modelMaterial.Shader = !sunlit ? shaders.Model : softSun ? shaders.ModelSunSoft : shaders.ModelSun;
         modelMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Moving.Texture : default;
         groundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Still.Texture : default;
 
@@ -231,9 +236,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         var v = still.View;
         var toWorld = Matrix4x4.Invert(Matrix4x4.CreateLookAt(v.Position, v.Target, v.Up) * GlPerspective(v.FovY, Aspect), out var inverse)
             ? inverse : Matrix4x4.Identity;
-        // A texel more than a couple of pixels across (close views) is blended over two.
-        bool soft = sun.Moving.TexelWorld * PixelsPerUnit(v.Target) > 2f;
-        still.Restore(sun.Moving, sun.Still, toWorld * sun.Moving.ToMap, toWorld * sun.Still.ToMap, soft);
+        still.Restore(sun.Moving, sun.Still, toWorld * sun.Moving.ToMap, toWorld * sun.Still.ToMap, softSun);
     }
 
     /// <summary>The perspective raylib's 3D mode sets (OpenGL's depth range), in row-vector form.</summary>

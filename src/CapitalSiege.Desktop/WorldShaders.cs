@@ -72,7 +72,6 @@ sealed unsafe class WorldShaders : IDisposable
         """;
 
     const string ModelInputs = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -121,14 +120,18 @@ sealed unsafe class WorldShaders : IDisposable
         }
         """;
 
-    // Lit at the corners (the faces are flat and small, and the software rasteriser's cost is in the pixels), the
-    // sun's share apart, so the pixel can take it away where the sun's map says it is hidden.
-    const string ModelVertex = ModelInputs + """
+    // Lit at the corners (the faces are flat and small, and the software rasteriser's cost is in the pixels); with
+    // the sun's map (SUN above 0) the sun's share apart, so the pixel can take it away where the map says it is hidden.
+    static string ModelVertex(int sun) => Variant(sun) + ModelInputs + "\n" + """
+        #if SUN > 0
         uniform mat4 sunMatrix;
         uniform float sunOffset;
         out vec3 fragSky;
         out vec3 fragSun;
         out vec3 fragSunMap;
+        #else
+        out vec3 fragColor;
+        #endif
         out float fragSide;
         """ + ColorOf + Lighting + Posing + """
         void main() {
@@ -146,35 +149,55 @@ sealed unsafe class WorldShaders : IDisposable
             // Above 0 a hit's white flash; below 0 a fallen unit darkening.
             float flash = extra.y;
             float keep = flash > 0.0 ? 1.0 - flash : 1.0 + flash;
-            fragSky = sky * keep + vec3(max(flash, 0.0));
-            fragSun = sun * keep;
+            sky = sky * keep + vec3(max(flash, 0.0));
+            sun *= keep;
+        #if SUN > 0
+            fragSky = sky;
+            fragSun = sun;
             // Looked up a little off the surface, so a face does not shadow itself.
             fragSunMap = (sunMatrix * vec4(world.xyz + normal * sunOffset, 1.0)).xyz;
+        #else
+            fragColor = sky + sun;
+        #endif
             gl_Position = mvp * world;
         }
         """;
 
-    // Baking pictures (see Impostor), the side's parts are marked by half alpha; they are lit without shadows.
-    const string ModelFragment = """
-        #version 330
+    /// <summary>
+    /// A shader's variant: SUN 0 lit everywhere, 1 the sun's map blended over a texel, 2 over two (close views).
+    /// Variants, not branches: the software rasteriser runs both sides of a branch.
+    /// </summary>
+    static string Variant(int sun) => "#version 330\n#define SUN " + sun + "\n";
+
+    // Baking pictures (see Impostor, with the plain variant), the side's parts are marked by half alpha.
+    static string ModelFragment(int sun) => Variant(sun) + """
+        #if SUN > 0
         in vec3 fragSky;
         in vec3 fragSun;
         in vec3 fragSunMap;
-        in float fragSide;
-        uniform float bake;
-        uniform float sunShadows;
         uniform float sunTexel;
         uniform sampler2DShadow texture1;
+        #else
+        in vec3 fragColor;
+        #endif
+        in float fragSide;
+        uniform float bake;
         out vec4 finalColor;
         """ + SunVisible + """
         void main() {
-            float sun = sunShadows > 0.5 ? sunVisibleSoft(texture1, fragSunMap, sunTexel) : 1.0;
-            finalColor = vec4(fragSky + fragSun * sun, bake > 0.5 && fragSide > 0.5 ? 0.5 : 1.0);
+        #if SUN == 2
+            vec3 c = fragSky + fragSun * sunVisibleSoft(texture1, fragSunMap, sunTexel);
+        #elif SUN == 1
+            vec3 c = fragSky + fragSun * sunVisible(texture1, fragSunMap, sunTexel);
+        #else
+            vec3 c = fragColor;
+        #endif
+            finalColor = vec4(c, bake > 0.5 && fragSide > 0.5 ? 0.5 : 1.0);
         }
         """;
 
     // A model posed as it is drawn, into the sun's depth: only where it is.
-    const string CasterVertex = ModelInputs + Posing + """
+    const string CasterVertex = "#version 330\n" + ModelInputs + Posing + """
         void main() {
         """ + Unpack + """
             vec3 n = vertexNormal;
@@ -357,26 +380,29 @@ sealed unsafe class WorldShaders : IDisposable
     /// <summary>How dark the ground's baked soft shadows are drawn with the sun's map on.</summary>
     const float BlobsWithSun = 0.35f;
 
-    public readonly Shader Model, Decal, Ground, Impostor, Caster, StillCaster, SunCard;
+    /// <summary>The model shader lit everywhere (and for taking pictures), with the sun's map, with it blended wider.</summary>
+    public readonly Shader Model, ModelSun, ModelSunSoft;
+    public readonly Shader Decal, Ground, Impostor, Caster, StillCaster, SunCard;
     readonly int[] viewPositions;
     readonly int bakeLocation, cropLocation, sunCropLocation;
-    readonly SunLocations modelSun, groundSun;
+    readonly SunLocations modelSun, modelSunSoft, groundSun;
     readonly int blobsLocation;
-    float modelShadows;
 
     /// <summary>Where a shader takes the sun's map: its matrix, how far off the surface to look, whether to, a texel.</summary>
     readonly record struct SunLocations(int Matrix, int Offset, int On, int Texel);
 
     public WorldShaders()
     {
-        Model = Instanced(ShaderCode.Load(ModelVertex, ModelFragment));
+        Model = Instanced(ShaderCode.Load(ModelVertex(0), ModelFragment(0)));
+        ModelSun = Instanced(ShaderCode.Load(ModelVertex(1), ModelFragment(1)));
+        ModelSunSoft = Instanced(ShaderCode.Load(ModelVertex(2), ModelFragment(2)));
         Decal = Instanced(ShaderCode.Load(DecalVertex, DecalFragment));
         Ground = ShaderCode.Load(GroundVertex, GroundFragment);
         Impostor = Instanced(ShaderCode.Load(ImpostorVertex, ImpostorFragment));
         Caster = Instanced(ShaderCode.Load(CasterVertex, DepthOnly));
         StillCaster = ShaderCode.Load(StillCasterVertex, DepthOnly);
         SunCard = Instanced(ShaderCode.Load(ImpostorVertex, SunCardFragment));
-        viewPositions = new[] { Location(Model, "viewPos"), Location(Ground, "viewPos") };
+        viewPositions = new[] { Location(Model, "viewPos"), Location(Ground, "viewPos"), Location(ModelSun, "viewPos"), Location(ModelSunSoft, "viewPos") };
         bakeLocation = Location(Model, "bake");
         int cellsLocation = Location(Impostor, "cells");
         cropLocation = Location(Impostor, "crop");
@@ -385,12 +411,13 @@ sealed unsafe class WorldShaders : IDisposable
         int sunCells = Location(SunCard, "cells");
         sunCropLocation = Location(SunCard, "crop");
         if (sunCells >= 0) Raylib.SetShaderValue(SunCard, sunCells, &cells, ShaderUniformDataType.Vec2);
-        modelSun = Sun(Model);
+        modelSun = Sun(ModelSun);
+        modelSunSoft = Sun(ModelSunSoft);
         groundSun = Sun(Ground);
         blobsLocation = Location(Ground, "blobs");
         // The sun's map has its own unit even while none is given: samplers of two kinds must never share one.
         int unit = 1;
-        foreach (var s in new[] { Model, Ground })
+        foreach (var s in new[] { ModelSun, ModelSunSoft, Ground })
             if (Location(s, "texture1") is >= 0 and var at) Raylib.SetShaderValue(s, at, &unit, ShaderUniformDataType.Int);
         SetSun(null, null);
     }
@@ -401,7 +428,7 @@ sealed unsafe class WorldShaders : IDisposable
     public bool Ready => Model.Id != 0 && Decal.Id != 0 && Ground.Id != 0 && Impostor.Id != 0;
 
     /// <summary>The sun's maps can be drawn and looked up.</summary>
-    public bool SunReady => Ready && Caster.Id != 0 && StillCaster.Id != 0 && SunCard.Id != 0;
+    public bool SunReady => Ready && ModelSun.Id != 0 && ModelSunSoft.Id != 0 && Caster.Id != 0 && StillCaster.Id != 0 && SunCard.Id != 0;
 
     /// <summary>
     /// The maps the models (<paramref name="moving"/>: what moves) and the ground (<paramref name="still"/>: its
@@ -409,8 +436,8 @@ sealed unsafe class WorldShaders : IDisposable
     /// </summary>
     public void SetSun(ShadowMap? moving, ShadowMap? still)
     {
-        modelShadows = moving != null ? 1f : 0f;
-        Set(Model, modelSun, moving);
+        Set(ModelSun, modelSun, moving);
+        Set(ModelSunSoft, modelSunSoft, moving);
         Set(Ground, groundSun, still);
         float blobs = still != null ? BlobsWithSun : 1f;
         if (blobsLocation >= 0) Raylib.SetShaderValue(Ground, blobsLocation, &blobs, ShaderUniformDataType.Float);
@@ -439,14 +466,12 @@ sealed unsafe class WorldShaders : IDisposable
         if (sunCropLocation >= 0) Raylib.SetShaderValue(SunCard, sunCropLocation, &crop, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Switches the model shader to taking pictures (side parts marked, lit for that eye, no shadows) and back.</summary>
+    /// <summary>Switches the plain model shader to taking pictures (side parts marked, lit for that eye) and back.</summary>
     public void Baking(bool on, Vector3 eye)
     {
         float value = on ? 1f : 0f;
         if (bakeLocation >= 0) Raylib.SetShaderValue(Model, bakeLocation, &value, ShaderUniformDataType.Float);
         if (viewPositions[0] >= 0) Raylib.SetShaderValue(Model, viewPositions[0], &eye, ShaderUniformDataType.Vec3);
-        float shadows = on ? 0f : modelShadows;
-        if (modelSun.On >= 0) Raylib.SetShaderValue(Model, modelSun.On, &shadows, ShaderUniformDataType.Float);
     }
 
     static Shader Instanced(Shader shader)
@@ -464,11 +489,13 @@ sealed unsafe class WorldShaders : IDisposable
     {
         if (viewPositions[0] >= 0) Raylib.SetShaderValue(Model, viewPositions[0], &eye, ShaderUniformDataType.Vec3);
         if (viewPositions[1] >= 0) Raylib.SetShaderValue(Ground, viewPositions[1], &eye, ShaderUniformDataType.Vec3);
+        if (viewPositions[2] >= 0) Raylib.SetShaderValue(ModelSun, viewPositions[2], &eye, ShaderUniformDataType.Vec3);
+        if (viewPositions[3] >= 0) Raylib.SetShaderValue(ModelSunSoft, viewPositions[3], &eye, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()
     {
-        foreach (var s in new[] { Model, Decal, Ground, Impostor, Caster, StillCaster, SunCard })
+        foreach (var s in new[] { Model, ModelSun, ModelSunSoft, Decal, Ground, Impostor, Caster, StillCaster, SunCard })
             if (s.Id != 0) Raylib.UnloadShader(s);
     }
 }
