@@ -164,6 +164,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
         softSun = sunlit && sun.Moving.TexelWorld * PixelsPerUnit(View.Target) > 3f;
         if (ready) modelMaterial.Shader = !sunlit ? shaders.Model : softSun ? shaders.ModelSunSoft : shaders.ModelSun;
         modelMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Moving.Texture : default;
+        if (ready) impostorMaterial.Shader = sunlit ? shaders.ImpostorSun : shaders.Impostor;
+        impostorMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Moving.Texture : default;
         groundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Still.Texture : default;
 
         multisample.Begin(w, h, HighQuality);
@@ -204,7 +206,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
             {
                 // The material is a copy: its maps are shared, so the picture is set for this draw.
                 impostorMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Impostor!.Atlas.Texture;
-                shaders.Crop(m.Impostor.Crop);
+                shaders.Crop(m.Impostor.Crop, new Vector3(m.Impostor.Radius, m.Impostor.CentreHeight, m.Height));
                 m.ImpostorBatch.Draw(card, impostorMaterial);
             }
         }

@@ -242,6 +242,60 @@ sealed unsafe class WorldShaders : IDisposable
         }
         """;
 
+    // The same for the high setting: the card looks the sun up once a corner, at a point high on the unit (its own
+    // picture from the sun lies behind that), found from the card's axes and the picture's measures (radius, centre
+    // height, model height); a unit standing in a building's shadow is drawn shaded.
+    const string ImpostorSunVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 cells;
+        uniform vec4 crop;
+        uniform vec3 picture;
+        uniform mat4 sunMatrix;
+        uniform float sunTexel;
+        uniform sampler2DShadow texture1;
+        out vec2 uv;
+        out vec4 info;
+        out float lit;
+        """ + SunVisible + """
+        void main() {
+        """ + Unpack + """
+            info = extra;
+            float column = mod(extra.z + 0.5, cells.x) - 0.5;
+            float row = floor((extra.z + 0.5) / cells.x);
+            uv = (vec2(column, row) + crop.xy + vertexTexCoord * (crop.zw - crop.xy)) / cells;
+            vec3 right = normalize(m[0].xyz), up = normalize(m[1].xyz), back = m[2].xyz;
+            float size = length(m[0].xyz) / max(crop.z - crop.x, 0.001);
+            float scale = size / (2.0 * picture.x);
+            vec2 off = ((crop.xy + crop.zw) * 0.5 - 0.5) * size;
+            vec3 foot = m[3].xyz - right * off.x - up * off.y - back * (0.6 * picture.x * scale) - vec3(0.0, picture.y * scale, 0.0);
+            vec3 probe = foot + vec3(0.0, 0.8 * picture.z * scale, 0.0);
+            lit = mix(0.55, 1.0, sunVisible(texture1, (sunMatrix * vec4(probe, 1.0)).xyz, sunTexel));
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string ImpostorSunFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 info;
+        in float lit;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        """ + ColorOf + """
+        void main() {
+            vec4 t = texture(texture0, uv);
+            if (t.a < 0.3) discard;
+            vec3 c = (t.a < 0.8 ? t.rgb * unpackColor(info.x) : t.rgb) * lit;
+            float flash = info.y;
+            c = flash > 0.0 ? mix(c, vec3(1.0), flash) : c * (1.0 + flash);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
     const string ImpostorFragment = """
         #version 330
         in vec2 uv;
@@ -382,9 +436,10 @@ sealed unsafe class WorldShaders : IDisposable
 
     /// <summary>The model shader lit everywhere (and for taking pictures), with the sun's map, with it blended wider.</summary>
     public readonly Shader Model, ModelSun, ModelSunSoft;
-    public readonly Shader Decal, Ground, Impostor, Caster, StillCaster, SunCard;
+    public readonly Shader Decal, Ground, Impostor, ImpostorSun, Caster, StillCaster, SunCard;
     readonly int[] viewPositions;
-    readonly int bakeLocation, cropLocation, sunCropLocation;
+    readonly int bakeLocation, cropLocation, sunCropLocation, litCropLocation, pictureLocation;
+    readonly SunLocations impostorSun;
     readonly SunLocations modelSun, modelSunSoft, groundSun;
     readonly int blobsLocation;
 
@@ -399,6 +454,7 @@ sealed unsafe class WorldShaders : IDisposable
         Decal = Instanced(ShaderCode.Load(DecalVertex, DecalFragment));
         Ground = ShaderCode.Load(GroundVertex, GroundFragment);
         Impostor = Instanced(ShaderCode.Load(ImpostorVertex, ImpostorFragment));
+        ImpostorSun = Instanced(ShaderCode.Load(ImpostorSunVertex, ImpostorSunFragment));
         Caster = Instanced(ShaderCode.Load(CasterVertex, DepthOnly));
         StillCaster = ShaderCode.Load(StillCasterVertex, DepthOnly);
         SunCard = Instanced(ShaderCode.Load(ImpostorVertex, SunCardFragment));
@@ -408,6 +464,11 @@ sealed unsafe class WorldShaders : IDisposable
         cropLocation = Location(Impostor, "crop");
         var cells = new Vector2(Desktop.Impostor.Headings, Desktop.Impostor.Poses);
         if (cellsLocation >= 0) Raylib.SetShaderValue(Impostor, cellsLocation, &cells, ShaderUniformDataType.Vec2);
+        int litCells = Location(ImpostorSun, "cells");
+        litCropLocation = Location(ImpostorSun, "crop");
+        pictureLocation = Location(ImpostorSun, "picture");
+        if (litCells >= 0) Raylib.SetShaderValue(ImpostorSun, litCells, &cells, ShaderUniformDataType.Vec2);
+        impostorSun = Sun(ImpostorSun);
         int sunCells = Location(SunCard, "cells");
         sunCropLocation = Location(SunCard, "crop");
         if (sunCells >= 0) Raylib.SetShaderValue(SunCard, sunCells, &cells, ShaderUniformDataType.Vec2);
@@ -417,7 +478,7 @@ sealed unsafe class WorldShaders : IDisposable
         blobsLocation = Location(Ground, "blobs");
         // The sun's map has its own unit even while none is given: samplers of two kinds must never share one.
         int unit = 1;
-        foreach (var s in new[] { ModelSun, ModelSunSoft, Ground })
+        foreach (var s in new[] { ModelSun, ModelSunSoft, Ground, ImpostorSun })
             if (Location(s, "texture1") is >= 0 and var at) Raylib.SetShaderValue(s, at, &unit, ShaderUniformDataType.Int);
         SetSun(null, null);
     }
@@ -428,7 +489,7 @@ sealed unsafe class WorldShaders : IDisposable
     public bool Ready => Model.Id != 0 && Decal.Id != 0 && Ground.Id != 0 && Impostor.Id != 0;
 
     /// <summary>The sun's maps can be drawn and looked up.</summary>
-    public bool SunReady => Ready && ModelSun.Id != 0 && ModelSunSoft.Id != 0 && Caster.Id != 0 && StillCaster.Id != 0 && SunCard.Id != 0;
+    public bool SunReady => Ready && ImpostorSun.Id != 0 && ModelSun.Id != 0 && ModelSunSoft.Id != 0 && Caster.Id != 0 && StillCaster.Id != 0 && SunCard.Id != 0;
 
     /// <summary>
     /// The maps the models (<paramref name="moving"/>: what moves) and the ground (<paramref name="still"/>: its
@@ -438,6 +499,7 @@ sealed unsafe class WorldShaders : IDisposable
     {
         Set(ModelSun, modelSun, moving);
         Set(ModelSunSoft, modelSunSoft, moving);
+        Set(ImpostorSun, impostorSun, moving);
         Set(Ground, groundSun, still);
         float blobs = still != null ? BlobsWithSun : 1f;
         if (blobsLocation >= 0) Raylib.SetShaderValue(Ground, blobsLocation, &blobs, ShaderUniformDataType.Float);
@@ -454,10 +516,12 @@ sealed unsafe class WorldShaders : IDisposable
         if (at.Texel >= 0) Raylib.SetShaderValue(shader, at.Texel, &texel, ShaderUniformDataType.Float);
     }
 
-    /// <summary>The part of each cell the next pictures are cut to.</summary>
-    public void Crop(Vector4 crop)
+    /// <summary>The part of each cell the next pictures are cut to, and the picture's radius, centre height and model height.</summary>
+    public void Crop(Vector4 crop, Vector3 picture)
     {
         if (cropLocation >= 0) Raylib.SetShaderValue(Impostor, cropLocation, &crop, ShaderUniformDataType.Vec4);
+        if (litCropLocation >= 0) Raylib.SetShaderValue(ImpostorSun, litCropLocation, &crop, ShaderUniformDataType.Vec4);
+        if (pictureLocation >= 0) Raylib.SetShaderValue(ImpostorSun, pictureLocation, &picture, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>The part of each cell the next pictures from the sun are cut to.</summary>
@@ -495,7 +559,7 @@ sealed unsafe class WorldShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in new[] { Model, ModelSun, ModelSunSoft, Decal, Ground, Impostor, Caster, StillCaster, SunCard })
+        foreach (var s in new[] { Model, ModelSun, ModelSunSoft, Decal, Ground, Impostor, ImpostorSun, Caster, StillCaster, SunCard })
             if (s.Id != 0) Raylib.UnloadShader(s);
     }
 }
