@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// The few OpenGL calls raylib does not wrap (multisampled renderbuffers, depth textures, framebuffer blits),
+/// The few OpenGL calls raylib does not wrap (multisampled renderbuffers, depth textures, framebuffer blits, the sun's depth-only frames),
 /// taken from the function pointers raylib's own loader filled in. Without them (another build of raylib)
 /// <see cref="Loaded"/> is false and the renderer draws straight to the window.
 /// </summary>
@@ -17,6 +17,10 @@ static unsafe class Gl
     public const int Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800;
     public const int Samples = 0x80A9, MaxSamples = 0x8D57;
     public const int Always = 0x0207, LessOrEqual = 0x0203;
+    public const int DepthAttachment = 0x8D00, DepthComponent = 0x1902, DepthComponent24 = 0x81A6, UnsignedInt = 0x1405, None = 0;
+    public const int TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Linear = 0x2601;
+    public const int TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToEdge = 0x812F;
+    public const int PolygonOffsetFill = 0x8037;
 
     public static delegate* unmanaged<int, uint*, void> GenFramebuffers;
     public static delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
@@ -36,6 +40,11 @@ static unsafe class Gl
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D;
     public static delegate* unmanaged<int, int, int, void> TexParameteri;
     public static delegate* unmanaged<int, void> DepthFunc;
+    public static delegate* unmanaged<int, void> DrawBuffer;
+    public static delegate* unmanaged<int, void> ReadBuffer;
+    public static delegate* unmanaged<float, float, void> PolygonOffset;
+    public static delegate* unmanaged<int, void> Enable;
+    public static delegate* unmanaged<int, void> Disable;
 
     static bool tried;
     static bool loaded;
@@ -60,6 +69,7 @@ static unsafe class Gl
                 Get("glFramebufferRenderbuffer"), Get("glFramebufferTexture2D"), Get("glCheckFramebufferStatus"),
                 Get("glBlitFramebuffer"), Get("glGetIntegerv"), Get("glGenTextures"), Get("glDeleteTextures"),
                 Get("glBindTexture"), Get("glTexImage2D"), Get("glTexParameteri"), Get("glDepthFunc"),
+                Get("glDrawBuffer"), Get("glReadBuffer"), Get("glPolygonOffset"), Get("glEnable"), Get("glDisable"),
             };
             foreach (var p in all) if (p == 0) return false;
             GenFramebuffers = (delegate* unmanaged<int, uint*, void>)all[0];
@@ -80,6 +90,11 @@ static unsafe class Gl
             TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)all[15];
             TexParameteri = (delegate* unmanaged<int, int, int, void>)all[16];
             DepthFunc = (delegate* unmanaged<int, void>)all[17];
+            DrawBuffer = (delegate* unmanaged<int, void>)all[18];
+            ReadBuffer = (delegate* unmanaged<int, void>)all[19];
+            PolygonOffset = (delegate* unmanaged<float, float, void>)all[20];
+            Enable = (delegate* unmanaged<int, void>)all[21];
+            Disable = (delegate* unmanaged<int, void>)all[22];
             loaded = true;
             return true;
         }

@@ -6,7 +6,7 @@ using Material = Raylib_cs.Material;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// Bakes a map's ground once: a grass texture from noise with worn lanes and shadows of what stands on it, the
+/// Bakes a map's ground once: a grass texture from noise with worn lanes and soft shadows of what stands on it (in its alpha), the
 /// map as a plateau whose edge breaks into a rocky cliff above a forested lowland, trees, rocks and grass tufts
 /// away from the lanes and buildings, and the obstacles drawn as rocks, ruins or hedges filling their boxes.
 /// </summary>
@@ -62,6 +62,18 @@ sealed unsafe class GroundBaker
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         foreach (var m in meshes) Raylib.DrawMesh(m, material, Matrix4x4.Identity);
     }
+
+    /// <summary>What stands on the ground and the cliff, for the sun's map (the flat top casts nothing).</summary>
+    public void DrawCasters(Material material)
+    {
+        foreach (var m in meshes) Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+    }
+
+    /// <summary>The box the ground's meshes fill: the map, its margin and the lowland's trees below the cliff.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => (new Vector3(-TopHalfX - 11, -CliffDepth - 0.5f, -TopHalfZ - 11), new Vector3(TopHalfX + 11, 6f, TopHalfZ + 11));
+
+    /// <summary>The walkable map and its margin, as high as anything that stands or flies on it.</summary>
+    public (Vector3 Min, Vector3 Max) Field(float height) => (new Vector3(-TopHalfX, -0.5f, -TopHalfZ), new Vector3(TopHalfX, height, TopHalfZ));
 
     public void Unload()
     {
@@ -156,7 +168,9 @@ sealed unsafe class GroundBaker
             {
                 float dx = -TopHalfX + (px + 0.5f) / PixelsPerUnit - centre.X, dz = -TopHalfZ + (py + 0.5f) / PixelsPerUnit - centre.Y;
                 float d2 = (dx * dx + dz * dz) / (radius * radius);
-                if (d2 < 1) pixels[py * w + px] = Shade(pixels[py * w + px], 1f - darkness * (1 - d2));
+                // In the alpha: the ground shader draws these full without the sun's map, faint with it.
+                ref var pixel = ref pixels[py * w + px];
+                if (d2 < 1) pixel.A = (byte)(pixel.A * (1f - darkness * (1 - d2)));
             }
         }
         texture = Raylib.LoadTextureFromImage(image);

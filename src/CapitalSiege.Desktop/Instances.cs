@@ -35,5 +35,12 @@ sealed unsafe class Instances
         Count = 0;
     }
 
+    /// <summary>Draws the copies and keeps them, to be drawn again (into the sun's map, then into the frame).</summary>
+    public void Cast(Mesh mesh, Material material)
+    {
+        if (Count == 0) return;
+        fixed (Matrix4x4* p = items) Raylib.DrawMeshInstanced(mesh, material, p, Count);
+    }
+
     public void Clear() => Count = 0;
 }

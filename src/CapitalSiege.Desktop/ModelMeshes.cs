@@ -17,6 +17,12 @@ sealed class ModelMesh
     public bool Empty => Triangles == 0;
     /// <summary>This frame's copies of it, drawn together.</summary>
     public readonly Instances Batch = new(), CoarseBatch = new(), ImpostorBatch = new();
+    /// <summary>This frame's copies drawn as pictures: their pictures from the sun on cards facing it, for the sun's
+    /// map (<see cref="CastBatch"/>), or posed as models while those are not taken yet (<see cref="CastModels"/>).</summary>
+    public readonly Instances CastBatch = new(), CastModels = new();
+    /// <summary>Its pictures from the sun, once asked for (units only).</summary>
+    public Impostor? SunPicture;
+    public bool WantsSunPicture;
     /// <summary>Its pictures from the camera's angle, once asked for (units only).</summary>
     public Impostor? Impostor;
     public bool WantsImpostor;
@@ -138,6 +144,7 @@ sealed class ModelMeshes : IDisposable
         {
             if (!m.Empty) { Raylib.UnloadMesh(m.Mesh); Raylib.UnloadMesh(m.Coarse); }
             m.Impostor?.Dispose();
+            m.SunPicture?.Dispose();
         }
         meshes.Clear();
     }

@@ -29,6 +29,7 @@ sealed unsafe partial class WorldRenderer
         bool card = !trail && tall < Impostor.BelowPixels && t.Entity is { IsBuilding: false }
                     && Card(mesh, foot, scale, t.Yaw, packed, flash, now + t.Phase, pose);
         if (!card) Use(mesh, tall < ModelMesh.CoarseBelowPixels).Add(world, packed, flash, now + t.Phase, pose);
+        else if (casting) SunCard(mesh, world, foot, scale, t.Yaw, packed, now + t.Phase, pose);
         t.LastWorld = world;
         t.LastColor = packed;
         if (trail) return;
@@ -38,7 +39,8 @@ sealed unsafe partial class WorldRenderer
         bool flying = foot.Y > 0.5f;
         // A unit's ring goes round its shadow in one quad; buildings and resources only cast the shadow.
         bool ringed = e != null && !e.IsBuilding && mark != SideMark.None;
-        float shadowDark = flying ? 0.3f : 0.5f;
+        // With the sun's map the blob is only the contact shadow right under it; the sun draws the rest.
+        float shadowDark = casting ? (flying ? 0.12f : 0.3f) : (flying ? 0.3f : 0.5f);
         if (ringed)
             Decal(shadows, new Vector3(foot.X, 0.03f, foot.Z), flying ? 2f : Math.Clamp(radius * 2f + 0.5f, 1.5f, 3f), packed, 0.95f,
                 mark == SideMark.NotchedRing ? NotchedMark : RingMark, shadowDark);
@@ -77,6 +79,37 @@ sealed unsafe partial class WorldRenderer
         return true;
     }
 
+    static readonly Vector3 SunForward = -ShadowMap.Sun;
+    static readonly Vector3 SunRight = Vector3.Normalize(Vector3.Cross(SunForward, Vector3.UnitY));
+    static readonly Vector3 SunUp = Vector3.Cross(SunRight, SunForward);
+    static readonly float SunYaw = MathF.Atan2(SunForward.X, SunForward.Z);
+
+    /// <summary>
+    /// A small unit into the sun's map as its picture taken from the sun, on a card through its middle facing the
+    /// sun: the same outline on the ground as the model's, for two triangles. Posed as a model until the pictures are taken.
+    /// </summary>
+    void SunCard(ModelMesh mesh, in Matrix4x4 world, Vector3 foot, float scale, float yaw, float color, float phase, float swing)
+    {
+        var picture = mesh.SunPicture;
+        if (picture == null || !picture.Ready)
+        {
+            if (!mesh.WantsSunPicture) { mesh.WantsSunPicture = true; toBakeFromSun.Add(mesh); }
+            mesh.CastModels.Add(world, color, 0, phase, swing);
+            return;
+        }
+        float size = 2 * picture.Radius * scale;
+        var crop = picture.Crop;
+        float across = (crop.Z - crop.X) * size, tall = (crop.W - crop.Y) * size;
+        var centre = foot + new Vector3(0, picture.CentreHeight * scale, 0)
+                     + SunRight * (((crop.X + crop.Z) / 2 - 0.5f) * size) + SunUp * (((crop.Y + crop.W) / 2 - 0.5f) * size);
+        var m = new Matrix4x4(
+            SunRight.X * across, SunRight.Y * across, SunRight.Z * across, 0,
+            SunUp.X * tall, SunUp.Y * tall, SunUp.Z * tall, 0,
+            -SunForward.X, -SunForward.Y, -SunForward.Z, 0,
+            centre.X, centre.Y, centre.Z, 1);
+        mesh.CastBatch.Add(m, color, 0, picture.Cell(yaw, SunYaw, swing, phase), 0);
+    }
+
     void AxesOfView()
     {
         var v = View;
@@ -100,6 +133,16 @@ sealed unsafe partial class WorldRenderer
             mesh.Impostor.Bake(mesh, shaders, modelMaterial, viewForward, viewYaw, bakeScratch);
         }
         toBake.Clear();
+        // Pictures from the sun: the sun does not move, so once for each model.
+        for (int i = 0; i < toBakeFromSun.Count; i++)
+        {
+            var mesh = toBakeFromSun[i];
+            mesh.WantsSunPicture = false;
+            if (mesh.Empty) continue;
+            mesh.SunPicture ??= new Impostor(mesh.Model);
+            mesh.SunPicture.Bake(mesh, shaders, modelMaterial, SunForward, SunYaw, bakeScratch);
+        }
+        toBakeFromSun.Clear();
     }
 
     /// <summary>The batch this frame's copy of a model goes into.</summary>

@@ -10,7 +10,9 @@ namespace CapitalSiege.Desktop;
 /// <summary>
 /// Draws the 3D scene through the main camera (or an overhead default): the baked ground, every model as an
 /// instance of its kind's one mesh (all of a kind in one draw), blob shadows and side rings under units, effects
-/// and feedback, then plain shapes. Translucent things go last, over everything solid.
+/// and feedback, then plain shapes. Translucent things go last, over everything solid. On the high setting the sun
+/// casts real shadows (see <see cref="SunShadows"/>): everything is gathered before anything is drawn, so the sun's
+/// map of this frame's models is drawn first.
 /// </summary>
 sealed unsafe partial class WorldRenderer : IDisposable
 {
@@ -31,10 +33,11 @@ sealed unsafe partial class WorldRenderer : IDisposable
     readonly GroundBaker ground = new();
     readonly Multisample multisample = new();
     readonly StillScene still = new();
+    readonly SunShadows sun;
     readonly Action drawGround;
-    readonly List<ModelMesh> used = new(), toBake = new();
+    readonly List<ModelMesh> used = new(), toBake = new(), toBakeFromSun = new();
     readonly Instances shadows = new(), glows = new(), sparks = new(), shards = new();
-    readonly List<(PrimitiveShape Shape, Matrix4x4 World, Color Color, float PixelsPerUnit)> translucent = new();
+    readonly List<(PrimitiveShape Shape, Matrix4x4 World, Color Color, float PixelsPerUnit)> solid = new(), translucent = new();
     readonly Action<Tracked> gone;
     readonly Mesh quad, spark, shard;
     Material modelMaterial, decalMaterial, groundMaterial, impostorMaterial;
@@ -43,6 +46,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
     // The camera's axes this frame: impostors face it and were pictured along its view.
     Vector3 viewForward, viewRight, viewUp;
     float viewYaw;
+    // This frame draws the sun's map: what is drawn as a picture casts as its picture from the sun.
+    bool casting, softSun;
     readonly bool ready;
     Scene? drawn;
     GroundRenderer? groundOfScene;
@@ -59,6 +64,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         gone = Gone;
         drawGround = DrawGround;
         ready = shaders.Ready;
+        sun = new SunShadows(shaders);
         modelMaterial = Raylib.LoadMaterialDefault();
         decalMaterial = Raylib.LoadMaterialDefault();
         groundMaterial = Raylib.LoadMaterialDefault();
@@ -138,23 +144,49 @@ sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(NearPlane, FarPlane);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         AxesOfView();
+        // Pictures are taken with the plain model shader.
+        if (ready) modelMaterial.Shader = shaders.Model;
         if (ready) BakeImpostors();
+
+        var groundSource = groundOfScene is { isActiveAndEnabled: true } ? groundOfScene : null;
+        if (groundSource != null && ready && (!ReferenceEquals(ground.Source, groundSource) || ground.Version != groundSource.Version))
+            ground.Bake(groundSource);
+        bool sunlit = HighQuality && ready && groundSource != null && still.Usable && still.SunUsable && sun.Usable;
+        casting = sunlit;
+        // Everything is gathered first (nothing drawn yet), so the sun's map of it can be drawn before the frame.
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].isActiveAndEnabled) DrawRenderer(renderers[i]);
+        if (ready) DrawFeedback();
+        if (sunlit) sun.Draw(ground, used, card, View, Aspect, w, h);
+        shaders.SetSun(sunlit ? sun.Moving : null, sunlit ? sun.Still : null);
+        // A texel more than a few pixels across (close views) is blended over two.
+        softSun = sunlit && sun.Moving.TexelWorld * PixelsPerUnit(View.Target) > 3f;
+        if (ready) modelMaterial.Shader = !sunlit ? shaders.Model : softSun ? shaders.ModelSunSoft : shaders.ModelSun;
+        modelMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Moving.Texture : default;
+        if (ready) impostorMaterial.Shader = sunlit ? shaders.ImpostorSun : shaders.Impostor;
+        impostorMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Moving.Texture : default;
+        groundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = sunlit ? sun.Still.Texture : default;
+
         multisample.Begin(w, h, HighQuality);
+        // The scene's own pixels: fewer than the window's when a large window is drawn scaled.
+        int fw = multisample.Width, fh = multisample.Height;
         if (ready) shaders.SetView(View.Position);
         shapes.SetView(View.Position);
 
-        var groundSource = groundOfScene is { isActiveAndEnabled: true } ? groundOfScene : null;
         bool drawGroundNow = false;
         if (groundSource != null && ready)
         {
-            if (!ReferenceEquals(ground.Source, groundSource) || ground.Version != groundSource.Version) ground.Bake(groundSource);
             // The ground does not move: drawn once into a picture with its depth, then put back each frame.
+            int look = groundSource.Version * 2 + (sunlit ? 1 : 0);
             if (still.Usable)
             {
-                if (!still.Fresh(groundSource, groundSource.Version, View, w, h, multisample))
-                    still.Capture(groundSource, groundSource.Version, View, w, h, multisample, Colors.Clear, drawGround);
-                // The kept picture covers every pixel and its depth: no clearing first.
-                else still.Restore();
+                bool fresh = still.Fresh(groundSource, look, View, fw, fh, multisample);
+                if (!fresh) still.Capture(groundSource, look, View, fw, fh, multisample, Colors.Clear, drawGround);
+                // The kept picture covers every pixel and its depth: no clearing first. With the sun, what moves
+                // shadows it as it is put back (after a capture too).
+                if (sunlit) RestoreSunlit();
+                else if (fresh) still.Restore();
             }
             else drawGroundNow = true;
         }
@@ -162,19 +194,19 @@ sealed unsafe partial class WorldRenderer : IDisposable
 
         Raylib.BeginMode3D(View);
         if (drawGroundNow) ground.Draw(groundMaterial);
-        var renderers = scene.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].isActiveAndEnabled) DrawRenderer(renderers[i]);
-        if (ready) DrawFeedback();
+        foreach (var (shape, world, color, perUnit) in solid) shapes.Draw(shape, world, color, perUnit);
+        solid.Clear();
         foreach (var m in used)
         {
             m.Batch.Draw(m.Mesh, modelMaterial);
             m.CoarseBatch.Draw(m.Coarse, modelMaterial);
+            m.CastBatch.Clear();
+            m.CastModels.Clear();
             if (m.ImpostorBatch.Count > 0)
             {
                 // The material is a copy: its maps are shared, so the picture is set for this draw.
                 impostorMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Impostor!.Atlas.Texture;
-                shaders.Crop(m.Impostor.Crop);
+                shaders.Crop(m.Impostor.Crop, new Vector3(m.Impostor.Radius, m.Impostor.CentreHeight, m.Height));
                 m.ImpostorBatch.Draw(card, impostorMaterial);
             }
         }
@@ -198,6 +230,26 @@ sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.EndMode3D();
         multisample.End();
         tracker.Sweep(frame, gone);
+    }
+
+    /// <summary>The kept ground put back, shadowed by what moves: its pixels are taken back to the world by the kept view.</summary>
+    void RestoreSunlit()
+    {
+        var v = still.View;
+        var toWorld = Matrix4x4.Invert(Matrix4x4.CreateLookAt(v.Position, v.Target, v.Up) * GlPerspective(v.FovY, Aspect), out var inverse)
+            ? inverse : Matrix4x4.Identity;
+        still.Restore(sun.Moving, sun.Still, toWorld * sun.Moving.ToMap, toWorld * sun.Still.ToMap, softSun);
+    }
+
+    /// <summary>The perspective raylib's 3D mode sets (OpenGL's depth range), in row-vector form.</summary>
+    static Matrix4x4 GlPerspective(float fovY, float aspect)
+    {
+        float top = NearPlane * MathF.Tan(fovY * MathF.PI / 360f), right = top * aspect;
+        return new Matrix4x4(
+            NearPlane / right, 0, 0, 0,
+            0, NearPlane / top, 0, 0,
+            0, 0, -(FarPlane + NearPlane) / (FarPlane - NearPlane), -1,
+            0, 0, -2 * FarPlane * NearPlane / (FarPlane - NearPlane), 0);
     }
 
     void DrawGround()
@@ -242,7 +294,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         if (flash > 0) color = Colors.Mix(color, Color.White, flash);
         float perUnit = PixelsPerUnit(world.Translation);
         if (color.A < 255) translucent.Add((renderer.Shape, world, color, perUnit));
-        else shapes.Draw(renderer.Shape, world, color, perUnit);
+        else solid.Add((renderer.Shape, world, color, perUnit));
     }
 
     /// <summary>Window pixels of a world point; false when it is behind the camera.</summary>
@@ -275,6 +327,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     public void Dispose()
     {
         still.Dispose();
+        sun.Dispose();
         multisample.Dispose();
         ground.Unload();
         meshes.Dispose();

@@ -83,6 +83,33 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
         Assert.True(grass.G > grass.R + 15 && grass.G > grass.B + 15, "the ground is " + grass);
     }
 
+    /// <summary>Where the gallery's player tower stands (its buildings' front row).</summary>
+    static Vector3 Tower()
+    {
+        ModelGallery.Register();
+        var host = new Platform.HeadlessHost(1, 1f / 60f);
+        host.Load(ModelGallery.Name);
+        host.RunFrames(1);
+        return host.Scene.Roots.First(r => r.name == "Tower" && MathF.Abs(r.position.Z + 2) < 0.01f).position;
+    }
+
+    [WindowFact]
+    public void OnTheHighSettingATowersShadowDarkensTheGroundAwayFromTheSunAndTheMediumOneLeavesItLit()
+    {
+        // Just past the tower's foot, away from the sun (which shines from -x, +z, high): inside its shadow.
+        var tower = Tower();
+        var away = Vector3.Normalize(new Vector3(0.42f, 0, -0.55f));
+        var spot = tower + away * 1.8f;
+        // Looked at from the shadow's side, so the tower does not hide it.
+        var eye = spot + new Vector3(0, 14, -7);
+        var high = At(Shoot("gallery-shadow-high.png", eye, spot, 30, "--quality", "high"), Project(eye, spot, 30, spot));
+        var medium = At(Shoot("gallery-shadow-medium.png", eye, spot, 30, "--quality", "medium"), Project(eye, spot, 30, spot));
+        Assert.True(medium.G > medium.R + 15, "the lit ground is " + medium);
+        Assert.True(high.G < medium.G * 0.75f, "in the shadow " + high + ", lit " + medium);
+        // Grass still, only darker: the shadow takes away the sun's share of its light.
+        Assert.True(high.G > high.R && high.G > high.B, "the shaded ground is " + high);
+    }
+
     [WindowFact]
     public void SteadyFramesOfTheGalleryAllocateNoManagedMemory()
     {
