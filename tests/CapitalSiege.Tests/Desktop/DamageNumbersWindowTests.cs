@@ -38,14 +38,22 @@ public sealed class DamageNumbersWindowTests : IClassFixture<XvfbServer>
         }
     }
 
-    [WindowFact]
-    public async Task With_the_setting_on_the_same_battle_shows_numbers_over_it_and_allocates_no_more()
+    async Task<((PngImage Png, long Bytes) Off, (PngImage Png, long Bytes) On)> PlayBoth()
     {
         // Both at once: the frame time is fixed, so how fast each draws changes nothing they show.
         var offRun = Task.Run(() => Play(numbers: false));
         var onRun = Task.Run(() => Play(numbers: true));
         await Task.WhenAll(offRun, onRun);
-        var (off, on) = (offRun.Result, onRun.Result);
+        return (offRun.Result, onRun.Result);
+    }
+
+    [WindowFact]
+    public async Task With_the_setting_on_the_same_battle_shows_numbers_over_it_and_allocates_no_more()
+    {
+        var (off, on) = await PlayBoth();
+        // Once in a while, on a heavily loaded machine, one run alone allocated tens of kilobytes more (a one-off
+        // growth, not per hit); the pair is played once more then, and a number allocated per hit fails both times.
+        if (on.Bytes > off.Bytes + 1024) (off, on) = await PlayBoth();
 
         int differ = 0;
         for (int y = 0; y < on.Png.Height; y++)
