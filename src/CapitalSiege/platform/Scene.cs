@@ -20,11 +20,12 @@ public sealed class Scene
     internal bool building;                                    // true while the scene builder runs: Awake waits
 
     // Its navigation agents, stepped together once a frame.
-    internal readonly NavCrowd crowd = new();
+    internal readonly NavCrowd crowd;
 
     public Scene(string name)
     {
         this.name = name;
+        crowd = new NavCrowd(this);
         UI = new UILayout(this);
     }
 
