@@ -319,7 +319,8 @@ internal sealed class NavCrowd
         for (; cell < cellCount; cell++) starts[cell] = sum += starts[cell];
         starts[cellCount] = entries;
         entryCount = entries;
-        if (entryAgent.Length < entries)
+        // Three entries to spare: a query reads the last entries of a row four at a time.
+        if (entryAgent.Length < entries + 3)
         {
             int size = Math.Max(2 * entries, 4 * count + 64);
             entryAgent = new int[size];
@@ -523,8 +524,8 @@ internal sealed class NavCrowd
 
     /// <summary>
     /// Appends to <paramref name="hits"/> the entries in [start, end) that overlap a body at (x, z); returns the new
-    /// count, at most <see cref="HitBuffer"/>. Four entries at a time, then one by one, in entry order either way (the
-    /// same sums as one at a time, so the same entries).
+    /// count, at most <see cref="HitBuffer"/>. Four entries at a time (one by one without vector instructions), in
+    /// entry order either way (the same sums as one at a time, so the same entries).
     /// </summary>
     static int Overlapping(float x, float z, float reachBase, float[] ex, float[] ez, float[] er, int start, int end, int[] hits, int count)
     {
@@ -546,6 +547,22 @@ internal sealed class NavCrowd
                     if (count == HitBuffer) return count;
                     near &= near - 1;
                 }
+            }
+            // The last one to three entries too, with the lanes past the end left out: the arrays have room for
+            // three more entries (see BuildGrid). A row of a dense crowd's grid holds only a few entries.
+            if (e < end)
+            {
+                var dx = atX - Vector128.Create<float>(ex.AsSpan(e, 4));
+                var dz = atZ - Vector128.Create<float>(ez.AsSpan(e, 4));
+                var reach = reachOf + Vector128.Create<float>(er.AsSpan(e, 4));
+                uint near = Vector128.LessThan(dx * dx + dz * dz, reach * reach).ExtractMostSignificantBits() & ((1u << (end - e)) - 1);
+                while (near != 0)
+                {
+                    hits[count++] = e + BitOperations.TrailingZeroCount(near);
+                    if (count == HitBuffer) return count;
+                    near &= near - 1;
+                }
+                return count;
             }
         }
         for (; e < end; e++)
