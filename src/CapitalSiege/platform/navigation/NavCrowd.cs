@@ -72,8 +72,8 @@ internal sealed class NavCrowd
     float[] entryRadius = new float[64];
     byte[] entryFlags = new byte[64];
     int entryCount;
-    // One query's overlapping entries and the neighbours taken from them (the crowd runs on one thread).
-    readonly int[] hitBuffer = new int[HitBuffer + 1], nearBuffer = new int[MaxNeighbours];
+    // One query's neighbours (the crowd runs on one thread).
+    readonly int[] nearBuffer = new int[MaxNeighbours];
     float cellSize = 1f, inverseCell = 1f, originX, originZ;
     int cellsX, cellsZ;
 
@@ -401,35 +401,11 @@ internal sealed class NavCrowd
         if (x1 < 0 || z1 < 0 || x0 >= cellsX || z0 >= cellsZ) return;
         x0 = ClampX(x0); x1 = ClampX(x1); z0 = ClampZ(z0); z1 = ClampZ(z1);
 
-        // First the overlapping entries, in cell order (a tight loop over each row's run of cells), then their pushes.
-        var hits = hitBuffer;
-        int hitCount = 0;
-        float rs = r + Spacing;
-        var starts = cellStart;
-        for (int z = z0; z <= z1 && hitCount < HitBuffer; z++)
-        {
-            int row = z * cellsX;
-            hitCount = Overlapping(p.X, p.Y, rs, entryX, entryZ, entryRadius, starts[row + x0], starts[row + x1 + 1], hits, hitCount);
-        }
-        if (hitCount == 0) return;
-
-        // The first MaxNeighbours other agents among them (a building met in several cells counts once).
-        if (stamp == int.MaxValue) { Array.Clear(seen); stamp = 0; }
-        int mark = ++stamp;
+        // The first MaxNeighbours other agents among the first HitBuffer overlapping entries, in cell order (a
+        // tight loop over each row's run of cells); a building met in several cells counts once.
         var near = nearBuffer;
-        int n = 0;
-        for (int h = 0; h < hitCount && n < MaxNeighbours; h++)
-        {
-            int e = hits[h];
-            int j = entryAgent[e];
-            if (j == i) continue;
-            if ((entryFlags[e] & Large) != 0)
-            {
-                if (seen[j] == mark) continue;
-                seen[j] = mark;
-            }
-            near[n++] = e;
-        }
+        float rs = r + Spacing;
+        int n = Neighbours(i, p, rs, x0, x1, z0, z1, near);
         if (n == 0) return;
 
         // Each pushes by its share of the overlap, along the line between the centres: four at a time.
@@ -523,56 +499,70 @@ internal sealed class NavCrowd
     static float Share(byte flags) => (flags & Fixed) != 0 ? 1f : 0.5f;
 
     /// <summary>
-    /// Appends to <paramref name="hits"/> the entries in [start, end) that overlap a body at (x, z); returns the new
-    /// count, at most <see cref="HitBuffer"/>. Four entries at a time (one by one without vector instructions), in
-    /// entry order either way (the same sums as one at a time, so the same entries).
+    /// Fills <paramref name="near"/> with the entries that overlap agent <paramref name="i"/>'s body at
+    /// <paramref name="p"/> (reach <paramref name="reachBase"/> plus each entry's radius) in the given cells, in entry
+    /// order: itself left out, a large agent met in several cells once, at most <see cref="MaxNeighbours"/> of them
+    /// among the first <see cref="HitBuffer"/> overlapping entries; returns how many. Four entries at a time (one by
+    /// one without vector instructions), the lanes past a row's end left out: the same sums as one at a time, so the
+    /// same entries. The entry arrays have room for three more entries (see BuildGrid).
     /// </summary>
-    static int Overlapping(float x, float z, float reachBase, float[] ex, float[] ez, float[] er, int start, int end, int[] hits, int count)
+    int Neighbours(int i, Vector2 p, float reachBase, int x0, int x1, int z0, int z1, int[] near)
     {
-        int e = start;
-        if (Vector128.IsHardwareAccelerated)
+        if (stamp == int.MaxValue) { Array.Clear(seen); stamp = 0; }
+        int mark = ++stamp;
+        var ex = entryX;
+        var ez = entryZ;
+        var er = entryRadius;
+        var starts = cellStart;
+        int hits = 0, n = 0;
+        for (int z = z0; z <= z1; z++)
         {
-            var atX = Vector128.Create(x);
-            var atZ = Vector128.Create(z);
-            var reachOf = Vector128.Create(reachBase);
-            for (; e + 4 <= end; e += 4)
+            int row = z * cellsX;
+            int e = starts[row + x0], end = starts[row + x1 + 1];
+            if (Vector128.IsHardwareAccelerated)
             {
-                var dx = atX - Vector128.Create<float>(ex.AsSpan(e, 4));
-                var dz = atZ - Vector128.Create<float>(ez.AsSpan(e, 4));
-                var reach = reachOf + Vector128.Create<float>(er.AsSpan(e, 4));
-                uint near = Vector128.LessThan(dx * dx + dz * dz, reach * reach).ExtractMostSignificantBits();
-                while (near != 0)
+                var atX = Vector128.Create(p.X);
+                var atZ = Vector128.Create(p.Y);
+                var reachOf = Vector128.Create(reachBase);
+                for (; e < end; e += 4)
                 {
-                    hits[count++] = e + BitOperations.TrailingZeroCount(near);
-                    if (count == HitBuffer) return count;
-                    near &= near - 1;
+                    var dx = atX - Vector128.Create<float>(ex.AsSpan(e, 4));
+                    var dz = atZ - Vector128.Create<float>(ez.AsSpan(e, 4));
+                    var reach = reachOf + Vector128.Create<float>(er.AsSpan(e, 4));
+                    uint overlap = Vector128.LessThan(dx * dx + dz * dz, reach * reach).ExtractMostSignificantBits();
+                    if (end - e < 4) overlap &= (1u << (end - e)) - 1;
+                    while (overlap != 0)
+                    {
+                        int k = e + BitOperations.TrailingZeroCount(overlap);
+                        overlap &= overlap - 1;
+                        if (Takes(i, k, mark)) { near[n++] = k; if (n == MaxNeighbours) return n; }
+                        if (++hits == HitBuffer) return n;
+                    }
                 }
             }
-            // The last one to three entries too, with the lanes past the end left out: the arrays have room for
-            // three more entries (see BuildGrid). A row of a dense crowd's grid holds only a few entries.
-            if (e < end)
+            else
             {
-                var dx = atX - Vector128.Create<float>(ex.AsSpan(e, 4));
-                var dz = atZ - Vector128.Create<float>(ez.AsSpan(e, 4));
-                var reach = reachOf + Vector128.Create<float>(er.AsSpan(e, 4));
-                uint near = Vector128.LessThan(dx * dx + dz * dz, reach * reach).ExtractMostSignificantBits() & ((1u << (end - e)) - 1);
-                while (near != 0)
+                for (; e < end; e++)
                 {
-                    hits[count++] = e + BitOperations.TrailingZeroCount(near);
-                    if (count == HitBuffer) return count;
-                    near &= near - 1;
+                    float dx = p.X - ex[e], dz = p.Y - ez[e], reach = reachBase + er[e];
+                    if (!(dx * dx + dz * dz < reach * reach)) continue;
+                    if (Takes(i, e, mark)) { near[n++] = e; if (n == MaxNeighbours) return n; }
+                    if (++hits == HitBuffer) return n;
                 }
-                return count;
             }
         }
-        for (; e < end; e++)
-        {
-            float dx = x - ex[e], dz = z - ez[e], reach = reachBase + er[e];
-            hits[count] = e;
-            count += dx * dx + dz * dz < reach * reach ? 1 : 0;
-            if (count == HitBuffer) break;
-        }
-        return count;
+        return n;
+    }
+
+    // Whether an overlapping entry counts as one of agent i's neighbours: not itself, and a large agent only once.
+    bool Takes(int i, int e, int mark)
+    {
+        int j = entryAgent[e];
+        if (j == i) return false;
+        if ((entryFlags[e] & Large) == 0) return true;
+        if (seen[j] == mark) return false;
+        seen[j] = mark;
+        return true;
     }
 
     // Two agents on the very same spot: a direction that depends only on the pair, opposite for each of them. Integer
