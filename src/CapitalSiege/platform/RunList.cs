@@ -11,22 +11,28 @@ namespace CapitalSiege.Platform;
 /// </summary>
 internal sealed class RunList
 {
-    readonly List<Behaviour> items = new();
-    ulong[] runs = new ulong[4];
+    Behaviour[] items = new Behaviour[64];
+    int count;
+    ulong[] runs = new ulong[1];
+    int changes;   // counts the bits that changed
     readonly bool late;
 
     public RunList(bool late) => this.late = late;
 
-    public int Count => items.Count;
+    public int Count => count;
 
     public Behaviour this[int slot] => items[slot];
 
     /// <summary>Adds a behaviour at the end; returns its slot.</summary>
     public int Add(Behaviour b)
     {
-        int slot = items.Count;
-        items.Add(b);
-        if ((slot >> 6) >= runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        int slot = count++;
+        if (slot == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref runs, items.Length >> 6);
+        }
+        items[slot] = b;
         Set(slot, false);
         return slot;
     }
@@ -34,31 +40,44 @@ internal sealed class RunList
     public void Set(int slot, bool on)
     {
         ulong bit = 1UL << (slot & 63);
-        if (on) runs[slot >> 6] |= bit; else runs[slot >> 6] &= ~bit;
+        ref ulong word = ref runs[slot >> 6];
+        ulong was = word;
+        word = on ? was | bit : was & ~bit;
+        if (word != was) changes++;
     }
 
     /// <summary>
-    /// One step of each behaviour that runs, in slot order, up to those added before this call. A bit is read when
-    /// the loop gets to it, so a behaviour switched on or off by an earlier one's step counts as it is then.
+    /// One step of each behaviour that runs, in slot order, up to those added before this call. A bit counts as it
+    /// is when the loop gets to it, so a behaviour switched on or off by an earlier one's step counts as it is then.
     /// </summary>
     public void Run()
     {
-        int count = items.Count;
-        int i = 0;
-        while (i < count)
+        int count = this.count;
+        var items = this.items;
+        int words = (count + 63) >> 6;
+        for (int w = 0; w < words; w++)
         {
-            int word = i >> 6;
-            ulong bits = runs[word] & (ulong.MaxValue << (i & 63));
-            if (bits == 0) { i = (word + 1) << 6; continue; }
-            int slot = (word << 6) + BitOperations.TrailingZeroCount(bits);
-            if (slot >= count) break;
-            var b = items[slot];
-            if (b.started && b.isActiveAndEnabled)
+            // The word is read again only after a step changed some bit.
+            int seen = changes;
+            ulong bits = runs[w];
+            while (bits != 0)
             {
-                if (late) b.LateUpdate(); else b.Update();
+                int bit = BitOperations.TrailingZeroCount(bits);
+                int slot = (w << 6) + bit;
+                if (slot >= count) return;
+                var b = items[slot];
+                if (b.started && b.isActiveAndEnabled)
+                {
+                    if (late) b.LateUpdate(); else b.Update();
+                }
+                else Set(slot, false);
+                if (changes != seen)
+                {
+                    seen = changes;
+                    bits = runs[w];
+                }
+                bits &= bit == 63 ? 0 : ulong.MaxValue << (bit + 1);
             }
-            else Set(slot, false);
-            i = slot + 1;
         }
     }
 
@@ -66,7 +85,7 @@ internal sealed class RunList
     public void RemoveDestroyed()
     {
         int keep = 0;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var b = items[i];
             if (b.destroyed) continue;
@@ -76,7 +95,11 @@ internal sealed class RunList
             Set(keep, on);
             keep++;
         }
-        for (int i = keep; i < items.Count; i++) Set(i, false);
-        items.RemoveRange(keep, items.Count - keep);
+        for (int i = keep; i < count; i++)
+        {
+            Set(i, false);
+            items[i] = null!;
+        }
+        count = keep;
     }
 }
