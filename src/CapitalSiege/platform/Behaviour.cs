@@ -17,6 +17,9 @@ public abstract class Behaviour
     internal GameObject gameObject_ = null!;
     internal bool awoken, started, destroyed, enabledRunning;
     internal bool enabled_ = true;
+    // Its places in the per-frame step lists of the scene it is registered in (see RunList); -1 when not in one.
+    internal Scene? runScene;
+    internal int updateSlot = -1, lateSlot = -1;
 
     public GameObject gameObject { get => gameObject_; internal set => gameObject_ = value; }
 
@@ -31,12 +34,23 @@ public abstract class Behaviour
         {
             if (enabled_ == value) return;
             enabled_ = value;
+            RefreshRuns();
             if (gameObject_ != null && gameObject_.Scene != null) Engine.OnEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled and on an object active in the scene.</summary>
     public bool isActiveAndEnabled => enabled_ && !destroyed && gameObject_ != null && gameObject_.Scene != null && gameObject_.activeInHierarchy;
+
+    /// <summary>Sets or clears its bits in the step lists after something it runs by changed.</summary>
+    internal void RefreshRuns()
+    {
+        var scene = runScene;
+        if (scene == null) return;
+        bool runs = started && isActiveAndEnabled;
+        if (updateSlot >= 0) scene.updaters.Set(updateSlot, runs);
+        if (lateSlot >= 0) scene.lateUpdaters.Set(lateSlot, runs);
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

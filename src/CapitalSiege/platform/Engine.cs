@@ -67,9 +67,9 @@ public static class Engine
             RunStarts(scene);
             UINavigation.Step(scene);
             scene.crowd.Step(Time.deltaTime);
-            RunUpdates(scene.updaters, late: false);
+            scene.updaters.Run();
             RunRoutines(scene);
-            RunUpdates(scene.lateUpdaters, late: true);
+            scene.lateUpdaters.Run();
             RunDestroys(scene);
         }
         Input.EndFrame();
@@ -93,6 +93,7 @@ public static class Engine
             if (b.isActiveAndEnabled)
             {
                 b.started = true;
+                b.RefreshRuns();
                 b.Start();
             }
             else list[keep++] = b;
@@ -102,17 +103,6 @@ public static class Engine
         int added = list.Count - count;
         for (int i = 0; i < added; i++) list[keep++] = list[count + i];
         list.RemoveRange(keep, list.Count - keep);
-    }
-
-    static void RunUpdates(List<Behaviour> list, bool late)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.started || !b.isActiveAndEnabled) continue;
-            if (late) b.LateUpdate(); else b.Update();
-        }
     }
 
     static void RunRoutines(Scene scene)
@@ -139,8 +129,8 @@ public static class Engine
         for (int i = 0; i < scene.toDestroy.Count; i++) DestroyTree(scene.toDestroy[i], scene);
         scene.toDestroy.Clear();
         scene.behaviours.RemoveAll(static b => b.destroyed);
-        scene.updaters.RemoveAll(static b => b.destroyed);
-        scene.lateUpdaters.RemoveAll(static b => b.destroyed);
+        scene.updaters.RemoveDestroyed();
+        scene.lateUpdaters.RemoveDestroyed();
         scene.rendererList.RemoveAll(static b => b.destroyed);
         scene.canvasList.RemoveAll(static b => b.destroyed);
         scene.toStart.RemoveAll(static b => b.destroyed);
@@ -158,6 +148,7 @@ public static class Engine
         {
             if (b.awoken) b.OnDestroy();
             b.destroyed = true;
+            b.RefreshRuns();
         }
         obj.destroyed = true;
         if (obj.Parent != null) { if (!obj.Parent.destroyed) obj.Parent.childList.Remove(obj); }
@@ -183,6 +174,7 @@ public static class Engine
                 else try { b.OnDestroy(); } catch (Exception e) { onError(e); }
             }
             b.destroyed = true;
+            b.RefreshRuns();
         }
         foreach (var root in scene.rootList) MarkDestroyed(root);
         scene.routines.Clear();
@@ -216,8 +208,13 @@ public static class Engine
     {
         scene.behaviours.Add(b);
         var kind = BehaviourKind.Of(b.GetType());
-        if (kind.HasUpdate) scene.updaters.Add(b);
-        if (kind.HasLateUpdate) scene.lateUpdaters.Add(b);
+        if (kind.HasUpdate || kind.HasLateUpdate)
+        {
+            b.runScene = scene;
+            b.updateSlot = kind.HasUpdate ? scene.updaters.Add(b) : -1;
+            b.lateSlot = kind.HasLateUpdate ? scene.lateUpdaters.Add(b) : -1;
+            b.RefreshRuns();
+        }
         if (b is MeshRenderer renderer) scene.rendererList.Add(renderer);
         else if (b is UICanvas canvas) scene.canvasList.Add(canvas);
     }
@@ -262,6 +259,13 @@ public static class Engine
             if (c.ActiveSelf) OnActiveChanged(c, nowActive);
     }
 
+    /// <summary>The step-list bits of every behaviour in a tree whose objects' active state or scene changed.</summary>
+    internal static void RefreshRuns(GameObject obj)
+    {
+        foreach (var b in obj.behaviourList) b.RefreshRuns();
+        foreach (var c in obj.childList) RefreshRuns(c);
+    }
+
     internal static void MoveTreeToScene(GameObject root, Scene? scene)
     {
         SetSceneRecursive(root, scene);
@@ -274,6 +278,10 @@ public static class Engine
         if (scene != null)
         {
             foreach (var b in obj.behaviourList) Register(scene, b);
+        }
+        else
+        {
+            foreach (var b in obj.behaviourList) b.RefreshRuns();
         }
         foreach (var c in obj.childList) SetSceneRecursive(c, scene);
     }
@@ -335,7 +343,7 @@ public static class Engine
         {
             ActiveSelf = src.ActiveSelf,
             localPosition = src.localPosition,
-            localRotation = src.localRotation,
+            localRotation = src.EffectiveLocalRotation,
             localScale = src.localScale,
         };
         map[src] = dst;
@@ -344,6 +352,8 @@ public static class Engine
             var clone = b.CloneShallow();
             clone.gameObject_ = dst;
             clone.awoken = clone.started = clone.destroyed = clone.enabledRunning = false;
+            clone.runScene = null;
+            clone.updateSlot = clone.lateSlot = -1;
             if (clone is UIElement element) element.ForgetRect();
             dst.behaviourList.Add(clone);
             map[b] = clone;

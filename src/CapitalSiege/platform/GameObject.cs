@@ -52,8 +52,39 @@ public sealed class GameObject
 
     public Quaternion rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.rotation * localRotation);
-        set => localRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.rotation) * value);
+        get => holdsRotation ? heldRotation : Parent == null ? localRotation : Quaternion.Normalize(Parent.rotation * localRotation);
+        set
+        {
+            if (holdsRotation) heldRotation = value;
+            else localRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.rotation) * value);
+        }
+    }
+
+    // A held world rotation: the object keeps it whatever its parents do, until released.
+    bool holdsRotation;
+    Quaternion heldRotation;
+
+    /// <summary>
+    /// Keeps the object's world rotation at <paramref name="world"/> however its parents turn (a health bar over a
+    /// unit that faces where it walks); its local rotation is not used meanwhile. Setting the rotation sets the held one.
+    /// PERF: no per-frame step turning the object back, for each of a thousand bars.
+    /// </summary>
+    public void HoldRotation(Quaternion world)
+    {
+        holdsRotation = true;
+        heldRotation = world;
+    }
+
+    /// <summary>The local rotation that gives the object's world rotation under its parent now (held or not).</summary>
+    internal Quaternion EffectiveLocalRotation =>
+        !holdsRotation ? localRotation : Parent == null ? heldRotation : Quaternion.Normalize(Quaternion.Inverse(Parent.rotation) * heldRotation);
+
+    /// <summary>Ends <see cref="HoldRotation"/>: the object turns with its parents again, from where it was held.</summary>
+    public void ReleaseRotation()
+    {
+        if (!holdsRotation) return;
+        holdsRotation = false;
+        rotation = heldRotation;
     }
 
     public Vector3 lossyScale => Parent == null ? localScale : Parent.lossyScale * localScale;
@@ -94,6 +125,8 @@ public sealed class GameObject
             if (newParent.Scene != Scene) Engine.MoveTreeToScene(this, newParent.Scene);
             Scene?.UI.Invalidate();
         }
+        // Under an inactive parent its tree stops running; under an active one it may run again.
+        Engine.RefreshRuns(this);
         if (keepWorld) { position = world; rotation = worldRot; }
     }
 
@@ -112,6 +145,7 @@ public sealed class GameObject
         ActiveSelf = value;
         Scene?.UI.Invalidate();
         bool now = activeInHierarchy;
+        if (was != now) Engine.RefreshRuns(this);
         if (Scene != null && was != now) Engine.OnActiveChanged(this, now);
     }
 

@@ -10,8 +10,8 @@ public sealed class Scene
     public readonly string name;
     internal readonly List<GameObject> rootList = new();
     internal readonly List<Behaviour> behaviours = new();      // every behaviour attached, creation order
-    internal readonly List<Behaviour> updaters = new();        // those that override Update
-    internal readonly List<Behaviour> lateUpdaters = new();    // those that override LateUpdate
+    internal readonly RunList updaters = new(late: false);     // those that override Update
+    internal readonly RunList lateUpdaters = new(late: true);  // those that override LateUpdate
     internal readonly List<MeshRenderer> rendererList = new();    // what the host draws in 3D
     internal readonly List<UICanvas> canvasList = new();         // roots of widget trees
     internal readonly List<Behaviour> toStart = new();         // awoken, not yet started
@@ -20,11 +20,12 @@ public sealed class Scene
     internal bool building;                                    // true while the scene builder runs: Awake waits
 
     // Its navigation agents, stepped together once a frame.
-    internal readonly NavCrowd crowd = new();
+    internal readonly NavCrowd crowd;
 
     public Scene(string name)
     {
         this.name = name;
+        crowd = new NavCrowd(this);
         UI = new UILayout(this);
     }
 

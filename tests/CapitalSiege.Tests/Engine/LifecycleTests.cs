@@ -27,6 +27,20 @@ public class LifecycleTests
 
     static Recorder Add(Scene scene, string tag) => scene.CreateObject(tag).Add(new Recorder { Tag = tag });
 
+    // Runs what it is given in its next step.
+    sealed class Switcher : Behaviour
+    {
+        public Action? Next;
+
+        protected internal override void Update()
+        {
+            events.Add("Sw.Update");
+            var next = Next;
+            Next = null;
+            next?.Invoke();
+        }
+    }
+
     [Fact]
     public void Whole_scene_is_created_before_any_first_frame_then_frames_run_in_order()
     {
@@ -52,6 +66,38 @@ public class LifecycleTests
         events.Clear();
         host.RunFrames(1);
         Assert.Equal(new[] { "C.Start", "A.Update", "C.Update", "A.Late", "C.Late" }, events);
+    }
+
+    [Fact]
+    public void A_step_sees_what_earlier_steps_of_the_frame_switched_on_or_off_and_objects_moved_under_inactive_ones()
+    {
+        var host = new HeadlessHost();
+        events.Clear();
+        Switcher? sw = null;
+        Recorder? b = null, c = null, d = null;
+        GameObject? shelf = null;
+        host.Load(s =>
+        {
+            sw = s.CreateObject("Sw").Add(new Switcher());
+            b = Add(s, "B");
+            c = Add(s, "C");
+            d = Add(s, "D");
+            shelf = s.CreateObject("Shelf");
+            shelf.SetActive(false);
+        });
+        host.RunFrames(1);
+        c!.enabled = false;
+        d!.gameObject.SetParent(shelf);
+        events.Clear();
+
+        sw!.Next = () => { b!.enabled = false; c.enabled = true; };
+        host.RunFrames(1);
+        Assert.Equal(new[] { "Sw.Update", "B.Disable", "C.Update", "C.Late" }, events);
+
+        events.Clear();
+        d.gameObject.SetParent(null);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "Sw.Update", "C.Update", "D.Update", "C.Late", "D.Late" }, events);
     }
 
     [Fact]

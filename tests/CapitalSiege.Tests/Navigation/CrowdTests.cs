@@ -89,4 +89,27 @@ public class CrowdTests
         Assert.True(NavWorld.Flat(world.Agents[0].position, right) < 0.1f);
         Assert.True(NavWorld.Flat(world.Agents[1].position, left) < 0.1f);
     }
+
+    // The crowd reads an agent standing still again only when it changes: what is set between frames counts.
+    [Theory]
+    [InlineData("radius")]
+    [InlineData("speed")]
+    public void What_is_set_on_an_agent_standing_still_counts_from_the_next_frame(string change)
+    {
+        var world = new NavWorld(NavWorld.MiddleBox);
+        world.Load((6f, 6f, 0.5f, 3.5f), (7.2f, 6f, 0.5f, 3.5f));
+        var first = world.Agents[0];
+        var second = world.Agents[1];
+        for (int frame = 0; frame < 60; frame++) world.Step();
+        Assert.True(NavWorld.Flat(first.position, second.position) < 1.3f);
+        var firstAt = first.position;
+
+        if (change == "radius") first.radius = 1f;
+        if (change == "speed") first.speed = 0f;
+        for (int frame = 0; frame < 240; frame++) world.Step();
+
+        // Grown, it pushes the other off to the new touching distance; at speed 0 it is never pushed again.
+        if (change == "radius") Assert.True(NavWorld.Flat(first.position, second.position) >= 1.5f);
+        if (change == "speed") Assert.Equal(firstAt, first.position);
+    }
 }

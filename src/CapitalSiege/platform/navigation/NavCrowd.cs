@@ -33,11 +33,20 @@ internal sealed class NavCrowd
     // Cells in the grid per agent, at most: a stray agent far away makes the cells larger, not the grid huge.
     const int CellsPerAgent = 16;
 
+    readonly Scene scene;
     NavMeshAgent[] live = new NavMeshAgent[64];
     int liveCount;
     int nextId;
 
-    // This frame's agents, one slot each, in the order of 'live'.
+    // The agents, one slot each, in the order of 'live'. What an agent is (its radius, speed, goal, state, clearance,
+    // first step taken) is read from it again only when it says it changed, while it walks, and until it has started;
+    // where it stands is read from its object every frame.
+    // PERF: reading each agent every frame went to a thousand objects scattered over the heap; their copies here sit
+    // side by side.
+    GameObject[] objectOf = new GameObject[64];
+    bool[] reread = new bool[64];      // read the agent again on the next step
+    bool[] walked = new bool[64];      // it walked last frame: its velocity is to be cleared
+    int[] idOf = new int[64];
     Vector2[] pos = new Vector2[64];       // where it stands: as found, then walked and pushed
     Vector2[] goal = new Vector2[64];
     Vector2[] walkDir = new Vector2[64];
@@ -51,6 +60,8 @@ internal sealed class NavCrowd
     int[] seen = new int[64];
     int[] cellOf = new int[64];
     int count, stamp, frame;
+    // The ground the copies were made on: another one reads every agent again.
+    NavMesh? readOn;
     Vector2 boundsMin, boundsMax;   // of the agents' bodies, this frame
     float radiusSum;
 
@@ -61,8 +72,8 @@ internal sealed class NavCrowd
     float[] entryRadius = new float[64];
     byte[] entryFlags = new byte[64];
     int entryCount;
-    // One query's overlapping entries and the neighbours taken from them (the crowd runs on one thread).
-    readonly int[] hitBuffer = new int[HitBuffer + 1], nearBuffer = new int[MaxNeighbours];
+    // One query's neighbours (the crowd runs on one thread).
+    readonly int[] nearBuffer = new int[MaxNeighbours];
     float cellSize = 1f, inverseCell = 1f, originX, originZ;
     int cellsX, cellsZ;
 
@@ -74,25 +85,47 @@ internal sealed class NavCrowd
     public int LiveCount => liveCount;
 
 
+    public NavCrowd(Scene scene) => this.scene = scene;
+
     public void Register(NavMeshAgent agent)
     {
         if (liveCount == live.Length) Array.Resize(ref live, live.Length * 2);
-        agent.crowdIndex = liveCount;
+        if (pos.Length < live.Length) Grow(live.Length);
+        int i = liveCount++;
+        agent.crowdIndex = i;
         agent.crowdId = nextId++;
-        live[liveCount++] = agent;
+        live[i] = agent;
+        objectOf[i] = agent.gameObject;
+        idOf[i] = agent.crowdId;
+        reread[i] = true;
+        walked[i] = true;
     }
 
     public void Unregister(NavMeshAgent agent)
     {
         int i = agent.crowdIndex;
         if (i < 0 || i >= liveCount || !ReferenceEquals(live[i], agent)) return;
-        var last = live[--liveCount];
+        int l = --liveCount;
+        var last = live[l];
         live[i] = last;
         last.crowdIndex = i;
-        live[liveCount] = null!;
+        // The last agent's copies move with it.
+        objectOf[i] = objectOf[l]; reread[i] = reread[l]; walked[i] = walked[l]; idOf[i] = idOf[l];
+        goal[i] = goal[l]; radius[i] = radius[l]; speed[i] = speed[l]; stop[i] = stop[l]; flagsOf[i] = flagsOf[l];
+        stepped[i] = stepped[l]; clearance[i] = clearance[l];
+        live[l] = null!;
+        objectOf[l] = null!;
+        clearance[l] = null;
         agent.crowdIndex = -1;
         // Ids only need to differ among live agents; starting again keeps each scene's pushes reproducible.
         if (liveCount == 0) nextId = 0;
+    }
+
+    /// <summary>An agent changed something the crowd copies: it is read again on the next step.</summary>
+    public void Changed(NavMeshAgent agent)
+    {
+        int i = agent.crowdIndex;
+        if (i >= 0 && i < liveCount && ReferenceEquals(live[i], agent)) reread[i] = true;
     }
 
     /// <summary>One frame of every agent that has had its first-frame step: walk, then separation, then write-back.</summary>
@@ -104,14 +137,22 @@ internal sealed class NavCrowd
         for (int i = 0; i < count; i++)
         {
             if (!stepped[i]) continue;
-            var a = live[i];
-            if (speed[i] > 0f && a.WantsToWalk)
+            // Only an agent read again this frame can walk: one that wants to walk is read every frame.
+            bool walks = false;
+            if (reread[i])
             {
-                var next = a.Walk(pos[i], clearance[i], dt);
-                if (next != pos[i]) { pos[i] = next; moved[i] = true; }
+                var a = live[i];
+                if (speed[i] > 0f && a.WantsToWalk)
+                {
+                    var next = a.Walk(pos[i], clearance[i], dt);
+                    if (next != pos[i]) { pos[i] = next; moved[i] = true; }
+                    walks = true;
+                }
+                walkDir[i] = a.WalkDirection;
+                walking[i] = !a.IsSettled;
             }
-            walkDir[i] = a.WalkDirection;
-            walking[i] = !a.IsSettled;
+            else walking[i] = false;
+            walked[i] = walks;
         }
         // Agents standing still move off their neighbours only gently: each does so every other frame, by two
         // frames' share. Walkers, whose pushes steer them, move off every frame.
@@ -120,7 +161,7 @@ internal sealed class NavCrowd
         {
             if (!stepped[i] || speed[i] <= 0f) continue;
             if (walking[i]) Separate(i, dt);
-            else if (((live[i].crowdId ^ parity) & 1) == 0) Separate(i, 2f * dt);
+            else if (((idOf[i] ^ parity) & 1) == 0) Separate(i, 2f * dt);
         }
 
         bool any = false;
@@ -128,7 +169,7 @@ internal sealed class NavCrowd
         {
             if (!moved[i]) continue;
             any = true;
-            live[i].position = new Vector3(pos[i].X, height[i], pos[i].Y);
+            objectOf[i].position = new Vector3(pos[i].X, height[i], pos[i].Y);
         }
         if (any) MovedVersion++;
     }
@@ -137,39 +178,33 @@ internal sealed class NavCrowd
     {
         count = liveCount;
         if (pos.Length < count) Grow(live.Length);
-        var agents = live;
+        if (!ReferenceEquals(readOn, scene.NavMesh))
+        {
+            readOn = scene.NavMesh;
+            Array.Fill(reread, true, 0, count);
+        }
+        var objects = objectOf;
         var at = pos;
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         float total = 0f;
         for (int i = 0; i < count; i++)
         {
-            var a = agents[i];
-            var p = a.position;
-            float r = MathF.Max(0f, a.radius);
+            var obj = objects[i];
+            // An object moved to another scene sees other ground (or none).
+            if (!ReferenceEquals(obj.Scene, scene)) reread[i] = true;
+            var p = obj.Parent == null ? obj.localPosition : obj.position;
             at[i] = new Vector2(p.X, p.Z);
             height[i] = p.Y;
-            radius[i] = r;
+            moved[i] = false;
+            walkDir[i] = Vector2.Zero;
+            if (reread[i]) Read(i);
+            else if (walked[i]) live[i].BeginStep();
+            float r = radius[i];
             total += r;
             if (float.IsFinite(p.X) && float.IsFinite(p.Z))
             {
                 minX = MathF.Min(minX, p.X - r); maxX = MathF.Max(maxX, p.X + r);
                 minZ = MathF.Min(minZ, p.Z - r); maxZ = MathF.Max(maxZ, p.Z + r);
-            }
-            speed[i] = a.speed;
-            var d = a.destination;
-            goal[i] = new Vector2(d.X, d.Z);
-            stop[i] = MathF.Max(0f, a.stoppingDistance);
-            moved[i] = false;
-            walkDir[i] = Vector2.Zero;
-            flagsOf[i] = (byte)((a.IsSettled ? Standing : 0) | (a.speed <= 0f ? Fixed : 0));
-            // Agents created this frame take their first step with the next one, like any behaviour.
-            bool started = a.started;
-            stepped[i] = started;
-            clearance[i] = null;
-            if (started)
-            {
-                a.BeginStep();
-                clearance[i] = a.Clearance();
             }
         }
         boundsMin = new Vector2(minX, minZ);
@@ -177,8 +212,36 @@ internal sealed class NavCrowd
         radiusSum = total;
     }
 
+    /// <summary>Copies what agent <paramref name="i"/> is; an agent not yet started or walking is read again next frame.</summary>
+    void Read(int i)
+    {
+        var a = live[i];
+        reread[i] = false;
+        radius[i] = MathF.Max(0f, a.radius);
+        speed[i] = a.speed;
+        var d = a.destination;
+        goal[i] = new Vector2(d.X, d.Z);
+        stop[i] = MathF.Max(0f, a.stoppingDistance);
+        flagsOf[i] = (byte)((a.IsSettled ? Standing : 0) | (a.speed <= 0f ? Fixed : 0));
+        // Agents created this frame take their first step with the next one, like any behaviour.
+        bool started = a.started;
+        stepped[i] = started;
+        clearance[i] = null;
+        if (started)
+        {
+            a.BeginStep();
+            // Finding the clearance again may find the path again, which marks the agent to be read once more.
+            clearance[i] = a.Clearance();
+        }
+        if (!started || a.WantsToWalk) reread[i] = true;
+    }
+
     void Grow(int size)
     {
+        Array.Resize(ref objectOf, size);
+        Array.Resize(ref reread, size);
+        Array.Resize(ref walked, size);
+        Array.Resize(ref idOf, size);
         Array.Resize(ref pos, size);
         Array.Resize(ref goal, size);
         Array.Resize(ref walkDir, size);
@@ -256,7 +319,8 @@ internal sealed class NavCrowd
         for (; cell < cellCount; cell++) starts[cell] = sum += starts[cell];
         starts[cellCount] = entries;
         entryCount = entries;
-        if (entryAgent.Length < entries)
+        // Three entries to spare: a query reads the last entries of a row four at a time.
+        if (entryAgent.Length < entries + 3)
         {
             int size = Math.Max(2 * entries, 4 * count + 64);
             entryAgent = new int[size];
@@ -337,35 +401,11 @@ internal sealed class NavCrowd
         if (x1 < 0 || z1 < 0 || x0 >= cellsX || z0 >= cellsZ) return;
         x0 = ClampX(x0); x1 = ClampX(x1); z0 = ClampZ(z0); z1 = ClampZ(z1);
 
-        // First the overlapping entries, in cell order (a tight loop over each row's run of cells), then their pushes.
-        var hits = hitBuffer;
-        int hitCount = 0;
-        float rs = r + Spacing;
-        var starts = cellStart;
-        for (int z = z0; z <= z1 && hitCount < HitBuffer; z++)
-        {
-            int row = z * cellsX;
-            hitCount = Overlapping(p.X, p.Y, rs, entryX, entryZ, entryRadius, starts[row + x0], starts[row + x1 + 1], hits, hitCount);
-        }
-        if (hitCount == 0) return;
-
-        // The first MaxNeighbours other agents among them (a building met in several cells counts once).
-        if (stamp == int.MaxValue) { Array.Clear(seen); stamp = 0; }
-        int mark = ++stamp;
+        // The first MaxNeighbours other agents among the first HitBuffer overlapping entries, in cell order (a
+        // tight loop over each row's run of cells); a building met in several cells counts once.
         var near = nearBuffer;
-        int n = 0;
-        for (int h = 0; h < hitCount && n < MaxNeighbours; h++)
-        {
-            int e = hits[h];
-            int j = entryAgent[e];
-            if (j == i) continue;
-            if ((entryFlags[e] & Large) != 0)
-            {
-                if (seen[j] == mark) continue;
-                seen[j] = mark;
-            }
-            near[n++] = e;
-        }
+        float rs = r + Spacing;
+        int n = Neighbours(i, p, rs, x0, x1, z0, z1, near);
         if (n == 0) return;
 
         // Each pushes by its share of the overlap, along the line between the centres: four at a time.
@@ -405,7 +445,7 @@ internal sealed class NavCrowd
                 float dx = p.X - ex[e], dz = p.Y - ez[e];
                 float d = MathF.Sqrt(dx * dx + dz * dz);
                 if (d > 1e-4f) continue;
-                var dir = Apart(live[i].crowdId, live[entryAgent[e]].crowdId);
+                var dir = Apart(idOf[i], idOf[entryAgent[e]]);
                 float w = (rs + er[e] - d) * Share(ef[e]);
                 pushX += dir.X * w;
                 pushZ += dir.Y * w;
@@ -459,40 +499,70 @@ internal sealed class NavCrowd
     static float Share(byte flags) => (flags & Fixed) != 0 ? 1f : 0.5f;
 
     /// <summary>
-    /// Appends to <paramref name="hits"/> the entries in [start, end) that overlap a body at (x, z); returns the new
-    /// count, at most <see cref="HitBuffer"/>. Four entries at a time, then one by one, in entry order either way (the
-    /// same sums as one at a time, so the same entries).
+    /// Fills <paramref name="near"/> with the entries that overlap agent <paramref name="i"/>'s body at
+    /// <paramref name="p"/> (reach <paramref name="reachBase"/> plus each entry's radius) in the given cells, in entry
+    /// order: itself left out, a large agent met in several cells once, at most <see cref="MaxNeighbours"/> of them
+    /// among the first <see cref="HitBuffer"/> overlapping entries; returns how many. Four entries at a time (one by
+    /// one without vector instructions), the lanes past a row's end left out: the same sums as one at a time, so the
+    /// same entries. The entry arrays have room for three more entries (see BuildGrid).
     /// </summary>
-    static int Overlapping(float x, float z, float reachBase, float[] ex, float[] ez, float[] er, int start, int end, int[] hits, int count)
+    int Neighbours(int i, Vector2 p, float reachBase, int x0, int x1, int z0, int z1, int[] near)
     {
-        int e = start;
-        if (Vector128.IsHardwareAccelerated)
+        if (stamp == int.MaxValue) { Array.Clear(seen); stamp = 0; }
+        int mark = ++stamp;
+        var ex = entryX;
+        var ez = entryZ;
+        var er = entryRadius;
+        var starts = cellStart;
+        int hits = 0, n = 0;
+        for (int z = z0; z <= z1; z++)
         {
-            var atX = Vector128.Create(x);
-            var atZ = Vector128.Create(z);
-            var reachOf = Vector128.Create(reachBase);
-            for (; e + 4 <= end; e += 4)
+            int row = z * cellsX;
+            int e = starts[row + x0], end = starts[row + x1 + 1];
+            if (Vector128.IsHardwareAccelerated)
             {
-                var dx = atX - Vector128.Create<float>(ex.AsSpan(e, 4));
-                var dz = atZ - Vector128.Create<float>(ez.AsSpan(e, 4));
-                var reach = reachOf + Vector128.Create<float>(er.AsSpan(e, 4));
-                uint near = Vector128.LessThan(dx * dx + dz * dz, reach * reach).ExtractMostSignificantBits();
-                while (near != 0)
+                var atX = Vector128.Create(p.X);
+                var atZ = Vector128.Create(p.Y);
+                var reachOf = Vector128.Create(reachBase);
+                for (; e < end; e += 4)
                 {
-                    hits[count++] = e + BitOperations.TrailingZeroCount(near);
-                    if (count == HitBuffer) return count;
-                    near &= near - 1;
+                    var dx = atX - Vector128.Create<float>(ex.AsSpan(e, 4));
+                    var dz = atZ - Vector128.Create<float>(ez.AsSpan(e, 4));
+                    var reach = reachOf + Vector128.Create<float>(er.AsSpan(e, 4));
+                    uint overlap = Vector128.LessThan(dx * dx + dz * dz, reach * reach).ExtractMostSignificantBits();
+                    if (end - e < 4) overlap &= (1u << (end - e)) - 1;
+                    while (overlap != 0)
+                    {
+                        int k = e + BitOperations.TrailingZeroCount(overlap);
+                        overlap &= overlap - 1;
+                        if (Takes(i, k, mark)) { near[n++] = k; if (n == MaxNeighbours) return n; }
+                        if (++hits == HitBuffer) return n;
+                    }
+                }
+            }
+            else
+            {
+                for (; e < end; e++)
+                {
+                    float dx = p.X - ex[e], dz = p.Y - ez[e], reach = reachBase + er[e];
+                    if (!(dx * dx + dz * dz < reach * reach)) continue;
+                    if (Takes(i, e, mark)) { near[n++] = e; if (n == MaxNeighbours) return n; }
+                    if (++hits == HitBuffer) return n;
                 }
             }
         }
-        for (; e < end; e++)
-        {
-            float dx = x - ex[e], dz = z - ez[e], reach = reachBase + er[e];
-            hits[count] = e;
-            count += dx * dx + dz * dz < reach * reach ? 1 : 0;
-            if (count == HitBuffer) break;
-        }
-        return count;
+        return n;
+    }
+
+    // Whether an overlapping entry counts as one of agent i's neighbours: not itself, and a large agent only once.
+    bool Takes(int i, int e, int mark)
+    {
+        int j = entryAgent[e];
+        if (j == i) return false;
+        if ((entryFlags[e] & Large) == 0) return true;
+        if (seen[j] == mark) return false;
+        seen[j] = mark;
+        return true;
     }
 
     // Two agents on the very same spot: a direction that depends only on the pair, opposite for each of them. Integer

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CapitalSiege.Platform;
 
@@ -89,10 +90,18 @@ internal sealed class NavGraph
     }
 
     /// <summary>Whether an agent centre may stand at <paramref name="p"/>.</summary>
+    // PERF: the look-up in the grid of free cells, which answers nearly every call, is built into the callers (the
+    // crowd asks twice for each agent it pushes); the rest is a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsFree(Vector2 p)
     {
         float fx = (p.X - areaMin.X) * cellInverse, fz = (p.Y - areaMin.Y) * cellInverse;
         if (fx >= 0f && fz >= 0f && fx < cellsX && fz < cellsZ && freeCell[(int)fz * cellsX + (int)fx]) return true;
+        return IsFreeOffGrid(p);
+    }
+
+    bool IsFreeOffGrid(Vector2 p)
+    {
         if (p.X < areaMin.X - Tolerance || p.X > areaMax.X + Tolerance || p.Y < areaMin.Y - Tolerance || p.Y > areaMax.Y + Tolerance)
             return false;
         for (int i = 0; i < boxMin.Length; i++)

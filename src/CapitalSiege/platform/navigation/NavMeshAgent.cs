@@ -12,10 +12,14 @@ namespace CapitalSiege.Platform;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
-    public float speed = 3.5f;
-    public float stoppingDistance;
-    public float radius = 0.5f;
-    public bool isStopped;
+    // PERF: the crowd keeps a copy of what it reads of each agent and reads it again only after one of these
+    // changed, so a thousand agents standing in a fight are not each read every frame.
+    public float speed { get => speed_; set { speed_ = value; Changed(); } }
+    public float stoppingDistance { get => stoppingDistance_; set { stoppingDistance_ = value; Changed(); } }
+    public float radius { get => radius_; set { radius_ = value; Changed(); } }
+    public bool isStopped { get => isStopped_; set { isStopped_ = value; Changed(); } }
+    float speed_ = 3.5f, stoppingDistance_, radius_ = 0.5f;
+    bool isStopped_;
     /// <summary>Turn the object to face where it walks.</summary>
     public bool updateRotation = true;
 
@@ -81,6 +85,7 @@ public sealed class NavMeshAgent : Behaviour
             && Vector2.DistanceSquared(flat, new Vector2(destination_.X, destination_.Z)) < 1e-6f;
         destination_ = target;
         hasDestination = true;
+        Changed();
         if (same) return true;   // already on the way there
         arrived = false;
         return FindPath(Flat(position));
@@ -91,9 +96,17 @@ public sealed class NavMeshAgent : Behaviour
         hasDestination = false;
         arrived = false;
         cornerCount = cornerIndex = 0;
+        Changed();
     }
 
-    internal void Settle() => arrived = true;
+    internal void Settle()
+    {
+        arrived = true;
+        Changed();
+    }
+
+    /// <summary>Something the crowd copies changed: it reads this agent again on its next step.</summary>
+    void Changed() => crowd?.Changed(this);
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
@@ -105,6 +118,7 @@ public sealed class NavMeshAgent : Behaviour
         var mesh = Ground;
         pathMesh = mesh;
         repathFrame = Time.frameCount;
+        Changed();
         cornerIndex = 0;
         var to = new Vector2(destination_.X, destination_.Z);
         if (mesh == null)
