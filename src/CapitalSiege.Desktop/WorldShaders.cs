@@ -222,44 +222,25 @@ sealed unsafe class WorldShaders : IDisposable
         """;
 
     // A model's picture on a quad facing the camera: which picture in the atlas, tinted where the side's colour goes.
-    const string ImpostorVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec2 cells;
-        uniform vec4 crop;
-        out vec2 uv;
-        out vec4 info;
-        void main() {
-        """ + Unpack + """
-            info = extra;
-            float column = mod(extra.z + 0.5, cells.x) - 0.5;
-            float row = floor((extra.z + 0.5) / cells.x);
-            uv = (vec2(column, row) + crop.xy + vertexTexCoord * (crop.zw - crop.xy)) / cells;
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The same for the high setting: the card looks the sun up once a corner, at a point high on the unit (its own
+    // With the sun's map (SUN above 0) the card looks the sun up once a corner, at a point high on the unit (its own
     // picture from the sun lies behind that), found from the card's axes and the picture's measures (radius, centre
     // height, model height); a unit standing in a building's shadow is drawn shaded.
-    const string ImpostorSunVertex = """
-        #version 330
+    static string ImpostorVertex(int sun) => Variant(sun) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 cells;
         uniform vec4 crop;
+        #if SUN > 0
         uniform vec3 picture;
         uniform mat4 sunMatrix;
         uniform float sunTexel;
         uniform sampler2DShadow texture1;
+        out float lit;
+        #endif
         out vec2 uv;
         out vec4 info;
-        out float lit;
         """ + SunVisible + """
         void main() {
         """ + Unpack + """
@@ -267,6 +248,7 @@ sealed unsafe class WorldShaders : IDisposable
             float column = mod(extra.z + 0.5, cells.x) - 0.5;
             float row = floor((extra.z + 0.5) / cells.x);
             uv = (vec2(column, row) + crop.xy + vertexTexCoord * (crop.zw - crop.xy)) / cells;
+        #if SUN > 0
             vec3 right = normalize(m[0].xyz), up = normalize(m[1].xyz), back = m[2].xyz;
             float size = length(m[0].xyz) / max(crop.z - crop.x, 0.001);
             float scale = size / (2.0 * picture.x);
@@ -274,32 +256,17 @@ sealed unsafe class WorldShaders : IDisposable
             vec3 foot = m[3].xyz - right * off.x - up * off.y - back * (0.6 * picture.x * scale) - vec3(0.0, picture.y * scale, 0.0);
             vec3 probe = foot + vec3(0.0, 0.8 * picture.z * scale, 0.0);
             lit = mix(0.55, 1.0, sunVisible(texture1, (sunMatrix * vec4(probe, 1.0)).xyz, sunTexel));
+        #endif
             gl_Position = mvp * m * vec4(vertexPosition, 1.0);
         }
         """;
 
-    const string ImpostorSunFragment = """
-        #version 330
+    static string ImpostorFragment(int sun) => Variant(sun) + """
         in vec2 uv;
         in vec4 info;
+        #if SUN > 0
         in float lit;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        """ + ColorOf + """
-        void main() {
-            vec4 t = texture(texture0, uv);
-            if (t.a < 0.3) discard;
-            vec3 c = (t.a < 0.8 ? t.rgb * unpackColor(info.x) : t.rgb) * lit;
-            float flash = info.y;
-            c = flash > 0.0 ? mix(c, vec3(1.0), flash) : c * (1.0 + flash);
-            finalColor = vec4(c, 1.0);
-        }
-        """;
-
-    const string ImpostorFragment = """
-        #version 330
-        in vec2 uv;
-        in vec4 info;
+        #endif
         uniform sampler2D texture0;
         out vec4 finalColor;
         """ + ColorOf + """
@@ -307,6 +274,9 @@ sealed unsafe class WorldShaders : IDisposable
             vec4 t = texture(texture0, uv);
             if (t.a < 0.3) discard;
             vec3 c = t.a < 0.8 ? t.rgb * unpackColor(info.x) : t.rgb;
+        #if SUN > 0
+            c *= lit;
+        #endif
             float flash = info.y;
             c = flash > 0.0 ? mix(c, vec3(1.0), flash) : c * (1.0 + flash);
             finalColor = vec4(c, 1.0);
@@ -453,11 +423,11 @@ sealed unsafe class WorldShaders : IDisposable
         ModelSunSoft = Instanced(ShaderCode.Load(ModelVertex(2), ModelFragment(2)));
         Decal = Instanced(ShaderCode.Load(DecalVertex, DecalFragment));
         Ground = ShaderCode.Load(GroundVertex, GroundFragment);
-        Impostor = Instanced(ShaderCode.Load(ImpostorVertex, ImpostorFragment));
-        ImpostorSun = Instanced(ShaderCode.Load(ImpostorSunVertex, ImpostorSunFragment));
+        Impostor = Instanced(ShaderCode.Load(ImpostorVertex(0), ImpostorFragment(0)));
+        ImpostorSun = Instanced(ShaderCode.Load(ImpostorVertex(1), ImpostorFragment(1)));
         Caster = Instanced(ShaderCode.Load(CasterVertex, DepthOnly));
         StillCaster = ShaderCode.Load(StillCasterVertex, DepthOnly);
-        SunCard = Instanced(ShaderCode.Load(ImpostorVertex, SunCardFragment));
+        SunCard = Instanced(ShaderCode.Load(ImpostorVertex(0), SunCardFragment));
         viewPositions = new[] { Location(Model, "viewPos"), Location(Ground, "viewPos"), Location(ModelSun, "viewPos"), Location(ModelSunSoft, "viewPos") };
         bakeLocation = Location(Model, "bake");
         int cellsLocation = Location(Impostor, "cells");
