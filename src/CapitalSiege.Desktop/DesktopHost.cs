@@ -57,6 +57,8 @@ sealed class DesktopHost
         Audio.UseBackend(audio ?? (IAudioBackend)new RecordingAudio());
 
         var world = new WorldRenderer();
+        // Said once, so a driver (or a shader change) that falls back is not mistaken for the game's look.
+        if (world.Missing is { } missing) Console.Error.WriteLine("The world's shaders did not compile here: " + missing);
         var text = new TextPainter();
         if (!text.Shipped) Console.Error.WriteLine("The game's font (" + ShippedFont.Assembly + ") is missing; texts use a system font");
         var ui = new UIRenderer(text, world);

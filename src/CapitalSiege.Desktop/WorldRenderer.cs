@@ -59,6 +59,10 @@ sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>High quality draws with smooth edges (four samples a pixel); the medium setting leaves them out.</summary>
     public bool HighQuality = true;
 
+    /// <summary>What the scene's drawing lacks because this OpenGL would not compile its shaders; null when nothing.</summary>
+    public string? Missing => !ready ? "units and ground are drawn as plain shapes"
+        : !shaders.SunReady ? "the high setting draws no sun's shadows" : null;
+
     public WorldRenderer()
     {
         gone = Gone;

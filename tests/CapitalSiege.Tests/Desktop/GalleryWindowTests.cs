@@ -48,6 +48,8 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
         args.AddRange(extra);
         var run = DesktopProcess.Run(Display, args.ToArray());
         Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + ": " + run.Errors);
+        // A shader that fails to compile falls back quietly on screen; the host says so, and here that is a fault.
+        Assert.DoesNotContain("did not compile", run.Errors);
         return PngImage.Load(path);
     }
 
