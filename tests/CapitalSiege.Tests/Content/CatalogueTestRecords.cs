@@ -8,6 +8,7 @@ public sealed record ChapterFile
     [Catalogue("chapters"), ProfileKey] public required string SceneName { get; init; }
     [RefersTo("sounds")] public string? Music { get; init; }
     [RefersTo("units")] public IReadOnlyList<string> Units { get; init; } = [];
+    public WavesFile.Look? Look { get; init; }
 }
 
 /// <summary>items.yaml of the test folder: a second profile-key catalogue, and a list of icon names.</summary>

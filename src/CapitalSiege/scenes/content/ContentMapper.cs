@@ -20,11 +20,14 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
         public Slot Element(string label) => new(label, Owner, Field, AllowsNull: false);
     }
 
+    /// <summary>Where a node was written: an inherited one may come from another file of the folder.</summary>
+    string FileOf(ContentNode node) => node.File ?? file;
+
     public object? MapRoot(ContentNode node, Type type)
     {
         var shape = RecordShape.Of(type);
         if (node is MappingNode) return MapRecord(node, shape, shape.Kind, keyName: null);
-        load.Error(file, node.Line, "expected the fields of " + shape.Kind + ", not " + node.Show());
+        load.Error(FileOf(node), node.Line, "expected the fields of " + shape.Kind + ", not " + node.Show());
         return null;
     }
 
@@ -39,17 +42,17 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
         {
             if (!shape.Fields.TryGetValue(key.Value, out var field))
             {
-                load.Error(file, key.Line, "unknown field '" + key.Value + "' in " + self + Suggestion.Hint(key.Value, shape.Fields.Keys));
+                load.Error(FileOf(key), key.Line, "unknown field '" + key.Value + "' in " + self + Suggestion.Hint(key.Value, shape.Fields.Keys));
                 continue;
             }
             if (!written.Add(key.Value))
             {
-                load.Error(file, key.Line, "field '" + key.Value + "' is written twice in " + self);
+                load.Error(FileOf(key), key.Line, "field '" + key.Value + "' is written twice in " + self);
                 continue;
             }
             if (keyName != null && field == shape.NameField)
             {
-                load.Error(file, key.Line, "field 'Name' in " + self + " repeats its key; leave it out");
+                load.Error(FileOf(key), key.Line, "field 'Name' in " + self + " repeats its key; leave it out");
                 continue;
             }
             if (TryMap(value, field.Type, new Slot(key.Value, self, field, field.AllowsNull), out object? mapped))
@@ -67,7 +70,7 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
             if (written.Contains(field.Name)) continue;
             if (field.Required)
             {
-                load.Error(file, map.Line, "missing required field '" + field.Name + "' in " + self);
+                load.Error(FileOf(map), map.Line, "missing required field '" + field.Name + "' in " + self);
                 if (field.Catalogue != null) load.MarkIncomplete([field.Catalogue]);
                 continue;
             }
@@ -136,7 +139,7 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
                 return true;
             case ValueKind.String:
                 value = text;
-                if (slot.Field.RefersTo != null) load.Refer(slot.Field.RefersTo, text, file, node.Line, slot.ToString());
+                if (slot.Field.RefersTo != null) load.Refer(slot.Field.RefersTo, text, FileOf(node), node.Line, slot.ToString());
                 // A published text (a chapter's scene name, an icon of a list) is the name; a bad one fails the load.
                 if (slot.Field.PublishesTexts) CheckName(text, node.Line, "name", slot, firstLines: null);
                 return true;
@@ -281,7 +284,7 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
 
     bool Fail(ContentNode node, string message)
     {
-        load.Error(file, node.Line, message);
+        load.Error(FileOf(node), node.Line, message);
         return false;
     }
 

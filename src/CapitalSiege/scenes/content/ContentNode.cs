@@ -5,6 +5,9 @@ internal abstract class ContentNode(int line)
 {
     public int Line { get; } = line;
 
+    /// <summary>The file the node was written in when it came from another file by inheritance; null for the file being read.</summary>
+    public string? File { get; init; }
+
     /// <summary>How the node reads in a message: 'text' for a scalar, [a, b] for a list of scalars.</summary>
     public abstract string Show();
 }

@@ -66,10 +66,19 @@ public sealed class ContentSet
             string sub = ContentRegistry.FolderOf(pattern);
             var names = GameFiles.List(Path.Combine(folder, sub), "*.yaml");
             if (names.Length == 0) load.Error(label + "/" + pattern, 0, "no file matches");
-            var records = new List<object>();
+            // Every file is read before any is mapped: a file may inherit from any other of its folder.
+            var read = new List<(string Name, string Shown, ContentNode Root)>();
             foreach (string name in names)
             {
-                if (ReadRecord(folder, label, sub + "/" + name, root, load) is { } record) records.Add(record);
+                string shown = label + "/" + sub + "/" + name;
+                if (Read(Path.Combine(folder, sub, name), shown, load) is { } node) read.Add((Path.GetFileNameWithoutExtension(name), shown, node));
+                else load.MarkIncomplete(registry.CataloguesOf(root));
+            }
+            var records = new List<object>();
+            var shownOf = read.ToDictionary(r => r.Name, r => r.Shown, StringComparer.Ordinal);
+            foreach (var (name, node) in ContentInheritance.ResolveFiles(read, load.Errors))
+            {
+                if (new ContentMapper(shownOf[name], load).MapRoot(node, root) is { } record) records.Add(record);
                 else load.MarkIncomplete(registry.CataloguesOf(root));
             }
             many[root] = records;
@@ -137,6 +146,7 @@ public sealed class ContentSet
             load.Error(shown, 0, "cannot be read: " + e.Message);
             return null;
         }
-        return ContentYaml.Read(shown, text, load.Errors);
+        var root = ContentYaml.Read(shown, text, load.Errors);
+        return root == null ? null : ContentInheritance.ResolveLists(root, shown, load.Errors);
     }
 }
