@@ -80,7 +80,7 @@ public sealed class BattleLoad
         Battle.EnemySpawner.Mana = Battle.EnemySpawner.MaxMana;
         var first = Engine.Scene!.Roots.Count;
         if (field == BattleField.Sized) Spread(Battle, size, count);
-        else BattleSceneBuilder.PlaceLoadTestUnits(Battle.PlayerSpawner, Battle.EnemySpawner, size, count, Health);
+        else LoadTestUnitsPart.Place(Battle.PlayerSpawner, Battle.EnemySpawner, size, count, Health);
         Sample = Engine.Scene!.Roots[first].GetComponent<Entity>()!;
         // Armies meet; pools fill up to the most projectiles and effects in use at once: a big battle takes longer,
         // so it goes on until no new object has appeared for a while.

@@ -8,7 +8,7 @@ namespace CapitalSiege.Sim;
 /// the side colours and what else a battle takes (abilities, items, heroes, ad settings, talents, quests).
 /// </summary>
 public sealed record SimChapter(string Name, BattleUnitsContent Units, ChapterContent Content, SidePaletteContent Sides,
-    BattleSceneBuilder.Extras Extras)
+    BattleContent Extras)
 {
     /// <summary>Every chapter in the shipped content, by scene name.</summary>
     public static IReadOnlyList<SimChapter> Shipped()
@@ -16,7 +16,7 @@ public sealed record SimChapter(string Name, BattleUnitsContent Units, ChapterCo
         var set = GameContent.Load();
         var units = set.Get<BattleUnitsContent>();
         var sides = set.Get<SidePaletteContent>();
-        var extras = BattleSceneBuilder.ShippedExtras(set);
+        var extras = BattleContent.Of(set);
         return set.GetAll<ChapterContent>().Select(c => new SimChapter(c.Chapter.SceneName, units, c, sides, extras)).ToArray();
     }
 

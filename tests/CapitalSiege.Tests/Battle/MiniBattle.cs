@@ -94,7 +94,7 @@ sealed class MiniBattle
     {
         var templates = TestContent.Templates(new UnitRecord { Name = "Recruit", Icon = "Recruit", EntityType = UnitTypes.Attacker, Shape = PrimitiveShape.Capsule, MaxHealth = 50, CreationCost = 1 });
         var manager = HudParts != null
-            ? BattleSceneBuilder.Abilities(Scene, HudParts, new AbilitiesContent { Abilities = records }, templates)
+            ? AbilitiesPart.Make(Scene, HudParts, new AbilitiesContent { Abilities = records }, templates)
             : Scene.CreateObject("AbilityManager").Add(new AbilityManager());
         GM.AbilityMgr = manager;
         if (HudParts != null) HudParts.Controls.Keys!.Abilities = manager;

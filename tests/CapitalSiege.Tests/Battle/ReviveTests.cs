@@ -14,7 +14,7 @@ public class ReviveTests
         var m = MiniBattle.Create((mb, s) =>
         {
             RewardedAds.Use(service);
-            mb.GM.AdMgr = BattleSceneBuilder.Ads(s, new AdsContent { gameId = "1234567" }, mb.GM);
+            mb.GM.AdMgr = AdsPart.Make(s, new AdsContent { gameId = "1234567" }, mb.GM);
         });
         return (m, service);
     }
@@ -51,7 +51,7 @@ public class ReviveTests
         var m = MiniBattle.Create((mb, s) =>
         {
             RewardedAds.Use(overlay);
-            mb.GM.AdMgr = BattleSceneBuilder.Ads(s, new AdsContent { gameId = "1234567" }, mb.GM);
+            mb.GM.AdMgr = AdsPart.Make(s, new AdsContent { gameId = "1234567" }, mb.GM);
         });
         MiniBattle.Kill(m.PlayerCapital, m.EnemyCapital);
         m.GM.TryToRevive();

@@ -33,7 +33,7 @@ public static class SampleBattle
     public static BattleSceneBuilder.Battle Build(Scene scene, SampleBattleOptions? options = null)
     {
         var o = options ?? new SampleBattleOptions();
-        return BattleSceneBuilder.Build(scene, Units(o), Chapter(o), extras: o.Extras ? BattleSceneBuilder.ShippedExtras(FixtureContent.Set) : null);
+        return BattleSceneBuilder.Build(scene, Units(o), Chapter(o), extras: o.Extras ? BattleContent.Of(FixtureContent.Set) : null);
     }
 
     public static BattleUnitsContent Units(SampleBattleOptions o)
@@ -95,5 +95,5 @@ public static class SampleBattle
 
     /// <summary>Puts <paramref name="count"/> units on the field, half per side, with huge health for a steady fight.</summary>
     public static void PlaceArmies(BattleSceneBuilder.Battle b, int count, float health)
-        => BattleSceneBuilder.PlaceLoadTestUnits(b.PlayerSpawner, b.EnemySpawner, Sample.Map.Size, count, health);
+        => LoadTestUnitsPart.Place(b.PlayerSpawner, b.EnemySpawner, Sample.Map.Size, count, health);
 }

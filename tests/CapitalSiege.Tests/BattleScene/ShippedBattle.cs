@@ -23,7 +23,7 @@ internal sealed class ShippedBattle : IDisposable
         Log.Clear();
         BattleSceneBuilder.Battle? built = null;
         var set = Scenes.Content.GameContent.Load();
-        Host.Load(scene => built = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), Chapter1, extras: BattleSceneBuilder.ShippedExtras(set)),
+        Host.Load(scene => built = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), Chapter1, extras: BattleContent.Of(set)),
             Chapter1.Chapter.SceneName);
         Battle = built!;
     }

@@ -272,7 +272,7 @@ public sealed class QuestTests : PersistenceFixture
 
     static DailyQuestCounter BattleSceneBuilderQuest(Scene scene, MiniBattle m)
     {
-        var counter = Scenes.Battle.BattleSceneBuilder.QuestCounter(scene, new QuestsContent { QuestPool = Pool });
+        var counter = Scenes.Battle.QuestsPart.Make(scene, new QuestsContent { QuestPool = Pool });
         m.GM.QuestMgr = counter;
         return counter;
     }

@@ -19,17 +19,16 @@ public static class BattleSceneBuilder
 {
     /// <summary>The objects a running battle is made of, for tests and the host.</summary>
     public sealed record Battle(GameManager GameMgr, UIManager UIMgr, BattleControls Controls, EntitySpawner PlayerSpawner,
-        EntitySpawner EnemySpawner, BattleTemplates Templates)
+        EntitySpawner EnemySpawner, BattleTemplates Templates, IReadOnlyDictionary<Type, object> Parts)
     {
-        public AbilityManager? Abilities { get; init; }
-        public EquipmentDatabase? Items { get; init; }
-        public HeroSpawner? Hero { get; init; }
-        public ADManager? Ads { get; init; }
-    }
+        /// <summary>What the battle's part of <typeparamref name="T"/> made, or null when the battle has no such part.</summary>
+        public T? Part<T>() where T : class => Parts.TryGetValue(typeof(T), out var part) ? (T)part : null;
 
-    /// <summary>What a battle takes beside its chapter and units: the abilities, the items, the heroes, the ad settings, the talents and the quests.</summary>
-    public sealed record Extras(AbilitiesContent? Abilities = null, ItemsContent? Items = null, HeroesContent? Heroes = null, AdsContent? Ads = null,
-        Menu.TalentsContent? Talents = null, Menu.QuestsContent? Quests = null);
+        public AbilityManager? Abilities => Part<AbilityManager>();
+        public EquipmentDatabase? Items => Part<EquipmentDatabase>();
+        public HeroSpawner? Hero => Part<HeroSpawner>();
+        public ADManager? Ads => Part<ADManager>();
+    }
 
     /// <summary>Registers every chapter of the game's content under its scene name.</summary>
     public static void Register(BattleOptions? options = null) => Register(GameContent.Load(), options);
@@ -39,19 +38,14 @@ public static class BattleSceneBuilder
     {
         var units = set.Get<BattleUnitsContent>();
         var sides = set.Get<SidePaletteContent>();
-        var extras = ShippedExtras(set);
+        var extras = BattleContent.Of(set);
         // Scene names are told apart at load: they are a catalogue of profile keys.
         foreach (var chapter in set.GetAll<ChapterContent>())
             SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options, sides, extras));
     }
 
-    /// <summary>The abilities, items, heroes, ad settings, talents and quests of a content set; a set without one of those files has none of it.</summary>
-    public static Extras ShippedExtras(ContentSet set) =>
-        new(set.Find<AbilitiesContent>(), set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<AdsContent>(), set.Find<Menu.TalentsContent>(),
-            set.Find<Menu.QuestsContent>());
-
     public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null,
-        SidePaletteContent? sides = null, Extras? extras = null)
+        SidePaletteContent? sides = null, BattleContent? extras = null)
     {
         options ??= BattleOptions.Default;
         // Sound first: the controller and the entities take the shared effect player when they are created.
@@ -79,19 +73,8 @@ public static class BattleSceneBuilder
         AddModels(enemyCapital, content.EnemyCapital.ModelUpgrades, templates);
         Start(scene, gm, playerCapital, enemyCapital, player, enemy);
 
-        var x = extras ?? new Extras();
-        var abilities = x.Abilities == null ? null : Abilities(scene, hud, x.Abilities, templates);
-        gm.AbilityMgr = abilities;
-        if (abilities != null) hud.Controls.Keys!.Abilities = abilities;
-        var items = x.Items == null ? null : Items(scene, x.Items);
-        gm.equipmentDatabase = items;
-        var hero = x.Heroes == null ? null : Hero(scene, hud, content.HeroSpawner, x.Heroes, templates);
-        gm.HeroMgr = hero;
-        if (x.Quests != null) gm.QuestMgr = QuestCounter(scene, x.Quests);
-        var ads = x.Ads == null ? null : Ads(scene, x.Ads, gm);
-        gm.AdMgr = ads;
-        // The stored talent levels raise the player's side one second in; a set without the tree has none.
-        if (x.Talents != null) Talents(scene, x.Talents, player, gm);
+        var parts = new BattlePartContext(scene, hud, gm, player, enemy, templates, content, options, extras ?? BattleContent.None);
+        foreach (var part in BattleParts.All) part.Build(parts);
 
         int n = 0;
         foreach (var o in content.Obelisks)
@@ -111,99 +94,8 @@ public static class BattleSceneBuilder
         n = 0;
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n, templates.ModelOrNone(r.Model));
         MarkGround(scene, content, units);
-        if (options.LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, options.LoadTestUnits, 100000f);
-        if (options.DeveloperReadout) SpawnerReadout.Build(hud.Root, player, hero);
 
-        return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates) { Abilities = abilities, Items = items, Hero = hero, Ads = ads };
-    }
-
-    /// <summary>The ability manager with its records and the choice panel on the HUD; GrantEntity's unit names become templates.</summary>
-    public static AbilityManager Abilities(Scene scene, BattleHud.Parts hud, AbilitiesContent content, BattleTemplates templates)
-    {
-        var manager = new AbilityManager();
-        foreach (var r in content.Abilities)
-        {
-            var ability = RecordMapping.Onto(r, new AbilityManager.Ability());
-            ability.Description = TextWrap.Wrap(r.Description, 26);
-            ability.AbilityAction = new EditorAction();
-            ContentCalls.Bind(ability.AbilityAction, manager, r.AbilityAction, (_, name) => templates.Unit(name));
-            manager.Abilities.Add(ability);
-        }
-        AbilityPanelView.Build(hud.Root, manager);
-        scene.CreateObject("AbilityManager").Add(manager);
-        return manager;
-    }
-
-    /// <summary>The battle's list of every item, in the file's order.</summary>
-    public static EquipmentDatabase Items(Scene scene, ItemsContent content)
-    {
-        var db = new EquipmentDatabase();
-        foreach (var r in content.Items) db.equipmentDatabase.Add(Item(r));
-        scene.CreateObject("EquipmentDatabase").Add(db);
-        return db;
-    }
-
-    public static HeroCharacterManager.Equipment Item(ItemRecord r)
-    {
-        var item = RecordMapping.Onto(r, new HeroCharacterManager.Equipment());
-        item.Stats = r.Stats.Select(st => RecordMapping.Onto(st, new HeroCharacterManager.EquipmentStat())).ToArray();
-        item.icon = r.Icon;
-        return item;
-    }
-
-    /// <summary>The hero spawner with every hero's template in its pool, bound to the HUD's hero button.</summary>
-    /// <summary>Counts what the day's active quests ask for, for the summary to write.</summary>
-    public static DailyQuestCounter QuestCounter(Scene scene, Menu.QuestsContent quests)
-    {
-        var counter = new DailyQuestCounter();
-        counter.QuestPool.AddRange(Menu.QuestsContent.Pool(quests));
-        return scene.CreateObject("DailyQuestCounter").Add(counter);
-    }
-
-    public static HeroSpawner Hero(Scene scene, BattleHud.Parts hud, HeroSpawnerRecord r, HeroesContent heroes, BattleTemplates templates)
-    {
-        var spawner = RecordMapping.Onto(r, new HeroSpawner());
-        foreach (var h in heroes.Heroes) spawner.HeroPool.Add(templates.Hero(h));
-        BattleHud.BindHero(hud, spawner);
-        scene.CreateObject("HeroSpawner").Add(spawner);
-        return spawner;
-    }
-
-    /// <summary>The rewarded-video manager; its reward 0 is the revive after a lost stage.</summary>
-    public static ADManager Ads(Scene scene, AdsContent content, GameManager gm)
-    {
-        var ads = RecordMapping.Onto(content, new ADManager());
-        var revive = new ADManager.ADReward { OnAdWatched = new EditorAction() };
-        revive.OnAdWatched.Calls.Add(new BoundCall(gm, nameof(GameManager.Revive)));
-        ads.Rewards.Add(revive);
-        scene.CreateObject("ADManager").Add(ads);
-        return ads;
-    }
-
-    /// <summary>
-    /// Puts <paramref name="count"/> units on the field at once, half per side, in a mix of the armies' slot units,
-    /// spread over each side's half of the map: load runs, with health enough to keep fighting.
-    /// </summary>
-    public static void PlaceLoadTestUnits(EntitySpawner player, EntitySpawner enemy, Vector2 mapSize, int count, float health)
-    {
-        var mix = new List<Entity>();
-        foreach (var slot in new[] { player.Entity1Slot, player.Entity2Slot, enemy.Entity3Slot, player.Entity3Slot, player.Entity4Slot })
-            if (slot != null) mix.Add(slot);
-        if (mix.Count == 0) return;
-        var half = mapSize / 2;
-        for (int i = 0; i < count; i++)
-        {
-            bool friendly = i % 2 == 0;
-            int k = i / 2;
-            float x = 4f + (k % 10) * (half.X - 8f) / 10f;
-            float z = -half.Y + 2f + (k / 10 % 12) * (2 * half.Y - 4f) / 12f;
-            var obj = Engine.Instantiate(mix[k % mix.Count].gameObject, new Vector3(friendly ? -x : x, 0, z), Quaternion.Identity);
-            var e = obj.GetComponent<Entity>()!;
-            e.Friendly = friendly;
-            e.Enemy = !friendly;
-            e.SpawnSource = friendly ? player : enemy;
-            e.MaxHealth = health;
-        }
+        return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates, parts.AllBuilt);
     }
 
     /// <summary>Lanes between the capitals and obelisks; buildings, resources and spawn areas kept clear.</summary>
@@ -239,17 +131,6 @@ public static class BattleSceneBuilder
     /// <summary>A clip content names; loaded content names only clips that exist (they are catalogues).</summary>
     internal static AudioClip Clip(string name) =>
         GameClips.Get(name) ?? throw new KeyNotFoundException("No sound clip named '" + name + "'");
-
-    /// <summary>The battle's copy of the talent tree: it applies the stored levels to the player's side.</summary>
-    public static TalentManager Talents(Scene scene, Menu.TalentsContent talents, EntitySpawner player, GameManager gm)
-    {
-        var manager = new TalentManager
-        {
-            UseForGamePlay = true, PlayerEntitySpawner = player, AbilityMgr = gm.AbilityMgr, HeroMgr = gm.HeroMgr as HeroSpawner,
-        };
-        manager.Talents.AddRange(Menu.TalentCatalog.Make(talents));
-        return scene.CreateObject("TalentManager").Add(manager);
-    }
 
     /// <summary>The shared pool of projectiles and effects.</summary>
     public static EffectObjPool EffectPool(Scene scene) => scene.CreateObject("EffectObjPool").Add(new EffectObjPool());

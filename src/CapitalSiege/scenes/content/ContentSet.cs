@@ -26,7 +26,10 @@ public sealed class ContentSet
     public T Get<T>() where T : class => (T)Get(typeof(T));
 
     /// <summary>The record of <typeparamref name="T"/>'s file, or null when this set's registry has no such file.</summary>
-    public T? Find<T>() where T : class => roots.TryGetValue(typeof(T), out var record) ? (T)record : null;
+    public T? Find<T>() where T : class => (T?)Find(typeof(T));
+
+    /// <summary>The record of <paramref name="root"/>'s file, or null when this set's registry has no such file.</summary>
+    public object? Find(Type root) => roots.GetValueOrDefault(root);
 
     public object Get(Type root)
     {
