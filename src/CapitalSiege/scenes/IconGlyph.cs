@@ -1,21 +1,16 @@
+using CapitalSiege.Platform;
+
 namespace CapitalSiege.Scenes;
 
 /// <summary>
-/// The glyphs the desktop can paint for an icon (content/icons.yaml names one per entry). Listed in game code, so an
-/// unknown glyph is a content error at its file and line; the desktop's painter draws every one of them.
+/// One glyph of content/icons.yaml: a picture made of flat parts on a unit square (x to the right, y down, the card's
+/// inside from about 0.12 to 0.88), drawn in order, so it paints at any size. Card is the card's colour for an icon
+/// that names none; unless Shadow is false, a soft dark copy of its parts lies under the first part that casts one.
 /// </summary>
-public enum IconGlyph
+public sealed record IconGlyph
 {
-    // Units and their weapons
-    Sword, TwinBlades, Bow, Cross, Pick, Wyvern, Club, Catapult,
-    // Protection and wear
-    Shield, Helmet, Armour, Cloak, Boot, Ring, Necklace, Crown,
-    // Mana, riches and knowledge
-    Crystal, Well, Rune, Chest, Coin, Gem, Book, Scroll,
-    // Buildings
-    Tower, Wall,
-    // Effects and signs
-    Flame, Drum, Fang, Drop, Heart, Hourglass, Lightning, Star, Skull, Eye, Horn, Padlock,
-    // Places (chapter cards)
-    Tree, Waves, Mountain,
+    public required string Name { get; init; }
+    public Color32 Card { get; init; } = new(96, 86, 130);
+    public bool Shadow { get; init; } = true;
+    public required IReadOnlyList<GlyphPart> Parts { get; init; }
 }

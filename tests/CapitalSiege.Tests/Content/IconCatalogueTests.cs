@@ -54,13 +54,13 @@ public class IconCatalogueTests
         var icons = set.Get<IconsContent>();
         var missing = names.Distinct().Where(n => icons.Find(n) == null).ToList();
         Assert.Empty(missing);
-        Assert.All(icons.Icons, i => Assert.True(Enum.IsDefined(i.Glyph), i.Name));
+        Assert.All(icons.Icons, i => Assert.True(icons.FindGlyph(i.Glyph) != null, i.Name));
         Assert.Equal(IconFrame.Bare, icons.Find(IconsContent.Mana)!.Frame);
         Assert.Equal(IconFrame.Bare, icons.Find(IconsContent.Gold)!.Frame);
     }
 
     [Theory]
-    [InlineData("Glyph: Drum }", "Glyph: Drums }", "bad value 'Drums' for field 'Glyph' in icon 'WarDrums': expected one of Sword, ", "(did you mean 'Drum'?)")]
+    [InlineData("Glyph: Drum }", "Glyph: Drums }", "field 'Glyph' in icon 'WarDrums' refers to 'Drums', which is not among the glyphs", "(did you mean 'Drum'?)")]
     [InlineData("{ Name: Fortify, Glyph: Wall }", "{ Name: Fortify }", "missing required field 'Glyph' in icon 'Fortify'", "")]
     [InlineData("Frame: Hero", "Frame: Heroic", "bad value 'Heroic' for field 'Frame' in icon 'Aldric': expected one of Card, Hero, Bare, Wide", "")]
     [InlineData("Card: \"#5E6472\"", "Card: grey", "bad value 'grey' for field 'Card' in icon 'RustySword'", "")]
