@@ -22,7 +22,7 @@ static partial class IconPainter
     static float Px(float unit) => MathF.Round(unit * Size * 4) / 4;
     static Vector2 Px(Vector2 unit) => new(Px(unit.X), Px(unit.Y));
 
-    static void Draw(IconsContent icons, IconGlyph glyph)
+    static void Draw(IconsContent icons, GlyphRecord glyph)
     {
         bool shadowPending = glyph.Shadow;
         foreach (var part in glyph.Parts)
@@ -39,7 +39,7 @@ static partial class IconPainter
     /// <summary>A glow is light, and a placed glyph brings its own shadow.</summary>
     static bool CastsShadow(GlyphPart part) => part.Glow == null && part.Glyph == null;
 
-    static void Shadow(IconGlyph glyph)
+    static void Shadow(GlyphRecord glyph)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
@@ -51,7 +51,7 @@ static partial class IconPainter
     }
 
     /// <summary><paramref name="glyph"/> with its square's middle at <paramref name="centre"/>, its square <paramref name="scale"/> times the frame's.</summary>
-    static void Place(IconsContent icons, IconGlyph glyph, Vector2 centre, float scale)
+    static void Place(IconsContent icons, GlyphRecord glyph, Vector2 centre, float scale)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();

@@ -19,7 +19,7 @@ static partial class IconPainter
     public static Texture2D? Paint(IconsContent icons, IconRecord icon)
     {
         // The load checked that the glyph is there; a missing one would paint an empty card.
-        var glyph = icons.FindGlyph(icon.Glyph) ?? new IconGlyph { Name = icon.Glyph, Parts = [] };
+        var glyph = icons.FindGlyph(icon.Glyph) ?? new GlyphRecord { Name = icon.Glyph, Parts = [] };
         bool wide = icon.Frame == IconFrame.Wide;
         // A chapter's card is shown larger than an icon: it is painted at twice its drawing's size.
         int zoom = wide ? 2 : 1;
@@ -73,7 +73,7 @@ static partial class IconPainter
     }
 
     /// <summary>A chapter's picture: sky of the card's colour over grass, its glyph's square in the middle, as high as the card.</summary>
-    static void Landscape(IconsContent icons, Color sky, IconGlyph glyph)
+    static void Landscape(IconsContent icons, Color sky, GlyphRecord glyph)
     {
         var card = new Rectangle(3, 3, WideWidth - 6, WideHeight - 6);
         Raylib.DrawRectangleRounded(card, 0.14f, 8, sky);

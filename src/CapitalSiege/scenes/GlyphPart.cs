@@ -5,7 +5,7 @@ using CapitalSiege.Scenes.Content;
 namespace CapitalSiege.Scenes;
 
 /// <summary>
-/// One part of a glyph: exactly one shape, written as its name and its fields, e.g.
+/// One part of a glyph: one shape, written as its name and its fields, e.g.
 /// <c>- Circle: { Center: [0.5, 0.5], Radius: 0.2, Color: "#E8BE48" }</c>. Points, sizes and widths are in the glyph's
 /// unit square; colours default to white.
 /// </summary>
@@ -23,19 +23,22 @@ public sealed record GlyphPart
     /// <summary>The shapes a part may name, as content writes them.</summary>
     public static readonly string[] Shapes = ["Rect", "Circle", "Ellipse", "Line", "Polygon", "Strip", "Glow", "Glyph"];
 
-    /// <summary>What is wrong with this part, as the end of a sentence about it ("has no shape …"), or null.</summary>
+    /// <summary>
+    /// What is wrong with this part, as the end of a sentence about it ("has 2 shapes …"), or null. A part with no shape
+    /// is a misspelt one, reported where it is read.
+    /// </summary>
     public string? Problem()
     {
         var named = new List<string>(1);
         object?[] shapes = [Rect, Circle, Ellipse, Line, Polygon, Strip, Glow, Glyph];
         for (int i = 0; i < shapes.Length; i++) if (shapes[i] != null) named.Add(Shapes[i]);
-        if (named.Count == 0) return "has no shape: give it one of " + string.Join(", ", Shapes);
         if (named.Count > 1) return "has " + named.Count + " shapes (" + string.Join(", ", named) + "): give each its own part";
         if (Polygon is { } polygon && polygon.Points.Count < 3)
             return "is a Polygon of " + polygon.Points.Count + " points: it needs at least 3";
         if (Strip is { } strip && (strip.Points.Count < 4 || strip.Points.Count % 2 != 0))
             return "is a Strip of " + strip.Points.Count + " points: it needs pairs of points, at least two pairs";
-        if (Circle is { } circle && circle.Inner >= circle.Radius) return "is a Circle whose Inner radius is not below its Radius";
+        // A Radius of 0 is reported where it is read.
+        if (Circle is { Radius: > 0 } circle && circle.Inner >= circle.Radius) return "is a Circle whose Inner radius is not below its Radius";
         return null;
     }
 }

@@ -25,7 +25,7 @@ public sealed record IconsContent : IContentRules
         [Mana, Gold, Gems, Energy, ItemOffer("Common"), ItemOffer("Rare"), ItemOffer("Legendary")];
 
     [Catalogue(Catalogue)] public required IReadOnlyList<IconRecord> Icons { get; init; }
-    [Catalogue(GlyphCatalogue)] public required IReadOnlyList<IconGlyph> Glyphs { get; init; }
+    [Catalogue(GlyphCatalogue)] public required IReadOnlyList<GlyphRecord> Glyphs { get; init; }
 
     /// <summary>The entry named <paramref name="name"/>, or null; looked up once per name by whoever caches pictures.</summary>
     public IconRecord? Find(string name)
@@ -36,7 +36,7 @@ public sealed record IconsContent : IContentRules
     }
 
     /// <summary>The glyph named <paramref name="name"/>, or null; looked up when a picture is painted, once.</summary>
-    public IconGlyph? FindGlyph(string name)
+    public GlyphRecord? FindGlyph(string name)
     {
         foreach (var glyph in Glyphs)
             if (glyph.Name == name) return glyph;

@@ -7,7 +7,7 @@ namespace CapitalSiege.Scenes;
 /// inside from about 0.12 to 0.88), drawn in order, so it paints at any size. Card is the card's colour for an icon
 /// that names none; unless Shadow is false, a soft dark copy of its parts lies under the first part that casts one.
 /// </summary>
-public sealed record IconGlyph
+public sealed record GlyphRecord
 {
     public required string Name { get; init; }
     public Color32 Card { get; init; } = new(96, 86, 130);
