@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// Pictures by sprite name, loaded once from content/sprites/NAME.png beside the game, or else painted once in code
+/// Pictures by sprite name, loaded once from content/sprites/NAME.png beside the game, or else painted once
 /// (<see cref="IconPainter"/>) as the glyph its entry in content/icons.yaml names. A sprite with neither (a name the
 /// catalogue lacks) draws as a coloured rounded square with its initials, so every icon is still told apart.
 /// </summary>
@@ -17,6 +17,8 @@ sealed class SpriteArt : IDisposable
         public string Name = "";
         /// <summary>The catalogue's entry for the name, painted when there is no picture file.</summary>
         public IconRecord? Icon;
+        /// <summary>The catalogue the entry is of, which holds the glyph it names.</summary>
+        public IconsContent? Icons;
         public bool Painted;
         public Texture2D? Texture;
         public string Initials = "";
@@ -31,7 +33,8 @@ sealed class SpriteArt : IDisposable
     public Entry Get(string name)
     {
         if (entries.TryGetValue(name, out var e)) return e;
-        e = new Entry { Name = name, Icon = Catalogue()?.Find(name), Initials = InitialsOf(name), Color = Colors.OfName(name) };
+        var icons = Catalogue();
+        e = new Entry { Name = name, Icons = icons, Icon = icons?.Find(name), Initials = InitialsOf(name), Color = Colors.OfName(name) };
         // Only plain names map to files, so a sprite name cannot reach outside the folder.
         if (name.Length > 0 && name.IndexOfAny(new[] { '/', '\\' }) < 0 && !name.Contains(".."))
         {
@@ -66,7 +69,7 @@ sealed class SpriteArt : IDisposable
     public static void PaintInto(Entry e)
     {
         e.Painted = true;
-        e.Texture = IconPainter.Paint(e.Icon!);
+        e.Texture = IconPainter.Paint(e.Icons!, e.Icon!);
     }
 
     /// <summary>"Iron Knight" → "IK", "Archer" → "Ar".</summary>

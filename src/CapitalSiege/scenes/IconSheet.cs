@@ -45,7 +45,7 @@ public static class IconSheet
         foreach (var icon in icons.Icons)
         {
             if (icon.Frame == IconFrame.Wide || large == 4) continue;
-            if (icon.Glyph is not (IconGlyph.Drum or IconGlyph.Boot or IconGlyph.Well or IconGlyph.Fang)) continue;
+            if (icon.Glyph is not ("Drum" or "Boot" or "Well" or "Fang")) continue;
             canvas.Image(icon.Name + "Large", icon.Name, Placement.TopLeft(left + large * 124, top - 6, 120, 120));
             large++;
         }

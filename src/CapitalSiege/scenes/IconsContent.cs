@@ -4,14 +4,15 @@ using CapitalSiege.Scenes.Content;
 namespace CapitalSiege.Scenes;
 
 /// <summary>
-/// The pictures widgets show (spawn buttons, and the ability, hero, item, talent and chapter icons), each with the
-/// glyph the desktop paints for it, so a misspelt icon or glyph is found at load. A picture file
-/// content/sprites/NAME.png, where there is one, is shown instead of the painted glyph.
+/// The pictures widgets show (spawn buttons, and the ability, hero, item, talent and chapter icons), each naming the
+/// glyph the desktop paints for it, and the glyphs themselves, each a list of flat parts, so a misspelt icon or glyph
+/// and a bad part are found at load. A picture file content/sprites/NAME.png, where there is one, is shown instead of
+/// the painted glyph.
 /// </summary>
 [ContentFile("icons.yaml")]
-public sealed record IconsContent
+public sealed record IconsContent : IContentRules
 {
-    public const string Catalogue = "icons";
+    public const string Catalogue = "icons", GlyphCatalogue = "glyphs";
 
     // Pictures the game's code names: the mana crystal beside costs, the currencies in the menu's top bar and shop.
     public const string Mana = "Mana", Gold = "Gold", Gems = "Gems", Energy = "Energy";
@@ -24,6 +25,7 @@ public sealed record IconsContent
         [Mana, Gold, Gems, Energy, ItemOffer("Common"), ItemOffer("Rare"), ItemOffer("Legendary")];
 
     [Catalogue(Catalogue)] public required IReadOnlyList<IconRecord> Icons { get; init; }
+    [Catalogue(GlyphCatalogue)] public required IReadOnlyList<GlyphRecord> Glyphs { get; init; }
 
     /// <summary>The entry named <paramref name="name"/>, or null; looked up once per name by whoever caches pictures.</summary>
     public IconRecord? Find(string name)
@@ -32,13 +34,62 @@ public sealed record IconsContent
             if (icon.Name == name) return icon;
         return null;
     }
+
+    /// <summary>The glyph named <paramref name="name"/>, or null; looked up when a picture is painted, once.</summary>
+    public GlyphRecord? FindGlyph(string name)
+    {
+        foreach (var glyph in Glyphs)
+            if (glyph.Name == name) return glyph;
+        return null;
+    }
+
+    /// <summary>Each part has one sound shape, and no glyph draws itself through the glyphs it places.</summary>
+    public void Check(ContentRules rules)
+    {
+        var places = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var glyph in Glyphs)
+        {
+            var placed = new List<string>();
+            for (int i = 0; i < glyph.Parts.Count; i++)
+            {
+                if (glyph.Parts[i].Problem() is { } problem)
+                    rules.Error(GlyphCatalogue, glyph.Name, "part " + (i + 1) + " of glyph '" + glyph.Name + "' " + problem);
+                if (glyph.Parts[i].Glyph is { } place) placed.Add(place.Name);
+            }
+            places.TryAdd(glyph.Name, placed);
+        }
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var glyph in Glyphs)
+            if (LoopFrom(glyph.Name, glyph.Name, places, [glyph.Name]) is { } loop && !loop.Exists(reported.Contains))
+            {
+                // A loop is reported once, at its first glyph in the file.
+                reported.UnionWith(loop);
+                rules.Error(GlyphCatalogue, glyph.Name, "glyph '" + glyph.Name + "' draws itself: " + string.Join(" -> ", loop));
+            }
+    }
+
+    /// <summary>The path from <paramref name="start"/> back to it through placed glyphs, or null when there is none.</summary>
+    static List<string>? LoopFrom(string start, string at, Dictionary<string, List<string>> places, List<string> path)
+    {
+        if (!places.TryGetValue(at, out var next)) return null;
+        foreach (string name in next)
+        {
+            if (name == start) return [.. path, name];
+            // A loop that does not come back to the start is reported from its own glyphs.
+            if (path.Contains(name)) continue;
+            path.Add(name);
+            if (LoopFrom(start, name, places, path) is { } loop) return loop;
+            path.RemoveAt(path.Count - 1);
+        }
+        return null;
+    }
 }
 
 /// <summary>One picture: its name (what Icon fields name), the glyph painted for it and, if wanted, its card's colour.</summary>
 public sealed record IconRecord
 {
     public required string Name { get; init; }
-    public required IconGlyph Glyph { get; init; }
+    [RefersTo(IconsContent.GlyphCatalogue)] public required string Glyph { get; init; }
     /// <summary>The card's colour; left out, the glyph's own.</summary>
     public Color32? Card { get; init; }
     public IconFrame Frame { get; init; } = IconFrame.Card;
@@ -53,6 +104,6 @@ public enum IconFrame
     Hero,
     /// <summary>The glyph alone, to sit beside a number (the mana crystal beside costs).</summary>
     Bare,
-    /// <summary>A wide landscape card, for a chapter's picture.</summary>
+    /// <summary>A wide landscape card, for a chapter's picture: the glyph's square is the card's middle, as high as the card.</summary>
     Wide,
 }

@@ -54,13 +54,13 @@ public class IconCatalogueTests
         var icons = set.Get<IconsContent>();
         var missing = names.Distinct().Where(n => icons.Find(n) == null).ToList();
         Assert.Empty(missing);
-        Assert.All(icons.Icons, i => Assert.True(Enum.IsDefined(i.Glyph), i.Name));
+        Assert.All(icons.Icons, i => Assert.True(icons.FindGlyph(i.Glyph) != null, i.Name));
         Assert.Equal(IconFrame.Bare, icons.Find(IconsContent.Mana)!.Frame);
         Assert.Equal(IconFrame.Bare, icons.Find(IconsContent.Gold)!.Frame);
     }
 
     [Theory]
-    [InlineData("Glyph: Drum }", "Glyph: Drums }", "bad value 'Drums' for field 'Glyph' in icon 'WarDrums': expected one of Sword, ", "(did you mean 'Drum'?)")]
+    [InlineData("Glyph: Drum }", "Glyph: Drums }", "field 'Glyph' in icon 'WarDrums' refers to 'Drums', which is not among the glyphs", "(did you mean 'Drum'?)")]
     [InlineData("{ Name: Fortify, Glyph: Wall }", "{ Name: Fortify }", "missing required field 'Glyph' in icon 'Fortify'", "")]
     [InlineData("Frame: Hero", "Frame: Heroic", "bad value 'Heroic' for field 'Frame' in icon 'Aldric': expected one of Card, Hero, Bare, Wide", "")]
     [InlineData("Card: \"#5E6472\"", "Card: grey", "bad value 'grey' for field 'Card' in icon 'RustySword'", "")]
@@ -86,5 +86,63 @@ public class IconCatalogueTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+    /// <summary>A small icons.yaml whose glyph Sword ends with <paramref name="part"/> (at line 8), loaded alone.</summary>
+    static ContentException LoadWithPart(string part, string? shield = null)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "glyph-parts-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(root, "content");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "icons.yaml"), string.Join("\n",
+                "Icons:",
+                "  - { Name: Knight, Glyph: Sword }",
+                "Glyphs:",
+                "  - Name: Shield",
+                "    Parts: [ " + (shield ?? "Rect: { At: [0.2, 0.2], Size: [0.6, 0.6] }") + " ]",
+                "  - Name: Sword",
+                "    Parts:",
+                "      - Line: { From: [0.2, 0.8], To: [0.8, 0.2], Width: 0.1 }",
+                "      - " + part) + "\n");
+            return Assert.Throws<ContentException>(() => ContentSet.Load(folder, ContentRegistry.Game.Only(typeof(IconsContent))));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    // Wrong in the part itself: reported at the part's line.
+    [InlineData("Circel: { Center: [0.5, 0.5], Radius: 0.2 }", 9, "unknown field 'Circel' in 'Parts[1]' of glyph 'Sword' (did you mean 'Circle'?)")]
+    [InlineData("Circle: { Center: [0.5, 0.5] }", 9, "missing required field 'Radius' in 'Circle' of 'Parts[1]' of glyph 'Sword'")]
+    [InlineData("Rect: { At: [0.5, 0.5], Size: [0, 0.2] }", 9, "value 0 for field 'Size' in 'Rect' of 'Parts[1]' of glyph 'Sword' must be above 0")]
+    [InlineData("Line: { From: [0.5, 0.5], To: [3, 0.5], Width: 0.1 }", 9, "value 3 for field 'To' in 'Line' of 'Parts[1]' of glyph 'Sword' is out of range [-1, 2]")]
+    [InlineData("Ellipse: { Center: [0.5, 0.5], Radii: 0.2 }", 9, "bad value '0.2' for field 'Radii' in 'Ellipse' of 'Parts[1]' of glyph 'Sword': expected [x, y]")]
+    [InlineData("Glow: { Center: [0.5, 0.5], Radius: 0.3, Color: yellow }", 9, "bad value 'yellow' for field 'Color' in 'Glow'")]
+    [InlineData("Glyph: { Name: Sheild }", 9, "field 'Name' in glyph place 'Sheild' refers to 'Sheild', which is not among the glyphs (did you mean 'Shield'?)")]
+    // Wrong in how the part's fields go together: reported at its glyph's line, with the part's number.
+    [InlineData("{ Circle: { Center: [0.5, 0.5], Radius: 0.2 }, Rect: { At: [0.1, 0.1], Size: [0.2, 0.2] } }", 6,
+        "part 2 of glyph 'Sword' has 2 shapes (Rect, Circle): give each its own part")]
+    [InlineData("Circle: { Center: [0.5, 0.5], Radius: 0.2, Inner: 0.1, Angles: [0, 90], Glow: true }", 9, "unknown field 'Glow' in 'Circle' of 'Parts[1]' of glyph 'Sword'")]
+    [InlineData("Polygon: { Points: [[0.1, 0.1], [0.9, 0.9]] }", 6, "part 2 of glyph 'Sword' is a Polygon of 2 points: it needs at least 3")]
+    [InlineData("Strip: { Points: [[0.1, 0.1], [0.2, 0.1], [0.1, 0.5]] }", 6, "part 2 of glyph 'Sword' is a Strip of 3 points: it needs pairs")]
+    [InlineData("Circle: { Center: [0.5, 0.5], Radius: 0.2, Inner: 0.2 }", 6, "part 2 of glyph 'Sword' is a Circle whose Inner radius is not below its Radius")]
+    [InlineData("Glyph: { Name: Sword, Scale: 0.5 }", 6, "glyph 'Sword' draws itself: Sword -> Sword")]
+    public void A_bad_glyph_part_is_an_error_at_its_line(string part, int line, string fragment)
+    {
+        var e = LoadWithPart(part);
+        string only = Assert.Single(e.Lines);
+        Assert.StartsWith("content/icons.yaml:" + line + ": ", only);
+        Assert.Contains(fragment, only);
+    }
+
+    [Fact]
+    public void Glyphs_that_place_each_other_are_one_error_at_the_first()
+    {
+        // Painting either would never end.
+        var e = LoadWithPart("Glyph: { Name: Shield, Center: [0.3, 0.3], Scale: 0.4 }", shield: "Glyph: { Name: Sword }");
+        Assert.Equal("content/icons.yaml:4: glyph 'Shield' draws itself: Shield -> Sword -> Shield", Assert.Single(e.Lines));
     }
 }
