@@ -24,6 +24,7 @@ public static class Program
         try
         {
             if (o.Check && !o.Worker) return BalanceCheck.Run(o);
+            if (o.Careers > 0 && !o.Worker) return Careers.Run(o);
             var chapters = new List<SimChapter>();
             if (o.Chapter == "all") chapters.AddRange(SimChapter.Shipped());
             else if (SimChapter.Find(o.Chapter) is { } found) chapters.Add(found);
