@@ -31,7 +31,10 @@ public static class BalanceCheck
         }
         CareerSummary? careers = null;
         if (balance.Bands.Any(b => !b.Measure.IsFresh()))
+        {
             careers = Careers.Simulate(o with { Careers = balance.Careers.Careers, Battles = balance.Careers.Battles }, set, balance);
+            careers.Write(o.Output, o.Svg);
+        }
 
         var verdicts = balance.Bands.Select(b => Judge(b, fresh, careers)).ToList();
         Console.WriteLine("Balance check from seed " + o.Seed + ": " + balance.Fresh.Runs + " fresh-profile runs a chapter"
