@@ -23,6 +23,8 @@ public static class Program
         GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
         try
         {
+            if (o.Check && !o.Worker) return BalanceCheck.Run(o);
+            if (o.Careers > 0 && !o.Worker) return Careers.Run(o);
             var chapters = new List<SimChapter>();
             if (o.Chapter == "all") chapters.AddRange(SimChapter.Shipped());
             else if (SimChapter.Find(o.Chapter) is { } found) chapters.Add(found);
@@ -49,7 +51,7 @@ public static class Program
         }
     }
 
-    static SimReport Simulate(SimOptions o, SimChapter chapter, out TimeSpan took, out int workers)
+    internal static SimReport Simulate(SimOptions o, SimChapter chapter, out TimeSpan took, out int workers)
     {
         var runs = new List<(int Run, int Seed)>(o.Runs);
         for (int i = o.First; i < o.First + o.Runs; i++) runs.Add((i, ChapterRun.RunSeed(o.Seed, i)));

@@ -11,9 +11,11 @@ public sealed record SimChapter(string Name, BattleUnitsContent Units, ChapterCo
     BattleContent Extras)
 {
     /// <summary>Every chapter in the shipped content, by scene name.</summary>
-    public static IReadOnlyList<SimChapter> Shipped()
+    public static IReadOnlyList<SimChapter> Shipped() => From(GameContent.Load());
+
+    /// <summary>Every chapter of a content set.</summary>
+    public static IReadOnlyList<SimChapter> From(ContentSet set)
     {
-        var set = GameContent.Load();
         var units = set.Get<BattleUnitsContent>();
         var sides = set.Get<SidePaletteContent>();
         var extras = BattleContent.Of(set);

@@ -15,6 +15,11 @@ public sealed record SimOptions
     public float MaxMinutes = 120f;
     public string Output = Path.Combine("artifacts", "sim");
     public bool Svg = true;
+    /// <summary>Judge content/balance.yaml's bands.</summary>
+    public bool Check;
+    /// <summary>Careers to play (0: chapter runs instead) and the battles of each.</summary>
+    public int Careers;
+    public int Battles = 150;
     /// <summary>Internal: this process is a worker that plays the runs the main process sends it.</summary>
     public bool Worker;
 
@@ -22,6 +27,7 @@ public sealed record SimOptions
         Plays chapters headless with both sides on auto and reports how they went.
         Usage: CapitalSiege.Sim [--chapter NAME] [--runs N] [--seed N] [--first N] [--workers N]
                                 [--frame-time S] [--max-minutes M] [--out FOLDER] [--no-svg]
+                                [--check] [--careers N --battles M]
           --chapter NAME     the chapter's battle scene (default Chapter1; "all" plays every shipped chapter)
           --runs N           runs to play (default 100)
           --seed N           seed of the whole simulation; run i plays from a seed drawn from it (default 1)
@@ -30,7 +36,11 @@ public sealed record SimOptions
           --frame-time S     seconds of game time per frame (default 1/60, the game's own)
           --max-minutes M    game minutes after which a run counts as timed out (default 120)
           --out FOLDER       where the CSV files and the plot go (default artifacts/sim)
-          --no-svg           no plot of the stage reached
+          --no-svg           no plot
+          --check            judge the bands of content/balance.yaml: plays the runs and careers they need,
+                             prints a line per band, exits 1 when one misses
+          --careers N        play N careers from a fresh profile instead (see --battles)
+          --battles M        battles in each career (default 150)
         """;
 
     public static SimOptions? Parse(string[] args, out string? error)
@@ -46,6 +56,9 @@ public sealed record SimOptions
                 case "--help": case "-h": return null;
                 case "--worker": o.Worker = true; break;
                 case "--no-svg": o.Svg = false; break;
+                case "--check": o.Check = true; break;
+                case "--careers": if (!Int(Next(), 1, out o.Careers)) { error = "--careers takes a number of at least 1"; return null; } break;
+                case "--battles": if (!Int(Next(), 1, out o.Battles)) { error = "--battles takes a number of at least 1"; return null; } break;
                 case "--chapter": o.Chapter = Next() ?? ""; break;
                 case "--out": o.Output = Next() ?? ""; break;
                 case "--runs": if (!Int(Next(), 1, out o.Runs)) { error = "--runs takes a number of at least 1"; return null; } break;

@@ -57,24 +57,32 @@ public sealed class WorkerPool : IDisposable
 
     /// <summary>Plays the runs (index, seed) and returns their results in the order given; reports each as it comes.</summary>
     public RunResult[] Play(IReadOnlyList<(int Run, int Seed)> runs, Action<int> done)
+        => Play<RunResult>(runs.Select(r => (r.Run, "RUN " + Inv(r.Run) + " " + Inv(r.Seed))).ToArray(), r => r.Run, done);
+
+    /// <summary>Plays careers (index, seed) of <paramref name="battles"/> battles each, results in the order given.</summary>
+    public CareerResult[] PlayCareers(IReadOnlyList<(int Career, int Seed)> careers, int battles, Action<int> done)
+        => Play<CareerResult>(careers.Select(c => (c.Career, "CAREER " + Inv(c.Career) + " " + Inv(c.Seed) + " " + Inv(battles))).ToArray(), c => c.Career, done);
+
+    static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    T[] Play<T>(IReadOnlyList<(int Index, string Request)> jobs, Func<T, int> indexOf, Action<int> done)
     {
-        var results = new RunResult[runs.Count];
+        var results = new T[jobs.Count];
         var position = new Dictionary<int, int>();
-        for (int i = 0; i < runs.Count; i++) position[runs[i].Run] = i;
+        for (int i = 0; i < jobs.Count; i++) position[jobs[i].Index] = i;
         int next = 0, finished = 0;
 
         void Send(Worker w)
         {
-            var (run, seed) = runs[next++];
-            w.Process.StandardInput.WriteLine("RUN " + run.ToString(CultureInfo.InvariantCulture) + " " + seed.ToString(CultureInfo.InvariantCulture));
+            w.Process.StandardInput.WriteLine(jobs[next++].Request);
             w.Process.StandardInput.Flush();
             w.Pending++;
         }
 
         foreach (var w in workers)
-            for (int k = 0; k < 2 && next < runs.Count; k++) Send(w);
+            for (int k = 0; k < 2 && next < jobs.Count; k++) Send(w);
 
-        while (finished < runs.Count)
+        while (finished < jobs.Count)
         {
             var (index, line) = lines.Take();
             var worker = workers[index];
@@ -82,15 +90,15 @@ public sealed class WorkerPool : IDisposable
             {
                 worker.Process.WaitForExit();
                 throw new InvalidOperationException("worker " + index + " stopped (exit code " + worker.Process.ExitCode + ") with "
-                    + worker.Pending + " runs unfinished");
+                    + worker.Pending + " jobs unfinished");
             }
-            var result = JsonSerializer.Deserialize<RunResult>(line)
+            var result = JsonSerializer.Deserialize<T>(line)
                 ?? throw new InvalidOperationException("worker " + index + " sent '" + line + "'");
-            results[position[result.Run]] = result;
+            results[position[indexOf(result)]] = result;
             worker.Pending--;
             finished++;
             done(finished);
-            if (next < runs.Count) Send(worker);
+            if (next < jobs.Count) Send(worker);
         }
         return results;
     }
@@ -109,17 +117,26 @@ public sealed class WorkerPool : IDisposable
         }
     }
 
-    /// <summary>A worker's loop: reads "RUN index seed" lines, plays each run, writes its result as one JSON line.</summary>
+    /// <summary>
+    /// A worker's loop: reads "RUN index seed" or "CAREER index seed battles" lines, plays each, writes its result as
+    /// one JSON line.
+    /// </summary>
     public static int Serve(SimOptions o, SimChapter chapter)
     {
+        CareerRun? careers = null;
         string? line;
         while ((line = Console.In.ReadLine()) != null)
         {
             var parts = line.Split(' ');
-            if (parts.Length != 3 || parts[0] != "RUN") { Console.Error.WriteLine("unknown request '" + line + "'"); return 2; }
-            int run = int.Parse(parts[1], CultureInfo.InvariantCulture), seed = int.Parse(parts[2], CultureInfo.InvariantCulture);
-            var result = ChapterRun.Play(chapter, run, seed, o.FrameTime, o.MaxMinutes * 60f);
-            Console.Out.WriteLine(JsonSerializer.Serialize(result));
+            int Part(int i) => int.Parse(parts[i], CultureInfo.InvariantCulture);
+            if (parts.Length == 3 && parts[0] == "RUN")
+                Console.Out.WriteLine(JsonSerializer.Serialize(ChapterRun.Play(chapter, Part(1), Part(2), o.FrameTime, o.MaxMinutes * 60f)));
+            else if (parts.Length == 4 && parts[0] == "CAREER")
+            {
+                careers ??= new CareerRun(BalanceLoad.Load(Scenes.Content.ContentFolder.Find()), o.FrameTime, o.MaxMinutes * 60f);
+                Console.Out.WriteLine(JsonSerializer.Serialize(careers.Play(Part(1), Part(2), Part(3))));
+            }
+            else { Console.Error.WriteLine("unknown request '" + line + "'"); return 2; }
             Console.Out.Flush();
         }
         return 0;

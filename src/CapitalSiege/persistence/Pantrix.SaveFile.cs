@@ -24,6 +24,7 @@ public static partial class Pantrix
     /// </summary>
     internal static bool TrySave()
     {
+        if (InMemory) return true;
         string slot = ActiveSaveSlot;
         try
         {
@@ -109,6 +110,11 @@ public static partial class Pantrix
     /// </summary>
     public static void Load()
     {
+        if (InMemory)
+        {
+            Loaded = true;
+            return;
+        }
         string slot = ActiveSaveSlot;
         try
         {

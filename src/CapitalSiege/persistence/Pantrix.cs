@@ -38,9 +38,16 @@ public static partial class Pantrix
     /// <summary>File name, without folder, that Save and Load use.</summary>
     public static string ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;
 
+    /// <summary>
+    /// The profile lives in memory alone (the balance simulator's careers): loads and saves read and write no file,
+    /// and a load leaves the profile as it is and counts as done.
+    /// </summary>
+    internal static bool InMemory;
+
     /// <summary>Back to the state of a new process (tests).</summary>
     internal static void ResetState()
     {
+        InMemory = false;
         PlayerPrefs = new List<PlayerPref>();
         Loaded = false;
         ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;

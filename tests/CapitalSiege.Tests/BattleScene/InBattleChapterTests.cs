@@ -10,8 +10,8 @@ namespace CapitalSiege.Tests.BattleScene;
 
 public class InBattleChapterTests
 {
-    // A seed whose chapter the player's side wins (about seven in ten do).
-    const int Seed = 12;
+    // A seed whose chapter the player's side wins on a fresh profile (about one in twenty does).
+    const int Seed = 35;
 
     sealed record Outcome(string State, BattleSceneBuilder.Battle Battle, bool HeroFought, Dictionary<string, float> Before);
 

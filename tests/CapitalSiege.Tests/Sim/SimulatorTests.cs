@@ -8,8 +8,9 @@ namespace CapitalSiege.Tests.Sim;
 
 public sealed class SimulatorTests : IDisposable
 {
-    // Runs are cut at four minutes of game time: enough for several stages, spawns, deaths and level-ups.
-    const float Minutes = 4f;
+    // Runs are cut at sixteen minutes of game time: enough for several stages, spawns, deaths and level-ups (the
+    // shipped opponent holds its first stage for several minutes).
+    const float Minutes = 16f;
     const float FrameTime = 1f / 60f;
     readonly string temp = Path.Combine(Path.GetTempPath(), "sim-test-" + Guid.NewGuid().ToString("N"));
 
@@ -37,7 +38,7 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(first.Count, first.Select(r => r.Hash).Distinct().Count());
         foreach (var r in first)
         {
-            Assert.True(r.StageReached >= 2, $"run {r.Run} is still in stage 1 after {Minutes} minutes");
+            Assert.True(r.StageReached >= 2, $"run {r.Run} is still in stage 1 after {Minutes} minutes (or lost it)");
             Assert.Contains(r.Units, u => u.Friendly && u.Kills > 0);
             Assert.Contains(r.Units, u => !u.Friendly && u.Losses > 0);
             Assert.Contains(r.Abilities, a => a.Friendly);

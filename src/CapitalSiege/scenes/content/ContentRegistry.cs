@@ -21,6 +21,7 @@ public sealed class ContentRegistry
     readonly HashSet<string> profileKeyCatalogues = new(StringComparer.Ordinal);
     readonly SortedDictionary<string, CodeCatalogue> codeCatalogues = new(StringComparer.Ordinal);
     readonly HashSet<string> fixedProfileKeys = new(StringComparer.Ordinal);
+    readonly SortedDictionary<string, string> toolFiles = new(StringComparer.Ordinal);
 
     /// <summary>Names the game's code publishes: <see cref="Source"/> says where, for messages.</summary>
     internal sealed record CodeCatalogue(string Source, IReadOnlyCollection<string> Names);
@@ -100,6 +101,35 @@ public sealed class ContentRegistry
     }
 
     /// <summary>
+    /// A file of the content folder that a tool reads and checks with its own record (the balance simulator's
+    /// targets): the game leaves it alone instead of reporting it as a file nothing reads. <paramref name="tool"/>
+    /// names the tool for messages.
+    /// </summary>
+    public ContentRegistry LeaveToTool(string fileName, string tool)
+    {
+        toolFiles[fileName] = tool;
+        return this;
+    }
+
+    /// <summary>Files left to tools, with the tool that reads each.</summary>
+    public IReadOnlyDictionary<string, string> ToolFiles => toolFiles;
+
+    /// <summary>
+    /// This registry with one more file: a tool's registry is the game's and the file it reads itself, so the tool's
+    /// file is checked together with, and may name what is listed in, the game's content.
+    /// </summary>
+    public ContentRegistry With(string fileName, Type root)
+    {
+        var all = new ContentRegistry();
+        foreach (var (name, code) in codeCatalogues) all.codeCatalogues[name] = code;
+        all.fixedProfileKeys.UnionWith(fixedProfileKeys);
+        foreach (var (name, tool) in toolFiles) all.toolFiles[name] = tool;
+        foreach (var (name, type) in files) all.Register(name, type);
+        foreach (var (name, type) in folders) all.Register(name, type);
+        return all.Register(fileName, root);
+    }
+
+    /// <summary>
     /// A registry of only these record types' files, with the same code catalogues and fixed keys: a folder that
     /// holds part of the game's content (a test fixture) is loaded and checked like the shipped one.
     /// </summary>
@@ -108,6 +138,7 @@ public sealed class ContentRegistry
         var part = new ContentRegistry();
         foreach (var (name, code) in codeCatalogues) part.codeCatalogues[name] = code;
         part.fixedProfileKeys.UnionWith(fixedProfileKeys);
+        foreach (var (name, tool) in toolFiles) part.toolFiles[name] = tool;
         foreach (var root in roots)
         {
             string? name = files.FirstOrDefault(f => f.Value == root).Key ?? folders.FirstOrDefault(f => f.Value == root).Key;

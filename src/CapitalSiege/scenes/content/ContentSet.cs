@@ -120,7 +120,7 @@ public sealed class ContentSet
                 foreach (string name in GameFiles.List(sub.Length == 0 ? folder : Path.Combine(folder, sub), pattern))
                 {
                     string fileName = sub.Length == 0 ? name : sub + "/" + name;
-                    if (pattern == "*.yaml" && (whole || registry.Files.ContainsKey(fileName))) continue;
+                    if (pattern == "*.yaml" && (whole || registry.Files.ContainsKey(fileName) || registry.ToolFiles.ContainsKey(fileName))) continue;
                     load.Error(label + "/" + fileName, 0, pattern == "*.yml"
                         ? "content files end in .yaml"
                         : "no content record is registered for this file (mark its record type [ContentFile(\"" + fileName + "\")])");

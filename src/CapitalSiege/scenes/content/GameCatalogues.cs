@@ -14,5 +14,9 @@ internal static class GameCatalogues
     public static ContentRegistry AddTo(ContentRegistry registry) => registry
         .Publish(Sounds, nameof(GameClips), GameClips.SoundNames)
         .Publish(Tracks, nameof(GameClips), GameClips.MusicNames)
-        .FixProfileKeys(ProfileKeys.Fixed);
+        .FixProfileKeys(ProfileKeys.Fixed)
+        // The difficulty curve designers want: read and checked by the balance simulator with the rest of the content.
+        .LeaveToTool(BalanceFile, "the balance simulator");
+
+    public const string BalanceFile = "balance.yaml";
 }

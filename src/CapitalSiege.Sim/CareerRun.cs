@@ -1,0 +1,146 @@
+using CapitalSiege.Battle;
+using CapitalSiege.Heroes;
+using CapitalSiege.Menu;
+using CapitalSiege.Persistence;
+using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Battle;
+using CapitalSiege.Scenes.Content;
+using CapitalSiege.Scenes.Menu;
+
+namespace CapitalSiege.Sim;
+
+/// <summary>
+/// One career from a fresh profile: the game's own menu scene, built headless, where a fixed policy spends what the
+/// last battle brought through the menu's managers (the operations its buttons call), then a battle on auto started
+/// from the menu's chapter card operation, again and again. The profile lives in memory only. Everything is reset
+/// first, so a career depends only on its seed.
+/// </summary>
+public sealed class CareerRun
+{
+    readonly ContentSet set;
+    readonly BalanceContent balance;
+    readonly MenuContent menu;
+    readonly IReadOnlyList<SimChapter> chapters;
+    readonly float frameTime;
+    readonly float maxGameSeconds;
+
+    public CareerRun(ContentSet set, float frameTime, float maxGameSeconds)
+    {
+        this.set = set;
+        balance = set.Get<BalanceContent>();
+        menu = set.Get<MenuContent>();
+        chapters = SimChapter.From(set);
+        this.frameTime = frameTime;
+        this.maxGameSeconds = maxGameSeconds;
+    }
+
+    /// <summary>When a career starts on the player's clock; days pass with the hours it plays and waits.</summary>
+    static readonly DateTime Start = new(2027, 1, 4, 8, 0, 0, DateTimeKind.Utc);
+
+    public CareerResult Play(int career, int seed, int battles)
+    {
+        Pantrix.ResetState();
+        Pantrix.InMemory = true;
+        Log.Clear();
+        double seconds = 0, energyClock = 0;
+        Clock.Source = () => Start.AddSeconds(seconds);
+        Clock.Zone = TimeZoneInfo.Utc;
+        var result = new CareerResult { Career = career, Seed = seed };
+        BattleSceneBuilder.Battle? built = null;
+        RunRecorder? recorder = null;
+        foreach (var c in chapters)
+        {
+            var chapter = c;
+            SceneManager.Register(chapter.Name, scene =>
+            {
+                built = BattleSceneBuilder.Build(scene, chapter.Units, chapter.Content, sides: chapter.Sides, extras: chapter.Extras);
+                built.GameMgr.Recorder = recorder = new RunRecorder();
+                built.PlayerSpawner.ActiveAI = true;
+                built.EnemySpawner.ActiveAI = true;
+            });
+        }
+        try
+        {
+            for (int b = 1; b <= battles; b++)
+            {
+                var host = new HeadlessHost(ChapterRun.RunSeed(seed, b), frameTime);
+                MenuScene.MenuUI? ui = null;
+                host.Load(scene => ui = MenuScene.Build(scene, menu, set.Get<TalentsContent>(), set.GetAll<ChapterContent>(), MenuOptions.Default,
+                    new MenuScene.Extras(set.Find<Scenes.Heroes.ItemsContent>(), set.Find<Scenes.Heroes.HeroesContent>(), set.Find<QuestsContent>())), MenuScene.Name);
+                var m = ui!;
+                // The career pays the energy of the time that passes itself (below); the generator's log file and the
+                // rating prompt's counters would be written to disk.
+                m.Generator.enabled = false;
+                m.Rating.enabled = false;
+                host.RunFrames(2);
+                if (b == 1) m.Generator.GenerateEnergy(m.Hub.MaxEnergy);   // a new profile starts full
+                Pay(m, ref energyClock, 0);
+
+                var policy = new MenuPolicy(m, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
+                policy.Spend(host);
+                result.Record(b, seconds, m, policy, chapters.Count);
+
+                string chapterName = policy.NextChapter();
+                // Waiting for energy counts as play time, as a real player would wait.
+                while (Pantrix.GetInt(ProfileKeys.Energy) < m.Hub.EnterBattleEnergyCost)
+                {
+                    double wait = m.Generator.GenerateOneTime - energyClock;
+                    seconds += wait;
+                    result.WaitedSeconds += wait;
+                    Pay(m, ref energyClock, wait);
+                }
+                built = null;
+                m.Hub.LoadScene(chapterName);
+                if (!SceneManager.IsLoadPending) throw new InvalidOperationException("the menu did not start " + chapterName);
+                Engine.Step(frameTime);
+                var battle = built ?? throw new InvalidOperationException(chapterName + " was not built");
+                var summary = battle.UIMgr.SummaryPanel!;
+                double began = Time.time;
+                int limit = (int)MathF.Ceiling(maxGameSeconds / frameTime), frames = 0;
+                while (!summary.ActiveSelf && frames < limit)
+                {
+                    Engine.Step(frameTime);
+                    frames++;
+                }
+                double played = Time.time - began;
+                seconds += played;
+                energyClock += played;
+                var gm = battle.GameMgr;
+                bool won = gm.CurrentStage == gm.TotalStages && gm.EnemyCapital != null && gm.EnemyCapital.Dead;
+                result.Battle(b, chapterName, gm.CurrentStage, won, recorder!.EventHash, seconds);
+                Engine.Shutdown();
+            }
+            // The last battle's rewards turn into levels and points in the menu, as they would on the next visit.
+            var last = new HeadlessHost(ChapterRun.RunSeed(seed, battles + 1), frameTime);
+            MenuScene.MenuUI? end = null;
+            last.Load(scene => end = MenuScene.Build(scene, menu, set.Get<TalentsContent>(), set.GetAll<ChapterContent>(), MenuOptions.Default,
+                new MenuScene.Extras(set.Find<Scenes.Heroes.ItemsContent>(), set.Find<Scenes.Heroes.HeroesContent>(), set.Find<QuestsContent>())), MenuScene.Name);
+            end!.Generator.enabled = false;
+            end.Rating.enabled = false;
+            last.RunFrames(2);
+            var final = new MenuPolicy(end, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
+            final.Spend(last);
+            result.Record(battles + 1, seconds, end, final, chapters.Count);
+            Engine.Shutdown();
+        }
+        finally
+        {
+            Clock.UseSystemClock();
+            Pantrix.ResetState();
+        }
+        return result;
+    }
+
+    /// <summary>A unit of energy for each whole interval of the time that passed, through the generator (nothing above its cap).</summary>
+    static void Pay(MenuScene.MenuUI m, ref double energyClock, double passed)
+    {
+        energyClock += passed;
+        float interval = m.Generator.GenerateOneTime;
+        while (energyClock >= interval - 1e-6)
+        {
+            energyClock -= interval;
+            m.Generator.GenerateEnergy(1);
+        }
+        if (energyClock < 0) energyClock = 0;
+    }
+}
