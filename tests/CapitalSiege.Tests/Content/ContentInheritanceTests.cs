@@ -53,8 +53,8 @@ public class ContentInheritanceTests
     [InlineData("  - { Name: Knight, Inherits: Archer, -Flying: }\n", "content/units.yaml:3: '-Flying' in 'Knight' removes nothing: 'Archer' has no field 'Flying'")]
     [InlineData("  - { Name: Knight, MaxHealth: 3, -Damage: }\n", "content/units.yaml:3: '-Damage' in 'Knight' removes an inherited field, but 'Knight' inherits nothing")]
     [InlineData("  - { Name: ^Unused, MaxHealth: 3 }\n", "content/units.yaml:3: base '^Unused' is inherited by nothing; a name starting with '^' is only a base")]
-    // A mistake in an inherited value is shown where it is written, in the record that inherits it.
-    [InlineData("  - { Name: ^Base, MaxHealth: lots }\n  - { Name: Knight, Inherits: ^Base }\n", "content/units.yaml:3: bad value 'lots' for field 'MaxHealth' in unit 'Knight': expected a whole number")]
+    // A mistake in an inherited value is shown once, where it is written, for the first record that inherits it.
+    [InlineData("  - { Name: ^Base, MaxHealth: lots }\n  - { Name: Knight, Inherits: ^Base }\n  - { Name: Squire, Inherits: ^Base }\n", "content/units.yaml:3: bad value 'lots' for field 'MaxHealth' in unit 'Knight': expected a whole number")]
     public void A_bad_inheritance_is_reported_at_its_line(string more, string expected)
     {
         using var folder = new ContentFolderFixture().Write("units.yaml", "Units:\n  - { Name: Archer, MaxHealth: 100 }\n" + more);

@@ -7,7 +7,7 @@ namespace CapitalSiege.Scenes.Content;
 internal sealed class ContentLoad
 {
     readonly record struct Place(string File, int Line);
-    readonly record struct Reference(string Catalogue, string Name, string File, int Line, string Field);
+    readonly record struct Reference(string Catalogue, string Name, string File, int Line, string Field, ContentNode? Node = null);
 
     readonly Dictionary<string, Dictionary<string, Place>> catalogues = new(StringComparer.Ordinal);
     readonly HashSet<string> incomplete = new(StringComparer.Ordinal);
@@ -21,6 +21,15 @@ internal sealed class ContentLoad
     public List<ContentError> Errors { get; } = new();
 
     public void Error(string file, int line, string message) => Errors.Add(new ContentError(file, line, message));
+
+    // A value several records share (inherited from a base, or an anchor's alias) is one mistake: it is reported once,
+    // for the first record that reads it.
+    readonly HashSet<ContentNode> reported = new(ReferenceEqualityComparer.Instance);
+
+    public void Error(ContentNode node, string file, string message)
+    {
+        if (reported.Add(node)) Error(file, node.Line, message);
+    }
 
     public void Declare(IEnumerable<string> names)
     {
@@ -93,6 +102,9 @@ internal sealed class ContentLoad
     public void Refer(string catalogue, string name, string file, int line, string field) =>
         references.Add(new Reference(catalogue, name, file, line, field));
 
+    public void Refer(string catalogue, string name, string file, ContentNode node, string field) =>
+        references.Add(new Reference(catalogue, name, file, node.Line, field, node));
+
     public void ResolveReferences()
     {
         foreach (var r in references)
@@ -103,7 +115,7 @@ internal sealed class ContentLoad
                 Error(r.File, r.Line, r.Field + " refers to '" + r.Name + "', but no content file lists " + r.Catalogue);
                 continue;
             }
-            if (names.ContainsKey(r.Name)) continue;
+            if (names.ContainsKey(r.Name) || r.Node != null && !reported.Add(r.Node)) continue;
             Error(r.File, r.Line, r.Field + " refers to '" + r.Name + "', which is not among the " + r.Catalogue
                 + Suggestion.Hint(r.Name, names.Keys));
         }

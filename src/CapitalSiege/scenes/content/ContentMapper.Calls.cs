@@ -89,7 +89,7 @@ internal sealed partial class ContentMapper
         {
             value = text;
             parsed = true;
-            if (parameter != typeof(string)) load.Refer(calls.Names!, text, FileOf(node), node.Line, "argument of " + method + " in " + item);
+            if (parameter != typeof(string)) load.Refer(calls.Names!, text, FileOf(node), node, "argument of " + method + " in " + item);
         }
         return parsed || Fail(node, "bad argument '" + text + "' for " + method + " in " + item + ": expected " + expected);
     }

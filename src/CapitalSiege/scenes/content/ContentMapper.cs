@@ -27,7 +27,7 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
     {
         var shape = RecordShape.Of(type);
         if (node is MappingNode) return MapRecord(node, shape, shape.Kind, keyName: null);
-        load.Error(FileOf(node), node.Line, "expected the fields of " + shape.Kind + ", not " + node.Show());
+        load.Error(node, FileOf(node), "expected the fields of " + shape.Kind + ", not " + node.Show());
         return null;
     }
 
@@ -42,17 +42,17 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
         {
             if (!shape.Fields.TryGetValue(key.Value, out var field))
             {
-                load.Error(FileOf(key), key.Line, "unknown field '" + key.Value + "' in " + self + Suggestion.Hint(key.Value, shape.Fields.Keys));
+                load.Error(key, FileOf(key), "unknown field '" + key.Value + "' in " + self + Suggestion.Hint(key.Value, shape.Fields.Keys));
                 continue;
             }
             if (!written.Add(key.Value))
             {
-                load.Error(FileOf(key), key.Line, "field '" + key.Value + "' is written twice in " + self);
+                load.Error(key, FileOf(key), "field '" + key.Value + "' is written twice in " + self);
                 continue;
             }
             if (keyName != null && field == shape.NameField)
             {
-                load.Error(FileOf(key), key.Line, "field 'Name' in " + self + " repeats its key; leave it out");
+                load.Error(key, FileOf(key), "field 'Name' in " + self + " repeats its key; leave it out");
                 continue;
             }
             if (TryMap(value, field.Type, new Slot(key.Value, self, field, field.AllowsNull), out object? mapped))
@@ -139,7 +139,7 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
                 return true;
             case ValueKind.String:
                 value = text;
-                if (slot.Field.RefersTo != null) load.Refer(slot.Field.RefersTo, text, FileOf(node), node.Line, slot.ToString());
+                if (slot.Field.RefersTo != null) load.Refer(slot.Field.RefersTo, text, FileOf(node), node, slot.ToString());
                 // A published text (a chapter's scene name, an icon of a list) is the name; a bad one fails the load.
                 if (slot.Field.PublishesTexts) CheckName(text, node.Line, "name", slot, firstLines: null);
                 return true;
@@ -284,7 +284,7 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
 
     bool Fail(ContentNode node, string message)
     {
-        load.Error(FileOf(node), node.Line, message);
+        load.Error(node, FileOf(node), message);
         return false;
     }
 
