@@ -30,7 +30,7 @@ public class ShippedContentTests
     [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: Gems", "'Gems' in chapters is a fixed profile key; the names in chapters are profile keys too and must differ from it")]
     [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: \"\"", "empty name in chapters")]
     [InlineData("items.yaml", "UniqueName: Rusty Sword", "UniqueName: Gold", "'Gold' in items is a fixed profile key; the names in items are profile keys too and must differ from it")]
-    [InlineData("items.yaml", "UniqueName: Iron Cap", "UniqueName: Aldric", "'Aldric' in items is also in heroes (at content/heroes.yaml:4); both are profile keys and would share one record")]
+    [InlineData("items.yaml", "UniqueName: Iron Cap", "UniqueName: Aldric", "'Aldric' in items is also in heroes (at content/heroes.yaml:14); both are profile keys and would share one record")]
     [InlineData("items.yaml", "UniqueName: Iron Cap", "UniqueName: \"\"", "empty item name in items")]
     [InlineData("items.yaml", "Icon: RustySword", "Icon: RustySwrd", "field 'Icon' in item 'Rusty Sword' refers to 'RustySwrd', which is not among the icons (did you mean 'RustySword'?)")]
     [InlineData("heroes.yaml", "Name: Mira", "Name: ActiveHero", "'ActiveHero' in heroes is a fixed profile key; the names in heroes are profile keys too and must differ from it")]
