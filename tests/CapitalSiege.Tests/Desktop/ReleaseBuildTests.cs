@@ -63,6 +63,22 @@ public sealed class ReleaseBuildTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(root, "data")), "the host wrote data before it stopped");
     }
 
+    [Fact]
+    public void Every_package_the_desktop_host_ships_is_named_with_its_version_in_the_third_party_notices()
+    {
+        string notices = File.ReadAllText(Path.Combine(DesktopProcess.RepositoryRoot, "packaging", "THIRD-PARTY-NOTICES.md"));
+        // What the host loads (its dependency list) and the font package it copies files from.
+        using var deps = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(DesktopBin(), "CapitalSiege.Desktop.deps.json")));
+        var shipped = deps.RootElement.GetProperty("libraries").EnumerateObject()
+            .Where(l => l.Value.GetProperty("type").GetString() == "package").Select(l => l.Name.Replace('/', ' ')).ToList();
+        var project = XDocument.Load(Path.Combine(DesktopProcess.RepositoryRoot, "src", "CapitalSiege.Desktop", "CapitalSiege.Desktop.csproj"));
+        shipped.AddRange(project.Descendants("PackageDownload")
+            .Select(p => p.Attribute("Include")!.Value + " " + p.Attribute("Version")!.Value.Trim('[', ']')));
+
+        Assert.Contains("YamlDotNet 18.1.0", shipped);
+        Assert.All(shipped, package => Assert.Contains("\n## " + package + " — ", notices));
+    }
+
     /// <summary>The host's own files (its build output), without the folders of other builds beside them.</summary>
     static void CopyHost(string from, string to)
     {
