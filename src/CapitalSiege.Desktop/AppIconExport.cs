@@ -23,6 +23,7 @@ static class AppIconExport
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, CapitalSiege.Platform.Application.productName);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window could be opened: is a display (DISPLAY) available?");

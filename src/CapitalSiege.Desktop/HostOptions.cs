@@ -38,6 +38,8 @@ public sealed class HostOptions
     public bool Version;
     /// <summary>Write the game's icon in the desktop's sizes under this folder and quit (the release build does).</summary>
     public string? ExportIcons;
+    /// <summary>Print when the window opened, the first frame showed and input was first read, and the peak memory.</summary>
+    public bool StartupMarks;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();
     /// <summary>Text typed into the focused text field at a frame.</summary>
@@ -50,7 +52,7 @@ public sealed class HostOptions
         "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
         "                            [--hover WIDGET@FRAME]...\n" +
         "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
-        "                            [--stats] [--throw-at FRAME] [--dev] [--version] [--export-icons FOLDER]\n" +
+        "                            [--stats] [--throw-at FRAME] [--dev] [--version] [--export-icons FOLDER] [--startup-marks]\n" +
         "                            [--quality high|medium] [--hide-ui] [--view X,Y,Z:X,Y,Z[:FOV]]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
@@ -65,6 +67,7 @@ public sealed class HostOptions
             if (arg == "--stats") { o.Stats = true; continue; }
             if (arg == "--dev") { o.Dev = true; continue; }
             if (arg == "--version") { o.Version = true; continue; }
+            if (arg == "--startup-marks") { o.StartupMarks = true; continue; }
             if (arg == "--hide-ui") { o.HideUI = true; continue; }
             if (arg is "-h" or "--help") { error = ""; return null; }
             if (i + 1 >= args.Count) { error = arg + " needs a value"; return null; }
