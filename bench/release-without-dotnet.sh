@@ -33,8 +33,8 @@ cd /
 run() { for attempt in 1 2 3; do xvfb-run -a -s "-screen 0 1280x720x24" "$folder/capitalsiege" "$@" && return 0; done; return 1; }
 run --frames 60 --screenshot "$out/save-slots.png"
 echo "save-slot screen: exit 0, $out/save-slots.png"
-run --type "Player@20" --click NewSave@30 --frames 120 --screenshot "$out/menu.png"
-echo "new save and the menu: exit 0, $out/menu.png"
+run --type "Player@20" --click NewSave@30 --click Load@60 --frames 150 --screenshot "$out/menu.png"
+echo "a new save played, the menu: exit 0, $out/menu.png"
 run --scene Chapter1 --frames 600 --screenshot "$out/battle.png"
 echo "first battle: exit 0, $out/battle.png"
 echo "written by the game (all under the XDG folders):"

@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# How fast the game starts: the Linux release (from `bash .ci/package`), `dotnet run` of the same tree (the README's
-# play command, already built) and the bare Raylib-cs program (bench/CapitalSiege.Bare), taken in turns on one Xvfb.
+# How fast the game starts: the Linux release (from `bash .ci/package`, compiled ahead of time), the same game trimmed
+# and precompiled instead (ReadyToRun, what the Windows and macOS packages are; built here into dist/build/r2r),
+# `dotnet run` of the same tree (the README's play command, already built) and the bare Raylib-cs program
+# (bench/CapitalSiege.Bare), taken in turns on one Xvfb.
 # Prints, per program, the median and range over the rounds of: start to the window, to the first frame shown, to the
 # save-slot screen taking input (the bare program: its second frame), and the peak memory of the game's process.
 # usage: bash bench/startup.sh [ROUNDS]   (default 7)
@@ -11,6 +13,8 @@ release=$(ls -d dist/build/CapitalSiege-*-linux-x64 2>/dev/null | head -n 1)
 [ -n "$release" ] || { echo "build the release first: bash .ci/package" >&2; exit 1; }
 dotnet build bench/CapitalSiege.Bare -c Release -nologo -v q >/dev/null
 dotnet build src/CapitalSiege.Desktop -c Release -nologo -v q >/dev/null
+dotnet publish src/CapitalSiege.Desktop -c Release -r linux-x64 --self-contained -p:PublishTrimmed=true \
+  -p:PublishReadyToRun=true -o dist/build/r2r -nologo -v q >/dev/null
 
 display=150
 while [ -e "/tmp/.X$display-lock" ]; do display=$((display + 1)); done
@@ -35,12 +39,13 @@ run() { # run LABEL COMMAND...: one start, its marks relative to the moment befo
 }
 for ((i = 1; i <= rounds; i++)); do
   run release "$release/capitalsiege" --frames 3 --startup-marks
+  run r2r dist/build/r2r/CapitalSiege.Desktop --frames 3 --startup-marks
   run dotnet-run dotnet run -c Release --no-build --project src/CapitalSiege.Desktop -- --frames 3 --startup-marks
   run bare bench/CapitalSiege.Bare/bin/Release/net10.0/CapitalSiege.Bare --frames 3
 done
 
 printf '%-11s %-22s %-22s %-22s %s\n' "program" "window ms" "first frame ms" "save slots ready ms" "peak MB"
-for label in release dotnet-run bare; do
+for label in release r2r dotnet-run bare; do
   awk -v label="$label" '
     function median(a, n,   i, j, t) { for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
                                        return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2 }
@@ -50,5 +55,5 @@ for label in release dotnet-run bare; do
     END { printf "%-11s %-22s %-22s %-22s %-14s %s\n", label, cell(w, n), cell(f, n), cell(r, n), cell(p, n),
                  failed ? "(" failed " of " n + failed " runs failed to open a window, left out)" : "" }' "$results"
 done
-printf 'release: %s unpacked, %s packed\n' "$(du -sh "$release" | cut -f1)" \
-  "$(du -h "dist/$(basename "$release").tar.gz" 2>/dev/null | cut -f1)"
+printf 'release: %s unpacked, %s packed; r2r: %s unpacked\n' "$(du -sh "$release" | cut -f1)" \
+  "$(du -h "dist/$(basename "$release").tar.gz" 2>/dev/null | cut -f1)" "$(du -sh dist/build/r2r | cut -f1)"
