@@ -35,12 +35,14 @@ sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Application.productName);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window could be opened: is a display (DISPLAY) available?");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (options.StartupMarks) StartupMarks.Mark("window");
         // The smallest window whose widgets stay readable at their smallest (every group shrinks to fit).
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
@@ -56,12 +58,12 @@ sealed class DesktopHost
         // The recording backend is silent and still answers "is it playing" by clip length.
         Audio.UseBackend(audio ?? (IAudioBackend)new RecordingAudio());
 
-        var world = new WorldRenderer();
-        // Said once, so a driver (or a shader change) that falls back is not mistaken for the game's look.
-        if (world.Missing is { } missing) Console.Error.WriteLine("The world's shaders did not compile here: " + missing);
+        // The world's renderer is made when the first scene with a world is drawn: the save-slot screen shows
+        // without waiting for its shaders.
+        WorldRenderer? world = null;
         var text = new TextPainter();
         if (!text.Shipped) Console.Error.WriteLine("The game's font (" + ShippedFont.Assembly + ") is missing; texts use a system font");
-        var ui = new UIRenderer(text, world);
+        var ui = new UIRenderer(text);
         var stats = options.Stats ? new FrameStats() : null;
 
         int targetFps = Application.targetFrameRate;
@@ -85,6 +87,7 @@ sealed class DesktopHost
             var scene = Engine.Scene;
             scene?.UI.Resize(ScreenSize);
             input.Poll(scene);
+            if (frame == 2 && options.StartupMarks) StartupMarks.Mark("ready");
             if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
             if (scene != null) PlayScripted(scene, frame, press: true);
             if (scene != null && frame == options.ThrowAt) scene.CreateObject("ThrowAt").AddComponent<CrashExit.ThrowingBehaviour>().Frame = frame;
@@ -93,6 +96,14 @@ sealed class DesktopHost
             PlayScripted(null, frame, press: false);
             audio?.Update();
 
+            if (world == null && Engine.Scene is { Renderers.Count: > 0 })
+            {
+                // Made outside the frame's drawing, as it draws into textures of its own.
+                world = new WorldRenderer();
+                // Said once, so a driver (or a shader change) that falls back is not mistaken for the game's look.
+                if (world.Missing is { } missing) Console.Error.WriteLine("The world's shaders did not compile here: " + missing);
+                ui.World = world;
+            }
             text.BeginFrame();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Colors.Clear);
@@ -101,11 +112,16 @@ sealed class DesktopHost
             {
                 // A scene loaded in this step lays its widgets out on this window from its first frame.
                 scene.UI.Resize(ScreenSize);
-                // The medium setting (30 frames a second) draws without multisampling.
-                world.HighQuality = options.HighQuality ?? !(Application.targetFrameRate is > 0 and <= 30);
-                world.UpdateCamera(scene);
-                if (options.View is { } view) world.LookFrom(view.Eye, view.Target, view.Fov);
-                world.Draw(scene);
+                // A scene of widgets alone (the save-slot screen) draws no world: its first frame, the game's first,
+                // then waits for no 3D set-up (the software rasteriser compiles the world's shaders at first use).
+                if (world != null && scene.Renderers.Count > 0)
+                {
+                    // The medium setting (30 frames a second) draws without multisampling.
+                    world.HighQuality = options.HighQuality ?? !(Application.targetFrameRate is > 0 and <= 30);
+                    world.UpdateCamera(scene);
+                    if (options.View is { } view) world.LookFrom(view.Eye, view.Target, view.Fov);
+                    world.Draw(scene);
+                }
                 if (!options.HideUI) ui.Draw(scene, input.Pointer);
             }
             text.Cache.EndFrame();
@@ -114,6 +130,7 @@ sealed class DesktopHost
             stats?.EndWork();
             if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
             Raylib.EndDrawing();
+            if (frame == 1 && options.StartupMarks) StartupMarks.Mark("first-frame");
             if (last) break;
         }
         }
@@ -129,8 +146,9 @@ sealed class DesktopHost
         audio?.Dispose();
         ui.Dispose();
         text.Dispose();
-        world.Dispose();
+        world?.Dispose();
         Raylib.CloseWindow();
+        if (options.StartupMarks) StartupMarks.PeakMemory();
         return crashed ?? (clickMissed ? 3 : 0);
     }
 

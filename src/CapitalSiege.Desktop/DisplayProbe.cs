@@ -14,7 +14,11 @@ static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a display looks usable, else the reason there is none.</summary>
+    /// <summary>
+    /// Null when a display looks usable, else the reason there is none. The probe's connection stays open until
+    /// <see cref="Release"/>, called once the window is open: closing it just before the window library connects
+    /// made one start in seven fail to open the display (or crash) under Xvfb on a busy machine, none when held.
+    /// </summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -26,12 +30,22 @@ static partial class DisplayProbe
         {
             var display = XOpenDisplay(x11);
             if (display == IntPtr.Zero) return "Cannot open the display " + x11;
-            XCloseDisplay(display);
+            held = display;
             return null;
         }
         catch (DllNotFoundException)
         {
             return null;   // no Xlib to ask; let the window library try
         }
+    }
+
+    static IntPtr held;
+
+    /// <summary>Closes the probe's connection (after the window opened, or failed to).</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 }

@@ -34,6 +34,12 @@ public sealed class HostOptions
     public int? ThrowAt;
     /// <summary>Developer controls: experience, gems and skill points at a click in the menu; the army readout in battle.</summary>
     public bool Dev;
+    /// <summary>Print the game's version and quit.</summary>
+    public bool Version;
+    /// <summary>Write the game's icon in the desktop's sizes under this folder and quit (the release build does).</summary>
+    public string? ExportIcons;
+    /// <summary>Print when the window opened, the first frame showed and input was first read, and the peak memory.</summary>
+    public bool StartupMarks;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();
     /// <summary>Text typed into the focused text field at a frame.</summary>
@@ -46,7 +52,7 @@ public sealed class HostOptions
         "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
         "                            [--hover WIDGET@FRAME]...\n" +
         "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
-        "                            [--stats] [--throw-at FRAME] [--dev]\n" +
+        "                            [--stats] [--throw-at FRAME] [--dev] [--version] [--export-icons FOLDER] [--startup-marks]\n" +
         "                            [--quality high|medium] [--hide-ui] [--view X,Y,Z:X,Y,Z[:FOV]]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
@@ -60,6 +66,8 @@ public sealed class HostOptions
             string arg = args[i];
             if (arg == "--stats") { o.Stats = true; continue; }
             if (arg == "--dev") { o.Dev = true; continue; }
+            if (arg == "--version") { o.Version = true; continue; }
+            if (arg == "--startup-marks") { o.StartupMarks = true; continue; }
             if (arg == "--hide-ui") { o.HideUI = true; continue; }
             if (arg is "-h" or "--help") { error = ""; return null; }
             if (i + 1 >= args.Count) { error = arg + " needs a value"; return null; }
@@ -70,6 +78,7 @@ public sealed class HostOptions
                 case "--frames": if (!PositiveInt(value, out o.Frames)) return Fail(arg, value, out error); break;
                 case "--screenshot": o.Screenshot = value; break;
                 case "--content": o.Content = value; break;
+                case "--export-icons": o.ExportIcons = value; break;
                 case "--seed":
                     if (!int.TryParse(value, out int seed)) return Fail(arg, value, out error);
                     o.Seed = seed;

@@ -17,6 +17,19 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(Application.productName + " " + GameVersion.Text);
+            return 0;
+        }
+        if (options.ExportIcons != null) return AppIconExport.Run(options.ExportIcons);
+
+        // A release unpacked without its files stops here, like bad content, before any window opens.
+        if (ShippedFiles.Problem(AppContext.BaseDirectory, options.Content) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return ContentErrorExit;
+        }
 
         Log.Sink = static line => Console.WriteLine(line.Level == LogLevel.Error ? "Error: " + line.Text : line.Text);
         Application.LinkOpener = LinkOpener.Open;

@@ -27,7 +27,8 @@ sealed unsafe class UIRenderer : IDisposable
 
     readonly TextPainter text;
     readonly SpriteArt sprites = new();
-    readonly WorldRenderer world;
+    // None until a scene with a world is drawn (the save-slot screen opens without one).
+    WorldRenderer? world;
     readonly List<Rectangle> clips = new();
     readonly List<UICanvas> screenCanvases = new();
     readonly List<(float Depth, UICanvas Canvas)> worldCanvases = new();
@@ -38,12 +39,15 @@ sealed unsafe class UIRenderer : IDisposable
     UILayout layout = null!;
     UIElement? focus;
 
-    public UIRenderer(TextPainter text, WorldRenderer world)
+    public UIRenderer(TextPainter text, WorldRenderer? world = null)
     {
         this.text = text;
         this.world = world;
         grey = ShaderCode.Load(null, GreyShader);
     }
+
+    /// <summary>The world whose health bars and damage numbers are drawn with the widgets.</summary>
+    public WorldRenderer? World { set => world = value; }
 
     public void Draw(Scene scene, Vector2 pointer)
     {
@@ -57,7 +61,7 @@ sealed unsafe class UIRenderer : IDisposable
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            if (canvas.WorldSpace) worldCanvases.Add((world.Depth(canvas.gameObject.position), canvas));
+            if (canvas.WorldSpace) { if (world != null) worldCanvases.Add((world.Depth(canvas.gameObject.position), canvas)); }
             // A canvas inside another one is drawn with it.
             else if (!UILayout.IsNested(canvas)) screenCanvases.Add(canvas);
         }
@@ -72,7 +76,7 @@ sealed unsafe class UIRenderer : IDisposable
         origin = Vector2.Zero;
         scale = UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
         // Over the health bars, under the HUD.
-        world.Numbers.Draw(world, text, scale);
+        world?.Numbers.Draw(world, text, scale);
         foreach (var canvas in screenCanvases) DrawTree(canvas.gameObject);
         if (hovered != null && hovered.gameObject.GetComponent<UITooltip>() is { text.Length: > 0 } tip) DrawTooltip(tip, hovered);
     }
@@ -109,6 +113,7 @@ sealed unsafe class UIRenderer : IDisposable
     void PlaceWorldCanvases()
     {
         barCentre.Clear(); barShown.Clear(); barScale.Clear();
+        if (world == null) return;
         for (int i = 0; i < worldCanvases.Count; i++)
         {
             var canvas = worldCanvases[i].Canvas;
@@ -141,7 +146,7 @@ sealed unsafe class UIRenderer : IDisposable
     void DrawWorldCanvas(UICanvas canvas, float crowd)
     {
         var at = canvas.gameObject.position;
-        if (!world.Project(at, out var centre)) return;
+        if (world == null || !world.Project(at, out var centre)) return;
         float perUnit = world.PixelsPerUnit(at);
         if (perUnit <= 0 || canvas.PixelsPerUnit <= 0) return;
         scale = perUnit / canvas.PixelsPerUnit * crowd;

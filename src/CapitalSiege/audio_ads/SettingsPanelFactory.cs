@@ -60,6 +60,9 @@ public static class SettingsPanelFactory
         if (sfx != null) close.onClick.Calls.Add(new BoundCall(sfx, nameof(SFXManager.CloseClip)));
         close.onClick.Calls.Add(new BoundCall(panelSwitch, nameof(PanelSwitch.Hide)));
 
+        // Which build this is, under the Close button: what a player quotes when reporting a problem.
+        panel.Label("VersionText", "Version " + GameVersion.Text, Placement.Bottom(0, -3, 400, 20), TextStyle.Hint);
+
         panel.SetActive(startOpen);
         return new SettingsPanelUI(root, panel, settings, panelSwitch, musicToggle.Button, sfxToggle.Button, graphics, close,
             uiScale, colorBlind.Button, title, damageNumbers.Button);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace CapitalSiege.Platform;
@@ -39,6 +40,7 @@ public static class CrashLog
     {
         var text = new StringBuilder();
         text.Append("Capital Siege stopped on an error at ").Append(now.ToString("u", CultureInfo.InvariantCulture)).Append(", ").Append(where).Append('\n');
+        text.Append("Version ").Append(GameVersion.Text).Append(", ").Append(RuntimeInformation.OSDescription).Append(' ').Append(RuntimeInformation.ProcessArchitecture).Append('\n');
         text.Append('\n').Append(error).Append('\n');
         foreach (var e in whileClosing) text.Append("\nWhile closing:\n").Append(e).Append('\n');
         var lines = Log.Lines;

@@ -119,6 +119,21 @@ public sealed class SettingsTests : AudioFixture
     }
 
     [Fact]
+    public void The_panel_names_the_games_version_under_its_close_button_inside_the_panel()
+    {
+        LoadAudioScene();
+        var ui = Host.Scene.UI;
+
+        var version = Host.Scene.Find("VersionText")!;
+        Assert.Equal("Version " + GameVersion.Text, version.GetComponent<UIText>()!.text);
+        UIRect panel = ui.RectOf(Host.Scene.Find("SettingsPanel")!), line = ui.RectOf(version),
+            close = ui.RectOf(Host.Scene.Find("CloseSettingsBtn")!);
+        Assert.True(line.Y >= close.Y + close.Height, "the version line overlaps the Close button");
+        Assert.True(line.X >= panel.X && line.X + line.Width <= panel.X + panel.Width
+                    && line.Y + line.Height <= panel.Y + panel.Height, "the version line leaves the panel");
+    }
+
+    [Fact]
     public void CloseButtonPlaysCloseAndHidesPanel()
     {
         var (_, _, ui) = LoadAudioScene();

@@ -40,7 +40,7 @@ public sealed class CrashLogTests : IDisposable
         Assert.Equal(folder, Path.GetDirectoryName(path));
         string text = File.ReadAllText(path!);
         Assert.StartsWith("Capital Siege stopped on an error at ", text);
-        Assert.Contains(", frame 12 of scene Menu", text);
+        Assert.Contains(", frame 12 of scene Menu\nVersion " + GameVersion.Text + ", ", text);
         Assert.Contains("System.InvalidOperationException: boom", text);
         Assert.Contains("While closing:\nSystem.InvalidOperationException: also on close", text);
         Assert.Contains("The last " + CrashLog.LogLines + " lines of the log:", text);
