@@ -30,7 +30,7 @@ static class AppIconExport
             return 1;
         }
         int status = 0;
-        var painted = IconPainter.PaintAppIcon(Painted);
+        var painted = IconPainter.PaintAppIcon(CapitalSiege.Scenes.Content.GameContent.Get<CapitalSiege.Scenes.IconsContent>(), Painted);
         foreach (int size in Sizes)
         {
             var image = Raylib.ImageCopy(painted);
