@@ -6,6 +6,8 @@ namespace CapitalSiege.AudioAds;
 /// Builds the settings panel under a parent widget (the battle's pause overlay, the menu). The <see cref="Settings"/>
 /// behaviour sits on an always-active root above the panel, so the stored frame rate is applied when the scene
 /// starts, not only once the panel is first opened. The panel itself starts hidden; <see cref="PanelSwitch"/> opens it.
+/// The root fills <paramref name="room"/> of its parent (all of it but a margin by default) and the panel shrinks to fit
+/// it in a small window.
 /// </summary>
 public static class SettingsPanelFactory
 {
@@ -13,9 +15,10 @@ public static class SettingsPanelFactory
     /// <summary>Where the bottom row of the panel is: its Close button, or what a screen puts there instead.</summary>
     public static readonly Placement BottomRow = Placement.Bottom(0, -24, 200, 50);
 
-    public static SettingsPanelUI Build(GameObject parent, MusicManager? music, SFXManager? sfx, bool startOpen = false)
+    public static SettingsPanelUI Build(GameObject parent, MusicManager? music, SFXManager? sfx, bool startOpen = false, Placement? room = null)
     {
         var root = new GameObject("Settings", parent);
+        root.Add(new UIFlow { Align = 0.5f }).Placement = room ?? Placement.Fill(12);
         var settings = root.Add(new Settings { MenuMusic = music, SfxMgr = sfx });
         var panelSwitch = root.Add(new PanelSwitch());
 

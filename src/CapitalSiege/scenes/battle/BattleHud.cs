@@ -37,7 +37,7 @@ public static class BattleHud
         ui.CurrentXPBar = status.Bar("CurrentXPBar", Placement.TopLeft(14, 92, 272, 10), Palette.Experience);
 
         // Stage, top centre, and under it the boss's bar while one is on the field.
-        var stage = root.Panel("StagePanel", Placement.Top(0, 12, 200, 50));
+        var stage = root.Panel("StagePanel", Placement.Top(0, 12, 170, 50));
         stage.Label("StageLabel", "Stage", Placement.Left(16, 0, 100, 44), TextStyle.Emphasis.Left);
         ui.CurrentStageText = stage.Label("CurrentStageText", "1", Placement.Right(-16, 0, 70, 44), TextStyle.Emphasis.Right.In(Palette.Highlight));
         var bossBar = root.Panel("BossBar", Placement.Top(0, 70, 360, 46));
@@ -45,13 +45,14 @@ public static class BattleHud
         var bossHealth = bossBar.Bar("BossHealth", Placement.Bottom(0, -6, 340, 12), Palette.Danger);
 
         // Screen controls, top right, right to left, each with its key in the corner.
-        var pause = root.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 120, 44));
-        var auto = root.Button("AutoButton", "Auto: Off", Placement.TopRight(-140, 12, 145, 44));
-        var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-293, 12, 145, 44));
+        // Narrow enough to leave the stage's panel its room at the smallest screen (960 wide).
+        var pause = root.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 110, 44));
+        var auto = root.Button("AutoButton", "Auto: Off", Placement.TopRight(-130, 12, 132, 44));
+        var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-270, 12, 120, 44));
         KeyHint(pause, "Esc");
         KeyHint(auto, "A");
         KeyHint(speed, "S");
-        var frozen = root.Label("FrozenNotice", "Time stopped (Space)", Placement.TopRight(-12, 62, 410, 30), TextStyle.Control.Right.In(Palette.Highlight));
+        var frozen = root.Label("FrozenNotice", "Time stopped (Space)", Placement.TopRight(-12, 62, 270, 30), TextStyle.Control.Right.In(Palette.Highlight));
 
         // The pop-up line, a little above the middle.
         ui.StagePopupText = root.Label("StagePopupText", "", Placement.At(new(0.5f, 0.3f), 0, 0, 900, 80), TextStyle.Banner);
@@ -196,7 +197,10 @@ public static class BattleHud
     static (UIButton Menu, UIText Title, GameObject Box) BuildSummary(GameObject root, UIManager ui)
     {
         var layer = root.Blocker("SummaryPanel");
-        var panel = layer.Panel("SummaryBox", Placement.Center(0, -10, 800, 600), Palette.Dialog);
+        // The box shrinks to fit a small window.
+        var fit = new GameObject("SummaryRoom", layer).Add(new UIFlow { Align = 0.5f });
+        fit.Stretch(12);
+        var panel = fit.gameObject.Panel("SummaryBox", Placement.Center(0, 0, 800, 600), Palette.Dialog);
         var title = panel.Label("SummaryTitle", "Battle over", Placement.Top(0, 14, 760, 54), TextStyle.Display);
         ui.SummaryinfoText = panel.Label("SummaryinfoText", "", Placement.Top(0, 70, 760, 60), TextStyle.Control);
         ui.CoinRewardAmount = RewardRow(panel, "Gold", "CoinRewardAmount", 150);

@@ -93,29 +93,46 @@ public static class MenuScene
     /// <summary>A badge on the Heroes tab while items arrived that the player has not looked at; opening the tab clears it.</summary>
     static void NewItemNotice(UIButton tab, HeroCharacterManager inventory, MenuTabs tabs)
     {
-        var badge = tab.gameObject.Panel("NewItemNotice", Placement.TopRight(6, -8, 46, 24), Palette.Danger);
+        var badge = tab.gameObject.Panel("NewItemNotice", Placement.TopRight(6, -12, 46, 22), Palette.Danger);
         badge.Label("NewItemNoticeText", "New", Placement.Fill(), TextStyle.Hint.In(Palette.Text));
         badge.SetActive(false);
         inventory.NewItemPopIcon = badge;
         tabs.Opened += index => { if (index == MenuTabs.Heroes) badge.SetActive(false); };
     }
 
+    /// <summary>Where the space under the top bar and the tabs begins.</summary>
+    internal const float AreaTop = MenuTabBar.Top + MenuTabBar.Height + 8;
+
     /// <summary>The space under the top bar and the tabs, where the tab panels go.</summary>
     static GameObject Area(GameObject canvas)
     {
         var area = new GameObject("PanelArea", canvas);
         area.Add(new UIImage { Color = Color32.Clear }).Placement =
-            new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 68), new Vector2(-32, -152));
+            new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (AreaTop - 8) / 2), new Vector2(-32, -AreaTop - 8));
         return area;
     }
 
     /// <summary>A tab's panel, filling the area.</summary>
     internal static GameObject TabPanel(GameObject area, string name) => area.Panel(name, Placement.Fill(), Palette.Panel);
 
+    /// <summary>
+    /// The room under a tab's title, where its parts flow: side by side in a wide window, stacked in a tall one,
+    /// shrunk together in a small one. <paramref name="bottom"/> keeps room under it (a hint line).
+    /// </summary>
+    internal static GameObject Flow(GameObject panel, string name, float bottom = 0)
+    {
+        var flow = new GameObject(name, panel).Add(new UIFlow { Gap = 16 });
+        flow.Placement = new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (52 - bottom - 12) / 2),
+            new Vector2(-32, -52 - bottom - 12));
+        return flow.gameObject;
+    }
+
     static GameObject SettingsTab(GameObject area, MainMenuManager hub, MusicManager music, SFXManager sfx, string link, MenuTabs tabs)
     {
         var panel = TabPanel(area, "SettingsTab");
-        var settings = SettingsPanelFactory.Build(panel, music, sfx, startOpen: true);
+        // Room under the panel for the website's button.
+        var room = link.Length > 0 ? Placement.Fill(12) with { Offset = new Vector2(0, -36), Size = new Vector2(-24, -96) } : Placement.Fill(12);
+        var settings = SettingsPanelFactory.Build(panel, music, sfx, startOpen: true, room: room);
         // Inside the menu the settings are a tab: closing them goes back to the chapters, and the tab opens them again.
         settings.CloseButton.onClick.AddListener(() => tabs.Show(MenuTabs.Battle));
         tabs.Opened += index => { if (index == MenuTabs.Settings) settings.Switch.Show(); };
