@@ -156,4 +156,42 @@ public sealed class ScreenLayoutTests : MenuFixture
         Assert.Equal(screen == BattleScreen.Summary, host.Scene.Find("SummaryBox")!.activeInHierarchy);
         AssertTidy(host.Scene);
     }
+
+    /// <summary>Each click on the UI-size button, at every window shape: the pointer is still on the button once the size has changed.</summary>
+    static void AssertTheSizeButtonStaysUnderThePointer(Scene scene)
+    {
+        var button = scene.Find("UIScaleBtn")!;
+        var misses = new List<string>();
+        foreach (var (w, h) in Windows)
+        for (int i = 0; i < Scales.Length; i++)
+        {
+            float from = Scales[i], to = Scales[(i + 1) % Scales.Length];
+            scene.UI.Resize(UIScaling.Canvas(w, h, from));
+            var pointer = scene.UI.RectOf(button).Center * UIScaling.Factor(w, h, from);
+            scene.UI.Resize(UIScaling.Canvas(w, h, to));
+            var after = scene.UI.RectOf(button);
+            float f = UIScaling.Factor(w, h, to);
+            if (!new UIRect(after.X * f, after.Y * f, after.Width * f, after.Height * f).Contains(pointer))
+                misses.Add(string.Create(CultureInfo.InvariantCulture, $"{w}×{h} from {from * 100:0} % to {to * 100:0} %"));
+        }
+        Assert.True(misses.Count == 0, "the pointer is off the UI-size button after: " + string.Join(", ", misses));
+    }
+
+    [Fact]
+    public void The_UI_size_button_stays_under_the_pointer_in_the_menu()
+    {
+        OpenFilledMenu();
+        Click("SettingsTab");
+        AssertTheSizeButtonStaysUnderThePointer(Host.Scene);
+    }
+
+    [Fact]
+    public void The_UI_size_button_stays_under_the_pointer_in_the_pause_overlay()
+    {
+        using var shipped = new ShippedBattle();
+        shipped.Host.RunFrames(2);
+        Assert.True(shipped.Host.Scene.UI.ClickNamed("PauseButton"));
+        shipped.Host.RunFrames(2);
+        AssertTheSizeButtonStaysUnderThePointer(shipped.Host.Scene);
+    }
 }

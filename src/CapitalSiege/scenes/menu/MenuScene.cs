@@ -130,15 +130,17 @@ public static class MenuScene
     static GameObject SettingsTab(GameObject area, MainMenuManager hub, MusicManager music, SFXManager sfx, string link, MenuTabs tabs)
     {
         var panel = TabPanel(area, "SettingsTab");
-        // Room under the panel for the website's button.
-        var room = link.Length > 0 ? Placement.Fill(12) with { Offset = new Vector2(0, -36), Size = new Vector2(-24, -96) } : Placement.Fill(12);
+        // Room for the panel around the window's middle (the tab's is lower by half the bars above it), so its
+        // UI-size button keeps its place in the window at every size.
+        float lower = (AreaTop - 8) / 2;
+        var room = Placement.Fill(12) with { Offset = new Vector2(0, -lower), Size = new Vector2(-24, -24 - 2 * lower) };
         var settings = SettingsPanelFactory.Build(panel, music, sfx, startOpen: true, room: room);
         // Inside the menu the settings are a tab: closing them goes back to the chapters, and the tab opens them again.
         settings.CloseButton.onClick.AddListener(() => tabs.Show(MenuTabs.Battle));
         tabs.Opened += index => { if (index == MenuTabs.Settings) settings.Switch.Show(); };
         if (link.Length > 0)
         {
-            var visit = panel.Button("WebsiteButton", "Visit the website", Placement.BottomRight(-24, -24, 260, 48), Palette.ButtonQuiet);
+            var visit = panel.Button("WebsiteButton", "Visit the website", Placement.BottomRight(-24, -24, 220, 44), Palette.ButtonQuiet);
             visit.onClick.Calls.Add(new BoundCall(hub, nameof(MainMenuManager.OpenURL), link));
         }
         return panel;
