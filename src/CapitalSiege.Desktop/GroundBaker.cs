@@ -362,16 +362,16 @@ sealed unsafe class GroundBaker
             for (float x = x0; x < x1; )
             {
                 float beyond = MathF.Max(zOut, MathF.Abs(x) - TopHalfX - near);
-                float step = 2.8f + 0.06f * beyond;
+                float step = 2.8f + 0.035f * beyond;
                 if (beyond > 0)
                 {
                     var p = new Vector2(x + (Random(ref k) - 0.5f) * step * 0.8f, z + (Random(ref k) - 0.5f) * step * 0.8f);
                     Room();
-                    Tree(p, 0.9f + 0.6f * Random(ref k) + 0.012f * beyond, ref k);
+                    Tree(p, 0.9f + 0.6f * Random(ref k) + 0.01f * beyond, ref k);
                 }
                 x += step;
             }
-            z += 2.8f + 0.06f * zOut;
+            z += 2.8f + 0.035f * zOut;
         }
     }
 
