@@ -117,13 +117,14 @@ public static class MenuScene
 
     /// <summary>
     /// The room under a tab's title, where its parts flow: side by side in a wide window, stacked in a tall one,
-    /// shrunk together in a small one. <paramref name="bottom"/> keeps room under it (a hint line).
+    /// shrunk together in a small one. <paramref name="top"/>: where it starts, under the title (and a hint line).
     /// </summary>
-    internal static GameObject Flow(GameObject panel, string name, float bottom = 0)
+    internal static GameObject Flow(GameObject panel, string name, float top = 52)
     {
+        const float bottom = 12;
         var flow = new GameObject(name, panel).Add(new UIFlow { Gap = 16 });
-        flow.Placement = new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (52 - bottom - 12) / 2),
-            new Vector2(-32, -52 - bottom - 12));
+        flow.Placement = new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (top - bottom) / 2),
+            new Vector2(-32, -top - bottom));
         return flow.gameObject;
     }
 

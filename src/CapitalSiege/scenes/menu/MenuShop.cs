@@ -24,8 +24,8 @@ public static class MenuShop
         panel.Label("ShopTitle", "Shop", Placement.TopLeft(16, 8, 300, 40), TextStyle.Heading.Left);
         var shop = new ShopManager { Database = db, HeroMgr = inventory, MainMgr = hub, CurrGen = generator, CantAffordGemsPanel = hub.CantAffordPanel };
 
-        // The offers in one row, or in two or three in a tall window; the hint under them all.
-        var room = MenuScene.Flow(panel, "ShopOffers", bottom: 40);
+        // The offers in one row, or in two or three in a tall window; the hint under the title.
+        var room = MenuScene.Flow(panel, "ShopOffers", top: 80);
         room.GetComponent<UIFlow>()!.Gap = Gap;
         var first = Placement.TopLeft(0, 0, Width, Height);
         Offer(room, "GoldOffer", first.InRow(0, 5, Gap), "250 gold", "Gold raises your items' levels.", IconsContent.Gold,
@@ -39,7 +39,7 @@ public static class MenuShop
         (shop.LegendaryItemsShopWindow, shop.LegendaryItemsShopWindowOutofStock) = ItemOffer(room, "Legendary", first.InRow(4, 5, Gap), prices.Legendary,
             () => confirm.Ask("Buy a random legendary item", prices.Legendary, () => shop.BuyLegendaryItem(prices.Legendary)));
         panel.Label("ShopHint", "Items come at random among those you do not own yet; each rarity runs out.",
-            Placement.Bottom(0, -12, 900, 30), TextStyle.Hint);
+            Placement.TopLeft(16, 48, 900, 26), TextStyle.Hint.Left);
 
         var roll = RollWindow(canvas, shop);
         managers.Add(shop);
