@@ -89,4 +89,23 @@ public class UIFlowTests
         Assert.Equal(first.Y, last.Y, 2);
         Assert.Equal(first.X + first.Width + 20 * first.Width / 400, last.X, 2);
     }
+
+    // Icons in a one-column grid 300 high (54-pixel cells, 6 apart): the size they are drawn at.
+    [Theory]
+    [InlineData(3, 54f)]          // 174 high: room to spare
+    [InlineData(5, 54f)]          // 294: still fits
+    [InlineData(9, 30.337f)]      // 534 would run past: all shrink by 300/534
+    public void A_grid_that_shrinks_to_fit_keeps_its_last_row_inside(int icons, float cell)
+    {
+        var scene = new Scene("Grid");
+        var canvas = scene.Canvas("Canvas");
+        var grid = canvas.Grid("Icons", Placement.TopLeft(10, 20, 60, 300), 54, 1);
+        grid.ShrinkToFit = true;
+        var items = Enumerable.Range(0, icons).Select(i => grid.gameObject.Image("Icon" + i, null, Placement.Fill())).ToArray();
+
+        var last = scene.UI.RectOf(items[^1].gameObject);
+        Assert.Equal(cell, last.Width, 2);
+        Assert.True(last.Y + last.Height <= 320 + 0.01f, "the last icon ends at " + (last.Y + last.Height));
+        Assert.Equal(cell / 54, scene.UI.ScaleOf(items[0].gameObject), 3);
+    }
 }

@@ -97,12 +97,24 @@ public sealed class ScreenLayoutTests : MenuFixture
         AssertTidy(Host.Scene);
     }
 
-    [Fact]
-    public void A_dialog_in_the_menu()
+    [Theory]
+    [InlineData("Confirm")]
+    [InlineData("CantAfford")]
+    [InlineData("RateGame")]
+    [InlineData("RollItem")]
+    public void A_dialog_in_the_menu(string dialog)
     {
         OpenFilledMenu();
         Click("ShopTab");
-        Click("GoldOfferBuy");
+        switch (dialog)
+        {
+            case "Confirm": Click("GoldOfferBuy"); break;
+            case "CantAfford": Host.Scene.Find("CantAffordPanel")!.SetActive(true); break;
+            case "RateGame": Host.Scene.Find("RateGamePanel")!.SetActive(true); break;
+            case "RollItem": Click("CommonOfferBuy"); Click("ConfirmYes"); break;
+        }
+        Host.RunFrames(1);
+        Assert.True(Host.Scene.Find(dialog == "Confirm" ? "Confirm" : dialog == "RollItem" ? "RollItemWindow" : dialog + "Panel")!.activeInHierarchy);
         AssertTidy(Host.Scene);
     }
 
@@ -129,10 +141,12 @@ public sealed class ScreenLayoutTests : MenuFixture
         AssertTidy(Host.Scene);
     }
 
-    public enum BattleScreen { Hud, Abilities, Pause, Summary, Lost }
+    public enum BattleScreen { Hud, Busy, Abilities, Pause, Leaving, Summary, Lost }
 
     [Theory]
     [InlineData(BattleScreen.Hud)]
+    [InlineData(BattleScreen.Busy)]
+    [InlineData(BattleScreen.Leaving)]
     [InlineData(BattleScreen.Abilities)]
     [InlineData(BattleScreen.Pause)]
     [InlineData(BattleScreen.Summary)]
@@ -147,6 +161,23 @@ public sealed class ScreenLayoutTests : MenuFixture
         {
             case BattleScreen.Abilities: b.Abilities!.OpenPanel(); break;
             case BattleScreen.Pause: Assert.True(host.Scene.UI.ClickNamed("PauseButton")); break;
+            case BattleScreen.Leaving:
+                Assert.True(host.Scene.UI.ClickNamed("PauseButton"));
+                host.RunFrames(1);
+                Assert.True(host.Scene.UI.ClickNamed("LeaveButton"));
+                break;
+            case BattleScreen.Busy:
+                // Everything the HUD may show at once: a boss, time stopped, a refusal, many abilities on both sides.
+                host.Scene.Find("BossBar")!.SetActive(true);
+                host.Scene.Find("BossName")!.GetComponent<UIText>()!.text = "Ogre";
+                host.Scene.Find("FrozenNotice")!.SetActive(true);
+                host.Scene.Find("SpawnRefused")!.GetComponent<UIMessage>()!.Show("Not enough mana: Knight needs 1 more", 60);
+                for (int i = 0; i < 9; i++)
+                {
+                    b.Abilities!.RollAbilityForAI(b.PlayerSpawner);
+                    b.Abilities.RollAbilityForAI(b.EnemySpawner);
+                }
+                break;
             case BattleScreen.Summary: b.UIMgr.ShowSummary(3); break;
             case BattleScreen.Lost: b.UIMgr.LosePanel!.SetActive(true); break;
         }

@@ -87,7 +87,7 @@ public sealed class UILayout
     UIRect Place(GameObject obj, UIElement element, GameObject? parent, UIRect parentRect, ref float scale)
     {
         var grid = parent?.GetComponent<UIGridLayout>();
-        if (grid != null) return CellRect(grid, parentRect, obj, scale);
+        if (grid != null) return CellRect(grid, parentRect, obj, ref scale);
         var flow = parent?.GetComponent<UIFlow>();
         if (flow != null) return FlowRect(flow, parentRect, obj, ref scale);
 
@@ -281,15 +281,21 @@ public sealed class UILayout
         }
     }
 
-    static UIRect CellRect(UIGridLayout grid, UIRect gridRect, GameObject child, float scale)
+    static UIRect CellRect(UIGridLayout grid, UIRect gridRect, GameObject child, ref float scale)
     {
-        int index = 0;
+        int index = 0, count = 0;
         foreach (var c in child.Parent!.childList)
         {
-            if (c == child) break;
-            if (c.ActiveSelf) index++;
+            if (c == child) index = count;
+            if (c.ActiveSelf) count++;
         }
         int columns = Columns(grid, gridRect.Width, scale);
+        if (grid.ShrinkToFit && !grid.SingleRow)
+        {
+            int rows = (count + columns - 1) / columns;
+            float needed = (rows * grid.CellSize.Y + Math.Max(0, rows - 1) * grid.Spacing.Y) * scale;
+            if (needed > gridRect.Height && needed > 0) scale *= MathF.Max(0, gridRect.Height) / needed;
+        }
         int col = index % columns, row = index / columns;
         return new UIRect(gridRect.X + col * (grid.CellSize.X + grid.Spacing.X) * scale,
                           gridRect.Y + row * (grid.CellSize.Y + grid.Spacing.Y) * scale,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using CapitalSiege.AudioAds;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
@@ -59,8 +60,10 @@ public static class BattleHud
         ui.LootNotice = root.Message("LootNotice", Placement.At(new(0.5f, 0.3f), 0, 70, 900, 44), TextStyle.Emphasis.In(Palette.Health));
 
         // Ability icons: the player's down the left, the opponent's down the right.
-        ui.PlayerAbilities = root.Grid("PlayerAbilities", Placement.TopLeft(12, 140, 60, 420), 54, 1);
-        ui.EnemyAbilities = root.Grid("EnemyAbilities", Placement.TopRight(-12, 140, 60, 420), 54, 1);
+        // From under the top row down to above the spawn cards; many icons shrink to stay in that room.
+        ui.PlayerAbilities = root.Grid("PlayerAbilities", AbilityColumn(0), 54, 1);
+        ui.EnemyAbilities = root.Grid("EnemyAbilities", AbilityColumn(1), 54, 1);
+        ui.PlayerAbilities.ShrinkToFit = ui.EnemyAbilities.ShrinkToFit = true;
         // The template of the items found, shown in the summary's grid with their names.
         var iconTemplate = new GameObject("LootIcon", root);
         ui.CreateIconPrefab = iconTemplate.Add(new UIImage());
@@ -109,6 +112,14 @@ public static class BattleHud
         root.Add(announcer);
         root.Add(fall);
         return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
+    }
+
+    /// <summary>A column of ability icons at the left (0) or right (1) edge, between the top row and the spawn cards.</summary>
+    static Placement AbilityColumn(float side)
+    {
+        const float top = 140, bottom = 164;
+        return new Placement(new Vector2(side, 0), new Vector2(side, 1), new Vector2(side, 0), new Vector2(side == 0 ? 12 : -12, top),
+            new Vector2(60, -top - bottom));
     }
 
     /// <summary>A control's key, small in its top-left corner.</summary>

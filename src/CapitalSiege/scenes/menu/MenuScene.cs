@@ -73,6 +73,8 @@ public static class MenuScene
         hub.OtherPanels.Add(quests.Panel);
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
         var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel);
+        // The item's reveal over everything the menu shows, the tabs too.
+        shop.RollWindow.SetAsLastSibling();
         NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
