@@ -10,8 +10,8 @@ namespace CapitalSiege.Scenes.Menu;
 
 /// <summary>
 /// The Battle tab: one card per chapter file (picture, name, best result or "Locked", the enemy's units and bosses,
-/// what unlocks it, the energy a battle costs, and its start button), flowing in rows as the window's shape allows,
-/// in a list that scrolls sideways should they ever outgrow it.
+/// what unlocks it, the energy a battle costs, and its start button), flowing in rows as the window's shape allows and
+/// shrunk together to show them all. They sit in the hub's scroll list, which then has nothing to move.
 /// </summary>
 static class MenuChapters
 {
@@ -21,12 +21,11 @@ static class MenuChapters
     {
         var panel = MenuScene.TabPanel(area, "BattlePanel");
         panel.Label("ChaptersTitle", "Chapters", Placement.TopLeft(16, 8, 400, 40), TextStyle.Heading.Left);
-        var room = MenuScene.Flow(panel, "ChapterRoom");
-        var strip = new GameObject("ChapterScrollbar", room.Parent!).Add(new UIScrollView());
-        strip.Placement = room.GetComponent<UIFlow>()!.Placement;
-        room.SetParent(strip.gameObject);
-        room.GetComponent<UIFlow>()!.Stretch();
-        strip.Content = room;
+        var strip = new GameObject("ChapterScrollbar", panel).Add(new UIScrollView());
+        strip.Placement = MenuScene.Room();
+        var room = new GameObject("ChapterRoom", strip.gameObject).Add(new UIFlow { Gap = 16 });
+        room.Stretch();
+        strip.Content = room.gameObject;
         hub.ChapterScrollbar = strip;
 
         var titles = new Dictionary<string, string>(StringComparer.Ordinal);

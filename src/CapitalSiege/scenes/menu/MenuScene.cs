@@ -123,11 +123,16 @@ public static class MenuScene
     /// </summary>
     internal static GameObject Flow(GameObject panel, string name, float top = 52)
     {
-        const float bottom = 12;
         var flow = new GameObject(name, panel).Add(new UIFlow { Gap = 16 });
-        flow.Placement = new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (top - bottom) / 2),
-            new Vector2(-32, -top - bottom));
+        flow.Placement = Room(top);
         return flow.gameObject;
+    }
+
+    /// <summary>A tab panel's room under its title (from <paramref name="top"/>), but for a margin.</summary>
+    internal static Placement Room(float top = 52)
+    {
+        const float bottom = 12;
+        return new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (top - bottom) / 2), new Vector2(-32, -top - bottom));
     }
 
     static GameObject SettingsTab(GameObject area, MainMenuManager hub, MusicManager music, SFXManager sfx, string link, MenuTabs tabs)
