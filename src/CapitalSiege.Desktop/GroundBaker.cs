@@ -339,10 +339,40 @@ sealed unsafe class GroundBaker
             Room();
             Tree(p, 0.8f + 0.5f * Random(ref k), ref k);
         }
+        FarForest(outer);
         // The lowland floor, dark and far below.
         builder.Color = new Color(46, 70, 42, 255);
         float far = 160f, y = -CliffDepth;
         builder.FlatQuad(new Vector3(-far, y, far), new Vector3(far, y, far), new Vector3(far, y, -far), new Vector3(-far, y, -far));
+    }
+
+    /// <summary>
+    /// The lowland's forest on beyond the edge's, as far as a tall window's view reaches past the field (the camera
+    /// steps back to keep the field's width): sparser and taller further out, where the trees are small on screen.
+    /// Outside <see cref="Bounds"/>, so it casts nothing into the sun's map.
+    /// </summary>
+    void FarForest(float near)
+    {
+        const float Far = 110f, Sides = 60f, Behind = 40f;
+        int k = 7000;
+        float x0 = -TopHalfX - Sides, x1 = TopHalfX + Sides;
+        for (float z = -TopHalfZ - Far; z < TopHalfZ + Behind; )
+        {
+            float zOut = MathF.Max(0, MathF.Abs(z) - TopHalfZ - near);
+            for (float x = x0; x < x1; )
+            {
+                float beyond = MathF.Max(zOut, MathF.Abs(x) - TopHalfX - near);
+                float step = 2.8f + 0.035f * beyond;
+                if (beyond > 0)
+                {
+                    var p = new Vector2(x + (Random(ref k) - 0.5f) * step * 0.8f, z + (Random(ref k) - 0.5f) * step * 0.8f);
+                    Room();
+                    Tree(p, 0.9f + 0.6f * Random(ref k) + 0.01f * beyond, ref k);
+                }
+                x += step;
+            }
+            z += 2.8f + 0.035f * zOut;
+        }
     }
 
     /// <summary>The plateau's edge: a ragged grass lip, then a rock face in ledges down to the lowland.</summary>

@@ -209,7 +209,10 @@ sealed unsafe class UIRenderer : IDisposable
         if (slider != null) DrawSlider(slider, rect);
         if (field != null) DrawField(field, rect);
         if (label != null && label.text.Length > 0)
-            text.DrawIn(LabelBytes(label, rect.Width), rect, label.FontSize * scale, label.Align, Colors.ToRay(label.Color));
+        {
+            float size = label.FontSize * scale * layout.ScaleOf(obj);
+            text.DrawIn(LabelBytes(label, rect.Width, size), rect, size, label.Align, Colors.ToRay(label.Color));
+        }
 
         if (scroll != null) PushClip(rect);
         var children = obj.Children;
@@ -234,11 +237,10 @@ sealed unsafe class UIRenderer : IDisposable
 
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<UIText, Shortened> shortened = new();
 
-    byte[] LabelBytes(UIText label, float width)
+    byte[] LabelBytes(UIText label, float width, float size)
     {
         var full = text.Cache.Get(label, label.text, label.Version);
         if (!label.Ellipsis && !label.Wrap) return full;
-        float size = label.FontSize * scale;
         var s = shortened.GetOrCreateValue(label);
         if (s.Version != label.Version || s.Width != width || s.Size != size)
         {
@@ -363,7 +365,7 @@ sealed unsafe class UIRenderer : IDisposable
         Raylib.DrawRectangleLinesEx(rect, MathF.Max(1, 2 * scale), Colors.ToRay(focused ? Palette.FieldFocus : Palette.FieldBorder));
         bool empty = field.text.Length == 0;
         var bytes = text.Cache.Get(field, empty ? field.Placeholder : field.text);
-        float size = field.FontSize * scale;
+        float size = field.FontSize * scale * layout.ScaleOf(field.gameObject);
         float pad = 8 * scale;
         var extent = empty ? Vector2.Zero : text.Measure(bytes, size);
         if (empty) extent.Y = text.Measure(bytes, size).Y;

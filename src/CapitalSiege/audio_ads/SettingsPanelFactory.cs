@@ -6,53 +6,59 @@ namespace CapitalSiege.AudioAds;
 /// Builds the settings panel under a parent widget (the battle's pause overlay, the menu). The <see cref="Settings"/>
 /// behaviour sits on an always-active root above the panel, so the stored frame rate is applied when the scene
 /// starts, not only once the panel is first opened. The panel itself starts hidden; <see cref="PanelSwitch"/> opens it.
+/// The root fills <paramref name="room"/> of its parent (all of it but a margin by default) and the panel shrinks to fit
+/// it in a small window. The UI-size button is at the panel's very middle: with the panel in the middle of the window
+/// the button stays where it is whatever the size, so the next click lands on it again.
 /// </summary>
 public static class SettingsPanelFactory
 {
-    public const float Width = 460, Height = 560;
+    const float RowTop = 68, RowHeight = 44, RowGap = 10;
+    const int UIScaleRow = 3;
+    public const float Width = 460, Height = 2 * (RowTop + UIScaleRow * (RowHeight + RowGap) + RowHeight / 2);
     /// <summary>Where the bottom row of the panel is: its Close button, or what a screen puts there instead.</summary>
-    public static readonly Placement BottomRow = Placement.Bottom(0, -24, 200, 50);
+    public static readonly Placement BottomRow = Placement.Bottom(0, -18, 200, 44);
 
-    public static SettingsPanelUI Build(GameObject parent, MusicManager? music, SFXManager? sfx, bool startOpen = false)
+    public static SettingsPanelUI Build(GameObject parent, MusicManager? music, SFXManager? sfx, bool startOpen = false, Placement? room = null)
     {
         var root = new GameObject("Settings", parent);
+        root.Add(new UIFlow { Align = 0.5f }).Placement = room ?? Placement.Fill(12);
         var settings = root.Add(new Settings { MenuMusic = music, SfxMgr = sfx });
         var panelSwitch = root.Add(new PanelSwitch());
 
         var panel = root.Panel("SettingsPanel", Placement.Center(0, 0, Width, Height), Palette.Dialog with { A = 255 });
         panelSwitch.Panel = panel;
-        var title = panel.Label("SettingsTitle", "Settings", Placement.Top(0, 24, 400, 44), TextStyle.Heading);
+        var title = panel.Label("SettingsTitle", "Settings", Placement.Top(0, 18, 400, 40), TextStyle.Heading);
 
         // The mute toggles and the palette: a check box each, the label beside it says what it is for.
-        var row = Placement.Top(0, 86, 380, 50);
+        var row = Placement.Top(0, RowTop, 380, RowHeight);
         var musicToggle = panel.Toggle("MuteMusicBtn", "Music", row);
-        var sfxToggle = panel.Toggle("MuteSFXBtn", "Sound effects", row.InColumn(1, 18));
+        var sfxToggle = panel.Toggle("MuteSFXBtn", "Sound effects", row.InColumn(1, RowGap));
         musicToggle.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleMuteMusic)));
         sfxToggle.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleMuteSFX)));
         settings.MuteMusicBtn = musicToggle.Mark;
         settings.MuteSFXBtn = sfxToggle.Mark;
 
         // "Graphics:" and its button share a row, the frame rate it means under the button's name.
-        var graphicsRow = row.InColumn(2, 18);
-        panel.Label("GraphicsLabel", "Graphics:", (graphicsRow with { Size = new(150, 50) }).Moved(-115, 0), TextStyle.Body.Left);
-        var graphics = panel.Button("GraphicsBtn", "", (graphicsRow with { Size = new(220, 50) }).Moved(80, 0));
-        graphics.Caption!.Placement = Placement.Top(0, 2, 220, 30);
-        settings.GraphicsRateText = graphics.gameObject.Label("GraphicsRate", "", Placement.Bottom(0, -2, 220, 20), TextStyle.Hint);
+        var graphicsRow = row.InColumn(2, RowGap);
+        panel.Label("GraphicsLabel", "Graphics:", (graphicsRow with { Size = new(110, RowHeight) }).Moved(-165, 0), TextStyle.Body.Left);
+        var graphics = panel.Button("GraphicsBtn", "", graphicsRow with { Size = new(200, RowHeight) });
+        graphics.Caption!.Placement = Placement.Top(0, 1, 200, 26);
+        settings.GraphicsRateText = graphics.gameObject.Label("GraphicsRate", "", Placement.Bottom(0, -1, 200, 18), TextStyle.Hint);
         graphics.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleGraphics)));
         settings.GraphicsText = graphics.Caption;
 
-        // The size of every widget, stepping through 75–150 %.
-        var scaleRow = row.InColumn(3, 18);
-        panel.Label("UIScaleLabel", "UI size:", (scaleRow with { Size = new(150, 50) }).Moved(-115, 0), TextStyle.Body.Left);
-        var uiScale = panel.Button("UIScaleBtn", "100%", (scaleRow with { Size = new(220, 50) }).Moved(80, 0));
+        // The size of every widget, stepping through 75–150 %: the button in the panel's middle.
+        var scaleRow = row.InColumn(UIScaleRow, RowGap);
+        panel.Label("UIScaleLabel", "UI size:", (scaleRow with { Size = new(110, RowHeight) }).Moved(-165, 0), TextStyle.Body.Left);
+        var uiScale = panel.Button("UIScaleBtn", "100%", scaleRow with { Size = new(200, RowHeight) });
         uiScale.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.CycleUIScale)));
         settings.UIScaleText = uiScale.Caption;
 
-        var colorBlind = panel.Toggle("ColorBlindBtn", "Colour-blind palette", row.InColumn(4, 18));
+        var colorBlind = panel.Toggle("ColorBlindBtn", "Colour-blind palette", row.InColumn(4, RowGap));
         colorBlind.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleColorBlind)));
         settings.ColorBlindBtn = colorBlind.Mark;
 
-        var damageNumbers = panel.Toggle("DamageNumbersBtn", "Damage numbers", row.InColumn(5, 18));
+        var damageNumbers = panel.Toggle("DamageNumbersBtn", "Damage numbers", row.InColumn(5, RowGap));
         damageNumbers.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleDamageNumbers)));
         settings.DamageNumbersBtn = damageNumbers.Mark;
 

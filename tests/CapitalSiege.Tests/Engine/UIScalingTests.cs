@@ -10,11 +10,15 @@ public class UIScalingTests
     [InlineData(1280, 720, 1.0f, 1280, 720)]      // the reference
     [InlineData(1920, 1080, 1.0f, 1280, 720)]     // same shape, bigger pixels
     [InlineData(1280, 720, 0.75f, 1706.7f, 960)]  // smaller widgets, more room
-    [InlineData(1280, 720, 1.5f, 1100, 618.75f)]  // bigger widgets, as far as the HUD still fits
-    [InlineData(800, 600, 1.0f, 1100, 825)]       // 4:3: everything shrinks together to keep the width
-    [InlineData(560, 700, 1.0f, 1100, 1375)]      // narrow
+    [InlineData(1280, 720, 1.25f, 1024, 576)]     // bigger widgets, all the way
+    [InlineData(1280, 720, 1.5f, 960, 540)]       // bigger still, as far as the screens still fit (not the same as 125 %)
+    [InlineData(1920, 1200, 1.5f, 960, 600)]      // 16:10: the width holds it
+    [InlineData(800, 500, 1.0f, 1152, 720)]       // a small window: smaller pixels, the same room
+    [InlineData(800, 600, 1.0f, 960, 720)]        // 4:3: everything shrinks together to keep the width
+    [InlineData(900, 1200, 1.0f, 960, 1280)]      // tall
+    [InlineData(560, 700, 1.0f, 960, 1200)]       // narrow
     [InlineData(2560, 600, 1.0f, 3072, 720)]      // wide and low: the height rules
-    [InlineData(1280, 720, 9f, 1100, 618.75f)]    // a stray scale is held to its range
+    [InlineData(1280, 720, 9f, 960, 540)]         // a stray scale is held to its range
     public void The_screen_in_reference_pixels_holds_at_least_the_HUD(int width, int height, float userScale, float canvasW, float canvasH)
     {
         var canvas = UIScaling.Canvas(width, height, userScale);

@@ -14,6 +14,8 @@ public abstract class UIElement : Behaviour
     // The rectangle as last worked out, and the layout stamp it belongs to (UILayout.RectOf).
     internal UIRect rect;
     internal int rectStamp;
+    // Reference pixels per pixel of its own placement: 1, or less (more) inside a flow that shrinks (grows) it.
+    internal float rectScale = 1;
 
     public Vector2 AnchorMin { get => anchorMin_; set { anchorMin_ = value; Moved(); } }
     public Vector2 AnchorMax { get => anchorMax_; set { anchorMax_ = value; Moved(); } }

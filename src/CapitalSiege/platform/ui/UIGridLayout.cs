@@ -7,7 +7,7 @@ public sealed class UIGridLayout : UIElement
 {
     Vector2 cellSize_ = new(100, 100), spacing_ = new(8, 8);
     int columns_;
-    bool singleRow_;
+    bool singleRow_, shrinkToFit_;
 
     public Vector2 CellSize { get => cellSize_; set { cellSize_ = value; Moved(); } }
     public Vector2 Spacing { get => spacing_; set { spacing_ = value; Moved(); } }
@@ -15,4 +15,6 @@ public sealed class UIGridLayout : UIElement
     public int Columns { get => columns_; set { columns_ = value; Moved(); } }
     /// <summary>Lays cells left to right in one row (a horizontal strip inside a scroll view).</summary>
     public bool SingleRow { get => singleRow_; set { singleRow_ = value; Moved(); } }
+    /// <summary>Cells shrink together when their rows would run past the grid's own height (a column of icons that grows).</summary>
+    public bool ShrinkToFit { get => shrinkToFit_; set { shrinkToFit_ = value; Moved(); } }
 }

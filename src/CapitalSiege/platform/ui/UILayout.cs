@@ -50,32 +50,53 @@ public sealed class UILayout
 
     // PERF: a widget's rectangle is worked out once per frame (or change) and kept on the widget; drawing, hovering,
     // clicking and scrolling all ask for it, and each rectangle would otherwise walk up its parents every time.
-    public UIRect RectOf(GameObject obj)
+    public UIRect RectOf(GameObject obj) => Layout(obj, out _);
+
+    /// <summary>
+    /// How much larger than its own sizes a widget is drawn: 1, unless a <see cref="UIFlow"/> above it shrinks or grows
+    /// what it holds (texts are drawn that much larger too).
+    /// </summary>
+    public float ScaleOf(GameObject obj)
+    {
+        Layout(obj, out float scale);
+        return scale;
+    }
+
+    UIRect Layout(GameObject obj, out float scale)
     {
         var element = obj.GetComponent<UIElement>();
-        if (element != null && element.rectStamp == stamp) return element.rect;
+        if (element != null && element.rectStamp == stamp)
+        {
+            scale = element.rectScale;
+            return element.rect;
+        }
         var parent = obj.Parent;
-        var parentRect = parent != null && parent.GetComponent<UICanvas>() == null && HasElementAbove(parent)
-            ? RectOf(parent)
-            : RootRect(obj);
+        UIRect parentRect;
+        float parentScale = 1;
+        if (parent != null && parent.GetComponent<UICanvas>() == null && HasElementAbove(parent)) parentRect = Layout(parent, out parentScale);
+        else parentRect = RootRect(obj);
+        scale = parentScale;
         if (element == null) return parentRect;
-        var rect = Place(obj, element, parent, parentRect);
+        var rect = Place(obj, element, parent, parentRect, ref scale);
         element.rect = rect;
+        element.rectScale = scale;
         element.rectStamp = stamp;
         return rect;
     }
 
-    UIRect Place(GameObject obj, UIElement element, GameObject? parent, UIRect parentRect)
+    UIRect Place(GameObject obj, UIElement element, GameObject? parent, UIRect parentRect, ref float scale)
     {
         var grid = parent?.GetComponent<UIGridLayout>();
-        if (grid != null) return CellRect(grid, parentRect, obj);
+        if (grid != null) return CellRect(grid, parentRect, obj, ref scale);
+        var flow = parent?.GetComponent<UIFlow>();
+        if (flow != null) return FlowRect(flow, parentRect, obj, ref scale);
 
         var scroll = parent?.GetComponent<UIScrollView>();
         bool scrolled = scroll != null && scroll.Content == obj;
         float shift = 0, shiftDown = 0;
         if (scrolled && !scroll!.Vertical)
         {
-            float overflow = ContentWidth(obj, element, parentRect) - parentRect.Width;
+            float overflow = ContentWidth(obj, element, parentRect, scale) - parentRect.Width;
             if (overflow > 0) shift = -overflow * scroll.horizontalNormalizedPosition;
         }
 
@@ -83,21 +104,96 @@ public sealed class UILayout
         float ax1 = parentRect.X + element.AnchorMax.X * parentRect.Width;
         float ay0 = parentRect.Y + element.AnchorMin.Y * parentRect.Height;
         float ay1 = parentRect.Y + element.AnchorMax.Y * parentRect.Height;
-        float w = ax1 - ax0 + element.Size.X;
-        float h = ay1 - ay0 + element.Size.Y;
+        float w = ax1 - ax0 + element.Size.X * scale;
+        float h = ay1 - ay0 + element.Size.Y * scale;
         if (obj.GetComponent<UIGridLayout>() is { } ownGrid && scrolled)
         {
-            if (scroll!.Vertical) h = MathF.Max(h, GridHeight(ownGrid, obj, w));
-            else w = MathF.Max(w, GridWidth(ownGrid, obj));
+            if (scroll!.Vertical) h = MathF.Max(h, GridHeight(ownGrid, obj, w, scale));
+            else w = MathF.Max(w, GridWidth(ownGrid, obj, scale));
         }
         if (scrolled && scroll!.Vertical)
         {
             float overflow = h - parentRect.Height;
             if (overflow > 0) shiftDown = -overflow * scroll.verticalNormalizedPosition;
         }
-        float x = ax0 + (ax1 - ax0) * element.Pivot.X + element.Offset.X - w * element.Pivot.X;
-        float y = ay0 + (ay1 - ay0) * element.Pivot.Y + element.Offset.Y - h * element.Pivot.Y;
+        float x = ax0 + (ax1 - ax0) * element.Pivot.X + element.Offset.X * scale - w * element.Pivot.X;
+        float y = ay0 + (ay1 - ay0) * element.Pivot.Y + element.Offset.Y * scale - h * element.Pivot.Y;
         return new UIRect(x + shift, y + shiftDown, w, h);
+    }
+
+    /// <summary>A flow's child: its slot in the arrangement that draws the flow's children largest.</summary>
+    UIRect FlowRect(UIFlow flow, UIRect flowRect, GameObject child, ref float scale)
+    {
+        if (flow.arrangedStamp != stamp) Arrange(flow, flowRect, scale);
+        int index = 0;
+        foreach (var c in child.Parent!.childList)
+        {
+            if (c == child) break;
+            if (c.ActiveSelf && c.GetComponent<UIElement>() != null) index++;
+        }
+        scale *= flow.arrangedScale;
+        return index < flow.slots.Count ? flow.slots[index] : new UIRect(flowRect.X, flowRect.Y, 0, 0);
+    }
+
+    void Arrange(UIFlow flow, UIRect rect, float scale)
+    {
+        var sizes = flow.sizes;
+        sizes.Clear();
+        foreach (var c in flow.gameObject.childList)
+            if (c.ActiveSelf && c.GetComponent<UIElement>() is { } e) sizes.Add(e.Size * scale);
+        float gap = flow.Gap * scale;
+        int best = sizes.Count;
+        float bestFit = -1;
+        // From one row down to one a row; fewer rows win a tie.
+        for (int perRow = sizes.Count; perRow >= 1; perRow--)
+        {
+            var (w, h) = Extent(sizes, perRow, gap);
+            float fit = MathF.Min(flow.MaxScale, MathF.Min(w > 0 ? rect.Width / w : flow.MaxScale, h > 0 ? rect.Height / h : flow.MaxScale));
+            if (fit > bestFit + 1e-4f) { bestFit = fit; best = perRow; }
+        }
+        float f = MathF.Max(bestFit, 0);
+        flow.arrangedScale = f;
+        flow.arrangedStamp = stamp;
+        flow.slots.Clear();
+        if (sizes.Count == 0) return;
+        var (width, height) = Extent(sizes, best, gap);
+        float top = rect.Y + (rect.Height - height * f) * flow.Align;
+        float left = rect.X + (rect.Width - width * f) / 2;
+        for (int first = 0; first < sizes.Count; first += best)
+        {
+            int end = Math.Min(sizes.Count, first + best);
+            float rowWidth = 0, rowHeight = 0;
+            for (int i = first; i < end; i++)
+            {
+                rowWidth += sizes[i].X + (i > first ? gap : 0);
+                rowHeight = MathF.Max(rowHeight, sizes[i].Y);
+            }
+            float x = left + (width - rowWidth) * f / 2;
+            for (int i = first; i < end; i++)
+            {
+                flow.slots.Add(new UIRect(x, top + (rowHeight - sizes[i].Y) * f / 2, sizes[i].X * f, sizes[i].Y * f));
+                x += (sizes[i].X + gap) * f;
+            }
+            top += (rowHeight + gap) * f;
+        }
+    }
+
+    /// <summary>The block <paramref name="sizes"/> make laid out <paramref name="perRow"/> a row.</summary>
+    static (float Width, float Height) Extent(List<Vector2> sizes, int perRow, float gap)
+    {
+        float width = 0, height = 0;
+        for (int first = 0; first < sizes.Count; first += perRow)
+        {
+            float rowWidth = 0, rowHeight = 0;
+            for (int i = first; i < Math.Min(sizes.Count, first + perRow); i++)
+            {
+                rowWidth += sizes[i].X + (i > first ? gap : 0);
+                rowHeight = MathF.Max(rowHeight, sizes[i].Y);
+            }
+            width = MathF.Max(width, rowWidth);
+            height += rowHeight + (first > 0 ? gap : 0);
+        }
+        return (width, height);
     }
 
     /// <summary>The rectangle a widget tree is laid out in: its world-space canvas, or the screen.</summary>
@@ -123,31 +219,32 @@ public sealed class UILayout
         return false;
     }
 
-    static float ContentWidth(GameObject content, UIElement element, UIRect parentRect)
+    static float ContentWidth(GameObject content, UIElement element, UIRect parentRect, float scale)
     {
         var grid = content.GetComponent<UIGridLayout>();
-        if (grid != null) return GridWidth(grid, content);
-        return (element.AnchorMax.X - element.AnchorMin.X) * parentRect.Width + element.Size.X;
+        if (grid != null) return GridWidth(grid, content, scale);
+        return (element.AnchorMax.X - element.AnchorMin.X) * parentRect.Width + element.Size.X * scale;
     }
 
-    static float GridWidth(UIGridLayout grid, GameObject obj)
+    static float GridWidth(UIGridLayout grid, GameObject obj, float scale)
     {
         int n = 0;
         foreach (var c in obj.childList) if (c.ActiveSelf) n++;
-        return n * grid.CellSize.X + Math.Max(0, n - 1) * grid.Spacing.X;
+        return (n * grid.CellSize.X + Math.Max(0, n - 1) * grid.Spacing.X) * scale;
     }
 
-    static float GridHeight(UIGridLayout grid, GameObject obj, float width)
+    static float GridHeight(UIGridLayout grid, GameObject obj, float width, float scale)
     {
         int n = 0;
         foreach (var c in obj.childList) if (c.ActiveSelf) n++;
-        int rows = grid.SingleRow ? Math.Min(n, 1) : (n + Columns(grid, width) - 1) / Columns(grid, width);
-        return rows * grid.CellSize.Y + Math.Max(0, rows - 1) * grid.Spacing.Y;
+        int columns = Columns(grid, width, scale);
+        int rows = grid.SingleRow ? Math.Min(n, 1) : (n + columns - 1) / columns;
+        return (rows * grid.CellSize.Y + Math.Max(0, rows - 1) * grid.Spacing.Y) * scale;
     }
 
-    static int Columns(UIGridLayout grid, float width) => grid.SingleRow ? int.MaxValue
+    static int Columns(UIGridLayout grid, float width, float scale) => grid.SingleRow ? int.MaxValue
         : grid.Columns > 0 ? grid.Columns
-        : Math.Max(1, (int)((width + grid.Spacing.X) / (grid.CellSize.X + grid.Spacing.X)));
+        : Math.Max(1, (int)((width + grid.Spacing.X * scale) / ((grid.CellSize.X + grid.Spacing.X) * scale)));
 
     /// <summary>How far the content of <paramref name="view"/> reaches past it along its direction, in reference pixels.</summary>
     public float Overflow(UIScrollView view)
@@ -184,19 +281,25 @@ public sealed class UILayout
         }
     }
 
-    static UIRect CellRect(UIGridLayout grid, UIRect gridRect, GameObject child)
+    static UIRect CellRect(UIGridLayout grid, UIRect gridRect, GameObject child, ref float scale)
     {
-        int index = 0;
+        int index = 0, count = 0;
         foreach (var c in child.Parent!.childList)
         {
-            if (c == child) break;
-            if (c.ActiveSelf) index++;
+            if (c == child) index = count;
+            if (c.ActiveSelf) count++;
         }
-        int columns = Columns(grid, gridRect.Width);
+        int columns = Columns(grid, gridRect.Width, scale);
+        if (grid.ShrinkToFit && !grid.SingleRow)
+        {
+            int rows = (count + columns - 1) / columns;
+            float needed = (rows * grid.CellSize.Y + Math.Max(0, rows - 1) * grid.Spacing.Y) * scale;
+            if (needed > gridRect.Height && needed > 0) scale *= MathF.Max(0, gridRect.Height) / needed;
+        }
         int col = index % columns, row = index / columns;
-        return new UIRect(gridRect.X + col * (grid.CellSize.X + grid.Spacing.X),
-                          gridRect.Y + row * (grid.CellSize.Y + grid.Spacing.Y),
-                          grid.CellSize.X, grid.CellSize.Y);
+        return new UIRect(gridRect.X + col * (grid.CellSize.X + grid.Spacing.X) * scale,
+                          gridRect.Y + row * (grid.CellSize.Y + grid.Spacing.Y) * scale,
+                          grid.CellSize.X * scale, grid.CellSize.Y * scale);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using CapitalSiege.AudioAds;
 using CapitalSiege.Battle;
 using CapitalSiege.Platform;
@@ -37,7 +38,7 @@ public static class BattleHud
         ui.CurrentXPBar = status.Bar("CurrentXPBar", Placement.TopLeft(14, 92, 272, 10), Palette.Experience);
 
         // Stage, top centre, and under it the boss's bar while one is on the field.
-        var stage = root.Panel("StagePanel", Placement.Top(0, 12, 200, 50));
+        var stage = root.Panel("StagePanel", Placement.Top(0, 12, 170, 50));
         stage.Label("StageLabel", "Stage", Placement.Left(16, 0, 100, 44), TextStyle.Emphasis.Left);
         ui.CurrentStageText = stage.Label("CurrentStageText", "1", Placement.Right(-16, 0, 70, 44), TextStyle.Emphasis.Right.In(Palette.Highlight));
         var bossBar = root.Panel("BossBar", Placement.Top(0, 70, 360, 46));
@@ -45,21 +46,24 @@ public static class BattleHud
         var bossHealth = bossBar.Bar("BossHealth", Placement.Bottom(0, -6, 340, 12), Palette.Danger);
 
         // Screen controls, top right, right to left, each with its key in the corner.
-        var pause = root.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 120, 44));
-        var auto = root.Button("AutoButton", "Auto: Off", Placement.TopRight(-140, 12, 145, 44));
-        var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-293, 12, 145, 44));
+        // Narrow enough to leave the stage's panel its room at the smallest screen (960 wide).
+        var pause = root.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 110, 44));
+        var auto = root.Button("AutoButton", "Auto: Off", Placement.TopRight(-130, 12, 132, 44));
+        var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-270, 12, 120, 44));
         KeyHint(pause, "Esc");
         KeyHint(auto, "A");
         KeyHint(speed, "S");
-        var frozen = root.Label("FrozenNotice", "Time stopped (Space)", Placement.TopRight(-12, 62, 410, 30), TextStyle.Control.Right.In(Palette.Highlight));
+        var frozen = root.Label("FrozenNotice", "Time stopped (Space)", Placement.TopRight(-12, 62, 270, 30), TextStyle.Control.Right.In(Palette.Highlight));
 
         // The pop-up line, a little above the middle.
         ui.StagePopupText = root.Label("StagePopupText", "", Placement.At(new(0.5f, 0.3f), 0, 0, 900, 80), TextStyle.Banner);
         ui.LootNotice = root.Message("LootNotice", Placement.At(new(0.5f, 0.3f), 0, 70, 900, 44), TextStyle.Emphasis.In(Palette.Health));
 
         // Ability icons: the player's down the left, the opponent's down the right.
-        ui.PlayerAbilities = root.Grid("PlayerAbilities", Placement.TopLeft(12, 140, 60, 420), 54, 1);
-        ui.EnemyAbilities = root.Grid("EnemyAbilities", Placement.TopRight(-12, 140, 60, 420), 54, 1);
+        // From under the top row down to above the spawn cards; many icons shrink to stay in that room.
+        ui.PlayerAbilities = root.Grid("PlayerAbilities", AbilityColumn(0), 54, 1);
+        ui.EnemyAbilities = root.Grid("EnemyAbilities", AbilityColumn(1), 54, 1);
+        ui.PlayerAbilities.ShrinkToFit = ui.EnemyAbilities.ShrinkToFit = true;
         // The template of the items found, shown in the summary's grid with their names.
         var iconTemplate = new GameObject("LootIcon", root);
         ui.CreateIconPrefab = iconTemplate.Add(new UIImage());
@@ -108,6 +112,14 @@ public static class BattleHud
         root.Add(announcer);
         root.Add(fall);
         return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
+    }
+
+    /// <summary>A column of ability icons at the left (0) or right (1) edge, between the top row and the spawn cards.</summary>
+    static Placement AbilityColumn(float side)
+    {
+        const float top = 140, bottom = 164;
+        return new Placement(new Vector2(side, 0), new Vector2(side, 1), new Vector2(side, 0), new Vector2(side == 0 ? 12 : -12, top),
+            new Vector2(60, -top - bottom));
     }
 
     /// <summary>A control's key, small in its top-left corner.</summary>
@@ -196,7 +208,10 @@ public static class BattleHud
     static (UIButton Menu, UIText Title, GameObject Box) BuildSummary(GameObject root, UIManager ui)
     {
         var layer = root.Blocker("SummaryPanel");
-        var panel = layer.Panel("SummaryBox", Placement.Center(0, -10, 800, 600), Palette.Dialog);
+        // The box shrinks to fit a small window.
+        var fit = new GameObject("SummaryRoom", layer).Add(new UIFlow { Align = 0.5f });
+        fit.Stretch(12);
+        var panel = fit.gameObject.Panel("SummaryBox", Placement.Center(0, 0, 800, 600), Palette.Dialog);
         var title = panel.Label("SummaryTitle", "Battle over", Placement.Top(0, 14, 760, 54), TextStyle.Display);
         ui.SummaryinfoText = panel.Label("SummaryinfoText", "", Placement.Top(0, 70, 760, 60), TextStyle.Control);
         ui.CoinRewardAmount = RewardRow(panel, "Gold", "CoinRewardAmount", 150);

@@ -9,8 +9,9 @@ using CapitalSiege.Scenes.Content;
 namespace CapitalSiege.Scenes.Menu;
 
 /// <summary>
-/// The Battle tab: one card per chapter file in a horizontal scroll list (picture, name, best result or "Locked",
-/// the enemy's units and bosses, what unlocks it, the energy a battle costs, and its start button).
+/// The Battle tab: one card per chapter file (picture, name, best result or "Locked", the enemy's units and bosses,
+/// what unlocks it, the energy a battle costs, and its start button), flowing in rows as the window's shape allows and
+/// shrunk together to show them all. They sit in the hub's scroll list, which then has nothing to move.
 /// </summary>
 static class MenuChapters
 {
@@ -20,8 +21,11 @@ static class MenuChapters
     {
         var panel = MenuScene.TabPanel(area, "BattlePanel");
         panel.Label("ChaptersTitle", "Chapters", Placement.TopLeft(16, 8, 400, 40), TextStyle.Heading.Left);
-        var strip = panel.Strip("ChapterScrollbar",
-            new Placement(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(-32, CardSize.Y + 8)), CardSize, gap: 16);
+        var strip = new GameObject("ChapterScrollbar", panel).Add(new UIScrollView());
+        strip.Placement = MenuScene.Room();
+        var room = new GameObject("ChapterRoom", strip.gameObject).Add(new UIFlow { Gap = 16 });
+        room.Stretch();
+        strip.Content = room.gameObject;
         hub.ChapterScrollbar = strip;
 
         var titles = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -39,7 +43,7 @@ static class MenuChapters
         var chapter = RecordMapping.Onto(c.Card, new MainMenuManager.Chapter { ChapterName = scene, ScrollbarValue = scroll });
         chapter.ChapterMaxLength = RecordMapping.Onto(c.Chapter, new GameManager()).TotalStages;
 
-        var card = content.Panel(scene + "Card", Placement.Fill(), Palette.Row);
+        var card = content.Panel(scene + "Card", Placement.TopLeft(0, 0, CardSize.X, CardSize.Y), Palette.Row);
         chapter.ChapterIcon = card.Image(scene + "Icon", c.Card.Icon, Placement.Top(0, 14, 312, 150));
         card.Label(scene + "Title", TitleOf(c), Placement.Top(0, 172, 320, 36), TextStyle.Emphasis);
         chapter.TopChapterText = card.Label(scene + "Best", "", Placement.Top(0, 210, 320, 28), TextStyle.Control.In(Palette.Highlight));

@@ -35,7 +35,9 @@ public static class MenuHeroes
         var inventory = new HeroCharacterManager { equipmentDatabase = db, MainMgr = hub, CantAffordPanel = hub.CantAffordPanel };
         var roster = new HeroCustomizerMenu { MainMgr = hub, HeroGemPrices = heroPrice };
 
-        var rosterList = panel.List("HeroRoster", Placement.TopLeft(Margin, 56, Column, 496), 156, gap: 10);
+        // The roster, the hero's board and the items: side by side, or stacked in a tall window.
+        var columns = MenuScene.Flow(panel, "HeroColumns");
+        var rosterList = columns.List("HeroRoster", Placement.TopLeft(Margin, 56, Column, 496), 156, gap: 10);
         var entities = new List<Entity>();
         foreach (var record in heroes?.Heroes ?? Array.Empty<Scenes.Battle.UnitRecord>())
         {
@@ -50,7 +52,7 @@ public static class MenuHeroes
             rows.Add((hero, text, chosen));
         }
 
-        var board = panel.Panel("EquipmentBoard", Placement.Top(0, 56, Column, 496), Palette.Row);
+        var board = columns.Panel("EquipmentBoard", Placement.Top(0, 56, Column, 496), Palette.Row);
         var heroName = board.Label("HeroFigureName", "", Placement.Top(0, 14, 200, 34), TextStyle.Control.In(Palette.Highlight));
         // Square, as its picture is.
         var figure = board.Image("HeroFigure", null, Placement.Center(0, 0, 132, 132));
@@ -69,7 +71,7 @@ public static class MenuHeroes
             }
         }
 
-        var right = panel.Panel("InventoryColumn", Placement.TopRight(-Margin, 56, Column, 496), Color32.Clear);
+        var right = columns.Panel("InventoryColumn", Placement.TopRight(-Margin, 56, Column, 496), Color32.Clear);
         right.Label("InventoryCaption", "Items", Placement.TopLeft(0, 0, 200, 30), TextStyle.Control.Left);
         var grid = InventoryGrid(right);
         var empty = right.Label("InventoryEmpty", "No items yet: they are won in battle and bought in the shop.", Placement.TopLeft(0, 40, Column, 60), TextStyle.Hint.Left);

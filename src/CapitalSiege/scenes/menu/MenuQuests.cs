@@ -19,11 +19,12 @@ public static class MenuQuests
         quests.NextDayText = panel.Label("NextQuestDay", "", Placement.TopRight(-16, 14, 400, 30), TextStyle.Caption.Right.In(Palette.TextQuiet));
         if (content != null) quests.QuestPool.AddRange(QuestsContent.Pool(content));
 
-        var list = panel.List("QuestList", Placement.Top(0, 64, RowWidth, 3 * RowHeight + 2 * 12), RowHeight, gap: 12);
+        var room = MenuScene.Flow(panel, "QuestRoom", top: 80);
+        var list = room.List("QuestList", Placement.Top(0, 64, RowWidth, 3 * RowHeight + 2 * 12), RowHeight, gap: 12);
         quests.QuestGrid = list.Content;
         quests.QuestPrefab = RowTemplate();
         panel.Label("QuestsHint", "Progress counts in battle, with the run's rewards. Each quest pays once.",
-            Placement.Top(0, 64 + 3 * RowHeight + 40, RowWidth, 30), TextStyle.Hint);
+            Placement.TopLeft(16, 48, RowWidth, 26), TextStyle.Hint.Left);
         managers.Add(quests);
         return new Parts(panel, quests);
     }

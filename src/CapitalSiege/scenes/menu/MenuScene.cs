@@ -73,6 +73,8 @@ public static class MenuScene
         hub.OtherPanels.Add(quests.Panel);
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
         var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel);
+        // The item's reveal over everything the menu shows, the tabs too.
+        shop.RollWindow.SetAsLastSibling();
         NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
@@ -93,35 +95,60 @@ public static class MenuScene
     /// <summary>A badge on the Heroes tab while items arrived that the player has not looked at; opening the tab clears it.</summary>
     static void NewItemNotice(UIButton tab, HeroCharacterManager inventory, MenuTabs tabs)
     {
-        var badge = tab.gameObject.Panel("NewItemNotice", Placement.TopRight(6, -8, 46, 24), Palette.Danger);
+        var badge = tab.gameObject.Panel("NewItemNotice", Placement.TopRight(6, -12, 46, 22), Palette.Danger);
         badge.Label("NewItemNoticeText", "New", Placement.Fill(), TextStyle.Hint.In(Palette.Text));
         badge.SetActive(false);
         inventory.NewItemPopIcon = badge;
         tabs.Opened += index => { if (index == MenuTabs.Heroes) badge.SetActive(false); };
     }
 
+    /// <summary>Where the space under the top bar and the tabs begins.</summary>
+    internal const float AreaTop = MenuTabBar.Top + MenuTabBar.Height + 8;
+
     /// <summary>The space under the top bar and the tabs, where the tab panels go.</summary>
     static GameObject Area(GameObject canvas)
     {
         var area = new GameObject("PanelArea", canvas);
         area.Add(new UIImage { Color = Color32.Clear }).Placement =
-            new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 68), new Vector2(-32, -152));
+            new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (AreaTop - 8) / 2), new Vector2(-32, -AreaTop - 8));
         return area;
     }
 
     /// <summary>A tab's panel, filling the area.</summary>
     internal static GameObject TabPanel(GameObject area, string name) => area.Panel(name, Placement.Fill(), Palette.Panel);
 
+    /// <summary>
+    /// The room under a tab's title, where its parts flow: side by side in a wide window, stacked in a tall one,
+    /// shrunk together in a small one. <paramref name="top"/>: where it starts, under the title (and a hint line).
+    /// </summary>
+    internal static GameObject Flow(GameObject panel, string name, float top = 52)
+    {
+        var flow = new GameObject(name, panel).Add(new UIFlow { Gap = 16 });
+        flow.Placement = Room(top);
+        return flow.gameObject;
+    }
+
+    /// <summary>A tab panel's room under its title (from <paramref name="top"/>), but for a margin.</summary>
+    internal static Placement Room(float top = 52)
+    {
+        const float bottom = 12;
+        return new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (top - bottom) / 2), new Vector2(-32, -top - bottom));
+    }
+
     static GameObject SettingsTab(GameObject area, MainMenuManager hub, MusicManager music, SFXManager sfx, string link, MenuTabs tabs)
     {
         var panel = TabPanel(area, "SettingsTab");
-        var settings = SettingsPanelFactory.Build(panel, music, sfx, startOpen: true);
+        // Room for the panel around the window's middle (the tab's is lower by half the bars above it), so its
+        // UI-size button keeps its place in the window at every size.
+        float lower = (AreaTop - 8) / 2;
+        var room = Placement.Fill(12) with { Offset = new Vector2(0, -lower), Size = new Vector2(-24, -24 - 2 * lower) };
+        var settings = SettingsPanelFactory.Build(panel, music, sfx, startOpen: true, room: room);
         // Inside the menu the settings are a tab: closing them goes back to the chapters, and the tab opens them again.
         settings.CloseButton.onClick.AddListener(() => tabs.Show(MenuTabs.Battle));
         tabs.Opened += index => { if (index == MenuTabs.Settings) settings.Switch.Show(); };
         if (link.Length > 0)
         {
-            var visit = panel.Button("WebsiteButton", "Visit the website", Placement.BottomRight(-24, -24, 260, 48), Palette.ButtonQuiet);
+            var visit = panel.Button("WebsiteButton", "Visit the website", Placement.BottomRight(-24, -24, 220, 44), Palette.ButtonQuiet);
             visit.onClick.Calls.Add(new BoundCall(hub, nameof(MainMenuManager.OpenURL), link));
         }
         return panel;

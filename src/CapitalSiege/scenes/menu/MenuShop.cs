@@ -24,19 +24,22 @@ public static class MenuShop
         panel.Label("ShopTitle", "Shop", Placement.TopLeft(16, 8, 300, 40), TextStyle.Heading.Left);
         var shop = new ShopManager { Database = db, HeroMgr = inventory, MainMgr = hub, CurrGen = generator, CantAffordGemsPanel = hub.CantAffordPanel };
 
-        var first = Placement.Top(0, 70, Width, Height);
-        Offer(panel, "GoldOffer", first.InRow(0, 5, Gap), "250 gold", "Gold raises your items' levels.", IconsContent.Gold,
+        // The offers in one row, or in two or three in a tall window; the hint under the title.
+        var room = MenuScene.Flow(panel, "ShopOffers", top: 80);
+        room.GetComponent<UIFlow>()!.Gap = Gap;
+        var first = Placement.TopLeft(0, 0, Width, Height);
+        Offer(room, "GoldOffer", first.InRow(0, 5, Gap), "250 gold", "Gold raises your items' levels.", IconsContent.Gold,
             prices.Gold, () => confirm.Ask("Buy 250 gold", prices.Gold, () => shop.BuyCoins(prices.Gold)));
-        Offer(panel, "EnergyOffer", first.InRow(1, 5, Gap), "Energy refill", "+" + Number(hub.MaxEnergy) + " energy, even above the cap.",
+        Offer(room, "EnergyOffer", first.InRow(1, 5, Gap), "Energy refill", "+" + Number(hub.MaxEnergy) + " energy, even above the cap.",
             IconsContent.Energy, prices.Energy, () => confirm.Ask("Refill " + Number(hub.MaxEnergy) + " energy", prices.Energy, () => shop.RefillEnergy(prices.Energy)));
-        (shop.CommonItemsShopWindow, shop.CommonItemsShopWindowOutofStock) = ItemOffer(panel, "Common", first.InRow(2, 5, Gap), prices.Common,
+        (shop.CommonItemsShopWindow, shop.CommonItemsShopWindowOutofStock) = ItemOffer(room, "Common", first.InRow(2, 5, Gap), prices.Common,
             () => confirm.Ask("Buy a random common item", prices.Common, () => shop.BuyCommonItem(prices.Common)));
-        (shop.RareItemsShopWindow, shop.RareItemsShopWindowOutofStock) = ItemOffer(panel, "Rare", first.InRow(3, 5, Gap), prices.Rare,
+        (shop.RareItemsShopWindow, shop.RareItemsShopWindowOutofStock) = ItemOffer(room, "Rare", first.InRow(3, 5, Gap), prices.Rare,
             () => confirm.Ask("Buy a random rare item", prices.Rare, () => shop.BuyRareItem(prices.Rare)));
-        (shop.LegendaryItemsShopWindow, shop.LegendaryItemsShopWindowOutofStock) = ItemOffer(panel, "Legendary", first.InRow(4, 5, Gap), prices.Legendary,
+        (shop.LegendaryItemsShopWindow, shop.LegendaryItemsShopWindowOutofStock) = ItemOffer(room, "Legendary", first.InRow(4, 5, Gap), prices.Legendary,
             () => confirm.Ask("Buy a random legendary item", prices.Legendary, () => shop.BuyLegendaryItem(prices.Legendary)));
         panel.Label("ShopHint", "Items come at random among those you do not own yet; each rarity runs out.",
-            Placement.Top(0, 70 + Height + 20, 900, 30), TextStyle.Hint);
+            Placement.TopLeft(16, 48, 900, 26), TextStyle.Hint.Left);
 
         var roll = RollWindow(canvas, shop);
         managers.Add(shop);

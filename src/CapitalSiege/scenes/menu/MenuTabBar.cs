@@ -1,11 +1,15 @@
+using System.Numerics;
 using CapitalSiege.Menu;
 using CapitalSiege.Platform;
 
 namespace CapitalSiege.Scenes.Menu;
 
-/// <summary>The row of tabs under the top bar.</summary>
+/// <summary>The row of tabs under the top bar, sharing its width.</summary>
 static class MenuTabBar
 {
+    // Room above the tabs for a badge on one's corner.
+    public const float Top = MenuTopBar.Height + 12, Height = 44, Gap = 8;
+
     static readonly string[] Captions = { "Battle", "Heroes", "Talents", "Shop", "Quests", "Settings" };
 
     /// <summary>The tabs in <see cref="MenuTabs"/> order; returns their buttons.</summary>
@@ -13,10 +17,14 @@ static class MenuTabBar
     {
         var panels = new[] { hub.BattlePanel!, hub.HeroPanel!, hub.TalentPanel!, hub.ShopPanel!, questPanel, hub.SettingsPanel! };
         var buttons = new UIButton[Captions.Length];
-        var at = Placement.TopLeft(16, 84, 164, 48);
-        for (int i = 0; i < Captions.Length; i++)
+        var bar = new GameObject("TabBar", canvas);
+        bar.Add(new UIImage { Color = Color32.Clear }).Placement =
+            new Placement(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, Top), new Vector2(-32 + Gap, Height));
+        int n = Captions.Length;
+        for (int i = 0; i < n; i++)
         {
-            var button = canvas.Button(Captions[i] + "Tab", Captions[i], at.Moved(i * 172, 0));
+            var at = new Placement(new Vector2(i / (float)n, 0), new Vector2((i + 1) / (float)n, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-Gap, 0));
+            var button = bar.Button(Captions[i] + "Tab", Captions[i], at);
             int index = i;
             button.onClick.AddListener(() => tabs.Show(index));
             tabs.Tabs.Add((button, panels[i]));

@@ -22,7 +22,9 @@ static class MenuTalents
 
         var talents = tree.Talents;
         var places = TalentTreeLayout.Of(talents.ConvertAll(t => (t.Name, t.TalentRequiredForUnlock)), out float columns, out int rows);
-        var board = panel.Panel("TalentTree", Placement.TopLeft(16, 56, Math.Max(1, columns) * ColumnWidth, Math.Max(1, rows) * RowHeight), Color32.Clear);
+        // The tree and, beside it or under it, the talent's panel, the points and the reset.
+        var room = MenuScene.Flow(panel, "TalentRoom");
+        var board = room.Panel("TalentTree", Placement.TopLeft(16, 56, Math.Max(1, columns) * ColumnWidth, Math.Max(1, rows) * RowHeight), Color32.Clear);
 
         // Lines first, so the icons cover their ends.
         var centre = new Vector2[talents.Count];
@@ -42,8 +44,8 @@ static class MenuTalents
                 tips[i].text = TalentEffects.Tooltip(talents[i], TalentManager.StoredLevel(talents[i]), TalentManager.IsUnlocked(talents[i]));
         };
 
-        var side = Placement.TopRight(-16, 56, 400, 380);
-        var upgrade = panel.Panel("UpgradeTalentPanel", side, Palette.Dialog);
+        var column = room.Panel("TalentSide", Placement.TopLeft(0, 0, 400, 380 + 12 + 40 + 8 + 50), Color32.Clear);
+        var upgrade = column.Panel("UpgradeTalentPanel", Placement.TopLeft(0, 0, 400, 380), Palette.Dialog);
         tree.UpgradeTalentPanel = upgrade;
         tree.TalentPanelIcon = upgrade.Image("TalentPanelIcon", null, Placement.Top(0, 18, 96, 96));
         tree.Description = upgrade.Label("TalentDescription", "", Placement.Top(0, 124, 360, 160), TextStyle.Body);
@@ -56,11 +58,11 @@ static class MenuTalents
         upgrade.Add(new UIPanel { Modal = false, DefaultButton = tree.UpgradeButton, FirstFocus = tree.UpgradeButton });
         upgrade.SetActive(false);
 
-        panel.Label("SkillPointsCaption", "Skill points", Placement.TopRight(-248, 448, 180, 40), TextStyle.Control.Right);
-        tree.SkillPointsAvailable = panel.Label("SkillPointsAvailable", "0", Placement.TopRight(-176, 448, 60, 40), TextStyle.Emphasis.Left.In(Palette.Highlight));
+        column.Label("SkillPointsCaption", "Skill points", Placement.TopLeft(96, 392, 180, 40), TextStyle.Control.Right);
+        tree.SkillPointsAvailable = column.Label("SkillPointsAvailable", "0", Placement.TopLeft(284, 392, 60, 40), TextStyle.Emphasis.Left.In(Palette.Highlight));
 
         string price = respecPrice.ToString(CultureInfo.InvariantCulture);
-        var respec = panel.Button("RespecButton", "Reset talents  (" + price + " gems)", Placement.TopRight(-16, 496, 400, 50), Palette.Danger);
+        var respec = column.Button("RespecButton", "Reset talents  (" + price + " gems)", Placement.TopLeft(0, 440, 400, 50), Palette.Danger);
         respec.onClick.AddListener(() => confirm.Ask("Reset every talent and get its points back", respecPrice, () => tree.Respec(respecPrice)));
         return panel;
     }
@@ -84,7 +86,8 @@ static class MenuTalents
     static void Connector(GameObject board, string name, Vector2 from, Vector2 to)
     {
         float midY = (from.Y + to.Y) / 2;
-        Segment(board, name + " Line1", new Vector2(from.X, from.Y), new Vector2(from.X, midY));
+        // From under the required talent's name, so the line does not cross it.
+        Segment(board, name + " Line1", new Vector2(from.X, MathF.Min(midY, from.Y + Icon / 2 + 30)), new Vector2(from.X, midY));
         Segment(board, name + " Line2", new Vector2(MathF.Min(from.X, to.X), midY), new Vector2(MathF.Max(from.X, to.X), midY));
         Segment(board, name + " Line3", new Vector2(to.X, midY), new Vector2(to.X, to.Y));
     }
