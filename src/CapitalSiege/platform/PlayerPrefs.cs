@@ -12,6 +12,8 @@ public static class PlayerPrefs
     const string FileName = "prefs.txt";
     const string TempFolder = ".tmp";
     static Dictionary<string, int>? values;
+    // Keys whose stored value was out of range and has been reported since the last read of the file.
+    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     static string FilePath => Path.Combine(GameFiles.ConfigPath, FileName);
 
@@ -21,6 +23,21 @@ public static class PlayerPrefs
 
     public static int GetInt(string key) => Stored.TryGetValue(key, out int v) ? v : 0;
 
+    /// <summary>
+    /// The stored value brought into [<paramref name="min"/>, <paramref name="max"/>]: a value outside reads as the
+    /// nearest end, and the first such read of a key says so in one log line. A missing key reads as 0, brought in too.
+    /// </summary>
+    public static int GetInt(string key, int min, int max)
+    {
+        if (!Stored.TryGetValue(key, out int v)) return Math.Clamp(0, min, max);
+        if (v >= min && v <= max) return v;
+        int nearest = v < min ? min : max;
+        if (reported.Add(key))
+            Log.Error("Preference " + key + "=" + v.ToString(CultureInfo.InvariantCulture) + " is outside " + min.ToString(CultureInfo.InvariantCulture)
+                + ".." + max.ToString(CultureInfo.InvariantCulture) + "; " + nearest.ToString(CultureInfo.InvariantCulture) + " is used");
+        return nearest;
+    }
+
     public static void SetInt(string key, int value)
     {
         Stored[key] = value;
@@ -28,7 +45,11 @@ public static class PlayerPrefs
     }
 
     /// <summary>Forgets the cached values so the next read comes from the file (a restart, in tests).</summary>
-    public static void Reload() => values = null;
+    public static void Reload()
+    {
+        values = null;
+        reported.Clear();
+    }
 
     static Dictionary<string, int> Read()
     {
