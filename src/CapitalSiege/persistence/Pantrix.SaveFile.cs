@@ -137,7 +137,7 @@ public static partial class Pantrix
                 return;
             }
             Log.Error("Load Error - " + slot + " could not be read: " + error);
-            SetAside(path, slot);
+            if (read.Bytes != null) SetAside(read.Bytes, slot);
             if (LoadNewestBackup(slot)) FinishLoad(slot);
         }
         catch (Exception e)
@@ -179,15 +179,15 @@ public static partial class Pantrix
         return false;
     }
 
-    /// <summary>Keeps a copy of an unreadable save, so that the next Save cannot destroy the only trace of it.</summary>
-    static void SetAside(string path, string slot)
+    /// <summary>
+    /// Keeps a copy of an unreadable save, so that the next Save cannot destroy the only trace of it: the bytes the load
+    /// read, so never more than a save may hold (a file too large, or not a regular file, was not read and is not copied).
+    /// </summary>
+    static void SetAside(byte[] bytes, string slot)
     {
         try
         {
-            // A file too large to be read is not copied either.
-            if (!GameFiles.Exists(path) || GameFiles.Length(path) > SaveFileFormat.MaxBytes) return;
-            GameFiles.CreateFolder(SaveFolder.BackupFolder);
-            GameFiles.Copy(path, SaveFolder.DamagedPath(slot), overwrite: true);
+            GameFiles.WriteAtomic(SaveFolder.DamagedPath(slot), bytes, SaveFolder.BackupFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

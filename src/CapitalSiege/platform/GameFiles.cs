@@ -79,7 +79,39 @@ public static class GameFiles
     /// <summary>Size of a file in bytes (readers refuse oversized files before reading them).</summary>
     public static long Length(string path) => new FileInfo(path).Length;
 
-    public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    public static Stream OpenRead(string path) => OpenRegular(path);
+
+    /// <summary>
+    /// Opens a file of the game's for reading only when it is a regular file: not a FIFO or a device (one waits for a
+    /// writer for ever, another never ends), and not a link to somewhere outside the folder it is in. Throws an
+    /// IOException saying why not.
+    /// </summary>
+    static FileStream OpenRegular(string path)
+    {
+        string full = Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        if (info.LinkTarget != null)
+        {
+            string folder = Path.GetDirectoryName(full)! + Path.DirectorySeparatorChar;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target == null || !Path.GetFullPath(target.FullName).StartsWith(folder, StringComparison.Ordinal))
+                throw new IOException("it is a link to somewhere outside its folder, so it was not read");
+        }
+        switch (Posix.OpenRegularForRead(full, out var handle, out int errno))
+        {
+            case Posix.OpenResult.Opened:
+                return new FileStream(handle!, FileAccess.Read, 1);
+            case Posix.OpenResult.NotRegular:
+                throw new IOException("it is not a regular file, so it was not read");
+            case Posix.OpenResult.Failed:
+                string why = System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno);
+                if (errno == 2) throw new FileNotFoundException(why, path);
+                if (errno == 13) throw new UnauthorizedAccessException(why);
+                throw new IOException(why);
+            default:
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        }
+    }
 
     public static void Delete(string path)
     {
@@ -281,7 +313,7 @@ public static class GameFiles
         try
         {
             if (Directory.Exists(path)) return new BoundedRead(null, "a folder is in the way", default);
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+            using var file = OpenRegular(path);
             long length = file.Length;
             if (length > maxBytes) return new BoundedRead(null, "the file is " + length + " bytes, more than the " + maxBytes + " a file of the game may take, so it was not read", default);
             var stamp = new FileStamp(length, File.GetLastWriteTimeUtc(file.SafeFileHandle));

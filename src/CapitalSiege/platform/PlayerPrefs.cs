@@ -11,6 +11,7 @@ public static class PlayerPrefs
 {
     const string FileName = "prefs.txt";
     const string TempFolder = ".tmp";
+    const int MaxBytes = 1 << 20;
     static Dictionary<string, int>? values;
     // Keys whose stored value was out of range and has been reported since the last read of the file.
     static readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -58,10 +59,13 @@ public static class PlayerPrefs
         var removed = TemporaryFiles.RemoveStale(Path.Combine(GameFiles.ConfigPath, TempFolder));
         if (removed.Count > 0) Log.Info("Removed temporary files left by earlier runs: " + string.Join(", ", removed.Select(n => TempFolder + "/" + n)));
         string path = FilePath;
-        if (!GameFiles.Exists(path)) return result;
+        if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path)) return result;
         try
         {
-            string text = Encoding.UTF8.GetString(GameFiles.ReadAllBytes(path));
+            // Read like a save: a regular file of at most 1 MiB only (a FIFO in its place must not hang the start).
+            var read = GameFiles.ReadBounded(path, MaxBytes);
+            if (read.Bytes == null) throw new IOException(read.Problem);
+            string text = Encoding.UTF8.GetString(read.Bytes);
             foreach (string raw in text.Split('\n'))
             {
                 string line = raw.TrimEnd('\r');
@@ -75,7 +79,7 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or DecoderFallbackException)
         {
-            Log.Error("Preferences file " + path + " is damaged and was ignored");
+            Log.Error("Preferences file " + path + " is damaged and was ignored" + (e is IOException ? ": " + e.Message : ""));
             return new Dictionary<string, int>(StringComparer.Ordinal);
         }
     }
