@@ -96,6 +96,19 @@ public static partial class Pantrix
 
     static bool OldSaveReads(string path)
     {
+        // A save never depends on the old file: whatever goes wrong reading it only means it is not kept.
+        try
+        {
+            return OldSaveDecodes(path);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    static bool OldSaveDecodes(string path)
+    {
         if (!GameFiles.Exists(path)) return false;
         var read = GameFiles.ReadBounded(path, SaveFileFormat.MaxBytes);
         if (read.Bytes == null) return false;

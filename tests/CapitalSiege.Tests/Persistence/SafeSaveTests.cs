@@ -181,6 +181,48 @@ public class SafeSaveTests : PersistenceFixture
             Assert.NotEqual(damaged, File.ReadAllBytes(backup));
     }
 
+    /// <summary>A stream header and at once its end: 18 bytes that hold no object at all.</summary>
+    static byte[] HeaderThenEnd(int rootId)
+    {
+        var bytes = new byte[18];
+        BitConverter.TryWriteBytes(bytes.AsSpan(1), rootId);
+        BitConverter.TryWriteBytes(bytes.AsSpan(5), -1);
+        BitConverter.TryWriteBytes(bytes.AsSpan(9), 1);
+        bytes[17] = 0x0B;
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void A_save_of_a_header_and_its_end_loads_the_backup_and_the_next_save_replaces_it(int rootId)
+    {
+        SaveBefore();
+        Store.Save();
+        File.WriteAllBytes(SlotPath(), HeaderThenEnd(rootId));
+        SetProfile(After);
+
+        Store.Load();
+
+        Assert.Equal(Before, Profile());
+        Assert.True(Logged("Prefs restored from backup: Backups/Pantrix.save.1"));
+        SetProfile(After);
+        Assert.True(Store.TrySave());
+        Assert.Equal(Before, ReadBackup(1));
+        SetProfile(Array.Empty<PrefRecord>());
+        Store.Load();
+        Assert.Equal(After, Profile());
+    }
+
+    List<PrefRecord> ReadBackup(int generation)
+    {
+        Assert.True(SaveFileFormat.TryDecode(File.ReadAllBytes(Path.Combine(Data, "Backups", "Pantrix.save." + generation)), out var records, out string error), error);
+        return records;
+    }
+
     [Fact]
     public void A_damaged_save_without_backups_is_kept_and_the_profile_is_untouched()
     {

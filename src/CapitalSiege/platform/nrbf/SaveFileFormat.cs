@@ -140,9 +140,10 @@ public static class SaveFileFormat
         {
             return Map(bytes, ref sink, out error);
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or InvalidOperationException)
+        catch (Exception e)
         {
-            // The reader checks every length it reads; a mistake in that is still a refused file, never a crash.
+            // The reader checks every length it reads; a mistake in that (an index, an overflow, anything) is still a
+            // refused file, never a crash, and never a save that cannot be replaced.
             error = e.GetType().Name + ": " + e.Message;
             return false;
         }
