@@ -40,13 +40,13 @@ public static partial class Pantrix
                 Log.Error("Save Error - " + slot + " would take " + bytes.Length + " bytes, more than the 1 MiB a save file may hold");
                 return false;
             }
-            // While this thread puts the bytes in a temporary file on disk, one other checks them and another moves the
-            // backups along (when the old file is worth keeping); only checked bytes then replace the save.
+            // While this thread puts the bytes in a temporary file on disk, one other checks them and another reads the
+            // old file (whether it is worth keeping); only checked bytes then move the backups along and replace the save.
             var checking = Task.Run(() => SaveFileFormat.ReadsBackAs(bytes, records, out string problem) ? null : problem);
             GameFiles.AtomicWrite write;
             try
             {
-                write = GameFiles.BeginAtomicWrite(path, bytes, SaveFolder.BackupFolder, () => KeepOldAs(path, slot));
+                write = GameFiles.BeginAtomicWrite(path, bytes, SaveFolder.BackupFolder, () => KeepOldAs(path, slot), () => SaveFolder.RotateBackups(slot));
             }
             catch
             {
@@ -63,7 +63,7 @@ public static partial class Pantrix
                     Log.Error("Save Error - " + slot + " did not read back: " + error);
                     return false;
                 }
-                // The backups are left to the other thread until it is done; only then is the save replaced.
+                // The backups move along and the save is replaced only now, once the bytes are on disk and read back.
                 var stamp = write.Commit();
                 committed = true;
                 knownFile = new KnownFile(path, stamp, XxHash3.HashToUInt64(bytes));
@@ -83,16 +83,11 @@ public static partial class Pantrix
     }
 
     /// <summary>
-    /// Where the file about to be replaced is to be kept: the newest backup, once the others have moved along, when it
-    /// is a save worth keeping (the one last written or loaded, or one that decodes); else nowhere. Runs beside the
-    /// check of the new bytes, and touches no state but the backups.
+    /// Where the file about to be replaced is to be kept: the newest backup (the others move along only once the new
+    /// bytes are on disk and checked), when it is a save worth keeping (the one last written or loaded, or one that
+    /// decodes); else nowhere. Runs beside the check of the new bytes, and changes nothing.
     /// </summary>
-    static string? KeepOldAs(string path, string slot)
-    {
-        if (!OldSaveReads(path)) return null;
-        SaveFolder.RotateBackups(slot);
-        return SaveFolder.BackupPath(slot, 1);
-    }
+    static string? KeepOldAs(string path, string slot) => OldSaveReads(path) ? SaveFolder.BackupPath(slot, 1) : null;
 
     static bool OldSaveReads(string path)
     {

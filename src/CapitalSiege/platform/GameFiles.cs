@@ -166,25 +166,20 @@ public static class GameFiles
     /// <summary>
     /// <see cref="WriteAtomic"/> in two halves, so that the caller can check the bytes meanwhile on another thread: the
     /// temporary file is written and flushed to disk on this thread while <paramref name="chooseBackup"/> runs on
-    /// another (it may move backups along, and names where the old file is to be kept, or null), and the old file is
-    /// then given that name. <see cref="AtomicWrite.Commit"/> waits for that and renames the file over the target;
-    /// <see cref="AtomicWrite.Abandon"/> removes it. Until Commit the target's content is not touched. Throws when the
-    /// temporary file cannot be written, once the choice is done (so nothing moves backups behind the caller) and the
-    /// file removed.
+    /// another (it reads what it needs and names where the old file is to be kept, or null). <see cref="AtomicWrite.Commit"/>
+    /// waits for that choice, runs <paramref name="makeRoom"/> (backups moving along), gives the old file its backup name
+    /// and renames the file over the target; <see cref="AtomicWrite.Abandon"/> removes it. Nothing but the temporary file
+    /// is touched before Commit, so a write that fails (a full disk) or is abandoned leaves every other file as it was.
+    /// Throws when the temporary file cannot be written, once the choice is done and the file removed.
     /// </summary>
-    public static AtomicWrite BeginAtomicWrite(string path, ReadOnlySpan<byte> bytes, string tempFolder, Func<string?>? chooseBackup = null)
+    public static AtomicWrite BeginAtomicWrite(string path, ReadOnlySpan<byte> bytes, string tempFolder, Func<string?>? chooseBackup = null, Action? makeRoom = null)
     {
         string temp = TempPathFor(path, tempFolder);
-        // The old file gets its backup name on that thread too: it is the file Commit replaces, and until then it
-        // stays the target as well, so a save cut short anywhere leaves it under one name or both.
-        var choosing = chooseBackup == null ? Task.CompletedTask : Task.Run(() =>
-        {
-            if (chooseBackup() is { } backup) KeepAs(path, backup);
-        });
+        var choosing = chooseBackup == null ? Task.FromResult<string?>(null) : Task.Run(chooseBackup);
         try
         {
             var stamp = WriteTemp(temp, bytes);
-            return new AtomicWrite(path, temp, stamp, choosing);
+            return new AtomicWrite(path, temp, stamp, choosing, makeRoom);
         }
         catch
         {
@@ -199,22 +194,31 @@ public static class GameFiles
     {
         readonly string path, temp;
         readonly FileStamp stamp;
-        readonly Task choosing;
+        readonly Task<string?> choosing;
+        readonly Action? makeRoom;
 
-        internal AtomicWrite(string path, string temp, FileStamp stamp, Task choosing)
+        internal AtomicWrite(string path, string temp, FileStamp stamp, Task<string?> choosing, Action? makeRoom)
         {
             this.path = path;
             this.temp = temp;
             this.stamp = stamp;
             this.choosing = choosing;
+            this.makeRoom = makeRoom;
         }
 
-        /// <summary>Waits until the old file has its backup name, renames. Throws as WriteAtomic does.</summary>
+        /// <summary>
+        /// Waits for the backup's choice, keeps the old file under that name (it stays the target as well until the
+        /// rename, so a save cut short anywhere leaves it under one name or both), renames. Throws as WriteAtomic does.
+        /// </summary>
         public FileStamp Commit()
         {
             try
             {
-                choosing.GetAwaiter().GetResult();
+                if (choosing.GetAwaiter().GetResult() is { } backup)
+                {
+                    makeRoom?.Invoke();
+                    KeepAs(path, backup);
+                }
                 Replace(path, temp, backupPath: null);
                 return stamp;
             }
@@ -225,10 +229,7 @@ public static class GameFiles
             }
         }
 
-        /// <summary>
-        /// Waits for the backup's choice and removes the temporary file; the target stays as it was (and may have its
-        /// backup name too).
-        /// </summary>
+        /// <summary>Waits for the backup's choice and removes the temporary file; every other file stays as it was.</summary>
         public void Abandon()
         {
             try { choosing.Wait(); }

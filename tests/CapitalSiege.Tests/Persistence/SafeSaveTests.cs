@@ -73,29 +73,60 @@ public class SafeSaveTests : PersistenceFixture
     }
 
     [Fact]
-    public void A_save_that_fails_after_the_backups_moved_along_leaves_the_previous_save_as_the_newest_backup()
+    public void A_save_that_fails_leaves_the_live_save_and_its_backups_where_they_were()
     {
         SaveBefore();
         SetProfile(After);
         Store.Save();                  // main = After, backup 1 = Before
         GameFiles.WriteStreamWrapper = s => new FailingStream(s, 17);
         SetProfile(Array.Empty<PrefRecord>());
-        Store.Save();                  // fails while the backups move along beside it
+        Store.Save();                  // fails: the backups do not move along
         Assert.Equal(1, Count("Prefs Saved: Pantrix.save"));
         Assert.True(LoggedError());
         GameFiles.WriteStreamWrapper = null;
+        Assert.False(File.Exists(Path.Combine(Data, "Backups", "Pantrix.save.2")));
+        SetProfile(Array.Empty<PrefRecord>());
+        Store.Load();
+        Assert.Equal(After, Profile());
 
-        // The save file is then lost to something that writes a new file in its place.
+        // The save file is then lost to something that writes a new file in its place: the newest backup is the one
+        // the failed save found.
         File.Delete(SlotPath());
         File.WriteAllBytes(SlotPath(), new byte[] { 7, 7, 7 });
         Log.Clear();
         Store.Load();
 
-        Assert.Equal(After, Profile());
+        Assert.Equal(Before, Profile());
         Assert.True(Logged("Prefs restored from backup: Backups/Pantrix.save.1"));
-        Assert.True(SaveFileFormat.TryDecode(File.ReadAllBytes(Path.Combine(Data, "Backups", "Pantrix.save.2")), out var older, out _));
-        Assert.Equal(Before, older);
         Assert.Empty(Directory.GetFiles(Path.Combine(Data, "Backups"), "*.tmp"));
+    }
+
+    /// <summary>Every file under the data folder, with its bytes.</summary>
+    Dictionary<string, byte[]> Files() => Directory.GetFiles(Data, "*", SearchOption.AllDirectories)
+        .ToDictionary(f => Path.GetRelativePath(Data, f), File.ReadAllBytes);
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(17, false)]
+    [InlineData(0, true)]
+    public void Failed_saves_on_a_full_disk_leave_every_file_as_it_was(int failAfter, bool atFlush)
+    {
+        // Four saves: the live file and three generations of backups, each different.
+        for (int gold = 1; gold <= 4; gold++)
+        {
+            SetProfile(new[] { new PrefRecord("Gold", gold, 0, null, 0, 0, 0) });
+            Assert.True(Store.TrySave());
+        }
+        var before = Files();
+        Assert.Equal(4, before.Count);
+        GameFiles.WriteStreamWrapper = s => atFlush ? new ThrowOnFlush(s) : new FailingStream(s, failAfter);
+        SetProfile(After);
+
+        for (int attempt = 0; attempt < 3; attempt++) Assert.False(Store.TrySave());
+
+        var after = Files();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[name]), name + " changed");
     }
 
     sealed class ThrowOnFlush(Stream inner) : Stream
