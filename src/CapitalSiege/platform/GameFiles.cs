@@ -141,6 +141,12 @@ public static class GameFiles
     public static Func<Stream, Stream>? WriteStreamWrapper;
 
     /// <summary>
+    /// Test hook: asked with the path of each file or folder about to be flushed to disk, answers the error number that
+    /// flush is to fail with instead (5 is EIO), or 0 to flush it as usual.
+    /// </summary>
+    public static Func<string, int>? SyncFault;
+
+    /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely: write a temporary file in
     /// <paramref name="tempFolder"/> (same file system), flush it to disk, rename it over the target, sync the folder.
     /// When <paramref name="backupPath"/> is given the previous file is kept there first, as a second name of the same
@@ -214,12 +220,25 @@ public static class GameFiles
         {
             try
             {
-                if (choosing.GetAwaiter().GetResult() is { } backup)
+                string? backup = choosing.GetAwaiter().GetResult();
+                if (backup != null)
                 {
                     makeRoom?.Invoke();
                     KeepAs(path, backup);
+                    // The backup's new name is made durable before the rename that leaves it the only name of the old file.
+                    SyncFolderOf(backup);
                 }
-                Replace(path, temp, backupPath: null);
+                Rename(temp, path);
+                try
+                {
+                    SyncFolderOf(path);
+                }
+                catch (IOException) when (backup != null)
+                {
+                    // The rename may not survive a power cut: the old file goes back in place, and the save has failed.
+                    PutBack(backup, path, temp);
+                    throw;
+                }
                 return stamp;
             }
             catch
@@ -250,6 +269,7 @@ public static class GameFiles
         Stream target = WriteStreamWrapper?.Invoke(file) ?? file;
         target.Write(bytes);
         target.Flush();
+        if (SyncFault?.Invoke(temp) is int fault and not 0) throw FlushFailed(temp, fault);
         file.Flush(flushToDisk: true);
         // The rename keeps the modification time, so the written file's stamp is known without a look.
         return new FileStamp(bytes.Length, File.GetLastWriteTimeUtc(file.SafeFileHandle));
@@ -258,8 +278,27 @@ public static class GameFiles
     static void Replace(string path, string temp, string? backupPath)
     {
         if (backupPath != null) KeepAs(path, backupPath);
-        if (Posix.Rename(temp, path) != true) File.Move(temp, path, overwrite: true);
+        Rename(temp, path);
         SyncFolderOf(path);
+    }
+
+    static void Rename(string from, string to)
+    {
+        if (Posix.Rename(from, to) != true) File.Move(from, to, overwrite: true);
+    }
+
+    /// <summary>Puts the file kept as <paramref name="backup"/> back at <paramref name="path"/> (it keeps its backup name too).</summary>
+    static void PutBack(string backup, string path, string temp)
+    {
+        try
+        {
+            if (Posix.HardLink(backup, temp) != Posix.LinkResult.Linked) File.Copy(backup, temp, overwrite: true);
+            Rename(temp, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+        }
     }
 
     static void DeleteQuietly(string path)
@@ -267,8 +306,24 @@ public static class GameFiles
         try { if (File.Exists(path)) File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Makes the last rename into the folder of <paramref name="path"/> durable (where the platform can).</summary>
-    public static void SyncFolderOf(string path) => Posix.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    /// <summary>
+    /// Makes the last rename into the folder of <paramref name="path"/> durable (where the platform can). Throws an
+    /// IOException when the flush fails: what the folder holds may then not be what survives a power cut.
+    /// </summary>
+    public static void SyncFolderOf(string path)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        int error = SyncFault?.Invoke(folder) ?? 0;
+        if (error == 0) error = Posix.SyncFolder(folder);
+        // As for files: a file system that cannot flush a folder (or says it need not) is no failure.
+        if (error is 0 or Posix.Unsupported or EINVAL or EROFS or ENOTSUP or EACCES) return;
+        throw FlushFailed(folder, error);
+    }
+
+    const int EACCES = 13, EINVAL = 22, EROFS = 30, ENOTSUP = 95;
+
+    static IOException FlushFailed(string path, int error)
+        => new("flushing " + path + " to disk failed: " + System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(error), error);
 
     /// <summary>
     /// Gives the file at <paramref name="path"/>, when there is one, the second name <paramref name="backupPath"/>,

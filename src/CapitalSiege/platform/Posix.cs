@@ -53,21 +53,27 @@ internal static partial class Posix
         }
     }
 
-    /// <summary>Makes the entries of <paramref name="folder"/> (a rename into it) durable; false when it could not.</summary>
-    public static bool SyncFolder(string folder)
+    /// <summary>An answer of <see cref="SyncFolder"/>: this platform cannot flush a folder.</summary>
+    public const int Unsupported = -1;
+
+    /// <summary>
+    /// Makes the entries of <paramref name="folder"/> (a rename into it) durable: 0 when done, else the error number of
+    /// the open or the flush, or <see cref="Unsupported"/>.
+    /// </summary>
+    public static int SyncFolder(string folder)
     {
-        if (OperatingSystem.IsWindows()) return false;
+        if (OperatingSystem.IsWindows()) return Unsupported;
         try
         {
             int fd = open(folder, 0 /* O_RDONLY */);
-            if (fd < 0) return false;
-            bool synced = fsync(fd) == 0;
+            if (fd < 0) return Marshal.GetLastPInvokeError();
+            int error = fsync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
             close(fd);
-            return synced;
+            return error;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return Unsupported;
         }
     }
 

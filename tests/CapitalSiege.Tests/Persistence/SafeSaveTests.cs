@@ -129,6 +129,56 @@ public class SafeSaveTests : PersistenceFixture
         foreach (var (name, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[name]), name + " changed");
     }
 
+    /// <summary>What a flush to disk was of: the new file, the backups' folder or the data folder.</summary>
+    string Flushed(string path) => path.EndsWith(".tmp", StringComparison.Ordinal) ? "file"
+        : path == Path.Combine(Data, "Backups") ? "backups"
+        : path == Data ? "data" : path;
+
+    [Theory]
+    [InlineData("file")]     // the new bytes' flush
+    [InlineData("backups")]  // the backups' folder, once the old file has its backup name
+    [InlineData("data")]     // the data folder, after the rename
+    public void An_io_error_from_a_flush_to_disk_fails_the_save_and_the_old_file_stays(string which)
+    {
+        SaveBefore();
+        Store.Save();
+        Log.Clear();
+        byte[] old = File.ReadAllBytes(SlotPath());
+        GameFiles.SyncFault = path => Flushed(path) == which ? 5 : 0;   // EIO
+        SetProfile(After);
+
+        Assert.False(Store.TrySave());
+
+        Assert.False(Logged("Prefs Saved: Pantrix.save"));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Input/output error", StringComparison.Ordinal));
+        Assert.Equal(old, File.ReadAllBytes(SlotPath()));
+        Assert.Empty(Directory.GetFiles(Path.Combine(Data, "Backups"), "*.tmp"));
+        // Once the disk answers again, the next save goes through.
+        GameFiles.SyncFault = null;
+        SetProfile(After);
+        Assert.True(Store.TrySave());
+        SetProfile(Array.Empty<PrefRecord>());
+        Store.Load();
+        Assert.Equal(After, Profile());
+    }
+
+    [Fact]
+    public void A_save_flushes_its_file_then_the_backups_folder_then_the_data_folder()
+    {
+        SaveBefore();
+        var flushed = new List<string>();
+        GameFiles.SyncFault = path =>
+        {
+            lock (flushed) flushed.Add(Flushed(path));
+            return 0;
+        };
+        SetProfile(After);
+
+        Assert.True(Store.TrySave());
+
+        Assert.Equal(new[] { "file", "backups", "data" }, flushed);
+    }
+
     sealed class ThrowOnFlush(Stream inner) : Stream
     {
         public override bool CanRead => false;
