@@ -33,6 +33,11 @@ public static partial class Pantrix
                 Log.Error("Save Error - " + slot + " is not a file name in the save folder");
                 return false;
             }
+            if (!HoldSlot(slot))
+            {
+                Log.Error("Save Error - " + slot + OpenElsewhereText);
+                return false;
+            }
             var records = ToRecords(PlayerPrefs);
             byte[] bytes = SaveFileFormat.Encode(records);
             if (bytes.Length > SaveFileFormat.MaxBytes)
@@ -126,6 +131,14 @@ public static partial class Pantrix
                 Log.Error("Load Error - " + slot + " is not a file name in the save folder");
                 return;
             }
+            if (!HoldSlot(slot))
+            {
+                // Nothing is read or changed: the other window's progress is not this one's to load or overwrite.
+                Log.Error("Load Error - " + slot + OpenElsewhereText);
+                OpenElsewhere = slot;
+                return;
+            }
+            OpenElsewhere = null;
             knownFile = default;
             if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path))
             {

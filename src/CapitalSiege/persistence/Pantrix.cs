@@ -45,6 +45,8 @@ public static partial class Pantrix
         Loaded = false;
         ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;
         knownFile = default;
+        ReleaseSlot();
+        OpenElsewhere = null;
         SaveFolder.ForgetSweep();
     }
 

@@ -35,11 +35,17 @@ public sealed class PantrixSaveSlotManager : Behaviour
 
     protected internal override void Start()
     {
-        // A file created on this screen starts as a new game.
+        // A file created on this screen starts as a new game; the save left is free for another window of the game.
         Pantrix.DeleteAll();
+        Pantrix.ReleaseSlot();
         UpdateDirFilesEnteties(true);
         // The reason for a refusal stands until the name is changed.
         if (NewSaveNameInput.IsAlive()) NewSaveNameInput!.onValueChanged.AddListener(() => Refuse(null));
+        if (Pantrix.OpenElsewhere is { } open)
+        {
+            Refuse("\"" + SaveSummary.DisplayNameOf(open) + "\" is open in another window of the game");
+            Pantrix.OpenElsewhere = null;
+        }
     }
 
     /// <summary>Lists the save files again; rebuilds the rows when <paramref name="CreateSlotEnteties"/> is true.</summary>

@@ -137,6 +137,39 @@ public static class GameFiles
     /// <summary>Last write time of a file in UTC (backup selection orders by it).</summary>
     public static DateTime LastWriteUtc(string path) => File.GetLastWriteTimeUtc(path);
 
+    /// <summary>
+    /// An advisory lock held while the returned object lives (kept in <paramref name="lockPath"/>, created when missing):
+    /// another process, or another holder in this one, asking for the same lock gets null. The lock ends with the
+    /// process, however it ends.
+    /// </summary>
+    public static IDisposable? TryLock(string lockPath)
+    {
+        try
+        {
+            EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
+            // FileShare.None takes an exclusive flock on Unix and fails at once when another holds it.
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
+        }
+        catch (IOException e) when (e.HResult == WouldBlock || (e.HResult & 0xFFFF) == SharingViolation)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No lock can be kept here (a read-only folder): nothing else could write there either.
+            return NoLock.Instance;
+        }
+    }
+
+    // Another holder: the lock's refusal (EWOULDBLOCK) on Unix, a sharing violation elsewhere.
+    const int WouldBlock = 11, SharingViolation = 32;
+
+    sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+        public void Dispose() { }
+    }
+
     /// <summary>Test hook: wraps the stream a write goes through (tests inject one that fails part-way).</summary>
     public static Func<Stream, Stream>? WriteStreamWrapper;
 

@@ -103,6 +103,7 @@ public class SafeSaveTests : PersistenceFixture
 
     /// <summary>Every file under the data folder, with its bytes.</summary>
     Dictionary<string, byte[]> Files() => Directory.GetFiles(Data, "*", SearchOption.AllDirectories)
+        .Where(f => !f.EndsWith(".lock", StringComparison.Ordinal))
         .ToDictionary(f => Path.GetRelativePath(Data, f), File.ReadAllBytes);
 
     [Theory]

@@ -45,7 +45,7 @@ public static class MenuScene
     {
         var x = extras ?? new Extras();
         // First: it loads the profile when it is created, before any menu behaviour reads it.
-        scene.CreateObject("PantrixMainMenu").AddComponent<PantrixMainMenu>();
+        scene.CreateObject("PantrixMainMenu").AddComponent<PantrixMainMenu>().SlotScene = SaveSlotScene.Name;
         var sfx = GameAudio.AddSFXManager(scene);
         var music = GameAudio.AddMusicManager(scene);
 
