@@ -31,19 +31,19 @@ public static partial class Pantrix
             if (path == null)
             {
                 Log.Error("Save Error - " + slot + " is not a file name in the save folder");
-                return false;
+                return Failed("its name is not a file name");
             }
             if (!HoldSlot(slot))
             {
                 Log.Error("Save Error - " + slot + OpenElsewhereText);
-                return false;
+                return Failed("it is open in another window of the game");
             }
             var records = ToRecords(PlayerPrefs);
             byte[] bytes = SaveFileFormat.Encode(records);
             if (bytes.Length > SaveFileFormat.MaxBytes)
             {
                 Log.Error("Save Error - " + slot + " would take " + bytes.Length + " bytes, more than the 1 MiB a save file may hold");
-                return false;
+                return Failed("it would be larger than a save may be");
             }
             // While this thread puts the bytes in a temporary file on disk, one other checks them and another reads the
             // old file (whether it is worth keeping); only checked bytes then move the backups along and replace the save.
@@ -66,13 +66,14 @@ public static partial class Pantrix
                 if (error != null)
                 {
                     Log.Error("Save Error - " + slot + " did not read back: " + error);
-                    return false;
+                    return Failed("it did not read back");
                 }
                 // The backups move along and the save is replaced only now, once the bytes are on disk and read back.
                 var stamp = write.Commit();
                 committed = true;
                 knownFile = new KnownFile(path, stamp, XxHash3.HashToUInt64(bytes));
                 Log.Info("Prefs Saved: " + slot);
+                Succeeded();
                 return true;
             }
             finally
@@ -83,7 +84,7 @@ public static partial class Pantrix
         catch (Exception e)
         {
             Log.Error("Save Error - " + slot + " could not be written: " + e.Message);
-            return false;
+            return Failed(ReasonOf(e));
         }
     }
 

@@ -47,6 +47,8 @@ public static partial class Pantrix
         knownFile = default;
         ReleaseSlot();
         OpenElsewhere = null;
+        SaveProblem = null;
+        SaveNews = 0;
         SaveFolder.ForgetSweep();
     }
 

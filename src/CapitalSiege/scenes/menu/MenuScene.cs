@@ -77,6 +77,8 @@ public static class MenuScene
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
         MenuDialogs.Build(canvas, hub, tree, rating, confirm);
+        // Over the panels and dialogs, at the bottom: a save that failed here or in the battle before, or worked again.
+        SaveStatusLine.Build(canvas, Placement.Bottom(0, -14, 1000, 34));
         heroes.Inventory.CantAffordPanel = hub.CantAffordPanel;
         shop.Shop.CantAffordGemsPanel = hub.CantAffordPanel;
 
