@@ -35,5 +35,13 @@ public static partial class Pantrix
         lockedSlot = null;
     }
 
+    /// <summary>Whether another window of the game holds <paramref name="slot"/> now (the slot screen asks before deleting).</summary>
+    public static bool IsOpenElsewhere(string slot)
+    {
+        if (slotLock != null && lockedSlot == slot) return false;
+        using var probe = GameFiles.TryLock(SaveFolder.LockPath(slot));
+        return probe == null;
+    }
+
     const string OpenElsewhereText = " is open in another window of the game";
 }

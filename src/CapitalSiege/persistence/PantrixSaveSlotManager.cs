@@ -196,6 +196,13 @@ public sealed class PantrixSaveSlotManager : Behaviour
         if (!ConfirmText.IsAlive() || ConfirmText.text != ConfirmWord) return;
         string? path = SaveFolder.PathOf(savetodelete);
         if (path == null || !GameFiles.Exists(path)) return;
+        // Another window of the game plays it: deleting it would take its progress from under it.
+        if (Pantrix.IsOpenElsewhere(savetodelete))
+        {
+            if (ConfirmDeleteWindow.IsAlive()) ConfirmDeleteWindow.SetActive(false);
+            Refuse("\"" + SaveSummary.DisplayNameOf(savetodelete) + "\" is open in another window of the game");
+            return;
+        }
         try
         {
             GameFiles.Delete(path);

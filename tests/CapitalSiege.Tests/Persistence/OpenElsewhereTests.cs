@@ -108,6 +108,27 @@ public sealed class OpenElsewhereTests : PersistenceFixture
     }
 
     [Fact]
+    public void A_save_open_elsewhere_is_not_deleted_from_the_slot_screen()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.WriteAllBytes(SlotPath("hero.save"), SaveFileFormat.Encode(Theirs));
+        HeldElsewhere("hero.save");
+        SceneRegistry.RegisterAll();
+        host.Load(SaveSlotScene.Name);
+        host.RunFrames(2);
+        var mgr = host.Scene.FindObjectOfType<PantrixSaveSlotManager>()!;
+        var row = mgr.SpawnedSaveSlots.First(r => r.GetComponent<PantrixSaveSlot>()!.SaveName == "hero.save");
+
+        row.Find("Delete")!.GetComponent<UIButton>()!.Click();
+        mgr.ConfirmText!.text = PantrixSaveSlotManager.ConfirmWord;
+        Assert.True(host.Scene.UI.ClickNamed("ConfirmDelete"));
+        host.RunFrames(1);
+
+        Assert.True(File.Exists(SlotPath("hero.save")));
+        Assert.Equal("\"hero\" is open in another window of the game", mgr.RefusalText!.text);
+    }
+
+    [Fact]
     public void The_energy_log_open_elsewhere_is_left_to_that_window()
     {
         if (!OperatingSystem.IsLinux()) return;
