@@ -86,11 +86,11 @@ public static class GameFiles
     /// writer for ever, another never ends), and not a link to somewhere outside the folder it is in. Throws an
     /// IOException saying why not.
     /// </summary>
-    static FileStream OpenRegular(string path)
+    static FileStream OpenRegular(string path, bool linksOut = false)
     {
         string full = Path.GetFullPath(path);
         var info = new FileInfo(full);
-        if (info.LinkTarget != null)
+        if (!linksOut && info.LinkTarget != null)
         {
             string folder = Path.GetDirectoryName(full)! + Path.DirectorySeparatorChar;
             var target = info.ResolveLinkTarget(returnFinalTarget: true);
@@ -395,14 +395,15 @@ public static class GameFiles
 
     /// <summary>
     /// Reads a whole file of at most <paramref name="maxBytes"/>. A larger file is refused without reading it, and so
-    /// is a folder in its place; the answer then has no bytes and says why. Never throws.
+    /// is a folder in its place, anything but a regular file, and (unless <paramref name="linksOut"/>) a link to
+    /// somewhere outside the file's folder; the answer then has no bytes and says why. Never throws.
     /// </summary>
-    public static BoundedRead ReadBounded(string path, int maxBytes)
+    public static BoundedRead ReadBounded(string path, int maxBytes, bool linksOut = false)
     {
         try
         {
             if (Directory.Exists(path)) return new BoundedRead(null, "a folder is in the way", default);
-            using var file = OpenRegular(path);
+            using var file = OpenRegular(path, linksOut);
             long length = file.Length;
             if (length > maxBytes) return new BoundedRead(null, "the file is " + length + " bytes, more than the " + maxBytes + " a file of the game may take, so it was not read", default);
             var stamp = new FileStamp(length, File.GetLastWriteTimeUtc(file.SafeFileHandle));

@@ -62,8 +62,9 @@ public static class PlayerPrefs
         if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path)) return result;
         try
         {
-            // Read like a save: a regular file of at most 1 MiB only (a FIFO in its place must not hang the start).
-            var read = GameFiles.ReadBounded(path, MaxBytes);
+            // A regular file of at most 1 MiB only (a FIFO in its place must not hang the start); a settings file kept
+            // elsewhere through a link (with the user's other settings) is read.
+            var read = GameFiles.ReadBounded(path, MaxBytes, linksOut: true);
             if (read.Bytes == null) throw new IOException(read.Problem);
             string text = Encoding.UTF8.GetString(read.Bytes);
             foreach (string raw in text.Split('\n'))

@@ -16,6 +16,13 @@ public sealed class SpecialFileTests : PersistenceFixture
 
     public enum Place { Save, EnergyLog, Preferences }
 
+    public override void Dispose()
+    {
+        // What was read from this test's folder is not what the next test's preferences hold.
+        PlayerPrefs.Reload();
+        base.Dispose();
+    }
+
     string PathOf(Place place) => place switch
     {
         Place.Save => SlotPath(),
@@ -135,6 +142,25 @@ public sealed class SpecialFileTests : PersistenceFixture
         File.CreateSymbolicLink(SlotPath(), "kept.save");
         Store.Load();
         Assert.Equal(Saved, Profile());
+    }
+
+    [Fact]
+    public void Preferences_kept_elsewhere_through_a_link_are_read_but_a_link_to_a_device_is_not()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string prefs = PathOf(Place.Preferences);
+        string elsewhere = Path.Combine(Root, "dotfiles-prefs.txt");
+        File.WriteAllText(elsewhere, "MuteMusic=1\n");
+        File.CreateSymbolicLink(prefs, elsewhere);
+        PlayerPrefs.Reload();
+        Assert.Equal(1, PlayerPrefs.GetInt("MuteMusic"));
+
+        File.Delete(prefs);
+        File.CreateSymbolicLink(prefs, "/dev/zero");
+        Log.Clear();
+        var (refused, problem) = ReadWithin(Place.Preferences, prefs);
+        Assert.True(refused);
+        Assert.Contains("not a regular file", problem);
     }
 
     [Fact]
