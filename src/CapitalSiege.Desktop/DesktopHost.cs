@@ -7,8 +7,8 @@ namespace CapitalSiege.Desktop;
 
 /// <summary>
 /// The game window: runs the engine once a frame with the real frame time, draws the scene and its UI, and
-/// feeds input back. Closing the window (or SIGINT/SIGTERM) unloads the scene so its last steps run; so does an
-/// exception escaping a frame, which also writes a crash log.
+/// feeds input back. Closing the window (or SIGINT/SIGTERM/SIGHUP, or the display's loss) unloads the scene so its
+/// last steps run; so does an exception escaping a frame, which also writes a crash log.
 /// </summary>
 sealed class DesktopHost
 {
@@ -50,6 +50,10 @@ sealed class DesktopHost
 
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        // A terminal closing under the game (SIGHUP) closes it as quitting does.
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Quit);
+        // A lost X connection cannot let the frame loop finish: the scene's unload (the save) runs from Xlib's handler.
+        DisplayLoss.Install(() => Engine.Shutdown(static e => Console.Error.WriteLine("While closing: " + e.GetType().Name + ": " + e.Message)));
 
         Engine.Reset(options.Seed ?? Environment.TickCount);
         if (options.TargetFps is int fps) Application.targetFrameRate = fps;

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// Whether a window can be opened at all. Raylib crashes inside InitWindow when it cannot reach a display,
-/// so the host asks first and explains instead.
+/// Whether a window can be opened at all. Raylib crashes inside InitWindow when it cannot reach a display, or reaches
+/// one without OpenGL, so the host asks first and explains instead.
 /// </summary>
 static partial class DisplayProbe
 {
@@ -13,6 +13,9 @@ static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
 
     /// <summary>
     /// Null when a display looks usable, else the reason there is none. The probe's connection stays open until
@@ -30,6 +33,12 @@ static partial class DisplayProbe
         {
             var display = XOpenDisplay(x11);
             if (display == IntPtr.Zero) return "Cannot open the display " + x11;
+            // Without OpenGL on the display the window library crashes instead of failing.
+            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+            {
+                XCloseDisplay(display);
+                return "The display " + x11 + " has no OpenGL (its X server lacks the GLX extension), so no window can be opened";
+            }
             held = display;
             return null;
         }

@@ -52,6 +52,12 @@ public sealed class EntitySpawner : Behaviour
     public List<Entity> SpawnedEntities = new();
     /// <summary>Counts the changes to <see cref="SpawnedEntities"/>, so a search grid over it knows when to take it again.</summary>
     internal int SideVersion;
+    /// <summary>
+    /// How many times this side's field has been cleared: an entity made before a clear and started after it missed
+    /// it, and goes as the clear would have taken it. Counted before the clears of a frame begin, so that what they
+    /// bring back (an obelisk's other side, handed over) counts as made after them.
+    /// </summary>
+    internal int Clears;
     public Entity? Entity1Slot;
     public Entity? Entity2Slot;
     public Entity? Entity3Slot;

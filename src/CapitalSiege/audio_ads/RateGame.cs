@@ -25,7 +25,9 @@ public sealed class RateGame : Behaviour
         if (PlayerPrefs.HasKey(PreferenceKeys.RateGameVisitsLeft))
         {
             if (debug) Log.Info("Reducing rategamevisitsleft");
-            VisitsBeforeActive = PlayerPrefs.GetInt(PreferenceKeys.RateGameVisitsLeft) - 1;
+            // Read within [0, the scene's count]: a stray value can neither wrap past the lowest integer nor put the
+            // panel off for ever.
+            VisitsBeforeActive = PlayerPrefs.GetInt(PreferenceKeys.RateGameVisitsLeft, 0, Math.Max(0, VisitsBeforeActive)) - 1;
             PlayerPrefs.SetInt(PreferenceKeys.RateGameVisitsLeft, VisitsBeforeActive);
         }
         else PlayerPrefs.SetInt(PreferenceKeys.RateGameVisitsLeft, VisitsBeforeActive);

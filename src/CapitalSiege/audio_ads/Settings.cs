@@ -64,7 +64,7 @@ public sealed class Settings : Behaviour
     public static int StoredUIScale()
     {
         if (!PlayerPrefs.HasKey(UIScaleKey)) return 100;
-        int stored = PlayerPrefs.GetInt(UIScaleKey), best = 100;
+        int stored = PlayerPrefs.GetInt(UIScaleKey, UIScales[0], UIScales[^1]), best = 100;
         foreach (int s in UIScales) if (Math.Abs(s - stored) < Math.Abs(best - stored)) best = s;
         return best;
     }

@@ -98,7 +98,9 @@ public sealed partial class Entity
     {
         if (Gamemgr == null) return;
         if (Friendly) Target = Gamemgr.GetTarget(true, this);
-        if (Enemy) Target = Gamemgr.GetTarget(false, this);
+        // An entity of both sides searches the player's side only when the enemy's held nothing: the second search
+        // must not take away the target the first has just chosen.
+        if (Enemy && !(Friendly && Target.IsAlive())) Target = Gamemgr.GetTarget(false, this);
         if (!Target.IsAlive()) SetAnimState(UnitAnimState.Idle);
     }
 

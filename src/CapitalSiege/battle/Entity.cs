@@ -69,9 +69,32 @@ public sealed partial class Entity : Behaviour
     /// <summary>The start step has run: the entity joined its side list then.</summary>
     internal bool HasStarted;
 
+    // The clears of each side's field when this entity was made (-1: made before the battle's controller).
+    int playerClears = -1, enemyClears = -1;
+
+    protected internal override void Awake()
+    {
+        if (GameManager.instance.IsAlive() && GameManager.instance is { } gm)
+        {
+            if (gm.PlayerSpawner.IsAlive()) playerClears = gm.PlayerSpawner!.Clears;
+            if (gm.EnemySpawner.IsAlive()) enemyClears = gm.EnemySpawner!.Clears;
+        }
+    }
+
+    /// <summary>Whether its side's field was cleared between this entity's making and its start (a won stage's frame).</summary>
+    bool MissedAClear(GameManager gm)
+        => (Friendly && playerClears >= 0 && gm.PlayerSpawner.IsAlive() && gm.PlayerSpawner!.Clears != playerClears)
+        || (Enemy && enemyClears >= 0 && gm.EnemySpawner.IsAlive() && gm.EnemySpawner!.Clears != enemyClears);
+
     protected internal override void Start()
     {
         HasStarted = true;
+        // Made in the frame its field was cleared, it goes as the clear took the others (never joining, no reward).
+        if (GameManager.instance.IsAlive() && MissedAClear(GameManager.instance!))
+        {
+            Die();
+            return;
+        }
         SFXMgr = SFXManager.instance.IsAlive() ? SFXManager.instance : null;
         ShowEffect(EffectObjPool.EffectObjTypes.UnitDamageEffect, OnSpawnVFX);
         if (SFXMgr != null && OnSpawnSFX != null) SFXMgr.PlaySFX(OnSpawnSFX);

@@ -215,6 +215,8 @@ public sealed partial class GameManager : Behaviour
         // not cleared (and handed back) by the second.
         int playerListed = PlayerSpawner.IsAlive() ? PlayerSpawner.SpawnedEntities.Count : 0;
         int enemyListed = EnemySpawner.IsAlive() ? EnemySpawner.SpawnedEntities.Count : 0;
+        if (PlayerSpawner.IsAlive()) PlayerSpawner.Clears++;
+        if (EnemySpawner.IsAlive()) EnemySpawner.Clears++;
         if (PlayerSpawner.IsAlive())
         {
             PlayerSpawner.CanSpawn = false;
@@ -304,7 +306,11 @@ public sealed partial class GameManager : Behaviour
 
         if (PlayerSpawner.IsAlive()) PlayerSpawner.Mana = PlayerSpawner.MaxMana;
         if (HudUp) UIMgr.UpdateUI();
-        if (EnemySpawner.IsAlive()) EnemySpawner.ClearTheField();
+        if (EnemySpawner.IsAlive())
+        {
+            EnemySpawner.Clears++;
+            EnemySpawner.ClearTheField();
+        }
 
         if (PlayerCapital.IsAlive())
         {

@@ -31,6 +31,7 @@ public sealed class CurrencyGenerator : Behaviour
     // right again cannot pay the same hours twice.
     DateTime? notBefore;
     bool logRead;
+    IDisposable? logLock;
     bool savedOnDisable;
     int shownSeconds = -1;
 
@@ -54,8 +55,14 @@ public sealed class CurrencyGenerator : Behaviour
             Pantrix.SetInt(CurrencyName, Cap);
             Pantrix.SetInt(ProfileKeys.FirstTimeOpened, 1);
         }
-        GenerateAwayTime();
-        logRead = true;
+        // The log is this window's while the menu runs: another window of the game would pay the same time away twice.
+        if (LogPath is { } path && (logLock = GameFiles.TryLock(SaveFolder.LockPath(Path.GetFileName(path)))) == null)
+            Log.Error("Energy log " + CurrencyName + ".Log is open in another window of the game; it is left to that one");
+        else
+        {
+            GenerateAwayTime();
+            logRead = true;
+        }
         UpdateUI();
         // The hub drew its texts before the first-run fill and the pay-out.
         if (MainMgr.IsAlive()) MainMgr!.UpdateUI();
@@ -81,6 +88,8 @@ public sealed class CurrencyGenerator : Behaviour
     protected internal override void OnDestroy()
     {
         if (!savedOnDisable) Save();
+        logLock?.Dispose();
+        logLock = null;
     }
 
     /// <summary>The countdown shows while the energy is below the cap.</summary>

@@ -32,22 +32,27 @@ public static partial class Pantrix
             if (path == null)
             {
                 Log.Error("Save Error - " + slot + " is not a file name in the save folder");
-                return false;
+                return Failed("its name is not a file name");
+            }
+            if (!HoldSlot(slot))
+            {
+                Log.Error("Save Error - " + slot + OpenElsewhereText);
+                return Failed("it is open in another window of the game");
             }
             var records = ToRecords(PlayerPrefs);
             byte[] bytes = SaveFileFormat.Encode(records);
             if (bytes.Length > SaveFileFormat.MaxBytes)
             {
                 Log.Error("Save Error - " + slot + " would take " + bytes.Length + " bytes, more than the 1 MiB a save file may hold");
-                return false;
+                return Failed("it would be larger than a save may be");
             }
-            // While this thread puts the bytes in a temporary file on disk, one other checks them and another moves the
-            // backups along (when the old file is worth keeping); only checked bytes then replace the save.
+            // While this thread puts the bytes in a temporary file on disk, one other checks them and another reads the
+            // old file (whether it is worth keeping); only checked bytes then move the backups along and replace the save.
             var checking = Task.Run(() => SaveFileFormat.ReadsBackAs(bytes, records, out string problem) ? null : problem);
             GameFiles.AtomicWrite write;
             try
             {
-                write = GameFiles.BeginAtomicWrite(path, bytes, SaveFolder.BackupFolder, () => KeepOldAs(path, slot));
+                write = GameFiles.BeginAtomicWrite(path, bytes, SaveFolder.BackupFolder, () => KeepOldAs(path, slot), () => SaveFolder.RotateBackups(slot));
             }
             catch
             {
@@ -62,13 +67,14 @@ public static partial class Pantrix
                 if (error != null)
                 {
                     Log.Error("Save Error - " + slot + " did not read back: " + error);
-                    return false;
+                    return Failed("it did not read back");
                 }
-                // The backups are left to the other thread until it is done; only then is the save replaced.
+                // The backups move along and the save is replaced only now, once the bytes are on disk and read back.
                 var stamp = write.Commit();
                 committed = true;
                 knownFile = new KnownFile(path, stamp, XxHash3.HashToUInt64(bytes));
                 Log.Info("Prefs Saved: " + slot);
+                Succeeded();
                 return true;
             }
             finally
@@ -79,23 +85,31 @@ public static partial class Pantrix
         catch (Exception e)
         {
             Log.Error("Save Error - " + slot + " could not be written: " + e.Message);
-            return false;
+            return Failed(ReasonOf(e));
         }
     }
 
     /// <summary>
-    /// Where the file about to be replaced is to be kept: the newest backup, once the others have moved along, when it
-    /// is a save worth keeping (the one last written or loaded, or one that decodes); else nowhere. Runs beside the
-    /// check of the new bytes, and touches no state but the backups.
+    /// Where the file about to be replaced is to be kept: the newest backup (the others move along only once the new
+    /// bytes are on disk and checked), when it is a save worth keeping (the one last written or loaded, or one that
+    /// decodes); else nowhere. Runs beside the check of the new bytes, and changes nothing.
     /// </summary>
-    static string? KeepOldAs(string path, string slot)
-    {
-        if (!OldSaveReads(path)) return null;
-        SaveFolder.RotateBackups(slot);
-        return SaveFolder.BackupPath(slot, 1);
-    }
+    static string? KeepOldAs(string path, string slot) => OldSaveReads(path) ? SaveFolder.BackupPath(slot, 1) : null;
 
     static bool OldSaveReads(string path)
+    {
+        // A save never depends on the old file: whatever goes wrong reading it only means it is not kept.
+        try
+        {
+            return OldSaveDecodes(path);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    static bool OldSaveDecodes(string path)
     {
         if (!GameFiles.Exists(path)) return false;
         var read = GameFiles.ReadBounded(path, SaveFileFormat.MaxBytes);
@@ -124,6 +138,14 @@ public static partial class Pantrix
                 Log.Error("Load Error - " + slot + " is not a file name in the save folder");
                 return;
             }
+            if (!HoldSlot(slot))
+            {
+                // Nothing is read or changed: the other window's progress is not this one's to load or overwrite.
+                Log.Error("Load Error - " + slot + OpenElsewhereText);
+                OpenElsewhere = slot;
+                return;
+            }
+            OpenElsewhere = null;
             knownFile = default;
             if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path))
             {
@@ -143,7 +165,7 @@ public static partial class Pantrix
                 return;
             }
             Log.Error("Load Error - " + slot + " could not be read: " + error);
-            SetAside(path, slot);
+            if (read.Bytes != null) SetAside(read.Bytes, slot);
             if (LoadNewestBackup(slot)) FinishLoad(slot);
         }
         catch (Exception e)
@@ -185,15 +207,15 @@ public static partial class Pantrix
         return false;
     }
 
-    /// <summary>Keeps a copy of an unreadable save, so that the next Save cannot destroy the only trace of it.</summary>
-    static void SetAside(string path, string slot)
+    /// <summary>
+    /// Keeps a copy of an unreadable save, so that the next Save cannot destroy the only trace of it: the bytes the load
+    /// read, so never more than a save may hold (a file too large, or not a regular file, was not read and is not copied).
+    /// </summary>
+    static void SetAside(byte[] bytes, string slot)
     {
         try
         {
-            // A file too large to be read is not copied either.
-            if (!GameFiles.Exists(path) || GameFiles.Length(path) > SaveFileFormat.MaxBytes) return;
-            GameFiles.CreateFolder(SaveFolder.BackupFolder);
-            GameFiles.Copy(path, SaveFolder.DamagedPath(slot), overwrite: true);
+            GameFiles.WriteAtomic(SaveFolder.DamagedPath(slot), bytes, SaveFolder.BackupFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -52,6 +52,10 @@ public static partial class Pantrix
         Loaded = false;
         ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;
         knownFile = default;
+        ReleaseSlot();
+        OpenElsewhere = null;
+        SaveProblem = null;
+        SaveNews = 0;
         SaveFolder.ForgetSweep();
     }
 

@@ -8,26 +8,33 @@ namespace CapitalSiege.Persistence;
 /// </summary>
 public sealed class PantrixMainMenu : Behaviour
 {
+    /// <summary>Where the player goes when the save is open in another window of the game (empty: nowhere).</summary>
+    public string SlotScene = "";
+
     // Leaving a scene disables and then destroys; one save covers both.
     bool savedOnDisable;
+    // The save is another window's: nothing here is saved over it.
+    bool elsewhere;
 
     protected internal override void Awake()
     {
         if (Pantrix.Loaded) Pantrix.Save();
         else Pantrix.Load();
+        elsewhere = Pantrix.OpenElsewhere == Pantrix.ActiveSaveSlot;
+        if (elsewhere && SlotScene.Length > 0) SceneManager.LoadScene(SlotScene);
     }
 
     protected internal override void OnEnable() => savedOnDisable = false;
 
     protected internal override void OnDisable()
     {
-        Pantrix.Save();
+        if (!elsewhere) Pantrix.Save();
         savedOnDisable = true;
     }
 
     protected internal override void OnDestroy()
     {
-        if (!savedOnDisable) Pantrix.Save();
+        if (!savedOnDisable && !elsewhere) Pantrix.Save();
     }
 
     public void Save() => Pantrix.Save();

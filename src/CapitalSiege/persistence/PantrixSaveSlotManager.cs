@@ -35,11 +35,17 @@ public sealed class PantrixSaveSlotManager : Behaviour
 
     protected internal override void Start()
     {
-        // A file created on this screen starts as a new game.
+        // A file created on this screen starts as a new game; the save left is free for another window of the game.
         Pantrix.DeleteAll();
+        Pantrix.ReleaseSlot();
         UpdateDirFilesEnteties(true);
         // The reason for a refusal stands until the name is changed.
         if (NewSaveNameInput.IsAlive()) NewSaveNameInput!.onValueChanged.AddListener(() => Refuse(null));
+        if (Pantrix.OpenElsewhere is { } open)
+        {
+            Refuse("\"" + SaveSummary.DisplayNameOf(open) + "\" is open in another window of the game");
+            Pantrix.OpenElsewhere = null;
+        }
     }
 
     /// <summary>Lists the save files again; rebuilds the rows when <paramref name="CreateSlotEnteties"/> is true.</summary>
@@ -190,6 +196,13 @@ public sealed class PantrixSaveSlotManager : Behaviour
         if (!ConfirmText.IsAlive() || ConfirmText.text != ConfirmWord) return;
         string? path = SaveFolder.PathOf(savetodelete);
         if (path == null || !GameFiles.Exists(path)) return;
+        // Another window of the game plays it: deleting it would take its progress from under it.
+        if (Pantrix.IsOpenElsewhere(savetodelete))
+        {
+            if (ConfirmDeleteWindow.IsAlive()) ConfirmDeleteWindow.SetActive(false);
+            Refuse("\"" + SaveSummary.DisplayNameOf(savetodelete) + "\" is open in another window of the game");
+            return;
+        }
         try
         {
             GameFiles.Delete(path);

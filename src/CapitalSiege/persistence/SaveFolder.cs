@@ -82,6 +82,14 @@ internal static class SaveFolder
 
     public static string DamagedPath(string name) => Path.Combine(BackupFolder, name + DamagedSuffix);
 
+    /// <summary>
+    /// The file whose advisory lock says a window of the game has the save (or the energy log) open; in a folder of
+    /// their own, beside the backups.
+    /// </summary>
+    public static string LockPath(string name) => Path.Combine(DataFolder, LockFolderName, name + ".lock");
+
+    public const string LockFolderName = ".locks";
+
     /// <summary>Every name in the data folder containing ".save", sorted (subfolders are not listed).</summary>
     public static string[] ListSaves() => GameFiles.List(DataFolder, "*.save*");
 
@@ -97,5 +105,7 @@ internal static class SaveFolder
     {
         for (int g = 1; g <= BackupCount; g++) GameFiles.Delete(BackupPath(name, g));
         GameFiles.Delete(DamagedPath(name));
+        // The lock's file goes too, unless a window of the game holds it.
+        using (var held = GameFiles.TryLock(LockPath(name))) if (held != null) GameFiles.Delete(LockPath(name));
     }
 }

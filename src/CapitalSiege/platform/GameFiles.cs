@@ -79,7 +79,39 @@ public static class GameFiles
     /// <summary>Size of a file in bytes (readers refuse oversized files before reading them).</summary>
     public static long Length(string path) => new FileInfo(path).Length;
 
-    public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    public static Stream OpenRead(string path) => OpenRegular(path);
+
+    /// <summary>
+    /// Opens a file of the game's for reading only when it is a regular file: not a FIFO or a device (one waits for a
+    /// writer for ever, another never ends), and not a link to somewhere outside the folder it is in. Throws an
+    /// IOException saying why not.
+    /// </summary>
+    static FileStream OpenRegular(string path, bool linksOut = false)
+    {
+        string full = Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        if (!linksOut && info.LinkTarget != null)
+        {
+            string folder = Path.GetDirectoryName(full)! + Path.DirectorySeparatorChar;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target == null || !Path.GetFullPath(target.FullName).StartsWith(folder, StringComparison.Ordinal))
+                throw new IOException("it is a link to somewhere outside its folder, so it was not read");
+        }
+        switch (Posix.OpenRegularForRead(full, out var handle, out int errno))
+        {
+            case Posix.OpenResult.Opened:
+                return new FileStream(handle!, FileAccess.Read, 1);
+            case Posix.OpenResult.NotRegular:
+                throw new IOException("it is not a regular file, so it was not read");
+            case Posix.OpenResult.Failed:
+                string why = System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno);
+                if (errno == 2) throw new FileNotFoundException(why, path);
+                if (errno == 13) throw new UnauthorizedAccessException(why);
+                throw new IOException(why);
+            default:
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        }
+    }
 
     public static void Delete(string path)
     {
@@ -105,8 +137,47 @@ public static class GameFiles
     /// <summary>Last write time of a file in UTC (backup selection orders by it).</summary>
     public static DateTime LastWriteUtc(string path) => File.GetLastWriteTimeUtc(path);
 
+    /// <summary>
+    /// An advisory lock held while the returned object lives (kept in <paramref name="lockPath"/>, created when missing):
+    /// another process, or another holder in this one, asking for the same lock gets null. The lock ends with the
+    /// process, however it ends.
+    /// </summary>
+    public static IDisposable? TryLock(string lockPath)
+    {
+        try
+        {
+            EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
+            // FileShare.None takes an exclusive flock on Unix and fails at once when another holds it.
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
+        }
+        catch (IOException e) when (e.HResult == WouldBlock || (e.HResult & 0xFFFF) == SharingViolation)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No lock can be kept here (a read-only folder): nothing else could write there either.
+            return NoLock.Instance;
+        }
+    }
+
+    // Another holder: the lock's refusal (EWOULDBLOCK) on Unix, a sharing violation elsewhere.
+    const int WouldBlock = 11, SharingViolation = 32;
+
+    sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+        public void Dispose() { }
+    }
+
     /// <summary>Test hook: wraps the stream a write goes through (tests inject one that fails part-way).</summary>
     public static Func<Stream, Stream>? WriteStreamWrapper;
+
+    /// <summary>
+    /// Test hook: asked with the path of each file or folder about to be flushed to disk, answers the error number that
+    /// flush is to fail with instead (5 is EIO), or 0 to flush it as usual.
+    /// </summary>
+    public static Func<string, int>? SyncFault;
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely: write a temporary file in
@@ -134,25 +205,20 @@ public static class GameFiles
     /// <summary>
     /// <see cref="WriteAtomic"/> in two halves, so that the caller can check the bytes meanwhile on another thread: the
     /// temporary file is written and flushed to disk on this thread while <paramref name="chooseBackup"/> runs on
-    /// another (it may move backups along, and names where the old file is to be kept, or null), and the old file is
-    /// then given that name. <see cref="AtomicWrite.Commit"/> waits for that and renames the file over the target;
-    /// <see cref="AtomicWrite.Abandon"/> removes it. Until Commit the target's content is not touched. Throws when the
-    /// temporary file cannot be written, once the choice is done (so nothing moves backups behind the caller) and the
-    /// file removed.
+    /// another (it reads what it needs and names where the old file is to be kept, or null). <see cref="AtomicWrite.Commit"/>
+    /// waits for that choice, runs <paramref name="makeRoom"/> (backups moving along), gives the old file its backup name
+    /// and renames the file over the target; <see cref="AtomicWrite.Abandon"/> removes it. Nothing but the temporary file
+    /// is touched before Commit, so a write that fails (a full disk) or is abandoned leaves every other file as it was.
+    /// Throws when the temporary file cannot be written, once the choice is done and the file removed.
     /// </summary>
-    public static AtomicWrite BeginAtomicWrite(string path, ReadOnlySpan<byte> bytes, string tempFolder, Func<string?>? chooseBackup = null)
+    public static AtomicWrite BeginAtomicWrite(string path, ReadOnlySpan<byte> bytes, string tempFolder, Func<string?>? chooseBackup = null, Action? makeRoom = null)
     {
         string temp = TempPathFor(path, tempFolder);
-        // The old file gets its backup name on that thread too: it is the file Commit replaces, and until then it
-        // stays the target as well, so a save cut short anywhere leaves it under one name or both.
-        var choosing = chooseBackup == null ? Task.CompletedTask : Task.Run(() =>
-        {
-            if (chooseBackup() is { } backup) KeepAs(path, backup);
-        });
+        var choosing = chooseBackup == null ? Task.FromResult<string?>(null) : Task.Run(chooseBackup);
         try
         {
             var stamp = WriteTemp(temp, bytes);
-            return new AtomicWrite(path, temp, stamp, choosing);
+            return new AtomicWrite(path, temp, stamp, choosing, makeRoom);
         }
         catch
         {
@@ -167,23 +233,45 @@ public static class GameFiles
     {
         readonly string path, temp;
         readonly FileStamp stamp;
-        readonly Task choosing;
+        readonly Task<string?> choosing;
+        readonly Action? makeRoom;
 
-        internal AtomicWrite(string path, string temp, FileStamp stamp, Task choosing)
+        internal AtomicWrite(string path, string temp, FileStamp stamp, Task<string?> choosing, Action? makeRoom)
         {
             this.path = path;
             this.temp = temp;
             this.stamp = stamp;
             this.choosing = choosing;
+            this.makeRoom = makeRoom;
         }
 
-        /// <summary>Waits until the old file has its backup name, renames. Throws as WriteAtomic does.</summary>
+        /// <summary>
+        /// Waits for the backup's choice, keeps the old file under that name (it stays the target as well until the
+        /// rename, so a save cut short anywhere leaves it under one name or both), renames. Throws as WriteAtomic does.
+        /// </summary>
         public FileStamp Commit()
         {
             try
             {
-                choosing.GetAwaiter().GetResult();
-                Replace(path, temp, backupPath: null);
+                string? backup = choosing.GetAwaiter().GetResult();
+                if (backup != null)
+                {
+                    makeRoom?.Invoke();
+                    KeepAs(path, backup);
+                    // The backup's new name is made durable before the rename that leaves it the only name of the old file.
+                    SyncFolderOf(backup);
+                }
+                Rename(temp, path);
+                try
+                {
+                    SyncFolderOf(path);
+                }
+                catch (IOException) when (backup != null)
+                {
+                    // The rename may not survive a power cut: the old file goes back in place, and the save has failed.
+                    PutBack(backup, path, temp);
+                    throw;
+                }
                 return stamp;
             }
             catch
@@ -193,10 +281,7 @@ public static class GameFiles
             }
         }
 
-        /// <summary>
-        /// Waits for the backup's choice and removes the temporary file; the target stays as it was (and may have its
-        /// backup name too).
-        /// </summary>
+        /// <summary>Waits for the backup's choice and removes the temporary file; every other file stays as it was.</summary>
         public void Abandon()
         {
             try { choosing.Wait(); }
@@ -217,6 +302,7 @@ public static class GameFiles
         Stream target = WriteStreamWrapper?.Invoke(file) ?? file;
         target.Write(bytes);
         target.Flush();
+        if (SyncFault?.Invoke(temp) is int fault and not 0) throw FlushFailed(temp, fault);
         file.Flush(flushToDisk: true);
         // The rename keeps the modification time, so the written file's stamp is known without a look.
         return new FileStamp(bytes.Length, File.GetLastWriteTimeUtc(file.SafeFileHandle));
@@ -225,8 +311,27 @@ public static class GameFiles
     static void Replace(string path, string temp, string? backupPath)
     {
         if (backupPath != null) KeepAs(path, backupPath);
-        if (Posix.Rename(temp, path) != true) File.Move(temp, path, overwrite: true);
+        Rename(temp, path);
         SyncFolderOf(path);
+    }
+
+    static void Rename(string from, string to)
+    {
+        if (Posix.Rename(from, to) != true) File.Move(from, to, overwrite: true);
+    }
+
+    /// <summary>Puts the file kept as <paramref name="backup"/> back at <paramref name="path"/> (it keeps its backup name too).</summary>
+    static void PutBack(string backup, string path, string temp)
+    {
+        try
+        {
+            if (Posix.HardLink(backup, temp) != Posix.LinkResult.Linked) File.Copy(backup, temp, overwrite: true);
+            Rename(temp, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+        }
     }
 
     static void DeleteQuietly(string path)
@@ -234,8 +339,24 @@ public static class GameFiles
         try { if (File.Exists(path)) File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Makes the last rename into the folder of <paramref name="path"/> durable (where the platform can).</summary>
-    public static void SyncFolderOf(string path) => Posix.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    /// <summary>
+    /// Makes the last rename into the folder of <paramref name="path"/> durable (where the platform can). Throws an
+    /// IOException when the flush fails: what the folder holds may then not be what survives a power cut.
+    /// </summary>
+    public static void SyncFolderOf(string path)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        int error = SyncFault?.Invoke(folder) ?? 0;
+        if (error == 0) error = Posix.SyncFolder(folder);
+        // As for files: a file system that cannot flush a folder (or says it need not) is no failure.
+        if (error is 0 or Posix.Unsupported or EINVAL or EROFS or ENOTSUP or EACCES) return;
+        throw FlushFailed(folder, error);
+    }
+
+    const int EACCES = 13, EINVAL = 22, EROFS = 30, ENOTSUP = 95;
+
+    static IOException FlushFailed(string path, int error)
+        => new("flushing " + path + " to disk failed: " + System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(error), error);
 
     /// <summary>
     /// Gives the file at <paramref name="path"/>, when there is one, the second name <paramref name="backupPath"/>,
@@ -274,14 +395,15 @@ public static class GameFiles
 
     /// <summary>
     /// Reads a whole file of at most <paramref name="maxBytes"/>. A larger file is refused without reading it, and so
-    /// is a folder in its place; the answer then has no bytes and says why. Never throws.
+    /// is a folder in its place, anything but a regular file, and (unless <paramref name="linksOut"/>) a link to
+    /// somewhere outside the file's folder; the answer then has no bytes and says why. Never throws.
     /// </summary>
-    public static BoundedRead ReadBounded(string path, int maxBytes)
+    public static BoundedRead ReadBounded(string path, int maxBytes, bool linksOut = false)
     {
         try
         {
             if (Directory.Exists(path)) return new BoundedRead(null, "a folder is in the way", default);
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+            using var file = OpenRegular(path, linksOut);
             long length = file.Length;
             if (length > maxBytes) return new BoundedRead(null, "the file is " + length + " bytes, more than the " + maxBytes + " a file of the game may take, so it was not read", default);
             var stamp = new FileStamp(length, File.GetLastWriteTimeUtc(file.SafeFileHandle));

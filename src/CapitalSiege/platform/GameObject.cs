@@ -116,8 +116,11 @@ public sealed class GameObject
         if (newParent == Parent) return;
         var world = position;
         var worldRot = rotation;
+        bool wasActive = activeInHierarchy;
+        var oldScene = Scene;
         Scene?.UI.Invalidate();
-        Parent?.childList.Remove(this);
+        if (Parent != null) Parent.childList.Remove(this);
+        else Scene?.rootList.Remove(this);
         Parent = newParent;
         if (newParent != null)
         {
@@ -125,8 +128,12 @@ public sealed class GameObject
             if (newParent.Scene != Scene) Engine.MoveTreeToScene(this, newParent.Scene);
             Scene?.UI.Invalidate();
         }
+        // Taken from its parent, it is one of its scene's roots (found, drawn and unloaded with them).
+        else if (Scene != null && !destroyed) Scene.rootList.Add(this);
         // Under an inactive parent its tree stops running; under an active one it may run again.
         Engine.RefreshRuns(this);
+        bool nowActive = activeInHierarchy;
+        if (Scene != null && Scene == oldScene && wasActive != nowActive) Engine.OnActiveChanged(this, nowActive);
         if (keepWorld) { position = world; rotation = worldRot; }
     }
 

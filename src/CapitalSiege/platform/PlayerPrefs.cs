@@ -11,7 +11,10 @@ public static class PlayerPrefs
 {
     const string FileName = "prefs.txt";
     const string TempFolder = ".tmp";
+    const int MaxBytes = 1 << 20;
     static Dictionary<string, int>? values;
+    // Keys whose stored value was out of range and has been reported since the last read of the file.
+    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     static string FilePath => Path.Combine(GameFiles.ConfigPath, FileName);
 
@@ -21,6 +24,21 @@ public static class PlayerPrefs
 
     public static int GetInt(string key) => Stored.TryGetValue(key, out int v) ? v : 0;
 
+    /// <summary>
+    /// The stored value brought into [<paramref name="min"/>, <paramref name="max"/>]: a value outside reads as the
+    /// nearest end, and the first such read of a key says so in one log line. A missing key reads as 0, brought in too.
+    /// </summary>
+    public static int GetInt(string key, int min, int max)
+    {
+        if (!Stored.TryGetValue(key, out int v)) return Math.Clamp(0, min, max);
+        if (v >= min && v <= max) return v;
+        int nearest = v < min ? min : max;
+        if (reported.Add(key))
+            Log.Error("Preference " + key + "=" + v.ToString(CultureInfo.InvariantCulture) + " is outside " + min.ToString(CultureInfo.InvariantCulture)
+                + ".." + max.ToString(CultureInfo.InvariantCulture) + "; " + nearest.ToString(CultureInfo.InvariantCulture) + " is used");
+        return nearest;
+    }
+
     public static void SetInt(string key, int value)
     {
         Stored[key] = value;
@@ -28,7 +46,11 @@ public static class PlayerPrefs
     }
 
     /// <summary>Forgets the cached values so the next read comes from the file (a restart, in tests).</summary>
-    public static void Reload() => values = null;
+    public static void Reload()
+    {
+        values = null;
+        reported.Clear();
+    }
 
     static Dictionary<string, int> Read()
     {
@@ -37,10 +59,14 @@ public static class PlayerPrefs
         var removed = TemporaryFiles.RemoveStale(Path.Combine(GameFiles.ConfigPath, TempFolder));
         if (removed.Count > 0) Log.Info("Removed temporary files left by earlier runs: " + string.Join(", ", removed.Select(n => TempFolder + "/" + n)));
         string path = FilePath;
-        if (!GameFiles.Exists(path)) return result;
+        if (!GameFiles.Exists(path) && !GameFiles.FolderExists(path)) return result;
         try
         {
-            string text = Encoding.UTF8.GetString(GameFiles.ReadAllBytes(path));
+            // A regular file of at most 1 MiB only (a FIFO in its place must not hang the start); a settings file kept
+            // elsewhere through a link (with the user's other settings) is read.
+            var read = GameFiles.ReadBounded(path, MaxBytes, linksOut: true);
+            if (read.Bytes == null) throw new IOException(read.Problem);
+            string text = Encoding.UTF8.GetString(read.Bytes);
             foreach (string raw in text.Split('\n'))
             {
                 string line = raw.TrimEnd('\r');
@@ -54,7 +80,7 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or DecoderFallbackException)
         {
-            Log.Error("Preferences file " + path + " is damaged and was ignored");
+            Log.Error("Preferences file " + path + " is damaged and was ignored" + (e is IOException ? ": " + e.Message : ""));
             return new Dictionary<string, int>(StringComparer.Ordinal);
         }
     }

@@ -53,23 +53,78 @@ internal static partial class Posix
         }
     }
 
-    /// <summary>Makes the entries of <paramref name="folder"/> (a rename into it) durable; false when it could not.</summary>
-    public static bool SyncFolder(string folder)
+    /// <summary>An answer of <see cref="SyncFolder"/>: this platform cannot flush a folder.</summary>
+    public const int Unsupported = -1;
+
+    /// <summary>
+    /// Makes the entries of <paramref name="folder"/> (a rename into it) durable: 0 when done, else the error number of
+    /// the open or the flush, or <see cref="Unsupported"/>.
+    /// </summary>
+    public static int SyncFolder(string folder)
     {
-        if (OperatingSystem.IsWindows()) return false;
+        if (OperatingSystem.IsWindows()) return Unsupported;
         try
         {
             int fd = open(folder, 0 /* O_RDONLY */);
-            if (fd < 0) return false;
-            bool synced = fsync(fd) == 0;
+            if (fd < 0) return Marshal.GetLastPInvokeError();
+            int error = fsync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
             close(fd);
-            return synced;
+            return error;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return Unsupported;
         }
     }
+
+    /// <summary>What became of a request to open a file for reading.</summary>
+    public enum OpenResult { Opened, NotRegular, Failed, Unsupported }
+
+    const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000, AT_EMPTY_PATH = 0x1000, STATX_TYPE = 1;
+    const int S_IFMT = 0xF000, S_IFREG = 0x8000;
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading without blocking on a special file (a FIFO waits for a writer in a plain
+    /// open), and keeps it open only when it is a regular file. <paramref name="errno"/> says why it failed.
+    /// </summary>
+    public static OpenResult OpenRegularForRead(string path, out Microsoft.Win32.SafeHandles.SafeFileHandle? handle, out int errno)
+    {
+        handle = null;
+        errno = 0;
+        if (!OperatingSystem.IsLinux()) return OpenResult.Unsupported;
+        try
+        {
+            int fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
+            if (fd < 0)
+            {
+                errno = Marshal.GetLastPInvokeError();
+                return OpenResult.Failed;
+            }
+            // The layout of struct statx is the same on every Linux architecture; the mode is at byte 28.
+            var buffer = new byte[256];
+            if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, buffer) != 0)
+            {
+                errno = Marshal.GetLastPInvokeError();
+                close(fd);
+                return OpenResult.Failed;
+            }
+            int mode = BitConverter.ToUInt16(buffer, 28);
+            if ((mode & S_IFMT) != S_IFREG)
+            {
+                close(fd);
+                return OpenResult.NotRegular;
+            }
+            handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+            return OpenResult.Opened;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return OpenResult.Unsupported;
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int statx(int dirfd, string path, int flags, int mask, [Out] byte[] buffer);
 
     [DllImport("libc", SetLastError = true)]
     static extern int link(string oldpath, string newpath);

@@ -21,8 +21,13 @@ public sealed class Routine
 {
     internal readonly Behaviour owner;
     internal readonly IEnumerator body;
-    internal float waitScaled;
-    internal float waitReal;
+    // Seconds still to wait, kept in double: a wait of a whole number of frames then ends on its last frame instead of
+    // leaving a float's rounding (0.1 - 6 / 60 > 0) for one frame more.
+    internal double waitScaled;
+    internal double waitReal;
+
+    /// <summary>What is left of a wait once its frames are through: rounding of the frame times, not time to wait.</summary>
+    const double Slack = 1e-6;
     internal int startFrame;
     public bool IsDone { get; internal set; }
 
@@ -36,8 +41,8 @@ public sealed class Routine
     internal bool Step()
     {
         if (!owner.IsAlive()) { IsDone = true; return false; }
-        if (waitScaled > 0) { waitScaled -= Time.deltaTime; if (waitScaled > 0) return true; }
-        if (waitReal > 0) { waitReal -= Time.unscaledDeltaTime; if (waitReal > 0) return true; }
+        if (waitScaled > 0) { waitScaled -= Time.deltaTime; if (waitScaled > Slack) return true; }
+        if (waitReal > 0) { waitReal -= Time.unscaledDeltaTime; if (waitReal > Slack) return true; }
         return MoveNext();
     }
 

@@ -58,6 +58,8 @@ public sealed class Scene
     public GameObject Add(GameObject root)
     {
         if (root.Parent != null) throw new InvalidOperationException("only a root can be added to a scene");
+        // Already one of this scene's roots: its behaviours are registered, and a second time would run them twice.
+        if (root.Scene == this && rootList.Contains(root)) return root;
         rootList.Add(root);
         Engine.MoveTreeToScene(root, this);
         return root;

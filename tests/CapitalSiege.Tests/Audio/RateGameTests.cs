@@ -46,6 +46,23 @@ public sealed class RateGameTests : AudioFixture
         Assert.True(Visit().RateGamePanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(int.MinValue, true)]
+    [InlineData(-5, true)]
+    [InlineData(int.MaxValue, false)]
+    public void A_count_stored_out_of_range_reads_as_the_nearest_and_never_wraps(int stored, bool shows)
+    {
+        File.WriteAllText(Path.Combine(GameFiles.ConfigPath, "prefs.txt"), PreferenceKeys.RateGameVisitsLeft + "=" + stored + "\n");
+        Restart();
+        Assert.Equal(shows, Visit().RateGamePanel!.ActiveSelf);
+        Assert.Single(Log.Lines, l => l.Text.StartsWith("Preference RateGameVisitsLeft=", StringComparison.Ordinal));
+        if (shows) return;
+        // Too many visits left reads as the scene's count: the panel still comes, after that many visits.
+        Assert.Equal(15, PlayerPrefs.GetInt(PreferenceKeys.RateGameVisitsLeft));
+        for (int visit = 1; visit < 15; visit++) Assert.False(Visit().RateGamePanel!.ActiveSelf, "visit " + visit);
+        Assert.True(Visit().RateGamePanel!.ActiveSelf);
+    }
+
     [Fact]
     public void The_counting_is_logged_when_asked()
     {

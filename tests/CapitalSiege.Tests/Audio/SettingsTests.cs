@@ -246,4 +246,21 @@ public sealed class UIScaleSettingTests : AudioFixture
         if (stored is int s) PlayerPrefs.SetInt(Settings.UIScaleKey, s);
         Assert.Equal(expected, Settings.StoredUIScale());
     }
+
+    [Theory]
+    [InlineData(int.MinValue, 75)]
+    [InlineData(-2147483573, 75)]
+    [InlineData(int.MinValue + 100, 75)]
+    [InlineData(int.MaxValue, 150)]
+    [InlineData(int.MaxValue - 50, 150)]
+    public void A_value_near_the_integer_ends_reads_as_the_nearest_size_with_one_log_line(int stored, int expected)
+    {
+        File.WriteAllText(Path.Combine(GameFiles.ConfigPath, "prefs.txt"), Settings.UIScaleKey + "=" + stored + "\n");
+        Restart();
+        Log.Clear();
+        Assert.Equal(expected, Settings.StoredUIScale());
+        Settings.ApplyStored();
+        Assert.Equal(expected / 100f, Application.uiScale);
+        Assert.Single(Log.Lines, l => l.Text.StartsWith("Preference UIScale=", StringComparison.Ordinal));
+    }
 }

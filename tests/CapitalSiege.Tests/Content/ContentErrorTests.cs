@@ -51,6 +51,18 @@ public class ContentErrorTests
         Assert.Equal(expected, string.Join("\n", folder.Errors()));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xFF }, 1, 1)]
+    [InlineData(new byte[] { (byte)'U', (byte)'n', (byte)'i', 0xC3 }, 1, 4)]           // a sequence cut short
+    [InlineData(new byte[] { (byte)'A', (byte)':', (byte)'\n', (byte)' ', 0xC3, 0xA4, 0xE2, 0x28, 0xA1 }, 2, 3)] // after an ä
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'\n', (byte)'\n', (byte)'x', 0xC0, 0x80 }, 3, 2)]         // after the byte-order mark
+    public void A_file_that_is_not_utf8_is_reported_at_its_line_and_column(byte[] bytes, int line, int column)
+    {
+        using var folder = new ContentFolderFixture();
+        File.WriteAllBytes(Path.Combine(folder.Folder, "units.yaml"), bytes);
+        Assert.Equal("content/units.yaml:" + line + ":" + column + ": cannot be read: not UTF-8 text", string.Join("\n", folder.Errors()));
+    }
+
     [Fact]
     public void Every_problem_of_every_file_is_reported_at_once_in_file_and_line_order()
     {

@@ -35,6 +35,31 @@ public sealed class ContentErrorExitTests : IDisposable
         Assert.Equal("", run.Output);
     }
 
+    [Theory]
+    [InlineData("talents.yaml", null)]          // emptied
+    [InlineData("talents.yaml", "[a, b]")]      // a talent's Name as a list
+    [InlineData("menu.yaml", null)]
+    public void Content_a_check_cannot_read_still_exits_with_its_lines_and_no_stack_trace(string file, string? nameAs)
+    {
+        ShippedContentTests.CopyFolder(Scenes.Content.ContentFolder.Find(), Path.Combine(root, "content"), firstChapterOnly: true);
+        string path = Path.Combine(root, "content", file);
+        if (nameAs == null) File.WriteAllText(path, "");
+        else
+        {
+            var lines = File.ReadAllLines(path);
+            int index = Array.FindIndex(lines, l => l.TrimStart().StartsWith("- Name: ", StringComparison.Ordinal));
+            lines[index] = lines[index][..(lines[index].IndexOf("Name: ", StringComparison.Ordinal) + 6)] + nameAs;
+            File.WriteAllLines(path, lines);
+        }
+
+        var run = DesktopProcess.Run("", "--content", Path.Combine(root, "content"), "--scene", "Chapter1", "--frames", "1");
+
+        Assert.Equal(4, run.ExitCode);
+        var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(errors);
+        Assert.All(errors, l => Assert.Matches(@"^content/[a-z/0-9]+\.yaml:[0-9]+: ", l));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);

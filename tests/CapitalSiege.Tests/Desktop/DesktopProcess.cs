@@ -124,10 +124,16 @@ public sealed class RunningHost : IDisposable
         return false;
     }
 
-    /// <summary>Asks the host to quit (SIGTERM, as a closing desktop does) and returns its exit code.</summary>
-    public int Stop()
+    /// <summary>Asks the host to quit (SIGTERM, as a closing desktop does; or another signal) and returns its exit code.</summary>
+    public int Stop(int signal = 15)
     {
-        if (!process.HasExited) SendSignal(process.Id, 15);
+        if (!process.HasExited) SendSignal(process.Id, signal);
+        return WaitForExit();
+    }
+
+    /// <summary>Waits for the host to end by itself (within a limit) and returns its exit code.</summary>
+    public int WaitForExit()
+    {
         if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
         {
             process.Kill(entireProcessTree: true);

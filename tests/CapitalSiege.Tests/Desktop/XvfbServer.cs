@@ -12,12 +12,17 @@ public sealed class XvfbServer : IDisposable
 
     public static string? ExecutablePath { get; } = FindOnPath("Xvfb");
 
-    public XvfbServer()
+    public XvfbServer() : this(Array.Empty<string>()) { }
+
+    /// <summary>A display without one of the X server's extensions.</summary>
+    public static XvfbServer Without(string extension) => new(new[] { "-extension", extension });
+
+    XvfbServer(string[] extra)
     {
         if (ExecutablePath == null) { Problem = "Xvfb is not installed"; return; }
         var start = new ProcessStartInfo(ExecutablePath) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // -displayfd: Xvfb takes a free display and writes its number on stdout when it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(extra)) start.ArgumentList.Add(a);
         process = Process.Start(start)!;
         process.ErrorDataReceived += static (_, _) => { };
         process.BeginErrorReadLine();

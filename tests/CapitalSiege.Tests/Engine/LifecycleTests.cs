@@ -163,4 +163,73 @@ public class LifecycleTests
         Assert.False(((GameObject?)null).IsAlive());
         Assert.Null(host.Scene.Find("C"));
     }
+    sealed class Switches : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnEnable() => Seen.Add("enabled");
+        protected internal override void OnDisable() => Seen.Add("disabled");
+    }
+
+    [Theory]
+    [InlineData(true, false, "disabled")]   // active, moved under an inactive parent
+    [InlineData(false, true, "enabled")]    // back under an active one
+    [InlineData(true, true, "")]
+    [InlineData(false, false, "")]
+    public void Moving_under_a_parent_of_another_active_state_disables_or_enables(bool fromActive, bool toActive, string expected)
+    {
+        var host = new HeadlessHost();
+        Switches moved = null!;
+        GameObject from = null!, to = null!;
+        host.Load(s =>
+        {
+            from = s.CreateObject("From");
+            to = s.CreateObject("To");
+            moved = new GameObject("Moved", s.CreateObject("Start")).Add(new Switches());
+        });
+        host.RunFrames(1);
+        moved.gameObject.SetParent(from);
+        from.SetActive(fromActive);
+        to.SetActive(toActive);
+        moved.Seen.Clear();
+
+        moved.gameObject.SetParent(to);
+
+        Assert.Equal(expected, string.Join(",", moved.Seen));
+    }
+
+    [Fact]
+    public void An_object_taken_from_its_parent_becomes_a_root_of_its_scene_and_a_root_given_one_is_not()
+    {
+        var host = new HeadlessHost();
+        GameObject parent = null!, child = null!;
+        host.Load(s =>
+        {
+            parent = s.CreateObject("Parent");
+            child = new GameObject("Child", parent);
+        });
+        host.RunFrames(1);
+
+        child.SetParent(null, keepWorld: true);
+        Assert.Contains(child, host.Scene.Roots);
+        Assert.Same(child, host.Scene.Find("Child"));
+        child.SetParent(parent);
+        Assert.DoesNotContain(child, host.Scene.Roots);
+        Assert.Single(host.Scene.Roots, o => o == parent);
+    }
+
+    [Fact]
+    public void Adding_a_root_already_in_the_scene_registers_its_behaviours_once()
+    {
+        var host = new HeadlessHost();
+        GameObject root = null!;
+        host.Load(s => root = Add(s, "Twice").gameObject);
+        host.RunFrames(1);
+
+        host.Scene.Add(root);
+        events.Clear();
+        host.RunFrames(1);
+
+        Assert.Equal(new[] { "Twice.Update", "Twice.Late" }, events);
+        Assert.Single(host.Scene.Roots, o => o == root);
+    }
 }

@@ -33,6 +33,32 @@ public class RoutineTests
         Assert.InRange(w!.ResumedAtFrame - 1, expectedFrames - 1, expectedFrames + 1);
     }
 
+    /// <summary>A wait of a whole number of frames' length ends on that frame, however the frame time rounds.</summary>
+    [Theory]
+    [InlineData(0.1f, 1f / 60f, 6)]
+    [InlineData(0.05f, 1f / 60f, 3)]
+    [InlineData(0.5f, 1f / 60f, 30)]
+    [InlineData(1f, 1f / 60f, 60)]
+    [InlineData(2.5f, 1f / 60f, 150)]
+    [InlineData(10f, 1f / 60f, 600)]
+    [InlineData(0.1f, 1f / 30f, 3)]
+    [InlineData(0.7f, 1f / 30f, 21)]
+    [InlineData(0.1f, 0.0166667f, 6)]    // the desktop host's fixed step
+    [InlineData(0.3f, 0.1f, 3)]
+    [InlineData(0.1f, 0.03f, 4)]         // not a whole number of frames: the frame that passes it
+    [InlineData(0.1f, 1f / 61f, 7)]      // slightly shorter frames: one more
+    [InlineData(1f / 60f, 1f / 60f, 1)]
+    public void A_wait_of_n_frames_length_ends_on_frame_n(float seconds, float frameTime, int frames)
+    {
+        var host = new HeadlessHost(frameTime: frameTime);
+        Waiter? w = null;
+        host.Load(s => w = s.CreateObject("W").Add(new Waiter { Seconds = seconds }));
+        host.RunFrames(1); // Start runs in frame 1 and the wait begins there
+        int began = Time.frameCount;
+        Assert.True(host.RunUntil(() => w!.ResumedAtFrame >= 0, 2000));
+        Assert.Equal(frames, w!.ResumedAtFrame - began);
+    }
+
     [Fact]
     public void Time_scale_zero_holds_a_routine_and_destroying_its_object_stops_it()
     {

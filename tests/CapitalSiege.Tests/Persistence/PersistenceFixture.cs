@@ -18,6 +18,7 @@ public abstract class PersistenceFixture : IDisposable
         Directory.CreateDirectory(Data);
         GameFiles.UseFolders(Data, Path.Combine(Root, "config"));
         GameFiles.WriteStreamWrapper = null;
+        GameFiles.SyncFault = null;
         Store.ResetState();
         Log.Clear();
     }
@@ -25,6 +26,7 @@ public abstract class PersistenceFixture : IDisposable
     public virtual void Dispose()
     {
         GameFiles.WriteStreamWrapper = null;
+        GameFiles.SyncFault = null;
         GameFiles.UseFolders(null, null);
         Store.ResetState();
         try

@@ -73,29 +73,111 @@ public class SafeSaveTests : PersistenceFixture
     }
 
     [Fact]
-    public void A_save_that_fails_after_the_backups_moved_along_leaves_the_previous_save_as_the_newest_backup()
+    public void A_save_that_fails_leaves_the_live_save_and_its_backups_where_they_were()
     {
         SaveBefore();
         SetProfile(After);
         Store.Save();                  // main = After, backup 1 = Before
         GameFiles.WriteStreamWrapper = s => new FailingStream(s, 17);
         SetProfile(Array.Empty<PrefRecord>());
-        Store.Save();                  // fails while the backups move along beside it
+        Store.Save();                  // fails: the backups do not move along
         Assert.Equal(1, Count("Prefs Saved: Pantrix.save"));
         Assert.True(LoggedError());
         GameFiles.WriteStreamWrapper = null;
+        Assert.False(File.Exists(Path.Combine(Data, "Backups", "Pantrix.save.2")));
+        SetProfile(Array.Empty<PrefRecord>());
+        Store.Load();
+        Assert.Equal(After, Profile());
 
-        // The save file is then lost to something that writes a new file in its place.
+        // The save file is then lost to something that writes a new file in its place: the newest backup is the one
+        // the failed save found.
         File.Delete(SlotPath());
         File.WriteAllBytes(SlotPath(), new byte[] { 7, 7, 7 });
         Log.Clear();
         Store.Load();
 
-        Assert.Equal(After, Profile());
+        Assert.Equal(Before, Profile());
         Assert.True(Logged("Prefs restored from backup: Backups/Pantrix.save.1"));
-        Assert.True(SaveFileFormat.TryDecode(File.ReadAllBytes(Path.Combine(Data, "Backups", "Pantrix.save.2")), out var older, out _));
-        Assert.Equal(Before, older);
         Assert.Empty(Directory.GetFiles(Path.Combine(Data, "Backups"), "*.tmp"));
+    }
+
+    /// <summary>Every file under the data folder, with its bytes.</summary>
+    Dictionary<string, byte[]> Files() => Directory.GetFiles(Data, "*", SearchOption.AllDirectories)
+        .Where(f => !f.EndsWith(".lock", StringComparison.Ordinal))
+        .ToDictionary(f => Path.GetRelativePath(Data, f), File.ReadAllBytes);
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(17, false)]
+    [InlineData(0, true)]
+    public void Failed_saves_on_a_full_disk_leave_every_file_as_it_was(int failAfter, bool atFlush)
+    {
+        // Four saves: the live file and three generations of backups, each different.
+        for (int gold = 1; gold <= 4; gold++)
+        {
+            SetProfile(new[] { new PrefRecord("Gold", gold, 0, null, 0, 0, 0) });
+            Assert.True(Store.TrySave());
+        }
+        var before = Files();
+        Assert.Equal(4, before.Count);
+        GameFiles.WriteStreamWrapper = s => atFlush ? new ThrowOnFlush(s) : new FailingStream(s, failAfter);
+        SetProfile(After);
+
+        for (int attempt = 0; attempt < 3; attempt++) Assert.False(Store.TrySave());
+
+        var after = Files();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[name]), name + " changed");
+    }
+
+    /// <summary>What a flush to disk was of: the new file, the backups' folder or the data folder.</summary>
+    string Flushed(string path) => path.EndsWith(".tmp", StringComparison.Ordinal) ? "file"
+        : path == Path.Combine(Data, "Backups") ? "backups"
+        : path == Data ? "data" : path;
+
+    [Theory]
+    [InlineData("file")]     // the new bytes' flush
+    [InlineData("backups")]  // the backups' folder, once the old file has its backup name
+    [InlineData("data")]     // the data folder, after the rename
+    public void An_io_error_from_a_flush_to_disk_fails_the_save_and_the_old_file_stays(string which)
+    {
+        SaveBefore();
+        Store.Save();
+        Log.Clear();
+        byte[] old = File.ReadAllBytes(SlotPath());
+        GameFiles.SyncFault = path => Flushed(path) == which ? 5 : 0;   // EIO
+        SetProfile(After);
+
+        Assert.False(Store.TrySave());
+
+        Assert.False(Logged("Prefs Saved: Pantrix.save"));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Input/output error", StringComparison.Ordinal));
+        Assert.Equal(old, File.ReadAllBytes(SlotPath()));
+        Assert.Empty(Directory.GetFiles(Path.Combine(Data, "Backups"), "*.tmp"));
+        // Once the disk answers again, the next save goes through.
+        GameFiles.SyncFault = null;
+        SetProfile(After);
+        Assert.True(Store.TrySave());
+        SetProfile(Array.Empty<PrefRecord>());
+        Store.Load();
+        Assert.Equal(After, Profile());
+    }
+
+    [Fact]
+    public void A_save_flushes_its_file_then_the_backups_folder_then_the_data_folder()
+    {
+        SaveBefore();
+        var flushed = new List<string>();
+        GameFiles.SyncFault = path =>
+        {
+            lock (flushed) flushed.Add(Flushed(path));
+            return 0;
+        };
+        SetProfile(After);
+
+        Assert.True(Store.TrySave());
+
+        Assert.Equal(new[] { "file", "backups", "data" }, flushed);
     }
 
     sealed class ThrowOnFlush(Stream inner) : Stream
@@ -179,6 +261,48 @@ public class SafeSaveTests : PersistenceFixture
         Assert.Equal(Before, main);
         foreach (var backup in Directory.GetFiles(Path.Combine(Data, "Backups"), "Pantrix.save.?"))
             Assert.NotEqual(damaged, File.ReadAllBytes(backup));
+    }
+
+    /// <summary>A stream header and at once its end: 18 bytes that hold no object at all.</summary>
+    static byte[] HeaderThenEnd(int rootId)
+    {
+        var bytes = new byte[18];
+        BitConverter.TryWriteBytes(bytes.AsSpan(1), rootId);
+        BitConverter.TryWriteBytes(bytes.AsSpan(5), -1);
+        BitConverter.TryWriteBytes(bytes.AsSpan(9), 1);
+        bytes[17] = 0x0B;
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void A_save_of_a_header_and_its_end_loads_the_backup_and_the_next_save_replaces_it(int rootId)
+    {
+        SaveBefore();
+        Store.Save();
+        File.WriteAllBytes(SlotPath(), HeaderThenEnd(rootId));
+        SetProfile(After);
+
+        Store.Load();
+
+        Assert.Equal(Before, Profile());
+        Assert.True(Logged("Prefs restored from backup: Backups/Pantrix.save.1"));
+        SetProfile(After);
+        Assert.True(Store.TrySave());
+        Assert.Equal(Before, ReadBackup(1));
+        SetProfile(Array.Empty<PrefRecord>());
+        Store.Load();
+        Assert.Equal(After, Profile());
+    }
+
+    List<PrefRecord> ReadBackup(int generation)
+    {
+        Assert.True(SaveFileFormat.TryDecode(File.ReadAllBytes(Path.Combine(Data, "Backups", "Pantrix.save." + generation)), out var records, out string error), error);
+        return records;
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public static class EnergyLogFormat
             currentTimer = NrbfRead.Single(timer);
             return true;
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or InvalidOperationException)
+        catch (Exception e)
         {
             error = e.GetType().Name + ": " + e.Message;
             loggedDate = default;

@@ -69,6 +69,8 @@ internal sealed partial class NrbfStream
 
     void Finish()
     {
+        // A header followed by its end holds nothing to read (and has no ids to index).
+        if (objectCount == 0) throw Damaged("the stream holds no object");
         // Writers number objects from 1 up, so an id usually indexes a table directly; other ids are sorted.
         if (minId > 0 && maxId <= 4L * objectCount + 64)
         {

@@ -140,9 +140,10 @@ public static class SaveFileFormat
         {
             return Map(bytes, ref sink, out error);
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or InvalidOperationException)
+        catch (Exception e)
         {
-            // The reader checks every length it reads; a mistake in that is still a refused file, never a crash.
+            // The reader checks every length it reads; a mistake in that (an index, an overflow, anything) is still a
+            // refused file, never a crash, and never a save that cannot be replaced.
             error = e.GetType().Name + ": " + e.Message;
             return false;
         }
@@ -226,12 +227,63 @@ public static class SaveFileFormat
             error = "the list's size " + size + " does not fit its array of " + stream.LengthOf(items);
             return false;
         }
-        if (NrbfRead.Is(stream.LibraryName(stream.LibraryOf(root)), LibraryName) && !ChecksumHolds(stream, list, bytes))
+        switch (WriterOf(stream.LibraryName(stream.LibraryOf(root)), stream, list, size))
         {
-            error = "its checksum does not match its content (the file is damaged)";
-            return false;
+            case Writer.Damaged:
+                error = "its library name is damaged (neither ours nor another writer's assembly name)";
+                return false;
+            case Writer.Ours when !ChecksumHolds(stream, list, bytes):
+                error = "its checksum does not match its content (the file is damaged)";
+                return false;
         }
         return MapRecords(stream, items, size, ref sink, out error);
+    }
+
+    /// <summary>The library name of the builds before the checksum: they wrote the list's size as its "_version".</summary>
+    const string EarlierLibraryName = "CapitalSiege, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    enum Writer { Ours, Earlier, Other, Damaged }
+
+    /// <summary>
+    /// Who wrote a file, by its library name: ours (checked), our builds before the checksum or another writer (read
+    /// without it), or nobody, because the name is damaged. The name is only believed when damage could not have made
+    /// it: a name that is not an assembly name, names our assembly otherwise than any build did, or lies a few bytes
+    /// from ours is damage; our earlier builds' name counts only with their "_version" (the list's size) beside it.
+    /// </summary>
+    static Writer WriterOf(ReadOnlySpan<byte> name, NrbfStream stream, int list, int size)
+    {
+        if (NrbfRead.Is(name, LibraryName)) return Writer.Ours;
+        if (NrbfRead.Is(name, EarlierLibraryName))
+            return NrbfRead.TryMember(stream, list, "_version"u8, out var version) && NrbfRead.IsPrimitive(version, NrbfStream.PrimitiveType.Int32)
+                   && (int)version.Bits == size ? Writer.Earlier : Writer.Ours;
+        if (NearOurs(name)) return Writer.Damaged;
+        string text;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(name);
+            var parsed = new System.Reflection.AssemblyName(text);
+            if (string.IsNullOrEmpty(parsed.Name) || string.Equals(parsed.Name, OurAssembly, StringComparison.OrdinalIgnoreCase)) return Writer.Damaged;
+        }
+        catch (Exception e) when (e is ArgumentException or FileLoadException or System.Globalization.CultureNotFoundException)
+        {
+            return Writer.Damaged;
+        }
+        // The parser takes names no writer gives: control characters, an '=' in the assembly's own name.
+        int comma = text.IndexOf(',');
+        if ((comma < 0 ? text : text[..comma]).Contains('=') || text.Any(char.IsControl)) return Writer.Damaged;
+        return Writer.Other;
+    }
+
+    const string OurAssembly = "CapitalSiege";
+
+    /// <summary>Within a few changed bytes of our name, at its length: what damage to our name looks like.</summary>
+    static bool NearOurs(ReadOnlySpan<byte> name)
+    {
+        if (name.Length != LibraryName.Length) return false;
+        int differ = 0;
+        for (int i = 0; i < name.Length; i++)
+            if (name[i] != LibraryName[i] && ++differ > 4) return false;
+        return true;
     }
 
     static bool ChecksumHolds(NrbfStream stream, int list, byte[] bytes)

@@ -111,6 +111,8 @@ public static class BattleHud
         root.Add(manaBarUI);
         root.Add(announcer);
         root.Add(fall);
+        // Under the boss's bar, over every panel: a save that failed (the summary's) and one that worked again.
+        SaveStatusLine.Build(root, Placement.Top(0, 124, 1000, 34));
         return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
     }
 

@@ -1,9 +1,15 @@
 namespace CapitalSiege.Scenes.Content;
 
-/// <summary>One problem in a content file, at its place. Line 0 means the whole file (missing, unregistered).</summary>
-public sealed record ContentError(string File, int Line, string Message)
+/// <summary>
+/// One problem in a content file, at its place. Line 0 means the whole file (missing, unregistered); a column, where
+/// one is known (bytes that are not text), counts characters from 1.
+/// </summary>
+public sealed record ContentError(string File, int Line, string Message, int Column = 0)
 {
-    public override string ToString() => Line > 0 ? File + ":" + Line + ": " + Message : File + ": " + Message;
+    public override string ToString()
+        => Line <= 0 ? File + ": " + Message
+        : Column > 0 ? File + ":" + Line + ":" + Column + ": " + Message
+        : File + ":" + Line + ": " + Message;
 }
 
 /// <summary>Every problem found in a content folder, thrown together so designers fix them in one pass.</summary>

@@ -136,20 +136,29 @@ public sealed class ContentSet
             load.Error(shown, 0, "file is missing");
             return null;
         }
-        string text;
+        byte[] bytes;
         try
         {
-            byte[] bytes = GameFiles.ReadAllBytes(path);
-            var utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-            int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-            text = utf8.GetString(bytes, skip, bytes.Length - skip);
+            bytes = GameFiles.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             load.Error(shown, 0, "cannot be read: " + e.Message);
             return null;
         }
-        var root = ContentYaml.Read(shown, text, load.Errors);
+        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        var body = bytes.AsSpan(skip);
+        var chars = new char[body.Length];
+        var status = System.Text.Unicode.Utf8.ToUtf16(body, chars, out int read, out int written, replaceInvalidSequences: false);
+        if (status != System.Buffers.OperationStatus.Done)
+        {
+            // Where the text stops being UTF-8, as a designer's editor counts: line, and character within it.
+            var before = chars.AsSpan(0, written);
+            int lineStart = before.LastIndexOf('\n') + 1;
+            load.Errors.Add(new ContentError(shown, before.Count('\n') + 1, "cannot be read: not UTF-8 text", written - lineStart + 1));
+            return null;
+        }
+        var root = ContentYaml.Read(shown, new string(chars, 0, written), load.Errors);
         return root == null ? null : ContentInheritance.ResolveLists(root, shown, load.Errors);
     }
 }

@@ -19,7 +19,7 @@ public sealed record MenuContent : IContentRules
     /// <summary>The energy's name is a profile key and the name of its log file: both must hold.</summary>
     public void Check(ContentRules rules)
     {
-        if (Energy.CurrencyName is not { } name) return;
+        if (Energy?.CurrencyName is not { } name) return;
         if (!SaveFolder.IsPlainFileName(name + ".Log"))
             rules.Error(EnergyRecord.Catalogue, name, "CurrencyName '" + name + "' must be a plain file name: it names the log file " + name + ".Log");
         else if (name != ProfileKeys.Energy && rules.IsFixedProfileKey(name))

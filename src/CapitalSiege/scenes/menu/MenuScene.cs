@@ -45,7 +45,7 @@ public static class MenuScene
     {
         var x = extras ?? new Extras();
         // First: it loads the profile when it is created, before any menu behaviour reads it.
-        scene.CreateObject("PantrixMainMenu").AddComponent<PantrixMainMenu>();
+        scene.CreateObject("PantrixMainMenu").AddComponent<PantrixMainMenu>().SlotScene = SaveSlotScene.Name;
         var sfx = GameAudio.AddSFXManager(scene);
         var music = GameAudio.AddMusicManager(scene);
 
@@ -79,6 +79,8 @@ public static class MenuScene
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
         MenuDialogs.Build(canvas, hub, tree, rating, confirm);
+        // Over the panels and dialogs, at the bottom: a save that failed here or in the battle before, or worked again.
+        SaveStatusLine.Build(canvas, Placement.Bottom(0, -14, 1000, 34));
         heroes.Inventory.CantAffordPanel = hub.CantAffordPanel;
         shop.Shop.CantAffordGemsPanel = hub.CantAffordPanel;
 

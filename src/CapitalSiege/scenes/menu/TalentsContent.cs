@@ -15,12 +15,16 @@ public sealed record TalentsContent : IContentRules
     /// <summary>Requirements form a tree: following them from any talent never comes back to it.</summary>
     public void Check(ContentRules rules)
     {
+        // These rules run beside the file's other problems, on whatever was read: an empty file has no list, and a
+        // talent whose name was not a text has none.
+        if (Talents is null) return;
         var requires = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var t in Talents)
-            if (t.TalentRequiredForUnlock is { } r) requires.TryAdd(t.Name, r);
+            if (t?.Name is not null && t.TalentRequiredForUnlock is { } r) requires.TryAdd(t.Name, r);
         var reported = new HashSet<string>(StringComparer.Ordinal);
         foreach (var t in Talents)
         {
+            if (t?.Name is null) continue;
             var path = new List<string> { t.Name };
             for (string at = t.Name; requires.TryGetValue(at, out string? next);)
             {
