@@ -89,6 +89,14 @@ public sealed partial class TalentManager : Behaviour
     public static bool CanRaise(Talent talent)
         => IsUnlocked(talent) && StoredLevel(talent) < talent.MaxLevel && Pantrix.GetInt(ProfileKeys.SkillPoint) >= 1;
 
+    /// <summary>Whether any talent has a level a respec would give back.</summary>
+    public bool AnyLearned()
+    {
+        foreach (var t in Talents)
+            if (StoredLevel(t) > 0) return true;
+        return false;
+    }
+
     public Talent? Find(string name)
     {
         foreach (var t in Talents)
@@ -185,10 +193,16 @@ public sealed partial class TalentManager : Behaviour
 
     /// <summary>
     /// Resets every talent to 0 for <paramref name="cost"/> gems and gives back a point per level; an open upgrade
-    /// panel is refreshed so that its button cannot raise what the respec just locked.
+    /// panel is refreshed so that its button cannot raise what the respec just locked. With no talent learned there
+    /// is nothing to give back, and it takes nothing.
     /// </summary>
     public void Respec(int cost)
     {
+        if (!AnyLearned())
+        {
+            Play(SFXMgr?.Denied);
+            return;
+        }
         if (!Currency.TrySpend(ProfileKeys.Gems, cost))
         {
             if (CantAffordPanel.IsAlive()) CantAffordPanel!.SetActive(true);

@@ -151,10 +151,36 @@ public sealed class MenuSceneTests : MenuFixture
             Store.GetInt(ProfileKeys.SkillPoint)));
         Assert.Equal("10", TextOf("GemsAmount"));
 
+        // Nothing learned now: the button cannot be pressed and says why.
+        Assert.False(Host.Scene.UI.ClickNamed("RespecButton"));
+        Assert.True(Shown("RespecNothing"));
+        Assert.Equal(MenuTalents.NothingToReset, Host.Scene.Find("RespecButton")!.GetComponent<UITooltip>()!.text);
+
+        Click("Talent Sharpened Steel");
+        Click("UpgradeButton");
+        Assert.False(Shown("RespecNothing"));
         Click("RespecButton");
         Click("ConfirmYes");
         Assert.True(Shown("CantAffordPanel"));
         Assert.Equal(10, Store.GetInt(ProfileKeys.Gems));
+    }
+
+    [Fact]
+    public void A_fresh_tree_has_nothing_to_reset_and_the_keyboard_skips_the_reset()
+    {
+        Store.SetInt(ProfileKeys.Gems, 60);
+        OpenShippedMenu();
+        Click("TalentsTab");
+
+        Assert.True(Shown("RespecNothing"));
+        Assert.False(Host.Scene.UI.ClickNamed("RespecButton"));
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Press(Key.Tab);
+            Assert.NotEqual("RespecButton", Focused);
+        }
+        Assert.False(Shown("Confirm"));
+        Assert.Equal(60, Store.GetInt(ProfileKeys.Gems));
     }
 
     string? Focused => Host.Scene.UI.Focused?.gameObject.name;
