@@ -42,8 +42,15 @@ public static class BattleSceneBuilder
         var extras = ShippedExtras(set);
         // Scene names are told apart at load: they are a catalogue of profile keys.
         foreach (var chapter in set.GetAll<ChapterContent>())
-            SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options, sides, extras));
+            SceneManager.Register(chapter.Chapter.SceneName, scene =>
+            {
+                GameRandom.Seed(options?.Seed ?? FreshSeed());
+                Build(scene, units, chapter, options, sides, extras);
+            });
     }
+
+    /// <summary>A battle's own seed, drawn from the running stream: a session's battles differ, and a replay of the session draws the same ones.</summary>
+    static int FreshSeed() => GameRandom.Range(int.MinValue, int.MaxValue);
 
     /// <summary>The abilities, items, heroes, ad settings, talents and quests of a content set; a set without one of those files has none of it.</summary>
     public static Extras ShippedExtras(ContentSet set) =>
