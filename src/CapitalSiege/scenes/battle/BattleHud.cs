@@ -209,6 +209,9 @@ public static class BattleHud
         ui.RewardGrid.Spacing = new(80, 34);
         ui.RewardGridHeading.SetActive(false);
         var menu = panel.Button("MenuButton", "Back to menu", Placement.Bottom(0, -22, 260, 56));
+        // The run is over: the summary's one way on has the focus, and Enter and Escape both take it.
+        var summary = panel.Add(new UIPanel { FirstFocus = menu, DefaultButton = menu });
+        summary.onClose.AddListener(menu.Click);
         ui.SummaryPanel = layer;
         layer.SetActive(false);
         return (menu, title, panel);
