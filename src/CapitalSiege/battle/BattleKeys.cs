@@ -33,9 +33,13 @@ public sealed class BattleKeys : Behaviour
         if (Manager.IsAlive() && !Manager.RunOn) return;
         if (Abilities.IsAlive() && Abilities.PanelOpen)
         {
-            if (Input.GetKeyDown(Key.Alpha1)) Abilities.ChooseCard(0);
-            else if (Input.GetKeyDown(Key.Alpha2)) Abilities.ChooseCard(1);
-            else if (Input.GetKeyDown(Key.Alpha3)) Abilities.ChooseCard(2);
+            // For a moment after the cards come up their keys wait (the spawn keys are the same).
+            if (Abilities.KeysAccepted)
+            {
+                if (Input.GetKeyDown(Key.Alpha1)) Abilities.ChooseCard(0);
+                else if (Input.GetKeyDown(Key.Alpha2)) Abilities.ChooseCard(1);
+                else if (Input.GetKeyDown(Key.Alpha3)) Abilities.ChooseCard(2);
+            }
         }
         else if (Hud.IsAlive())
         {
