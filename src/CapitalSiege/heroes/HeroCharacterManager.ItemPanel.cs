@@ -144,6 +144,35 @@ public sealed partial class HeroCharacterManager
         Play(SFXMgr?.Click);
     }
 
+    /// <summary>The question a sale asks first (the kit's modal dialog); without one it sells at once.</summary>
+    public ConfirmDialog? SellConfirm;
+
+    /// <summary>Whether selling <paramref name="item"/> asks first: anything above a common item at level 1.</summary>
+    public static bool SaleAsksFirst(Equipment item) => item.RarityType != Rarity.Common || item.Level > 1;
+
+    /// <summary>"Sell Iron Sword, rare level 2, for 100 gold?"</summary>
+    public static string SaleQuestion(Equipment item)
+        => "Sell " + item.UniqueName + ", " + item.RarityType.ToString().ToLowerInvariant() + " level "
+            + item.Level.ToString(CultureInfo.InvariantCulture) + ", for "
+            + ItemPrices.SellPrice(item.RarityType, item.Level).ToString(CultureInfo.InvariantCulture) + " gold?";
+
+    /// <summary>
+    /// The Sell button: an upgraded or rarer item is named, with its level and its price, and sold only on yes; a
+    /// common level-1 item goes at once.
+    /// </summary>
+    public void AskToSellSelected()
+    {
+        var item = CurrentlySelectedItem;
+        if (item == null || !item.Owned) return;
+        if (SellConfirm == null || !SaleAsksFirst(item))
+        {
+            SellCurrentlySelectedItem();
+            return;
+        }
+        Play(SFXMgr?.Click);
+        SellConfirm.Open(SaleQuestion(item));
+    }
+
     /// <summary>Sells the selected owned item for gold (taking it off first); the inventory is built again.</summary>
     public void SellCurrentlySelectedItem()
     {

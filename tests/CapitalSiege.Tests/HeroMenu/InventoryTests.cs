@@ -49,6 +49,17 @@ public sealed class InventoryTests : HeroesFixture
         Assert.Equal(level < 3, Shown("UpgradeButton"));
 
         Click("SellButton");
+        // Anything above a common level 1 is named with its level and price first; the sale waits for the yes.
+        bool asks = rarity != Rarity.Common || level > 1;
+        Assert.Equal(asks, Shown("SellConfirm"));
+        if (asks)
+        {
+            Assert.Equal("Sell Thing, " + rarity.ToString().ToLowerInvariant() + " level " + level + ", for " + price + " gold?",
+                TextOf("SellConfirmQuestion"));
+            Assert.Equal(0, Store.GetInt(ProfileKeys.Gold));
+            Click("SellConfirmYes");
+            Assert.False(Shown("SellConfirm"));
+        }
         Assert.Equal(price, Store.GetInt(ProfileKeys.Gold));
         Assert.Equal(("No", 0), (Store.GetString("Thing"), Store.GetInt("Thing")));
         Assert.Empty(IconsShown());
@@ -119,6 +130,34 @@ public sealed class InventoryTests : HeroesFixture
         Assert.False(Inventory.WeaponUI.CanClick);
     }
 
+    // No, Escape or a click beside the box keep the item; only the dialog's own Sell sells.
+    [Theory]
+    [InlineData("No")]
+    [InlineData("Escape")]
+    [InlineData("Beside")]
+    public void A_sale_that_asks_first_keeps_the_item_unless_confirmed(string how)
+    {
+        var items = new[] { Item("Thing", Rarity.Rare) };
+        Own("Thing");
+        OpenMenu(items);
+        Click("Item Thing");
+        Click("SellButton");
+        Assert.True(Shown("SellConfirm"));
+        Assert.Equal("SellConfirmNo", Host.Scene.UI.Focused?.gameObject.name);
+        switch (how)
+        {
+            case "No": Click("SellConfirmNo"); break;
+            case "Escape": Host.Press(Key.Escape); break;
+            default:
+                Assert.False(Host.Scene.UI.ClickNamed("CloseItemPanel"));   // the dialog keeps every click
+                Host.Press(Key.Escape);
+                break;
+        }
+        Assert.False(Shown("SellConfirm"));
+        Assert.Equal((0, 1, "Bought"), (Store.GetInt(ProfileKeys.Gold), Store.GetInt("Thing"), Store.GetString("Thing")));
+        Assert.Equal(new[] { "Thing" }, IconsShown());
+    }
+
     [Fact]
     public void Selling_a_worn_item_empties_its_slot_and_key_pays_and_takes_the_icon_away()
     {
@@ -129,6 +168,7 @@ public sealed class InventoryTests : HeroesFixture
         Assert.Equal("SwordIcon", Inventory.WeaponUI!.Icon!.sprite);
         Click("WeaponSlot");
         Click("SellButton");
+        Click("SellConfirmYes");
         Assert.Equal("", Store.GetString(ProfileKeys.EquippedWeapon));
         Assert.Null(Inventory.WeaponSlot);
         Assert.Equal("Weapon", Inventory.WeaponUI.Icon.sprite);
@@ -166,6 +206,7 @@ public sealed class InventoryTests : HeroesFixture
         Assert.False(Inventory.NewItemPopIcon!.ActiveSelf);
         Click("Item Ring");
         Click("SellButton");
+        Click("SellConfirmYes");   // a rare item asks first
         Assert.Equal(new[] { "Sword", "Crown" }, IconsShown());
         Assert.False(Inventory.NewItemPopIcon.ActiveSelf);
         Assert.Equal(3, Store.GetInt(ProfileKeys.LastStoredItems));
@@ -207,7 +248,8 @@ public sealed class InventoryTests : HeroesFixture
         Store.SetString(ProfileKeys.EquippedWeapon, "Sword");
         OpenMenu();
         Click("Item Ring");
-        Click("SellButton");          // a rebuild while the weapon slot shows the sword
+        Click("SellButton");
+        Click("SellConfirmYes");      // a rebuild while the weapon slot shows the sword
         Click("WeaponSlot");
         Click("UnEquipButton");
         Assert.Equal("Weapon", Inventory.WeaponUI!.Icon!.sprite);

@@ -201,7 +201,12 @@ public static class MenuHeroes
         var upgrade = CostButton(p, "UpgradeButton", "Upgrade", row.InRow(1, 3, 8), Palette.Button, out var upgradeCost);
         upgrade.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.UpgradeCurrentlySelected)));
         var sell = CostButton(p, "SellButton", "Sell", row.InRow(2, 3, 8), Palette.Danger, out var sellPrice);
-        sell.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.SellCurrentlySelectedItem)));
+        sell.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.AskToSellSelected)));
+        // Asked over the whole screen, like every question that gives something up.
+        var screen = column;
+        while (screen.Parent != null) screen = screen.Parent;
+        inv.SellConfirm = screen.Confirm("SellConfirm", "", "Sell");
+        inv.SellConfirm.Yes.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.SellCurrentlySelectedItem)));
         inv.EquipButton = equip.gameObject;
         inv.UnEquipButton = unequip.gameObject;
         inv.UpgradeButton = upgrade.gameObject;
