@@ -148,4 +148,51 @@ public class BattleControlsTests
         }
         Assert.Equal(new HashSet<string> { "ReviveButton", "GiveUpButton" }, seen);
     }
+
+    // Closing the window mid-run asks over the pause overlay; "Stay" goes back to it, "Quit" lets the window close.
+    [Fact]
+    public void Closing_the_window_mid_battle_asks_first()
+    {
+        using var shipped = new ShippedBattle();
+        var host = shipped.Host;
+        var b = shipped.Battle;
+        host.RunFrames(2);
+        var scene = host.Scene;
+
+        Assert.False(scene.MayClose());
+        host.RunFrames(1);
+        Assert.True(host.Scene.Find("QuitConfirm")!.ActiveSelf);
+        Assert.Equal(Scenes.Battle.BattleCloseGuard.Question, host.Scene.Find("QuitConfirmQuestion")!.GetComponent<UIText>()!.text);
+        Assert.True(b.Controls.PauseMenuOpen);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal("QuitConfirmNo", scene.UI.Focused?.gameObject.name);
+
+        Assert.True(scene.UI.ClickNamed("QuitConfirmNo"));
+        host.RunFrames(1);
+        Assert.False(host.Scene.Find("QuitConfirm")!.ActiveSelf);
+        Assert.True(b.Controls.PauseMenuOpen);
+        Assert.False(scene.CloseConfirmed);
+
+        Assert.False(scene.MayClose());   // asked again, as often as the window is closed
+        host.RunFrames(1);
+        host.Press(Key.Enter);            // the focus is on "Stay": Enter is no reflex to quit
+        Assert.False(scene.CloseConfirmed);
+        Assert.False(scene.MayClose());
+        host.RunFrames(1);
+        Assert.True(scene.UI.ClickNamed("QuitConfirmYes"));
+        Assert.True(scene.CloseConfirmed);
+        Assert.True(scene.MayClose());
+    }
+
+    [Fact]
+    public void Once_the_run_has_ended_the_window_closes_without_asking()
+    {
+        using var shipped = new ShippedBattle();
+        var host = shipped.Host;
+        host.RunFrames(2);
+        shipped.Battle.GameMgr.GameOver();
+        host.RunFrames(1);
+        Assert.True(host.Scene.MayClose());
+        Assert.False(host.Scene.Find("QuitConfirm")!.ActiveSelf);
+    }
 }

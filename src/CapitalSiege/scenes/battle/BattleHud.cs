@@ -17,7 +17,8 @@ public static class BattleHud
     /// <summary>What the HUD is made of; the buttons that call the battle controller are bound by <see cref="Bind"/>.</summary>
     public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
         UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton,
-        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment);
+        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment,
+        BattleCloseGuard CloseGuard);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
@@ -86,6 +87,8 @@ public static class BattleHud
         keys.SettingsPanel = settings.Switch;
         var leaveConfirm = root.Confirm("LeaveConfirm", "Leave the battle? The run's rewards are lost.", "Leave battle", "Stay");
         leave.onClick.AddListener(() => leaveConfirm.Open());
+        // Closing the window asks the same way, over the pause overlay.
+        var closeGuard = new BattleCloseGuard { Controls = keys, Dialog = root.Confirm("QuitConfirm", BattleCloseGuard.Question, "Quit", "Stay", width: 680, height: 270) };
 
         pause.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.OpenPauseMenu)));
         auto.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleAuto)));
@@ -107,7 +110,8 @@ public static class BattleHud
         root.Add(manaBarUI);
         root.Add(announcer);
         root.Add(fall);
-        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
+        root.Add(closeGuard);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, closeGuard);
     }
 
     /// <summary>A control's key, small in its top-left corner.</summary>
@@ -132,6 +136,7 @@ public static class BattleHud
         hud.Cards.Player = player;
         hud.ManaBar.Player = player;
         hud.Announcer.GameMgr = gm;
+        hud.CloseGuard.GameMgr = gm;
         hud.Announcer.Player = player;
     }
 
