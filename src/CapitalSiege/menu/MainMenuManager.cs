@@ -47,6 +47,8 @@ public sealed class MainMenuManager : Behaviour
     public GameObject? ShopPanel;
     public GameObject? SettingsPanel;
     public GameObject? CantAffordPanel;
+    /// <summary>What "Play" says when the energy falls short (the general notice when there is none).</summary>
+    public EnergyShortNotice? EnergyShort;
     public GameObject? NewSKillPointNotice;
     /// <summary>Further tab panels, hidden with the five above.</summary>
     public readonly List<GameObject> OtherPanels = new();
@@ -106,7 +108,8 @@ public sealed class MainMenuManager : Behaviour
             DeactivatePanels();
             Play(SFXMgr?.Denied);
             if (ShopPanel.IsAlive()) ShopPanel!.SetActive(true);
-            if (CantAffordPanel.IsAlive()) CantAffordPanel!.SetActive(true);
+            if (EnergyShort.IsAlive()) EnergyShort!.Show();
+            else if (CantAffordPanel.IsAlive()) CantAffordPanel!.SetActive(true);
             return;
         }
         // The profile is saved by the store behaviour when the menu scene is left.

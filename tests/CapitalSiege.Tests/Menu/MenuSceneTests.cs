@@ -121,14 +121,49 @@ public sealed class MenuSceneTests : MenuFixture
 
         Assert.Equal(MenuScene.Name, Host.Scene.name);
         Assert.Equal(4, Store.GetInt(ProfileKeys.Energy));
-        Assert.True(Shown("ShopPanel") && Shown("CantAffordPanel"));
+        Assert.True(Shown("ShopPanel") && Shown("EnergyShortPanel"));
         Assert.Equal(Palette.Button, Host.Scene.Find("ShopTab")!.GetComponent<UIButton>()!.Color);
+        // How much there is against the cost, and when the next comes, counting down while it shows.
+        Assert.Equal("Energy 4/5 — the next in " + Generator.Format(ui.Generator.Timer), TextOf("EnergyShortText"));
+        Host.RunSeconds(30);
+        Assert.Equal("Energy 4/5 — the next in " + Generator.Format(ui.Generator.Timer), TextOf("EnergyShortText"));
+        Assert.StartsWith("Energy 4/5 — the next in 01:", TextOf("EnergyShortText"));
         // The notice covers the screen: nothing behind it can be pressed until it is closed.
         Assert.False(Host.Scene.UI.ClickNamed("BattleTab"));
-        Click("CantAffordClose");
+        Click("EnergyShortClose");
         Click("BattleTab");
         Assert.True(Shown("BattlePanel"));
     }
+
+    // The notice offers the shop's refill: the same question, the same price, and then the battle can start.
+    [Fact]
+    public void Too_little_energy_offers_the_refill()
+    {
+        Store.SetInt(ProfileKeys.FirstTimeOpened, 1);
+        Store.SetInt(ProfileKeys.Energy, 2);
+        Store.SetInt(ProfileKeys.Gems, 100);
+        OpenShippedMenu();
+        Click("Chapter1Play");
+        Assert.StartsWith("Energy 2/5 — the next in ", TextOf("EnergyShortText"));
+
+        Click("EnergyShortRefill");
+        Assert.False(Shown("EnergyShortPanel"));
+        Assert.True(Shown("Confirm"));
+        Assert.StartsWith("Refill 15 energy for ", TextOf("ConfirmQuestion"));
+        Click("ConfirmYes");
+        Assert.Equal(17, Store.GetInt(ProfileKeys.Energy));
+        Assert.True(Store.GetInt(ProfileKeys.Gems) < 100);
+        Click("BattleTab");
+        Click("Chapter1Play");
+        Assert.Equal("Chapter1", Host.Scene.name);
+    }
+
+    [Theory]
+    [InlineData(3, 5, 80f, "Energy 3/5 — the next in 01:20")]
+    [InlineData(0, 5, 119.5f, "Energy 0/5 — the next in 01:59")]
+    [InlineData(4, 5, null, "Energy 4/5")]
+    public void The_energy_line_says_how_much_and_when_the_next_comes(int have, int cost, float? next, string line)
+        => Assert.Equal(line, EnergyShortNotice.Line(have, cost, next));
 
     [Fact]
     public void The_respec_asks_first_naming_its_price()

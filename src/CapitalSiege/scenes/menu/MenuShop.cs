@@ -39,6 +39,8 @@ public static class MenuShop
             Placement.Top(0, 70 + Height + 20, 900, 30), TextStyle.Hint);
 
         var roll = RollWindow(canvas, shop);
+        EnergyShort(canvas, hub, generator, () => confirm.Ask("Refill " + Number(hub.MaxEnergy) + " energy", prices.Energy, () => shop.RefillEnergy(prices.Energy)),
+            prices.Energy);
         managers.Add(shop);
         return new Parts(panel, shop, roll);
     }
@@ -65,6 +67,23 @@ public static class MenuShop
         empty.Label(rarity + "OutOfStockText", "Sold out: you own every one.", Placement.Top(0, 142, Width - 24, 70), TextStyle.Caption.In(Palette.TextQuiet)).Wrap = true;
         empty.SetActive(false);
         return (window, empty);
+    }
+
+    /// <summary>"Play" with too little energy: how much there is, when the next comes, and the shop's refill.</summary>
+    static void EnergyShort(GameObject canvas, MainMenuManager hub, CurrencyGenerator generator, Action refill, int price)
+    {
+        var layer = canvas.Blocker("EnergyShortPanel");
+        var box = layer.Panel("EnergyShortBox", Placement.Center(0, 0, 560, 250), Palette.DangerDialog);
+        box.Label("EnergyShortTitle", "Not enough energy", Placement.Top(0, 22, 520, 40), TextStyle.Heading);
+        var text = box.Label("EnergyShortText", "", Placement.Top(0, 80, 520, 40), TextStyle.Body);
+        var choice = Placement.Bottom(0, -24, 230, 54);
+        var buy = box.Button("EnergyShortRefill", "Refill  (" + Number(price) + " gems)", choice.InRow(0, 2, 30));
+        var ok = box.Button("EnergyShortClose", "OK", choice.InRow(1, 2, 30), Palette.ButtonQuiet);
+        buy.onClick.AddListener(() => { layer.SetActive(false); refill(); });
+        ok.onClick.AddListener(() => layer.SetActive(false));
+        layer.Add(new UIPanel { DefaultButton = ok, FirstFocus = ok });
+        hub.EnergyShort = layer.Add(new EnergyShortNotice { MainMgr = hub, Generator = generator, Text = text });
+        layer.SetActive(false);
     }
 
     /// <summary>The roll: a dimmed layer with the flipping picture, then the item's name and a button to take it.</summary>
