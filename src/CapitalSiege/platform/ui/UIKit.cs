@@ -66,17 +66,19 @@ public static class UIKit
     }
 
     /// <summary>
-    /// A button that shows an on/off state: a square <see cref="Toggle.Mark"/> at its left (the caller colours it)
-    /// and the label beside it.
+    /// A setting that is on or off: the label at the left, a switch at the right with the state in words beside it
+    /// (see <see cref="Platform.Toggle"/>); the whole row is a button. It starts off; show the state with
+    /// <see cref="Platform.Toggle.Set"/>.
     /// </summary>
     public static Toggle Toggle(this GameObject parent, string name, string label, Placement at)
     {
         var button = parent.Button(name, null, at);
-        float mark = MathF.Min(30, at.Size.Y - 12);
-        var state = button.gameObject.Image(name + "State", null, Placement.Left(12, 0, mark, mark));
-        var text = button.gameObject.Label(name + "Label", label, Placement.Left(mark + 26, 0, at.Size.X - mark - 40, at.Size.Y - 10), TextStyle.Control.Left);
+        var track = button.gameObject.Image(name + "Switch", null, Placement.Right(-14, 0, Platform.Toggle.TrackWidth, Platform.Toggle.TrackHeight));
+        var knob = track.gameObject.Image(name + "Knob", null, Placement.Left(3, 0, 22, 22), Palette.Text);
+        var state = button.gameObject.Label(name + "State", "", Placement.Right(-Platform.Toggle.TrackWidth - 24, 0, 50, at.Size.Y - 10), TextStyle.Control.Right);
+        var text = button.gameObject.Label(name + "Label", label, Placement.Left(16, 0, at.Size.X - Platform.Toggle.TrackWidth - 100, at.Size.Y - 10), TextStyle.Control.Left);
         button.Caption = text;
-        return new Toggle(button, state, text);
+        return new Toggle(button, text, track, knob, state);
     }
 
     /// <summary>
