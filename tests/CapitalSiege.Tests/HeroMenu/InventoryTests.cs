@@ -326,12 +326,49 @@ public sealed class InventoryTests : HeroesFixture
         Own("Sword", "Axe", "Bow");
         Store.SetString(ProfileKeys.EquippedWeapon, "Sword");
         OpenMenu(items);
+        Inventory.StatWords = new[] { "Life steal", "Attack speed", "Damage", "Health", "Movement speed" };
+        // A line per changed bonus in the player's words, a gain green and a loss red; the rest hidden.
+        (string, Color32)[] Lines() => Inventory.CompareLines.Where(l => l!.gameObject.ActiveSelf).Select(l => (l!.text, l.Color)).ToArray();
         Click("Item Axe");
-        Assert.Equal("Against Sword:\n+2% LifeSteal\n+5% Damage\n", TextOf("ItemCompareInfo"));
+        Assert.Equal("Against Sword:", TextOf("ItemCompareInfo"));
+        Assert.Equal(new[] { ("+2% Life steal", Palette.Health), ("+5% Damage", Palette.Health) }, Lines());
         Click("Item Bow");
-        Assert.Equal("Against Sword:\n+3% AttackSpeed\n-5% Damage\n", TextOf("ItemCompareInfo"));
+        Assert.Equal("Against Sword:", TextOf("ItemCompareInfo"));
+        Assert.Equal(new[] { ("+3% Attack speed", Palette.Health), ("-5% Damage", Palette.Warning) }, Lines());
         Click("Item Sword");
         Assert.Equal("", TextOf("ItemCompareInfo"));
+        Assert.Empty(Lines());
+    }
+
+    [Fact]
+    public void The_same_bonuses_say_so_with_no_coloured_line()
+    {
+        var items = new[]
+        {
+            Item("Sword", Rarity.Common, EquipmentSlots.Weapon, (EquipmentStats.Damage, 0.05f)),
+            Item("Twin", Rarity.Common, EquipmentSlots.Weapon, (EquipmentStats.Damage, 0.05f)),
+        };
+        Own("Sword", "Twin");
+        Store.SetString(ProfileKeys.EquippedWeapon, "Sword");
+        OpenMenu(items);
+        Click("Item Twin");
+        Assert.Equal("Against Sword: the same bonuses", TextOf("ItemCompareInfo"));
+        Assert.All(Inventory.CompareLines, l => Assert.False(l!.gameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(EquipmentStats.MaxHP, "12% Health")]
+    [InlineData(EquipmentStats.LifeSteal, "12% Life steal")]
+    [InlineData(EquipmentStats.AttackSpeed, "12% Attack speed")]
+    public void The_bonus_lines_use_the_players_words(EquipmentStats stat, string line)
+    {
+        var item = new Equipment { UniqueName = "X", Stats = new[] { new EquipmentStat { EquipmentID = stat, Percent = 0.06f } } };
+        var words = new Scenes.Heroes.ItemsContent
+        {
+            Items = Array.Empty<Scenes.Heroes.ItemRecord>(),
+            StatNames = new() { MaxHP = "Health", LifeSteal = "Life steal", AttackSpeed = "Attack speed" },
+        }.StatWords();
+        Assert.Equal("Level: 2/3.\n" + line + "\n", Describe(item, 2, CultureInfo.InvariantCulture, words));
     }
 
     [Fact]

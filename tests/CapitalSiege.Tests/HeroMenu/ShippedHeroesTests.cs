@@ -58,6 +58,9 @@ public sealed class ShippedHeroesTests : MenuFixture
         Click("Item " + won!.UniqueName);
         Assert.Equal(won.UniqueName, TextOf("ItemInfoName"));
         Assert.StartsWith("Level: 1/3.", TextOf("ItemInfoInfo"));
+        // The bonuses in the player's words, never the code's names.
+        foreach (var code in new[] { "MaxHP", "LifeSteal", "AttackSpeed", "MovementSpeed" })
+            Assert.DoesNotContain(code, TextOf("ItemInfoInfo"));
         Click("EquipButton");
         string slotKey = EquippedSlotKeys[(int)won.EquipmentSlot];
         Assert.Equal(won.UniqueName, Store.GetString(slotKey));
@@ -112,6 +115,7 @@ public sealed class ShippedHeroesTests : MenuFixture
         Assert.True(Host.RunUntil(() => Shown("RollItemCloseButton"), 120));
         string name = TextOf("RollItemName");
         Assert.Equal("Bought", Store.GetString(name));
+        Assert.Equal("Common item", TextOf("RollItemRarity"));   // the reveal names the rarity
         Click("RollItemCloseButton");
         Assert.True(Shown("NewItemNotice"));
         Click("HeroesTab");

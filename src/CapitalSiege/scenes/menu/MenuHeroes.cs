@@ -33,6 +33,7 @@ public static class MenuHeroes
         var db = new EquipmentDatabase();
         if (items != null) foreach (var r in items.Items) db.equipmentDatabase.Add(ItemOf(r));
         var inventory = new HeroCharacterManager { equipmentDatabase = db, MainMgr = hub, CantAffordPanel = hub.CantAffordPanel };
+        if (items != null) inventory.StatWords = items.StatWords();
         var roster = new HeroCustomizerMenu { MainMgr = hub, HeroGemPrices = heroPrice };
 
         var rosterList = panel.List("HeroRoster", Placement.TopLeft(Margin, 56, Column, 496), 156, gap: 10);
@@ -186,8 +187,18 @@ public static class MenuHeroes
         inv.ItemInfoName = p.Label("ItemInfoName", "", Placement.TopLeft(88, 10, Column - 140, 32), TextStyle.Control.Left.In(Palette.Highlight));
         inv.ItemInfoName.Ellipsis = true;
         inv.ItemInfoInfo = p.Label("ItemInfoInfo", "", Placement.TopLeft(88, 44, Column - 100, 100), TextStyle.Caption.Left);
-        inv.ItemCompareInfo = p.Label("ItemCompareInfo", "", Placement.TopLeft(12, 148, Column - 24, 84), TextStyle.Hint.Left);
-        inv.ItemCompareInfo.Wrap = true;
+        inv.ItemCompareInfo = p.Label("ItemCompareInfo", "", Placement.TopLeft(12, 148, Column - 24, 20), TextStyle.Hint.Left);
+        inv.ItemCompareInfo.Ellipsis = true;
+        // A line per bonus that changes, two to a row: a gain green, a loss red.
+        int count = Enum.GetValues<EquipmentStats>().Length;
+        inv.CompareLines = new UIText?[count];
+        for (int i = 0; i < count; i++)
+        {
+            var line = p.Label("ItemCompareLine" + (i + 1).ToString(CultureInfo.InvariantCulture), "",
+                Placement.TopLeft(12 + (i % 2) * (Column - 24) / 2, 170 + (i / 2) * 20, (Column - 24) / 2, 20), TextStyle.Hint.Left);
+            line.gameObject.SetActive(false);
+            inv.CompareLines[i] = line;
+        }
         var close = p.Button("CloseItemPanel", "X", Placement.TopRight(-8, 8, 36, 36), Palette.ButtonQuiet);
         close.onClick.AddListener(() => p.SetActive(false));
         // Escape closes it; the rest of the tab stays usable while it shows.

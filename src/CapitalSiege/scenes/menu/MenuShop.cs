@@ -93,7 +93,8 @@ public static class MenuShop
         var box = layer.Panel("RollItemBox", Placement.Center(0, 0, 420, 340), Palette.Dialog with { A = 255 });
         box.Label("RollItemTitle", "Your new item", Placement.Top(0, 16, 380, 36), TextStyle.Heading);
         shop.RollItemIcon = box.Image("RollItemIcon", null, Placement.Top(0, 64, 128, 128));
-        shop.RollItemName = box.Label("RollItemName", "", Placement.Top(0, 202, 380, 36), TextStyle.Control.In(Palette.Highlight));
+        shop.RollItemName = box.Label("RollItemName", "", Placement.Top(0, 198, 380, 36), TextStyle.Control.In(Palette.Highlight));
+        shop.RollItemRarity = box.Label("RollItemRarity", "", Placement.Top(0, 234, 380, 26), TextStyle.Caption);
         var close = box.Button("RollItemCloseButton", "Take it", Placement.Bottom(0, -18, 200, 52));
         close.onClick.AddListener(() => layer.SetActive(false));
         layer.Add(new UIPanel { DefaultButton = close });
