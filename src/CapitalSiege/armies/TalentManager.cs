@@ -74,7 +74,12 @@ public sealed partial class TalentManager : Behaviour
     protected internal override void Start()
     {
         SFXMgr = SFXManager.instance;
-        if (UseForMenu) MENU_UpdateUI();
+        if (UseForMenu)
+        {
+            MENU_UpdateUI();
+            // Points also come from levels gained in the menu: the tab's count follows every change.
+            if (MainMgr.IsAlive()) MainMgr.Refreshed += ShowPoints;
+        }
         if (UseForGamePlay) StartRoutine(GrantAfterOneSecond());
     }
 
@@ -218,6 +223,14 @@ public sealed partial class TalentManager : Behaviour
         }
         MENU_UpdateUI();
         if (MainMgr.IsAlive()) MainMgr!.UpdateUI();
+        RefreshOpenPanel();
+    }
+
+    void ShowPoints()
+    {
+        string points = Pantrix.GetInt(ProfileKeys.SkillPoint).ToString(Invariant);
+        if (SkillPointsAvailable.IsAlive() && SkillPointsAvailable.text == points) return;
+        SetText(SkillPointsAvailable, points);
         RefreshOpenPanel();
     }
 

@@ -76,7 +76,11 @@ public sealed class MainMenuManager : Behaviour
         SetText(GemsAmount, Pantrix.GetInt(ProfileKeys.Gems).ToString(Invariant));
         SetText(SkillPointsAmount, Pantrix.GetInt(ProfileKeys.SkillPoint).ToString(Invariant));
         SetText(EnergyAmount, Pantrix.GetInt(ProfileKeys.Energy).ToString(Invariant) + "/" + MaxEnergy.ToString(Invariant));
+        Refreshed?.Invoke();
     }
+
+    /// <summary>After every refresh of the currency texts: what other screens show of the same values follows.</summary>
+    public event Action? Refreshed;
 
     /// <summary>Hides every menu panel; the tab that called it then shows its own.</summary>
     public void DeactivatePanels()

@@ -130,6 +130,7 @@ public sealed class ShippedHeroesTests : MenuFixture
         var quests = Host.Scene.FindObjectOfType<DailyQuestManager>()!;
         var quest = quests.ActiveQuests()[0];
         Assert.False(Shown("Collect " + quest.QuestID));
+        Assert.False(Shown("QuestsReadyBadge"));
 
         Click("BattleTab");
         Click("Chapter1Play");
@@ -143,12 +144,16 @@ public sealed class ShippedHeroesTests : MenuFixture
         }
         LoseTheRun();
 
+        // Back in the menu, on whatever tab: the Quests tab says a quest waits.
+        Assert.True(Shown("QuestsReadyBadge"));
+        Assert.Equal("1", TextOf("QuestsReadyCount"));
         Click("QuestsTab");
         Assert.True(Shown("Collect " + quest.QuestID));
         int gems = Store.GetInt(ProfileKeys.Gems);
         Click("Collect " + quest.QuestID);
         Assert.Equal(gems + quest.GemReward, Store.GetInt(ProfileKeys.Gems));
         Assert.False(Shown("Collect " + quest.QuestID));
+        Assert.False(Shown("QuestsReadyBadge"));
         Assert.False(Host.Scene.UI.ClickNamed("Collect " + quest.QuestID));
     }
 

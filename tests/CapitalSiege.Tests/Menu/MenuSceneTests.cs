@@ -200,6 +200,26 @@ public sealed class MenuSceneTests : MenuFixture
         Assert.Equal(10, Store.GetInt(ProfileKeys.Gems));
     }
 
+    // Points gained while the menu is open (levels from experience) show on the Talents tab at once, and an open
+    // panel offers the raise they allow.
+    [Fact]
+    public void The_talents_tabs_point_count_follows_every_change()
+    {
+        OpenShippedMenu(dev: true);
+        Click("TalentsTab");
+        Assert.Equal("0", TextOf("SkillPointsAvailable"));
+        Click("Talent Mana Well");
+        Assert.False(Shown("UpgradeButton"));
+
+        ui.Hub.Cheatxp(1000);
+        Host.RunFrames(1);
+        string points = Store.GetInt(ProfileKeys.SkillPoint).ToString();
+        Assert.NotEqual("0", points);
+        Assert.Equal(points, TextOf("SkillPointsAvailable"));
+        Assert.Equal(points, TextOf("SkillPointsAmount"));
+        Assert.True(Shown("UpgradeButton"));
+    }
+
     [Fact]
     public void A_fresh_tree_has_nothing_to_reset_and_the_keyboard_skips_the_reset()
     {

@@ -74,6 +74,7 @@ public static class MenuScene
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
         var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel);
         NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);
+        QuestsReady(tabButtons[MenuTabs.Quests], quests.Quests);
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
         MenuDialogs.Build(canvas, hub, tree, rating, confirm);
@@ -88,6 +89,15 @@ public static class MenuScene
         managers.Add(confirm);
         managers.Add(tabs);
         return new MenuUI(hub, generator, tree, rating, confirm, tabs, canvas, heroes, shop, quests);
+    }
+
+    /// <summary>A badge on the Quests tab, with how many, while a quest is done and waits to be collected.</summary>
+    static void QuestsReady(UIButton tab, DailyQuestManager quests)
+    {
+        var badge = tab.gameObject.Panel("QuestsReadyBadge", Placement.TopRight(6, -8, 30, 24), Palette.Danger);
+        quests.ReadyCount = badge.Label("QuestsReadyCount", "0", Placement.Fill(), TextStyle.Hint.In(Palette.Text));
+        badge.SetActive(false);
+        quests.ReadyBadge = badge;
     }
 
     /// <summary>A badge on the Heroes tab while items arrived that the player has not looked at; opening the tab clears it.</summary>
