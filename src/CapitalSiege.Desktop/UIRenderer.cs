@@ -204,7 +204,11 @@ sealed unsafe class UIRenderer : IDisposable
         if (slider != null) DrawSlider(slider, rect);
         if (field != null) DrawField(field, rect);
         if (label != null && label.text.Length > 0)
-            text.DrawIn(LabelBytes(label, rect.Width), rect, label.FontSize * scale, label.Align, Colors.ToRay(label.Color));
+        {
+            var bytes = LabelBytes(label, rect.Width);
+            if (label.Plate is { } plate) DrawPlate(bytes, label, rect, plate);
+            text.DrawIn(bytes, rect, label.FontSize * scale, label.Align, Colors.ToRay(label.Color));
+        }
 
         if (scroll != null) PushClip(rect);
         var children = obj.Children;
@@ -214,6 +218,22 @@ sealed unsafe class UIRenderer : IDisposable
             PopClip();
             DrawScrollBar(scroll, rect);
         }
+    }
+
+    /// <summary>A rounded plate just around the text where it is drawn in its box, so it reads over the map.</summary>
+    void DrawPlate(byte[] bytes, UIText label, Rectangle rect, Color32 plate)
+    {
+        var extent = text.Measure(bytes, label.FontSize * scale);
+        float padX = 0.5f * label.FontSize * scale, padY = 0.15f * label.FontSize * scale;
+        float w = MathF.Min(extent.X, rect.Width) + 2 * padX, h = extent.Y + 2 * padY;
+        float x = label.Align switch
+        {
+            TextAlign.Left => rect.X - padX,
+            TextAlign.Right => rect.X + rect.Width - w + padX,
+            _ => rect.X + (rect.Width - w) / 2,
+        };
+        var box = new Rectangle(x, rect.Y + (rect.Height - h) / 2, w, h);
+        Raylib.DrawRectangleRounded(box, 0.35f, 6, Colors.ToRay(plate));
     }
 
     /// <summary>

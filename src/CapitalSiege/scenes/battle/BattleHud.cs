@@ -57,6 +57,9 @@ public static class BattleHud
         // The pop-up line, a little above the middle.
         ui.StagePopupText = root.Label("StagePopupText", "", Placement.At(new(0.5f, 0.3f), 0, 0, 900, 80), TextStyle.Banner);
         ui.LootNotice = root.Message("LootNotice", Placement.At(new(0.5f, 0.3f), 0, 70, 900, 44), TextStyle.Emphasis.In(Palette.Health));
+        // Every line over the map sits on its plate, so it reads on grass, water and units alike.
+        ui.StagePopupText.Plate = Palette.Banner;
+        ui.LootNotice.Text!.Plate = Palette.Banner;
 
         // Ability icons: the player's down the left, the opponent's down the right.
         ui.PlayerAbilities = root.Grid("PlayerAbilities", Placement.TopLeft(12, 140, 60, 420), 54, 1);
@@ -76,6 +79,7 @@ public static class BattleHud
         for (int i = 0; i < UIManager.SpawnButtonCount; i++)
             ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16), cards));
         cards.Message = root.Message("SpawnRefused", Placement.Bottom(0, -152, 700, 30), TextStyle.Body.In(Palette.Warning));
+        cards.Message.Text!.Plate = Palette.Banner;
         HeroButton(root, ui, spawnButton.InRow(UIManager.SpawnButtonCount, UIManager.SpawnButtonCount, 16).Moved(30, 0));
 
         var battleKeys = new BattleKeys { Hud = ui };
