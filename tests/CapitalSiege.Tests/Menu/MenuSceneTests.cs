@@ -220,6 +220,25 @@ public sealed class MenuSceneTests : MenuFixture
         Assert.True(Shown("UpgradeButton"));
     }
 
+    // A dialog's dimming covers the whole screen, the row of tabs and its badges too: every dimming layer is
+    // drawn after every other widget of the screen.
+    [Fact]
+    public void Every_dialog_is_drawn_over_the_whole_menu()
+    {
+        OpenShippedMenu();
+        var children = Host.Scene.Find("MenuCanvas")!.Children;
+        int firstLayer = -1;
+        for (int i = 0; i < children.Count; i++)
+        {
+            bool layer = UIKit.IsBlocker(children[i]);
+            if (layer && firstLayer < 0) firstLayer = i;
+            if (!layer && firstLayer >= 0) Assert.Fail(children[i].name + " is drawn over the dialog " + children[firstLayer].name);
+        }
+        Assert.True(firstLayer > 0);
+        foreach (var dialog in new[] { "Confirm", "CantAffordPanel", "EnergyShortPanel", "SellConfirm", "RollItemWindow" })
+            Assert.True(UIKit.IsBlocker(Host.Scene.Find(dialog)!), dialog);
+    }
+
     [Fact]
     public void A_fresh_tree_has_nothing_to_reset_and_the_keyboard_skips_the_reset()
     {

@@ -45,6 +45,23 @@ public static class UIKit
         return obj;
     }
 
+    /// <summary>Whether <paramref name="obj"/> is a layer made by <see cref="Blocker"/>: over its whole parent, taking every click.</summary>
+    public static bool IsBlocker(GameObject obj)
+        => obj.GetComponent<UIButton>() is { Focusable: false } b && b.AnchorMin == Vector2.Zero && b.AnchorMax == Vector2.One;
+
+    /// <summary>
+    /// Draws every <see cref="Blocker"/> layer of <paramref name="screen"/> (its dialogs) after the screen's own
+    /// widgets, in the order they were made, so a dialog's dimming covers everything under it whatever was built
+    /// later (a row of tabs made after a tab's dialog).
+    /// </summary>
+    public static void LayersOnTop(this GameObject screen)
+    {
+        var layers = new List<GameObject>();
+        foreach (var child in screen.Children)
+            if (IsBlocker(child)) layers.Add(child);
+        foreach (var layer in layers) layer.SetAsLastSibling();
+    }
+
     public static UIText Label(this GameObject parent, string name, string text, Placement at, TextStyle? style = null)
     {
         var s = style ?? TextStyle.Body;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace CapitalSiege.Platform;
 
 /// <summary>
@@ -167,6 +165,5 @@ public static class UINavigation
     }
 
     static bool IsBlocker(GameObject obj)
-        => obj.ActiveSelf && obj.GetComponent<UIButton>() is { enabled: true, Focusable: false } b
-            && b.AnchorMin == Vector2.Zero && b.AnchorMax == Vector2.One;
+        => obj.ActiveSelf && UIKit.IsBlocker(obj) && obj.GetComponent<UIButton>()!.enabled;
 }

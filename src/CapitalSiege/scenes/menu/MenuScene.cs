@@ -80,6 +80,8 @@ public static class MenuScene
         MenuDialogs.Build(canvas, hub, tree, rating, confirm);
         heroes.Inventory.CantAffordPanel = hub.CantAffordPanel;
         shop.Shop.CantAffordGemsPanel = hub.CantAffordPanel;
+        // The tabs' dialogs were made before the row of tabs: every dialog's dimming covers it too.
+        canvas.LayersOnTop();
 
         // Hub first: its start hides the panels and fills the texts the others then refresh.
         managers.Add(hub);

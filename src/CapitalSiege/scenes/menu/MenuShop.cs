@@ -73,7 +73,7 @@ public static class MenuShop
     static void EnergyShort(GameObject canvas, MainMenuManager hub, CurrencyGenerator generator, Action refill, int price)
     {
         var layer = canvas.Blocker("EnergyShortPanel");
-        var box = layer.Panel("EnergyShortBox", Placement.Center(0, 0, 560, 250), Palette.DangerDialog);
+        var box = layer.Panel("EnergyShortBox", Placement.Center(0, 0, 560, 250), Palette.DangerDialog with { A = 255 });
         box.Label("EnergyShortTitle", "Not enough energy", Placement.Top(0, 22, 520, 40), TextStyle.Heading);
         var text = box.Label("EnergyShortText", "", Placement.Top(0, 80, 520, 40), TextStyle.Body);
         var choice = Placement.Bottom(0, -24, 230, 54);
