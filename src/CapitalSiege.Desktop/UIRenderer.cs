@@ -74,7 +74,7 @@ sealed unsafe class UIRenderer : IDisposable
         // Over the health bars, under the HUD.
         world.Numbers.Draw(world, text, scale);
         foreach (var canvas in screenCanvases) DrawTree(canvas.gameObject);
-        if (hovered != null && hovered.gameObject.GetComponent<UITooltip>() is { text.Length: > 0 } tip) DrawTooltip(tip, hovered);
+        if (UITooltip.Shown(hovered, focus) is { } tip) DrawTooltip(tip, tip.gameObject.GetComponent<UIElement>()!);
     }
 
     /// <summary>The hovered control's note, above it when there is room (else below), inside the window.</summary>
@@ -312,8 +312,10 @@ sealed unsafe class UIRenderer : IDisposable
     void DrawButton(UIButton button, Rectangle rect)
     {
         var color = Colors.ToRay(button.interactable ? button.Color : button.DisabledColor);
-        Raylib.DrawRectangleRounded(rect, 0.25f, 6, ButtonTint(button, color));
+        Raylib.DrawRectangleRounded(rect, ButtonRoundness, 6, ButtonTint(button, color));
     }
+
+    const float ButtonRoundness = 0.25f;
 
     /// <summary>An image; on a button it takes the button's disabled look and hover tint.</summary>
     void DrawImage(UIImage image, Rectangle rect, UIButton? button)
@@ -331,7 +333,8 @@ sealed unsafe class UIRenderer : IDisposable
             if (image.FillAmount <= 0f) return;
             PushClip(new Rectangle(rect.X, rect.Y, rect.Width * image.FillAmount, rect.Height));
         }
-        if (image.sprite == null) Raylib.DrawRectangleRec(rect, color);
+        if (image.sprite == null && image.Rounded) Raylib.DrawRectangleRounded(rect, ButtonRoundness, 6, color);
+        else if (image.sprite == null) Raylib.DrawRectangleRec(rect, color);
         else DrawSprite(sprites.Get(image.sprite), rect, color, greyscale);
         if (partial) PopClip();
     }

@@ -160,6 +160,8 @@ public static class BattleHud
         ui.HeroIcon = obj.Image("HeroIcon", null, Placement.Top(0, 14, 76, 76));
         // The cooldown darkens the button under its labels, which stay readable.
         ui.HeroCooldown = obj.Image("HeroCooldown", null, Placement.Fill(), Palette.Shade);
+        // Its shape is the button's, so the shade stays inside the frame.
+        ui.HeroCooldown.Rounded = true;
         ui.HeroCooldown.FillAmount = 0;
         obj.Label("HeroLabel", "Hero", Placement.Bottom(0, -6, at.Size.X, 28), TextStyle.Caption.In(Palette.Highlight));
         obj.Label("HeroKey", "H", Placement.TopLeft(6, 2, 20, 20), TextStyle.Hint.Left);
