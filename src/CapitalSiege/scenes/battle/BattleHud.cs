@@ -18,7 +18,7 @@ public static class BattleHud
     public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
         UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton,
         ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment,
-        BattleCloseGuard CloseGuard);
+        BattleCloseGuard CloseGuard, GameObject DeveloperArea);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
@@ -81,6 +81,8 @@ public static class BattleHud
         cards.Message = root.Message("SpawnRefused", Placement.Bottom(0, -152, 700, 30), TextStyle.Body.In(Palette.Warning));
         cards.Message.Text!.Plate = Palette.Banner;
         HeroButton(root, ui, spawnButton.InRow(UIManager.SpawnButtonCount, UIManager.SpawnButtonCount, 16).Moved(30, 0));
+        // What a developer build adds to the screen goes here, under the overlays like the rest of the screen.
+        var developerArea = root.Panel("DeveloperArea", Placement.Fill(), Color32.Clear);
 
         var battleKeys = new BattleKeys { Hud = ui };
         var keys = new BattleControls { Keys = battleKeys, AutoText = auto.Caption, SpeedText = speed.Caption, FrozenNotice = frozen.gameObject };
@@ -115,7 +117,7 @@ public static class BattleHud
         root.Add(announcer);
         root.Add(fall);
         root.Add(closeGuard);
-        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, closeGuard);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, closeGuard, developerArea);
     }
 
     /// <summary>A control's key, small in its top-left corner.</summary>

@@ -119,7 +119,7 @@ public static class BattleSceneBuilder
         foreach (var r in content.Resources) PlaceResource(scene, r, ++n, templates.ModelOrNone(r.Model));
         MarkGround(scene, content, units);
         if (options.LoadTestUnits > 0) PlaceLoadTestUnits(player, enemy, content.Map.Size, options.LoadTestUnits, 100000f);
-        if (options.DeveloperReadout) SpawnerReadout.Build(hud.Root, player, hero);
+        if (options.DeveloperReadout) SpawnerReadout.Build(hud.DeveloperArea, player, hero);
 
         return new Battle(gm, hud.UIMgr, hud.Controls, player, enemy, templates) { Abilities = abilities, Items = items, Hero = hero, Ads = ads };
     }
