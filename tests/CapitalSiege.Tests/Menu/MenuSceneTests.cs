@@ -239,6 +239,39 @@ public sealed class MenuSceneTests : MenuFixture
             Assert.True(UIKit.IsBlocker(Host.Scene.Find(dialog)!), dialog);
     }
 
+    // On every tab, and with a dialog open, Tab stops only at controls a click at their centre would reach.
+    [Theory]
+    [InlineData(MenuTabs.Battle, null)]
+    [InlineData(MenuTabs.Heroes, null)]
+    [InlineData(MenuTabs.Talents, null)]
+    [InlineData(MenuTabs.Shop, null)]
+    [InlineData(MenuTabs.Quests, null)]
+    [InlineData(MenuTabs.Settings, null)]
+    [InlineData(MenuTabs.Shop, "GoldOfferBuy")]
+    [InlineData(MenuTabs.Battle, "Chapter1Play")]
+    public void Tab_visits_only_controls_a_click_could_reach(int tab, string? opens)
+    {
+        Store.SetInt(ProfileKeys.FirstTimeOpened, 1);
+        Store.SetInt(ProfileKeys.Energy, 0);
+        Store.SetInt(ProfileKeys.Gems, 500);
+        Store.SetString("Rusty Sword", "Bought");
+        OpenShippedMenu(dev: true);
+        ui.Tabs.Show(tab);
+        Host.RunFrames(1);
+        if (opens != null) Click(opens);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Press(Key.Tab);
+            var focus = Host.Scene.UI.Focused;
+            Assert.NotNull(focus);
+            var centre = Host.Scene.UI.RectOf(focus!.gameObject).Center;
+            Assert.True(ReferenceEquals(Host.Scene.UI.HitTest(centre), focus), focus.gameObject.name + " has the focus but a click there would not reach it");
+            seen.Add(focus.gameObject.name);
+        }
+        Assert.True(seen.Count >= 2);
+    }
+
     [Fact]
     public void A_fresh_tree_has_nothing_to_reset_and_the_keyboard_skips_the_reset()
     {
