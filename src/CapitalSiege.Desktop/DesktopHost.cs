@@ -77,7 +77,8 @@ sealed class DesktopHost
         try
         {
         Engine.LoadNow(sceneName);
-        while (!quitAsked && !Raylib.WindowShouldClose())
+        bool closeNow = false;
+        while (!quitAsked && !closeNow)
         {
             frame++;
             stats?.BeginFrame(frame);
@@ -130,7 +131,8 @@ sealed class DesktopHost
             }
             text.Cache.EndFrame();
             // The frame drawn when the window is closed (or the process is stopped) is the last one too.
-            bool last = (options.Frames > 0 && frame >= options.Frames) || quitAsked || Raylib.WindowShouldClose();
+            closeNow = CloseNow(input.CloseAsked || Raylib.WindowShouldClose());
+            bool last = (options.Frames > 0 && frame >= options.Frames) || quitAsked || closeNow;
             stats?.EndWork();
             if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
             Raylib.EndDrawing();
@@ -154,6 +156,19 @@ sealed class DesktopHost
         Raylib.CloseWindow();
         if (options.StartupMarks) StartupMarks.PeakMemory();
         return crashed ?? (clickMissed ? 3 : 0);
+    }
+
+    /// <summary>
+    /// Whether the window closes after this frame: the player agreed in the scene's question, or closed the window
+    /// (its close button, the window manager, Alt+F4) with nothing in the scene holding it to ask first. A scripted
+    /// run (--frames) closes at once, as a signal does.
+    /// </summary>
+    bool CloseNow(bool asked)
+    {
+        var scene = Engine.Scene;
+        if (scene != null && scene.CloseConfirmed) return true;
+        if (!asked) return false;
+        return options.Frames > 0 || scene == null || scene.MayClose();
     }
 
     /// <summary>The window in reference pixels.</summary>

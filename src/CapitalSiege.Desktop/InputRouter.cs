@@ -42,6 +42,9 @@ sealed class InputRouter
     /// <summary>F11 or Alt+Enter was pressed this frame.</summary>
     public bool FullscreenAsked { get; private set; }
 
+    /// <summary>Alt+F4 reached the window this frame (no window manager took it): a close, like the close button.</summary>
+    public bool CloseAsked { get; private set; }
+
     static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <summary>Reads presses from the window library's own events, so quick clicks and taps are not lost.</summary>
@@ -55,6 +58,7 @@ sealed class InputRouter
         Input.pointer = Pointer;
 
         FullscreenAsked = false;
+        CloseAsked = false;
         backspaces = 0;
         ReleaseLiftedKeys();
         if (WindowEvents.Hooked)
@@ -111,6 +115,7 @@ sealed class InputRouter
         if (e.Repeat) return;
         // F11 and Alt+Enter belong to the window.
         if (e.Key == KeyboardKey.F11 || (e.Alt && e.Key is KeyboardKey.Enter or KeyboardKey.KpEnter)) { FullscreenAsked = true; return; }
+        if (e.Alt && e.Key == KeyboardKey.F4) { CloseAsked = true; return; }
         var key = FromNative(e.Key);
         if (key == Key.None) return;
         var mods = (e.Shift ? KeyMods.Shift : 0) | (e.Control ? KeyMods.Control : 0) | (e.Alt ? KeyMods.Alt : 0);

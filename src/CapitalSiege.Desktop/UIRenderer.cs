@@ -78,7 +78,7 @@ sealed unsafe class UIRenderer : IDisposable
         // Over the health bars, under the HUD.
         world?.Numbers.Draw(world, text, scale);
         foreach (var canvas in screenCanvases) DrawTree(canvas.gameObject);
-        if (hovered != null && hovered.gameObject.GetComponent<UITooltip>() is { text.Length: > 0 } tip) DrawTooltip(tip, hovered);
+        if (UITooltip.Shown(hovered, focus) is { } tip) DrawTooltip(tip, tip.gameObject.GetComponent<UIElement>()!);
     }
 
     /// <summary>The hovered control's note, above it when there is room (else below), inside the window.</summary>
@@ -211,7 +211,9 @@ sealed unsafe class UIRenderer : IDisposable
         if (label != null && label.text.Length > 0)
         {
             float size = label.FontSize * scale * layout.ScaleOf(obj);
-            text.DrawIn(LabelBytes(label, rect.Width, size), rect, size, label.Align, Colors.ToRay(label.Color));
+            var bytes = LabelBytes(label, rect.Width, size);
+            if (label.Plate is { } plate) DrawPlate(bytes, label, rect, size, plate);
+            text.DrawIn(bytes, rect, size, label.Align, Colors.ToRay(label.Color));
         }
 
         if (scroll != null) PushClip(rect);
@@ -222,6 +224,22 @@ sealed unsafe class UIRenderer : IDisposable
             PopClip();
             DrawScrollBar(scroll, rect);
         }
+    }
+
+    /// <summary>A rounded plate just around the text where it is drawn in its box, so it reads over the map.</summary>
+    void DrawPlate(byte[] bytes, UIText label, Rectangle rect, float size, Color32 plate)
+    {
+        var extent = text.Measure(bytes, size);
+        float padX = 0.5f * size, padY = 0.15f * size;
+        float w = MathF.Min(extent.X, rect.Width) + 2 * padX, h = extent.Y + 2 * padY;
+        float x = label.Align switch
+        {
+            TextAlign.Left => rect.X - padX,
+            TextAlign.Right => rect.X + rect.Width - w + padX,
+            _ => rect.X + (rect.Width - w) / 2,
+        };
+        var box = new Rectangle(x, rect.Y + (rect.Height - h) / 2, w, h);
+        Raylib.DrawRectangleRounded(box, 0.35f, 6, Colors.ToRay(plate));
     }
 
     /// <summary>
@@ -299,8 +317,10 @@ sealed unsafe class UIRenderer : IDisposable
     void DrawButton(UIButton button, Rectangle rect)
     {
         var color = Colors.ToRay(button.interactable ? button.Color : button.DisabledColor);
-        Raylib.DrawRectangleRounded(rect, 0.25f, 6, ButtonTint(button, color));
+        Raylib.DrawRectangleRounded(rect, ButtonRoundness, 6, ButtonTint(button, color));
     }
+
+    const float ButtonRoundness = 0.25f;
 
     /// <summary>An image; on a button it takes the button's disabled look and hover tint.</summary>
     void DrawImage(UIImage image, Rectangle rect, UIButton? button)
@@ -318,7 +338,8 @@ sealed unsafe class UIRenderer : IDisposable
             if (image.FillAmount <= 0f) return;
             PushClip(new Rectangle(rect.X, rect.Y, rect.Width * image.FillAmount, rect.Height));
         }
-        if (image.sprite == null) Raylib.DrawRectangleRec(rect, color);
+        if (image.sprite == null && image.Rounded) Raylib.DrawRectangleRounded(rect, ButtonRoundness, 6, color);
+        else if (image.sprite == null) Raylib.DrawRectangleRec(rect, color);
         else DrawSprite(sprites.Get(image.sprite), rect, color, greyscale);
         if (partial) PopClip();
     }

@@ -44,7 +44,19 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
     public UIText? Ability2Info;
     public UIText? Ability3Info;
 
+    /// <summary>Real seconds after the panel opens before the keys take a card (clicks take one at once).</summary>
+    public float KeyDelay = 0.4f;
+    /// <summary>Each card's key number, shown once the keys take cards.</summary>
+    public readonly UIText?[] CardKeys = new UIText?[3];
+    /// <summary>The line under the cards that says how to choose: clicks only, then the keys too.</summary>
+    public UIText? ChoiceHint;
+    public const string ClickHint = "Click a card";
+    public const string KeyHint = "Click a card or press 1, 2 or 3";
+
     const int Offers = 3;
+    // When (in real seconds) the open panel's keys start to take cards, and whether it shows so.
+    double keysFrom;
+    bool keysShown;
 
     // The IDs the three cards show (-1: the card is not offered), the draw's candidates and one handler per card,
     // made once: the handlers read the card's current ID, so a new roll binds nothing new.
@@ -65,6 +77,9 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
     public EntitySpawner? Recipient => SpawnMgr;
 
     public bool PanelOpen => AbilityPanel.IsAlive() && AbilityPanel.ActiveSelf;
+
+    /// <summary>The panel is open and has been long enough for its keys to take a card.</summary>
+    public bool KeysAccepted => PanelOpen && Time.unscaledTime >= keysFrom;
 
     GameManager? Manager
     {
@@ -89,7 +104,22 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
         if (gm != null) gm.CurrentGameState = GameState.Paused;
         SpawnMgr = gm != null && gm.PlayerSpawner.IsAlive() ? gm.PlayerSpawner : null;
         AbilityPanel?.SetActive(true);
+        // A key pressed just before, meant for a unit, or still held, picks nothing: the keys wait a moment.
+        keysFrom = Time.unscaledTime + KeyDelay;
+        ShowKeys(KeyDelay <= 0);
         RollAbilities();
+    }
+
+    protected internal override void Update()
+    {
+        if (PanelOpen && !keysShown && KeysAccepted) ShowKeys(true);
+    }
+
+    void ShowKeys(bool shown)
+    {
+        keysShown = shown;
+        foreach (var key in CardKeys) key?.gameObject.SetActive(shown);
+        if (ChoiceHint != null) ChoiceHint.text = shown ? KeyHint : ClickHint;
     }
 
     /// <summary>Draws up to three different abilities, each equally likely, onto the cards; cards left over are hidden.</summary>

@@ -74,7 +74,12 @@ public sealed partial class TalentManager : Behaviour
     protected internal override void Start()
     {
         SFXMgr = SFXManager.instance;
-        if (UseForMenu) MENU_UpdateUI();
+        if (UseForMenu)
+        {
+            MENU_UpdateUI();
+            // Points also come from levels gained in the menu: the tab's count follows every change.
+            if (MainMgr.IsAlive()) MainMgr.Refreshed += ShowPoints;
+        }
         if (UseForGamePlay) StartRoutine(GrantAfterOneSecond());
     }
 
@@ -88,6 +93,14 @@ public sealed partial class TalentManager : Behaviour
     /// <summary>Unlocked, below its maximum, and a skill point left.</summary>
     public static bool CanRaise(Talent talent)
         => IsUnlocked(talent) && StoredLevel(talent) < talent.MaxLevel && Pantrix.GetInt(ProfileKeys.SkillPoint) >= 1;
+
+    /// <summary>Whether any talent has a level a respec would give back.</summary>
+    public bool AnyLearned()
+    {
+        foreach (var t in Talents)
+            if (StoredLevel(t) > 0) return true;
+        return false;
+    }
 
     public Talent? Find(string name)
     {
@@ -185,10 +198,16 @@ public sealed partial class TalentManager : Behaviour
 
     /// <summary>
     /// Resets every talent to 0 for <paramref name="cost"/> gems and gives back a point per level; an open upgrade
-    /// panel is refreshed so that its button cannot raise what the respec just locked.
+    /// panel is refreshed so that its button cannot raise what the respec just locked. With no talent learned there
+    /// is nothing to give back, and it takes nothing.
     /// </summary>
     public void Respec(int cost)
     {
+        if (!AnyLearned())
+        {
+            Play(SFXMgr?.Denied);
+            return;
+        }
         if (!Currency.TrySpend(ProfileKeys.Gems, cost))
         {
             if (CantAffordPanel.IsAlive()) CantAffordPanel!.SetActive(true);
@@ -204,6 +223,14 @@ public sealed partial class TalentManager : Behaviour
         }
         MENU_UpdateUI();
         if (MainMgr.IsAlive()) MainMgr!.UpdateUI();
+        RefreshOpenPanel();
+    }
+
+    void ShowPoints()
+    {
+        string points = Pantrix.GetInt(ProfileKeys.SkillPoint).ToString(Invariant);
+        if (SkillPointsAvailable.IsAlive() && SkillPointsAvailable.text == points) return;
+        SetText(SkillPointsAvailable, points);
         RefreshOpenPanel();
     }
 

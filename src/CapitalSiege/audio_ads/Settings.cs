@@ -20,18 +20,16 @@ public sealed class Settings : Behaviour
     /// <summary>1: hits show floating damage numbers; absent or 0: they do not.</summary>
     public const string DamageNumbersKey = "DamageNumbers";
 
-    public static readonly Color32 Red = new(255, 0, 0);
-    public static readonly Color32 Green = new(0, 255, 0);
-
-    public UIImage? MuteMusicBtn, MuteSFXBtn;
+    /// <summary>On while music (sound effects) play: the switches show what is heard, not the mute.</summary>
+    public Toggle? MuteMusicBtn, MuteSFXBtn;
     public UIText? GraphicsText;
     public UIText? UIScaleText;
     /// <summary>The frame rate the graphics setting means, beside its name.</summary>
     public UIText? GraphicsRateText;
-    /// <summary>Green while the colour-blind palette is on.</summary>
-    public UIImage? ColorBlindBtn;
-    /// <summary>Green while hits show damage numbers.</summary>
-    public UIImage? DamageNumbersBtn;
+    /// <summary>On while the colour-blind palette is on.</summary>
+    public Toggle? ColorBlindBtn;
+    /// <summary>On while hits show damage numbers.</summary>
+    public Toggle? DamageNumbersBtn;
     public MusicManager? MenuMusic;
     public SFXManager? SfxMgr;
 
@@ -45,16 +43,16 @@ public sealed class Settings : Behaviour
 
     public void UpdateUI()
     {
-        if (MuteMusicBtn.IsAlive()) MuteMusicBtn.Color = PlayerPrefs.GetInt(MuteMusicKey) != 0 ? Red : Green;
-        if (MuteSFXBtn.IsAlive()) MuteSFXBtn.Color = PlayerPrefs.GetInt(MuteSFXKey) != 0 ? Red : Green;
+        MuteMusicBtn?.Set(PlayerPrefs.GetInt(MuteMusicKey) == 0);
+        MuteSFXBtn?.Set(PlayerPrefs.GetInt(MuteSFXKey) == 0);
         bool high = PlayerPrefs.GetInt(GraphicsKey) == 1;
         Application.targetFrameRate = high ? 60 : 30;
         if (GraphicsText.IsAlive()) GraphicsText.text = high ? "High" : "Medium";
         if (GraphicsRateText.IsAlive()) GraphicsRateText.text = high ? "(60 fps)" : "(30 fps)";
         Application.colorBlind = PlayerPrefs.GetInt(ColorBlindKey) != 0;
-        if (ColorBlindBtn.IsAlive()) ColorBlindBtn.Color = Application.colorBlind ? Green : Red;
+        ColorBlindBtn?.Set(Application.colorBlind);
         Application.damageNumbers = PlayerPrefs.GetInt(DamageNumbersKey) != 0;
-        if (DamageNumbersBtn.IsAlive()) DamageNumbersBtn.Color = Application.damageNumbers ? Green : Red;
+        DamageNumbersBtn?.Set(Application.damageNumbers);
         int percent = StoredUIScale();
         Application.uiScale = percent / 100f;
         if (UIScaleText.IsAlive()) UIScaleText.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";

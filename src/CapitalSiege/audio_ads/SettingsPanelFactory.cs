@@ -29,14 +29,14 @@ public static class SettingsPanelFactory
         panelSwitch.Panel = panel;
         var title = panel.Label("SettingsTitle", "Settings", Placement.Top(0, 18, 400, 40), TextStyle.Heading);
 
-        // The mute toggles and the palette: a check box each, the label beside it says what it is for.
+        // The sound switches: on while it is heard.
         var row = Placement.Top(0, RowTop, 380, RowHeight);
         var musicToggle = panel.Toggle("MuteMusicBtn", "Music", row);
         var sfxToggle = panel.Toggle("MuteSFXBtn", "Sound effects", row.InColumn(1, RowGap));
         musicToggle.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleMuteMusic)));
         sfxToggle.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleMuteSFX)));
-        settings.MuteMusicBtn = musicToggle.Mark;
-        settings.MuteSFXBtn = sfxToggle.Mark;
+        settings.MuteMusicBtn = musicToggle;
+        settings.MuteSFXBtn = sfxToggle;
 
         // "Graphics:" and its button share a row, the frame rate it means under the button's name.
         var graphicsRow = row.InColumn(2, RowGap);
@@ -56,11 +56,11 @@ public static class SettingsPanelFactory
 
         var colorBlind = panel.Toggle("ColorBlindBtn", "Colour-blind palette", row.InColumn(4, RowGap));
         colorBlind.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleColorBlind)));
-        settings.ColorBlindBtn = colorBlind.Mark;
+        settings.ColorBlindBtn = colorBlind;
 
         var damageNumbers = panel.Toggle("DamageNumbersBtn", "Damage numbers", row.InColumn(5, RowGap));
         damageNumbers.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleDamageNumbers)));
-        settings.DamageNumbersBtn = damageNumbers.Mark;
+        settings.DamageNumbersBtn = damageNumbers;
 
         var close = panel.Button("CloseSettingsBtn", "Close", BottomRow);
         if (sfx != null) close.onClick.Calls.Add(new BoundCall(sfx, nameof(SFXManager.CloseClip)));

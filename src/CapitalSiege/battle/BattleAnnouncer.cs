@@ -5,9 +5,9 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.Battle;
 
 /// <summary>
-/// Says what just happened in the battle on the pop-up line: a level gained (with the new level), a boss entering
-/// (and shows its name and health at the top while it lives), an obelisk taken or lost; and titles the summary
-/// "Victory" or "Defeat". It watches the state the battle already keeps, so the battle's own flow is unchanged.
+/// Says what just happened in the battle on the pop-up line, after the stage's own news: a level gained (with the
+/// new level), a boss entering (and shows its name and health at the top while it lives), an obelisk taken or lost
+/// (not the ones a won stage's clearing hands back); and titles the summary "Victory" or "Defeat". It watches the state the battle already keeps, so the battle's own flow is unchanged.
 /// </summary>
 public sealed class BattleAnnouncer : Behaviour
 {
@@ -63,6 +63,8 @@ public sealed class BattleAnnouncer : Behaviour
             bool held = HeldByPlayer(PlayerObelisks[i]);
             if (held == playerHeld[i]) continue;
             playerHeld[i] = held;
+            // Clearing the field after a won stage (or a run's end) hands obelisks back: that is no news.
+            if (GameMgr.IsAlive() && (GameMgr.StageWon || !GameMgr.RunOn)) continue;
             Announce(held ? "Obelisk taken!" : "Obelisk lost!");
         }
         WatchForBoss();
@@ -117,6 +119,6 @@ public sealed class BattleAnnouncer : Behaviour
 
     void Announce(string text)
     {
-        if (Hud.IsAlive()) Hud.ShowPopUp(text, AnnouncementSeconds);
+        if (Hud.IsAlive()) Hud.Announce(text, AnnouncementSeconds);
     }
 }

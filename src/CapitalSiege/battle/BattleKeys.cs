@@ -6,7 +6,7 @@ namespace CapitalSiege.Battle;
 /// <summary>
 /// Keyboard controls of the battle screen: 1–4 press the spawn buttons (1–3 choose a card while the ability choice is
 /// open, and the spawn keys wait), H summons the hero, A toggles auto mode, Space freezes and unfreezes time, S
-/// switches the game speed between 1 and 2.
+/// switches the game speed between 1 and 2. Once the capital has fallen, or the run has ended, they do nothing.
 /// </summary>
 public sealed class BattleKeys : Behaviour
 {
@@ -29,11 +29,17 @@ public sealed class BattleKeys : Behaviour
     {
         // A rewarded video holds time and the screen until it ends: Space or S would start the battle under it.
         if (AudioAds.ADManager.instance is { IsShowing: true }) return;
+        // A fallen capital (the revive offer) or the summary: the run is not played any more.
+        if (Manager.IsAlive() && !Manager.RunOn) return;
         if (Abilities.IsAlive() && Abilities.PanelOpen)
         {
-            if (Input.GetKeyDown(Key.Alpha1)) Abilities.ChooseCard(0);
-            else if (Input.GetKeyDown(Key.Alpha2)) Abilities.ChooseCard(1);
-            else if (Input.GetKeyDown(Key.Alpha3)) Abilities.ChooseCard(2);
+            // For a moment after the cards come up their keys wait (the spawn keys are the same).
+            if (Abilities.KeysAccepted)
+            {
+                if (Input.GetKeyDown(Key.Alpha1)) Abilities.ChooseCard(0);
+                else if (Input.GetKeyDown(Key.Alpha2)) Abilities.ChooseCard(1);
+                else if (Input.GetKeyDown(Key.Alpha3)) Abilities.ChooseCard(2);
+            }
         }
         else if (Hud.IsAlive())
         {

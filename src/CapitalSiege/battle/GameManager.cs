@@ -67,6 +67,9 @@ public sealed partial class GameManager : Behaviour
     // The capital has fallen and the revive offer (or its video) is still open.
     bool awaitingRevive;
 
+    /// <summary>A stage has just been won: its field is being cleared before the next begins.</summary>
+    public bool StageWon => victoryCountDown > 0;
+
     /// <summary>The run goes on: not ended, and no fallen capital waiting for a revive.</summary>
     public bool RunOn => !RunEnded && !awaitingRevive;
 

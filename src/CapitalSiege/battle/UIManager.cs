@@ -100,17 +100,59 @@ public sealed class UIManager : Behaviour
         if (CurrentStagePopupTimer > 0)
         {
             CurrentStagePopupTimer -= Time.deltaTime;
-            if (CurrentStagePopupTimer <= 0) StagePopupText?.gameObject.SetActive(false);
+            if (CurrentStagePopupTimer > 0) return;
+            StagePopupText?.gameObject.SetActive(false);
+            stageShowing = false;
+            // What happened meanwhile follows the stage's own line.
+            if (pendingText != null)
+            {
+                string text = pendingText;
+                pendingText = null;
+                Show(text, pendingTime, stage: false);
+            }
         }
     }
 
+    // Whether the line shows the stage's own news (its start, its win, a revive), and what waits behind it.
+    bool stageShowing;
+    string? pendingText;
+    float pendingTime;
+
+    /// <summary>The stage's own news on the pop-up line: it goes first, before anything else the battle says.</summary>
     public void ShowPopUp(string text, float time)
+    {
+        // News cut short by the stage's comes back after it.
+        if (!stageShowing && CurrentStagePopupTimer > 0 && pendingText == null && StagePopupText != null && StagePopupText.gameObject.ActiveSelf)
+        {
+            pendingText = StagePopupText.text;
+            pendingTime = CurrentStagePopupTimer;
+        }
+        Show(text, time, stage: true);
+    }
+
+    /// <summary>
+    /// Something that happened (a level, a boss, an obelisk): shown at once, or, while the stage's own news shows,
+    /// right after it (the latest such line waits).
+    /// </summary>
+    public void Announce(string text, float time)
+    {
+        if (stageShowing && CurrentStagePopupTimer > 0)
+        {
+            pendingText = text;
+            pendingTime = time;
+            return;
+        }
+        Show(text, time, stage: false);
+    }
+
+    void Show(string text, float time, bool stage)
     {
         if (StagePopupText == null) return;
         StagePopupText.gameObject.SetActive(false);
         StagePopupText.gameObject.SetActive(true);
         StagePopupText.text = text;
         CurrentStagePopupTimer = time;
+        stageShowing = stage;
     }
 
     public void UpdateUI()
@@ -164,6 +206,13 @@ public sealed class UIManager : Behaviour
     public void ShowSummary(int completedstages)
     {
         if (GameMgr == null) return;
+        // The run is over: the pop-up line's news, shown or waiting, is not said any more.
+        pendingText = null;
+        if (!stageShowing && StagePopupText != null)
+        {
+            StagePopupText.gameObject.SetActive(false);
+            CurrentStagePopupTimer = 0;
+        }
         SummaryPanel?.SetActive(true);
         string sentence = "You completed " + completedstages.ToString(CultureInfo.InvariantCulture) + "/"
             + GameMgr.TotalStages.ToString(CultureInfo.InvariantCulture) + " Stages!";

@@ -29,7 +29,7 @@ public sealed partial class HeroCharacterManager
         int level = TheItem.Level;
         SetText(ItemInfoName, TheItem.UniqueName);
         if (ItemInfoIcon.IsAlive()) ItemInfoIcon.sprite = TheItem.icon;
-        SetText(ItemInfoInfo, Describe(TheItem, level, CultureInfo.CurrentCulture));
+        SetText(ItemInfoInfo, Describe(TheItem, level, CultureInfo.CurrentCulture, StatWords));
         CurrentlySelectedItem = TheItem;
 
         // Only what the player owns can be raised or sold: a worn item that was never bought could otherwise be
@@ -48,46 +48,73 @@ public sealed partial class HeroCharacterManager
             Show(EquipButton, false);
             Show(UnEquipButton, true);
         }
-        SetText(ItemCompareInfo, Compare(TheItem, WornIn(TheItem.EquipmentSlot), CultureInfo.CurrentCulture));
+        ShowComparison(TheItem);
         Show(ItemInfoPanel, true);
     }
 
+    /// <summary>Each bonus in the player's words, by <see cref="EquipmentStats"/> (the content's; the code's names without it).</summary>
+    public string[] StatWords = Enum.GetNames<EquipmentStats>();
+
+    /// <summary>The lines under the comparison's heading, one per bonus that changes: a gain green, a loss red.</summary>
+    public UIText?[] CompareLines = Array.Empty<UIText?>();
+
     /// <summary>"Level: 2/3." and a line per bonus ("10% Damage"), the numbers in <paramref name="culture"/>'s way.</summary>
-    public static string Describe(Equipment item, int level, CultureInfo culture)
+    public static string Describe(Equipment item, int level, CultureInfo culture, IReadOnlyList<string>? words = null)
     {
         var s = new StringBuilder();
         s.Append("Level: ").Append(level.ToString(CultureInfo.InvariantCulture)).Append("/3.\n");
         foreach (var stat in item.Stats)
         {
             float value = stat.Percent * level * 100f;
-            s.Append(value.ToString("G7", culture)).Append("% ").Append(stat.EquipmentID.ToString()).Append('\n');
+            s.Append(value.ToString("G7", culture)).Append("% ").Append(Word(stat.EquipmentID, words)).Append('\n');
         }
         return s.ToString();
     }
 
+    static string Word(EquipmentStats stat, IReadOnlyList<string>? words)
+        => words != null && (int)stat < words.Count ? words[(int)stat] : stat.ToString();
+
     /// <summary>
-    /// What wearing <paramref name="item"/> instead of <paramref name="worn"/> changes, bonus by bonus, as the battle
-    /// counts them (a level below 2 counts as 1): "Against Rusty Sword:" then "+5% Damage", "-3% AttackSpeed".
-    /// Empty when the slot is empty or holds this same item.
+    /// What wearing <paramref name="item"/> instead of <paramref name="worn"/> changes, bonus by bonus in percent as the
+    /// battle counts them (a level below 2 counts as 1), in the order of <see cref="EquipmentStats"/>; none when the
+    /// slot is empty or holds this same item.
     /// </summary>
-    public static string Compare(Equipment item, Equipment? worn, CultureInfo culture)
+    public static List<(EquipmentStats Stat, float Percent)> Changes(Equipment item, Equipment? worn)
     {
-        if (worn == null || worn.UniqueName.Length == 0 || item.IsNamed(worn.UniqueName)) return "";
+        var result = new List<(EquipmentStats, float)>();
+        if (worn == null || worn.UniqueName.Length == 0 || item.IsNamed(worn.UniqueName)) return result;
         var change = new float[Enum.GetValues<EquipmentStats>().Length];
         Add(change, item, +1);
         Add(change, worn, -1);
-        var s = new StringBuilder();
-        s.Append("Against ").Append(worn.UniqueName).Append(":\n");
-        bool any = false;
         for (int i = 0; i < change.Length; i++)
         {
             float v = MathF.Round(change[i] * 100f, 2);
-            if (v == 0) continue;
-            any = true;
-            s.Append(v > 0 ? "+" : "-").Append(MathF.Abs(v).ToString("G7", culture)).Append("% ").Append(((EquipmentStats)i).ToString()).Append('\n');
+            if (v != 0) result.Add(((EquipmentStats)i, v));
         }
-        if (!any) s.Append("the same bonuses\n");
-        return s.ToString();
+        return result;
+    }
+
+    /// <summary>One change as the panel shows it: "+5% Damage", "-3% Attack speed".</summary>
+    public static string ChangeLine(EquipmentStats stat, float percent, CultureInfo culture, IReadOnlyList<string>? words = null)
+        => (percent > 0 ? "+" : "-") + MathF.Abs(percent).ToString("G7", culture) + "% " + Word(stat, words);
+
+    /// <summary>The comparison's heading and its coloured lines: a gain in the health colour, a loss in the warning one.</summary>
+    void ShowComparison(Equipment item)
+    {
+        var worn = WornIn(item.EquipmentSlot);
+        var changes = Changes(item, worn);
+        bool compared = worn != null && worn.UniqueName.Length > 0 && !item.IsNamed(worn.UniqueName);
+        SetText(ItemCompareInfo, !compared ? "" : changes.Count == 0 ? "Against " + worn!.UniqueName + ": the same bonuses" : "Against " + worn!.UniqueName + ":");
+        for (int i = 0; i < CompareLines.Length; i++)
+        {
+            var line = CompareLines[i];
+            if (!line.IsAlive()) continue;
+            bool shown = i < changes.Count;
+            line.gameObject.SetActive(shown);
+            if (!shown) continue;
+            line.text = ChangeLine(changes[i].Stat, changes[i].Percent, CultureInfo.CurrentCulture, StatWords);
+            line.Color = changes[i].Percent > 0 ? Palette.Health : Palette.Warning;
+        }
     }
 
     static void Add(float[] totals, Equipment item, int sign)
@@ -142,6 +169,35 @@ public sealed partial class HeroCharacterManager
         Show(ItemInfoPanel, false);
         UpdateUI();
         Play(SFXMgr?.Click);
+    }
+
+    /// <summary>The question a sale asks first (the kit's modal dialog); without one it sells at once.</summary>
+    public ConfirmDialog? SellConfirm;
+
+    /// <summary>Whether selling <paramref name="item"/> asks first: anything above a common item at level 1.</summary>
+    public static bool SaleAsksFirst(Equipment item) => item.RarityType != Rarity.Common || item.Level > 1;
+
+    /// <summary>"Sell Iron Sword, rare level 2, for 100 gold?"</summary>
+    public static string SaleQuestion(Equipment item)
+        => "Sell " + item.UniqueName + ", " + item.RarityType.ToString().ToLowerInvariant() + " level "
+            + item.Level.ToString(CultureInfo.InvariantCulture) + ", for "
+            + ItemPrices.SellPrice(item.RarityType, item.Level).ToString(CultureInfo.InvariantCulture) + " gold?";
+
+    /// <summary>
+    /// The Sell button: an upgraded or rarer item is named, with its level and its price, and sold only on yes; a
+    /// common level-1 item goes at once.
+    /// </summary>
+    public void AskToSellSelected()
+    {
+        var item = CurrentlySelectedItem;
+        if (item == null || !item.Owned) return;
+        if (SellConfirm == null || !SaleAsksFirst(item))
+        {
+            SellCurrentlySelectedItem();
+            return;
+        }
+        Play(SFXMgr?.Click);
+        SellConfirm.Open(SaleQuestion(item));
     }
 
     /// <summary>Sells the selected owned item for gold (taking it off first); the inventory is built again.</summary>

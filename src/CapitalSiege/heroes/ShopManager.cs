@@ -28,6 +28,8 @@ public sealed class ShopManager : Behaviour
     public GameObject? RollItemWindow;
     public UIImage? RollItemIcon;
     public UIText? RollItemName;
+    /// <summary>Under the name once the roll stops: "Rare item".</summary>
+    public UIText? RollItemRarity;
     public GameObject? RollItemCloseButton;
     /// <summary>False from an item purchase until its roll has shown the result.</summary>
     public bool CanBuy = true;
@@ -78,6 +80,9 @@ public sealed class ShopManager : Behaviour
     }
 
     /// <summary>Adds as much energy as the cap (it may go above it). Without the hub the amount is unknown: nothing is sold.</summary>
+    /// <summary>"Common item", "Rare item", "Legendary item".</summary>
+    public static string RarityLine(Rarity rarity) => rarity.ToString() + " item";
+
     public void RefillEnergy(int cost)
     {
         if (!MainMgr.IsAlive()) return;
@@ -129,6 +134,7 @@ public sealed class ShopManager : Behaviour
         if (RollItemWindow.IsAlive()) RollItemWindow.SetActive(true);
         if (RollItemCloseButton.IsAlive()) RollItemCloseButton.SetActive(false);
         if (RollItemName.IsAlive()) RollItemName.text = "";
+        if (RollItemRarity.IsAlive()) RollItemRarity.text = "";
         // A copy: the list may be rebuilt while the roll runs.
         var pictures = new List<Equipment>(remaining);
         foreach (var other in pictures)
@@ -138,6 +144,7 @@ public sealed class ShopManager : Behaviour
         }
         if (RollItemIcon.IsAlive()) RollItemIcon.sprite = item.icon;
         if (RollItemName.IsAlive()) RollItemName.text = item.UniqueName;
+        if (RollItemRarity.IsAlive()) RollItemRarity.text = RarityLine(item.RarityType);
         if (RollItemCloseButton.IsAlive()) RollItemCloseButton.SetActive(true);
         CanBuy = true;
     }

@@ -46,7 +46,31 @@ public sealed class DailyQuestManager : Behaviour
     /// <summary>The rows made, in the order of the active keys.</summary>
     public readonly List<DailyQuestUI> Rows = new();
 
+    /// <summary>On the Quests tab while a quest waits to be collected, with how many.</summary>
+    public GameObject? ReadyBadge;
+    public UIText? ReadyCount;
+
     int shownMinute = -1;
+
+    /// <summary>Quests done and not yet collected.</summary>
+    public int ReadyToCollect
+    {
+        get
+        {
+            int n = 0;
+            foreach (var row in Rows)
+                if (row.IsAlive() && row.Done && !row.Collected) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The tab's badge from the rows as they are now.</summary>
+    public void ShowReady()
+    {
+        int ready = ReadyToCollect;
+        if (ReadyBadge.IsAlive()) ReadyBadge.SetActive(ready > 0);
+        if (ReadyCount.IsAlive()) ReadyCount.text = ready.ToString(CultureInfo.InvariantCulture);
+    }
 
     protected internal override void Start()
     {
@@ -122,6 +146,7 @@ public sealed class DailyQuestManager : Behaviour
             if (row.IsAlive()) Engine.Destroy(row.gameObject);
         Rows.Clear();
         foreach (var quest in ActiveQuests()) CreateQuestUI(quest);
+        ShowReady();
     }
 
     /// <summary>Makes one row for <paramref name="quest"/> under <see cref="QuestGrid"/>.</summary>
@@ -134,6 +159,7 @@ public sealed class DailyQuestManager : Behaviour
         var row = copy.GetComponent<DailyQuestUI>();
         if (row == null) return;
         row.MainMgr = MainMgr;
+        row.Manager = this;
         row.GemReward = quest.GemReward;
         row.Quest = quest;
         if (row.CollectButton.IsAlive()) row.CollectButton.gameObject.name = "Collect " + quest.QuestID;

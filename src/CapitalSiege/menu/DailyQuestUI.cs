@@ -15,6 +15,8 @@ public sealed class DailyQuestUI : Behaviour
     public int GemReward;
     public MainMenuManager? MainMgr;
     public DailyQuestManager.Quest? Quest;
+    /// <summary>Told when this row's reward is paid, so the tab's badge follows.</summary>
+    public DailyQuestManager? Manager;
 
     public int Progress => Quest == null ? 0 : Pantrix.GetInt(DailyQuestManager.ProgressKey(Quest.QuestID));
 
@@ -42,6 +44,7 @@ public sealed class DailyQuestUI : Behaviour
         Currency.Add(ProfileKeys.Gems, GemReward);
         Pantrix.SetInt(DailyQuestManager.CollectedKey(Quest.QuestID), 1);
         Refresh();
+        if (Manager.IsAlive()) Manager.ShowReady();
         if (MainMgr.IsAlive()) MainMgr.UpdateUI();
     }
 }

@@ -47,6 +47,8 @@ public sealed class MainMenuManager : Behaviour
     public GameObject? ShopPanel;
     public GameObject? SettingsPanel;
     public GameObject? CantAffordPanel;
+    /// <summary>What "Play" says when the energy falls short (the general notice when there is none).</summary>
+    public EnergyShortNotice? EnergyShort;
     public GameObject? NewSKillPointNotice;
     /// <summary>Further tab panels, hidden with the five above.</summary>
     public readonly List<GameObject> OtherPanels = new();
@@ -74,7 +76,11 @@ public sealed class MainMenuManager : Behaviour
         SetText(GemsAmount, Pantrix.GetInt(ProfileKeys.Gems).ToString(Invariant));
         SetText(SkillPointsAmount, Pantrix.GetInt(ProfileKeys.SkillPoint).ToString(Invariant));
         SetText(EnergyAmount, Pantrix.GetInt(ProfileKeys.Energy).ToString(Invariant) + "/" + MaxEnergy.ToString(Invariant));
+        Refreshed?.Invoke();
     }
+
+    /// <summary>After every refresh of the currency texts: what other screens show of the same values follows.</summary>
+    public event Action? Refreshed;
 
     /// <summary>Hides every menu panel; the tab that called it then shows its own.</summary>
     public void DeactivatePanels()
@@ -106,7 +112,8 @@ public sealed class MainMenuManager : Behaviour
             DeactivatePanels();
             Play(SFXMgr?.Denied);
             if (ShopPanel.IsAlive()) ShopPanel!.SetActive(true);
-            if (CantAffordPanel.IsAlive()) CantAffordPanel!.SetActive(true);
+            if (EnergyShort.IsAlive()) EnergyShort!.Show();
+            else if (CantAffordPanel.IsAlive()) CantAffordPanel!.SetActive(true);
             return;
         }
         // The profile is saved by the store behaviour when the menu scene is left.

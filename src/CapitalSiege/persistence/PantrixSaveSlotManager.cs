@@ -40,12 +40,59 @@ public sealed class PantrixSaveSlotManager : Behaviour
         Pantrix.ReleaseSlot();
         UpdateDirFilesEnteties(true);
         // The reason for a refusal stands until the name is changed.
-        if (NewSaveNameInput.IsAlive()) NewSaveNameInput!.onValueChanged.AddListener(() => Refuse(null));
+        if (NewSaveNameInput.IsAlive())
+        {
+            NewSaveNameInput!.onValueChanged.AddListener(() => Refuse(null));
+            NewSaveNameInput.onSubmit.AddListener(SubmitName);
+        }
+        if (ConfirmText.IsAlive()) ConfirmText!.onValueChanged.AddListener(() => RefuseDelete(null));
         if (Pantrix.OpenElsewhere is { } open)
         {
             Refuse("\"" + SaveSummary.DisplayNameOf(open) + "\" is open in another window of the game");
             Pantrix.OpenElsewhere = null;
         }
+        ShowEnterHint();
+    }
+
+    /// <summary>Under the name field while it is empty: what Enter does there.</summary>
+    public UIText? EnterHint;
+    /// <summary>In the delete dialog: why the typed word did not delete.</summary>
+    public UIText? DeleteRefusalText;
+
+    /// <summary>"Enter continues Anna, played last"; the row's own name, as the list shows it.</summary>
+    public static string ContinueHint(string saveName) => "Enter continues " + SaveSummary.DisplayNameOf(saveName) + ", played last";
+
+    /// <summary>
+    /// Enter in the name field: a typed name makes a new save; an empty field continues the save played last (its
+    /// row's Play), or, with no save yet, makes a numbered one.
+    /// </summary>
+    public void SubmitName()
+    {
+        string typed = NewSaveNameInput.IsAlive() ? NewSaveNameInput.text : "";
+        if (typed.Length == 0 && MostRecent() is { } slot) slot.LoadSave();
+        else NewSave();
+    }
+
+    /// <summary>The shown row played last, or null with none.</summary>
+    PantrixSaveSlot? MostRecent()
+    {
+        PantrixSaveSlot? best = null;
+        foreach (var row in SpawnedSaveSlots)
+        {
+            if (!row.IsAlive() || !row.ActiveSelf || row.GetComponent<PantrixSaveSlot>() is not { Summary: { } summary } slot) continue;
+            if (best == null || summary.LastPlayedUtc > best.Summary!.LastPlayedUtc) best = slot;
+        }
+        return best;
+    }
+
+    void ShowEnterHint()
+    {
+        if (!EnterHint.IsAlive()) return;
+        bool empty = !NewSaveNameInput.IsAlive() || NewSaveNameInput.text.Length == 0;
+        bool refused = RefusalText.IsAlive() && RefusalText.text.Length > 0;
+        var recent = empty && !refused ? MostRecent() : null;
+        EnterHint.gameObject.SetActive(recent != null);
+        if (recent != null) EnterHint.text = ContinueHint(recent.SaveName);
     }
 
     /// <summary>Lists the save files again; rebuilds the rows when <paramref name="CreateSlotEnteties"/> is true.</summary>
@@ -64,6 +111,7 @@ public sealed class PantrixSaveSlotManager : Behaviour
         }
         if (CreateSlotEnteties) ShowLastPlayedFirst();
         if (EmptyListNote.IsAlive()) EmptyListNote!.SetActive(FoundSaveNames.Count == 0);
+        ShowEnterHint();
     }
 
     /// <summary>Orders the rows on screen by when each save was last played, the latest on top.</summary>
@@ -157,6 +205,21 @@ public sealed class PantrixSaveSlotManager : Behaviour
     void Refuse(string? why)
     {
         if (RefusalText.IsAlive()) RefusalText!.text = why ?? "";
+        ShowEnterHint();
+    }
+
+    void RefuseDelete(string? why)
+    {
+        if (DeleteRefusalText.IsAlive()) DeleteRefusalText!.text = why ?? "";
+    }
+
+    /// <summary>Why <paramref name="typed"/> did not delete: it must be the word exactly, in capitals.</summary>
+    public static string DeleteRefusalOf(string typed)
+    {
+        if (typed.Trim().Length == 0) return "Type " + ConfirmWord + " first";
+        if (string.Equals(typed.Trim(), ConfirmWord, StringComparison.OrdinalIgnoreCase))
+            return typed == typed.Trim() ? "Type " + ConfirmWord + " in capitals" : "Type " + ConfirmWord + " with no spaces around it";
+        return "\"" + typed + "\" is not " + ConfirmWord;
     }
 
     static readonly char[] Separators = { '/', '\\' };
@@ -184,6 +247,7 @@ public sealed class PantrixSaveSlotManager : Behaviour
     {
         if (ConfirmDeleteWindow.IsAlive()) ConfirmDeleteWindow.SetActive(true);
         if (ConfirmText.IsAlive()) ConfirmText.text = "";
+        RefuseDelete(null);
         if (DeleteQuestion.IsAlive())
             DeleteQuestion.text = "Delete \"" + SaveSummary.DisplayNameOf(savename) + "\"? Type " + ConfirmWord + " to confirm";
         savetodelete = savename;
@@ -193,7 +257,12 @@ public sealed class PantrixSaveSlotManager : Behaviour
     /// <summary>Deletes the file waiting for confirmation, when exactly "DELETE" has been typed.</summary>
     public void DeleteSave()
     {
-        if (!ConfirmText.IsAlive() || ConfirmText.text != ConfirmWord) return;
+        if (!ConfirmText.IsAlive()) return;
+        if (ConfirmText.text != ConfirmWord)
+        {
+            RefuseDelete(DeleteRefusalOf(ConfirmText.text));
+            return;
+        }
         string? path = SaveFolder.PathOf(savetodelete);
         if (path == null || !GameFiles.Exists(path)) return;
         // Another window of the game plays it: deleting it would take its progress from under it.
@@ -215,5 +284,6 @@ public sealed class PantrixSaveSlotManager : Behaviour
         if (SaveSlotToDeactive.IsAlive()) SaveSlotToDeactive.SetActive(false);
         UpdateDirFilesEnteties(false);
         Log.Info("SaveSlot: " + savetodelete + " deleted!");
+        ShowEnterHint();
     }
 }

@@ -46,6 +46,18 @@ public sealed class Scene
     /// <summary>The first camera created in the scene (until it is destroyed): the host draws through it.</summary>
     public Camera? MainCamera { get; internal set; }
 
+    /// <summary>
+    /// Set by a behaviour that must ask before the window closes under it (a battle in progress): called when the
+    /// player closes the window, it answers true when it keeps the window open to ask.
+    /// </summary>
+    public Func<bool>? HoldClose { get; set; }
+
+    /// <summary>The player has agreed to close: the host closes the window after this frame.</summary>
+    public bool CloseConfirmed { get; set; }
+
+    /// <summary>The player closed the window: whether it closes now (nothing holds it, or the close was agreed).</summary>
+    public bool MayClose() => CloseConfirmed || HoldClose?.Invoke() != true;
+
     /// <summary>Creates a root object in this scene.</summary>
     public GameObject CreateObject(string objectName)
     {

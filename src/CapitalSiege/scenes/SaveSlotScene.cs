@@ -6,9 +6,10 @@ namespace CapitalSiege.Scenes;
 
 /// <summary>
 /// The save-slot screen: one row per save file (name, what it holds, load, delete), the last played first; a name
-/// field that has the focus from the start, with a "New save" button (Enter presses it) and a line under it saying
-/// why a name was refused; and a modal confirmation dialog whose field must hold exactly "DELETE" before a file
-/// is deleted.
+/// field that has the focus from the start, with a "New save" button (Enter presses it; Enter on the empty field
+/// continues the save played last, as the line under it says) and a line under it saying why a name was refused;
+/// and a modal confirmation dialog whose field must hold exactly "DELETE" before a file is deleted, saying why
+/// another word did not.
 /// </summary>
 public static class SaveSlotScene
 {
@@ -33,13 +34,17 @@ public static class SaveSlotScene
         var newSave = canvasObj.Button("NewSave", "New save", Placement.Bottom(260, -40, 200, 50));
         newSave.SingleClick = true;   // a double-click makes one save, not two
         var refusal = canvasObj.Label("NewSaveRefusal", "", Placement.Bottom(-110, -8, 520, 30), TextStyle.Hint.Left.In(Palette.Warning));
+        // In the same place while nothing is refused and the field is empty: Enter continues the save played last.
+        var enterHint = canvasObj.Label("NewSaveEnterHint", "", Placement.Bottom(-110, -8, 520, 30), TextStyle.Hint.Left);
+        enterHint.Ellipsis = true;
 
         // The dialog dims the screen behind it; its box is opaque, so the rows do not show through.
         var window = canvasObj.Blocker("ConfirmDeleteWindow");
         var box = window.Panel("ConfirmDeleteBox", Placement.Center(0, 0, 560, 260), Palette.DangerDialog with { A = 255 });
         var question = box.Label("Question", "Type DELETE to delete this save", Placement.Top(0, 20, 520, 40));
         question.Ellipsis = true;
-        var confirmText = box.Field("ConfirmText", PantrixSaveSlotManager.ConfirmWord, Placement.Top(0, 90, 400, 50));
+        var confirmText = box.Field("ConfirmText", PantrixSaveSlotManager.ConfirmWord, Placement.Top(0, 80, 400, 50));
+        var deleteRefusal = box.Label("ConfirmDeleteRefusal", "", Placement.Top(0, 136, 520, 28), TextStyle.Hint.In(Palette.Warning));
         var choice = Placement.Bottom(0, -30, 180, 50);
         var confirm = box.Button("ConfirmDelete", "Delete", choice.InRow(0, 2, 40), Palette.Danger);
         var cancel = box.Button("CancelDelete", "Cancel", choice.InRow(1, 2, 40));
@@ -60,6 +65,8 @@ public static class SaveSlotScene
             RefusalText = refusal,
             EmptyListNote = emptyNote.gameObject,
             DeleteQuestion = question,
+            EnterHint = enterHint,
+            DeleteRefusalText = deleteRefusal,
         };
         managerObj.Add(manager);
 

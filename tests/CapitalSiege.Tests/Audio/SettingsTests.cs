@@ -11,8 +11,10 @@ public sealed class SettingsTests : AudioFixture
     {
         var (_, _, ui) = LoadAudioScene();
 
-        Assert.Equal(Settings.Green, ui.Settings.MuteMusicBtn!.Color);
-        Assert.Equal(Settings.Green, ui.Settings.MuteSFXBtn!.Color);
+        Assert.True(ui.Settings.MuteMusicBtn!.IsOn);
+        Assert.True(ui.Settings.MuteSFXBtn!.IsOn);
+        // The state in words beside each switch, not only in its colour.
+        Assert.Equal(("On", "Off"), (ui.Settings.MuteMusicBtn.State.text, ui.Settings.DamageNumbersBtn!.State.text));
         Assert.Equal("High", ui.Settings.GraphicsText!.text);
         Assert.Equal(60, Application.targetFrameRate);
         Restart();
@@ -35,8 +37,8 @@ public sealed class SettingsTests : AudioFixture
 
         var (_, _, ui) = LoadAudioScene();
 
-        Assert.Equal(musicRed ? Settings.Red : Settings.Green, ui.Settings.MuteMusicBtn!.Color);
-        Assert.Equal(sfxRed ? Settings.Red : Settings.Green, ui.Settings.MuteSFXBtn!.Color);
+        Assert.Equal(!musicRed, ui.Settings.MuteMusicBtn!.IsOn);
+        Assert.Equal(!sfxRed, ui.Settings.MuteSFXBtn!.IsOn);
         Assert.Equal(text, ui.Settings.GraphicsText!.text);
         Assert.Equal(fps, Application.targetFrameRate);
         Assert.Equal(graphics, PlayerPrefs.GetInt("Graphics"));
@@ -63,8 +65,8 @@ public sealed class SettingsTests : AudioFixture
         var (_, _, ui) = LoadAudioScene();
         var shown = key switch
         {
-            "MuteMusic" => ui.Settings.MuteMusicBtn!.Color == Settings.Red ? 1 : 0,
-            "MuteSFX" => ui.Settings.MuteSFXBtn!.Color == Settings.Red ? 1 : 0,
+            "MuteMusic" => ui.Settings.MuteMusicBtn!.IsOn ? 0 : 1,
+            "MuteSFX" => ui.Settings.MuteSFXBtn!.IsOn ? 0 : 1,
             _ => ui.Settings.GraphicsText!.text == "High" ? 1 : 0,
         };
         Assert.Equal(after, shown);
@@ -199,11 +201,11 @@ public sealed class UIScaleSettingTests : AudioFixture
         try
         {
             Assert.False(Application.damageNumbers);
-            Assert.Equal(Settings.Red, ui.Settings.DamageNumbersBtn!.Color);
+            Assert.False(ui.Settings.DamageNumbersBtn!.IsOn);
 
             Assert.True(Host.Scene.UI.ClickNamed("DamageNumbersBtn"));
             Assert.True(Application.damageNumbers);
-            Assert.Equal(Settings.Green, ui.Settings.DamageNumbersBtn.Color);
+            Assert.True(ui.Settings.DamageNumbersBtn.IsOn);
             Assert.Equal(1, PlayerPrefs.GetInt(Settings.DamageNumbersKey));
 
             Restart();
@@ -211,7 +213,7 @@ public sealed class UIScaleSettingTests : AudioFixture
             Settings.ApplyStored();
             Assert.True(Application.damageNumbers);
             var (_, _, again) = LoadAudioScene();
-            Assert.Equal(Settings.Green, again.Settings.DamageNumbersBtn!.Color);
+            Assert.True(again.Settings.DamageNumbersBtn!.IsOn);
 
             Assert.True(Host.Scene.UI.ClickNamed("DamageNumbersBtn"));
             Assert.False(Application.damageNumbers);

@@ -186,11 +186,61 @@ public class AbilityTests
         a.OpenPanel();
         string third = a.Ability3Name!.text;
         m.Host.Press(Key.Alpha4);
+        m.Host.Press(Key.Alpha3);   // too soon after the cards came up: nothing taken
+        Assert.True(a.PanelOpen);
+        m.Host.RunSeconds(a.KeyDelay);
         m.Host.Press(Key.Alpha3);
         Assert.Equal(5, m.Player.Mana);
         Assert.False(a.PanelOpen);
         Assert.True(Log.Contains("Granted ability: " + third + ", for the Player."));
         m.Host.Press(Key.Alpha1);
         Assert.Equal(3, m.Player.Mana);
+    }
+
+    // The spawn keys are the cards' keys too: a press meant for a unit, just before or just after the cards came up,
+    // or a key still held from before, takes no card; the cards show their keys once the keys take one.
+    [Theory]
+    [InlineData(0.0f, false, false)]
+    [InlineData(0.2f, false, false)]
+    [InlineData(0.35f, false, false)]
+    [InlineData(0.45f, false, true)]
+    [InlineData(1.0f, false, true)]
+    [InlineData(1.0f, true, false)]   // held since before the panel: released later, it never went down anew
+    public void The_cards_keys_wait_a_moment_after_the_panel_opens(float after, bool heldFromBefore, bool taken)
+    {
+        AbilityManager a = null!;
+        var m = MiniBattle.Create((mb, _) => a = mb.RealAbilities(Three));
+        if (heldFromBefore)
+        {
+            Input.PressKey(Key.Alpha2);
+            m.Host.RunFrames(1);
+        }
+        a.OpenPanel();
+        Assert.Equal(AbilityManager.ClickHint, a.ChoiceHint!.text);
+        Assert.All(a.CardKeys, k => Assert.False(k!.gameObject.ActiveSelf));
+        m.Host.RunSeconds(after);
+        Assert.Equal(after >= a.KeyDelay, a.KeysAccepted);
+        if (!heldFromBefore) m.Host.Press(Key.Alpha2);
+        else m.Host.RunFrames(1);
+        Input.ReleaseKey(Key.Alpha2);
+        m.Host.RunFrames(1);
+        Assert.Equal(taken, !a.PanelOpen);
+        if (!a.PanelOpen) return;
+        m.Host.RunSeconds(a.KeyDelay);
+        Assert.Equal(AbilityManager.KeyHint, a.ChoiceHint.text);
+        Assert.All(a.CardKeys, k => Assert.True(k!.gameObject.activeInHierarchy));
+        Assert.True(m.Scene.UI.ClickNamed("AbilityCard1"));
+        Assert.False(a.PanelOpen);
+    }
+
+    [Fact]
+    public void A_click_takes_a_card_at_once()
+    {
+        AbilityManager a = null!;
+        var m = MiniBattle.Create((mb, _) => a = mb.RealAbilities(Three));
+        a.OpenPanel();
+        m.Host.RunFrames(1);
+        Assert.True(m.Scene.UI.ClickNamed("AbilityCard3"));
+        Assert.False(a.PanelOpen);
     }
 }

@@ -90,6 +90,53 @@ public class AnnouncerTests
         Assert.True(m.Hud.SummaryPanel!.ActiveSelf);
         Assert.Equal(title, a.SummaryTitle!.text);
     }
+
+    // The stage's win goes first; the clearing that hands the obelisk back says nothing; a level gained at the same
+    // moment is said after the stage's own lines, not over them.
+    [Fact]
+    public void A_won_stage_is_announced_first_and_its_clearing_is_no_news()
+    {
+        var (m, _, obelisk) = Create();
+        Assert.True(obelisk.PlayerObelisk!.gameObject.ActiveSelf);
+        MiniBattle.Kill(m.EnemyCapital, m.PlayerCapital);
+        m.GM.GiveXP(m.Player.requiredXP);
+        var said = new List<string>();
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            string now = Popup(m);
+            if (now.Length > 0 && (said.Count == 0 || said[^1] != now)) said.Add(now);
+            m.Host.RunFrames(1);
+        }
+        Assert.Equal("Stage Complete!", said[0]);
+        Assert.DoesNotContain("Obelisk lost!", said);
+        Assert.Contains("Level 2!", said);
+        Assert.True(said.IndexOf("Level 2!") > said.IndexOf("Stage 2"), string.Join(" | ", said));
+    }
+
+    [Fact]
+    public void News_during_the_stages_line_follows_it()
+    {
+        var (m, _, _) = Create();
+        m.Hud.ShowPopUp("Stage 5", 1f);
+        m.Hud.Announce("Boss: Ogre!", 2f);
+        Assert.Equal("Stage 5", Popup(m));
+        m.RunSeconds(1.1f);
+        Assert.Equal("Boss: Ogre!", Popup(m));
+        // And stage news over a line already showing brings that line back after it.
+        m.Hud.ShowPopUp("Revived!", 1f);
+        Assert.Equal("Revived!", Popup(m));
+        m.RunSeconds(1.1f);
+        Assert.Equal("Boss: Ogre!", Popup(m));
+    }
+
+    [Fact]
+    public void Every_line_over_the_map_sits_on_a_plate()
+    {
+        using var shipped = new BattleScene.ShippedBattle();
+        var ui = shipped.Host.Scene.UI;
+        foreach (var name in new[] { "StagePopupText", "LootNotice", "SpawnRefused" })
+            Assert.Equal(Palette.Banner, shipped.Host.Scene.Find(name)!.GetComponent<UIText>()!.Plate);
+    }
 }
 
 /// <summary>The capital's fall has its moment before the summary's box comes.</summary>

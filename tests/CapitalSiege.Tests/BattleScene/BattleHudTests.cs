@@ -99,4 +99,21 @@ public class BattleHudTests
         host.RunFrames(1);
         Assert.Equal(shipped.Battle.GameMgr.MenuScene, host.Scene.name);
     }
+
+    // The dimming of the panel on top covers everything under it: each layer (the level-up choice, the lose panel,
+    // the summary, the pause overlay) is drawn after every control of the battle screen, with the hero's button,
+    // the ability bars and the screen controls among them.
+    [Fact]
+    public void Every_overlay_is_drawn_over_the_battle_screens_controls()
+    {
+        using var shipped = new ShippedBattle();
+        var root = shipped.Host.Scene.Find("HUD")!;
+        var order = root.Children.Select(c => c.name).ToList();
+        string[] controls = { "StatusPanel", "StagePanel", "PauseButton", "AutoButton", "SpeedButton", "PlayerAbilities", "EnemyAbilities",
+            "SpawnButton1", "SpawnButton2", "SpawnButton3", "SpawnButton4", "HeroButton", "StagePopupText", "SpawnRefused", "DeveloperArea" };
+        string[] layers = { "AbilityPanel", "LosePanel", "SummaryPanel", "PauseOverlay", "LeaveConfirm", "QuitConfirm" };
+        foreach (var layer in layers)
+            foreach (var control in controls)
+                Assert.True(order.IndexOf(layer) > order.IndexOf(control) && order.IndexOf(control) >= 0, layer + " under " + control);
+    }
 }

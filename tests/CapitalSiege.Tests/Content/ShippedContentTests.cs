@@ -37,6 +37,7 @@ public class ShippedContentTests
     [InlineData("battle/abilities.yaml", "GrantDamage, Argument: 0.08", "GrantDamage, Argument: lots", "bad argument 'lots' for GrantDamage in field 'AbilityAction[0]' in ability 'Sharpened Blades': expected a number")]
     [InlineData("battle/abilities.yaml", "Method: GrantShield", "Method: GrantSheild", "unknown method 'GrantSheild' in field 'AbilityAction[0]' in ability 'Warding Shield': not an operation content may call on AbilityManager (did you mean 'GrantShield'?)")]
     [InlineData("battle/abilities.yaml", "Argument: Champion", "Argument: Champoin", "argument of GrantEntity in field 'AbilityAction[0]' in ability 'Champions' refers to 'Champoin', which is not among the units (did you mean 'Champion'?)")]
+    [InlineData("items.yaml", "MaxHP: Health", "MaxHp: Health", "unknown field 'MaxHp' in 'StatNames' of items content (did you mean 'MaxHP'?)")]
     // A second chapter file copied from the first without a name of its own.
     [InlineData("chapters/chapter2.yaml", "SceneName: Chapter1", "SceneName: Chapter1", "duplicate name 'Chapter1' in chapters (first at content/chapters/chapter1.yaml:4)")]
     public void A_misspelt_name_or_a_taken_profile_key_gives_one_error_at_its_line(string file, string good, string bad, string message)

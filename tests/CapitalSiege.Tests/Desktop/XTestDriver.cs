@@ -84,6 +84,41 @@ public sealed class XTestDriver : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>A key tap with a modifier held round it (Alt+F4), all reaching the server together.</summary>
+    public void QuickTapWith(ulong modifier, ulong keysym)
+    {
+        uint mod = XKeysymToKeycode(display, modifier), code = XKeysymToKeycode(display, keysym);
+        XTestFakeKeyEvent(display, mod, 1, 0);
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 0);
+        XTestFakeKeyEvent(display, mod, 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public void CloseWindow(ulong window)
+    {
+        // An XClientMessageEvent in the 192 bytes of an XEvent: type, serial, send_event, display, window,
+        // message_type, format, then the data's longs.
+        const int ClientMessage = 33, EventSize = 192;
+        var e = Marshal.AllocHGlobal(EventSize);
+        try
+        {
+            for (int i = 0; i < EventSize; i += 8) Marshal.WriteInt64(e, i, 0);
+            Marshal.WriteInt32(e, 0, ClientMessage);
+            Marshal.WriteInt64(e, 32, (long)window);
+            Marshal.WriteInt64(e, 40, (long)XInternAtom(display, "WM_PROTOCOLS", 0));
+            Marshal.WriteInt32(e, 48, 32);
+            Marshal.WriteInt64(e, 56, (long)XInternAtom(display, "WM_DELETE_WINDOW", 0));
+            XSendEvent(display, window, 0, 0, e);
+            XSync(display, 0);
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(e);
+        }
+    }
+
     public void QuickType(string text)
     {
         foreach (char c in text) QuickTap(c);   // Latin-1 letters are their own keysyms
@@ -117,6 +152,8 @@ public sealed class XTestDriver : IDisposable
     [DllImport(X11)] static extern int XTranslateCoordinates(IntPtr display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
     [DllImport(X11)] static extern int XSync(IntPtr display, int discard);
     [DllImport(X11)] static extern uint XKeysymToKeycode(IntPtr display, ulong keysym);
+    [DllImport(X11)] static extern ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [DllImport(X11)] static extern int XSendEvent(IntPtr display, ulong window, int propagate, long eventMask, IntPtr e);
     [DllImport(XTst)] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [DllImport(XTst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, ulong delay);
     [DllImport(XTst)] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, ulong delay);

@@ -49,6 +49,17 @@ public sealed class InventoryTests : HeroesFixture
         Assert.Equal(level < 3, Shown("UpgradeButton"));
 
         Click("SellButton");
+        // Anything above a common level 1 is named with its level and price first; the sale waits for the yes.
+        bool asks = rarity != Rarity.Common || level > 1;
+        Assert.Equal(asks, Shown("SellConfirm"));
+        if (asks)
+        {
+            Assert.Equal("Sell Thing, " + rarity.ToString().ToLowerInvariant() + " level " + level + ", for " + price + " gold?",
+                TextOf("SellConfirmQuestion"));
+            Assert.Equal(0, Store.GetInt(ProfileKeys.Gold));
+            Click("SellConfirmYes");
+            Assert.False(Shown("SellConfirm"));
+        }
         Assert.Equal(price, Store.GetInt(ProfileKeys.Gold));
         Assert.Equal(("No", 0), (Store.GetString("Thing"), Store.GetInt("Thing")));
         Assert.Empty(IconsShown());
@@ -119,6 +130,34 @@ public sealed class InventoryTests : HeroesFixture
         Assert.False(Inventory.WeaponUI.CanClick);
     }
 
+    // No, Escape or a click beside the box keep the item; only the dialog's own Sell sells.
+    [Theory]
+    [InlineData("No")]
+    [InlineData("Escape")]
+    [InlineData("Beside")]
+    public void A_sale_that_asks_first_keeps_the_item_unless_confirmed(string how)
+    {
+        var items = new[] { Item("Thing", Rarity.Rare) };
+        Own("Thing");
+        OpenMenu(items);
+        Click("Item Thing");
+        Click("SellButton");
+        Assert.True(Shown("SellConfirm"));
+        Assert.Equal("SellConfirmNo", Host.Scene.UI.Focused?.gameObject.name);
+        switch (how)
+        {
+            case "No": Click("SellConfirmNo"); break;
+            case "Escape": Host.Press(Key.Escape); break;
+            default:
+                Assert.False(Host.Scene.UI.ClickNamed("CloseItemPanel"));   // the dialog keeps every click
+                Host.Press(Key.Escape);
+                break;
+        }
+        Assert.False(Shown("SellConfirm"));
+        Assert.Equal((0, 1, "Bought"), (Store.GetInt(ProfileKeys.Gold), Store.GetInt("Thing"), Store.GetString("Thing")));
+        Assert.Equal(new[] { "Thing" }, IconsShown());
+    }
+
     [Fact]
     public void Selling_a_worn_item_empties_its_slot_and_key_pays_and_takes_the_icon_away()
     {
@@ -129,6 +168,7 @@ public sealed class InventoryTests : HeroesFixture
         Assert.Equal("SwordIcon", Inventory.WeaponUI!.Icon!.sprite);
         Click("WeaponSlot");
         Click("SellButton");
+        Click("SellConfirmYes");
         Assert.Equal("", Store.GetString(ProfileKeys.EquippedWeapon));
         Assert.Null(Inventory.WeaponSlot);
         Assert.Equal("Weapon", Inventory.WeaponUI.Icon.sprite);
@@ -166,6 +206,7 @@ public sealed class InventoryTests : HeroesFixture
         Assert.False(Inventory.NewItemPopIcon!.ActiveSelf);
         Click("Item Ring");
         Click("SellButton");
+        Click("SellConfirmYes");   // a rare item asks first
         Assert.Equal(new[] { "Sword", "Crown" }, IconsShown());
         Assert.False(Inventory.NewItemPopIcon.ActiveSelf);
         Assert.Equal(3, Store.GetInt(ProfileKeys.LastStoredItems));
@@ -207,7 +248,8 @@ public sealed class InventoryTests : HeroesFixture
         Store.SetString(ProfileKeys.EquippedWeapon, "Sword");
         OpenMenu();
         Click("Item Ring");
-        Click("SellButton");          // a rebuild while the weapon slot shows the sword
+        Click("SellButton");
+        Click("SellConfirmYes");      // a rebuild while the weapon slot shows the sword
         Click("WeaponSlot");
         Click("UnEquipButton");
         Assert.Equal("Weapon", Inventory.WeaponUI!.Icon!.sprite);
@@ -284,12 +326,49 @@ public sealed class InventoryTests : HeroesFixture
         Own("Sword", "Axe", "Bow");
         Store.SetString(ProfileKeys.EquippedWeapon, "Sword");
         OpenMenu(items);
+        Inventory.StatWords = new[] { "Life steal", "Attack speed", "Damage", "Health", "Movement speed" };
+        // A line per changed bonus in the player's words, a gain green and a loss red; the rest hidden.
+        (string, Color32)[] Lines() => Inventory.CompareLines.Where(l => l!.gameObject.ActiveSelf).Select(l => (l!.text, l.Color)).ToArray();
         Click("Item Axe");
-        Assert.Equal("Against Sword:\n+2% LifeSteal\n+5% Damage\n", TextOf("ItemCompareInfo"));
+        Assert.Equal("Against Sword:", TextOf("ItemCompareInfo"));
+        Assert.Equal(new[] { ("+2% Life steal", Palette.Health), ("+5% Damage", Palette.Health) }, Lines());
         Click("Item Bow");
-        Assert.Equal("Against Sword:\n+3% AttackSpeed\n-5% Damage\n", TextOf("ItemCompareInfo"));
+        Assert.Equal("Against Sword:", TextOf("ItemCompareInfo"));
+        Assert.Equal(new[] { ("+3% Attack speed", Palette.Health), ("-5% Damage", Palette.Warning) }, Lines());
         Click("Item Sword");
         Assert.Equal("", TextOf("ItemCompareInfo"));
+        Assert.Empty(Lines());
+    }
+
+    [Fact]
+    public void The_same_bonuses_say_so_with_no_coloured_line()
+    {
+        var items = new[]
+        {
+            Item("Sword", Rarity.Common, EquipmentSlots.Weapon, (EquipmentStats.Damage, 0.05f)),
+            Item("Twin", Rarity.Common, EquipmentSlots.Weapon, (EquipmentStats.Damage, 0.05f)),
+        };
+        Own("Sword", "Twin");
+        Store.SetString(ProfileKeys.EquippedWeapon, "Sword");
+        OpenMenu(items);
+        Click("Item Twin");
+        Assert.Equal("Against Sword: the same bonuses", TextOf("ItemCompareInfo"));
+        Assert.All(Inventory.CompareLines, l => Assert.False(l!.gameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(EquipmentStats.MaxHP, "12% Health")]
+    [InlineData(EquipmentStats.LifeSteal, "12% Life steal")]
+    [InlineData(EquipmentStats.AttackSpeed, "12% Attack speed")]
+    public void The_bonus_lines_use_the_players_words(EquipmentStats stat, string line)
+    {
+        var item = new Equipment { UniqueName = "X", Stats = new[] { new EquipmentStat { EquipmentID = stat, Percent = 0.06f } } };
+        var words = new Scenes.Heroes.ItemsContent
+        {
+            Items = Array.Empty<Scenes.Heroes.ItemRecord>(),
+            StatNames = new() { MaxHP = "Health", LifeSteal = "Life steal", AttackSpeed = "Attack speed" },
+        }.StatWords();
+        Assert.Equal("Level: 2/3.\n" + line + "\n", Describe(item, 2, CultureInfo.InvariantCulture, words));
     }
 
     [Fact]

@@ -58,6 +58,9 @@ public sealed class ShippedHeroesTests : MenuFixture
         Click("Item " + won!.UniqueName);
         Assert.Equal(won.UniqueName, TextOf("ItemInfoName"));
         Assert.StartsWith("Level: 1/3.", TextOf("ItemInfoInfo"));
+        // The bonuses in the player's words, never the code's names.
+        foreach (var code in new[] { "MaxHP", "LifeSteal", "AttackSpeed", "MovementSpeed" })
+            Assert.DoesNotContain(code, TextOf("ItemInfoInfo"));
         Click("EquipButton");
         string slotKey = EquippedSlotKeys[(int)won.EquipmentSlot];
         Assert.Equal(won.UniqueName, Store.GetString(slotKey));
@@ -112,6 +115,7 @@ public sealed class ShippedHeroesTests : MenuFixture
         Assert.True(Host.RunUntil(() => Shown("RollItemCloseButton"), 120));
         string name = TextOf("RollItemName");
         Assert.Equal("Bought", Store.GetString(name));
+        Assert.Equal("Common item", TextOf("RollItemRarity"));   // the reveal names the rarity
         Click("RollItemCloseButton");
         Assert.True(Shown("NewItemNotice"));
         Click("HeroesTab");
@@ -126,6 +130,7 @@ public sealed class ShippedHeroesTests : MenuFixture
         var quests = Host.Scene.FindObjectOfType<DailyQuestManager>()!;
         var quest = quests.ActiveQuests()[0];
         Assert.False(Shown("Collect " + quest.QuestID));
+        Assert.False(Shown("QuestsReadyBadge"));
 
         Click("BattleTab");
         Click("Chapter1Play");
@@ -139,12 +144,16 @@ public sealed class ShippedHeroesTests : MenuFixture
         }
         LoseTheRun();
 
+        // Back in the menu, on whatever tab: the Quests tab says a quest waits.
+        Assert.True(Shown("QuestsReadyBadge"));
+        Assert.Equal("1", TextOf("QuestsReadyCount"));
         Click("QuestsTab");
         Assert.True(Shown("Collect " + quest.QuestID));
         int gems = Store.GetInt(ProfileKeys.Gems);
         Click("Collect " + quest.QuestID);
         Assert.Equal(gems + quest.GemReward, Store.GetInt(ProfileKeys.Gems));
         Assert.False(Shown("Collect " + quest.QuestID));
+        Assert.False(Shown("QuestsReadyBadge"));
         Assert.False(Host.Scene.UI.ClickNamed("Collect " + quest.QuestID));
     }
 

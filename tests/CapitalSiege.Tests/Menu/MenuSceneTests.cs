@@ -121,14 +121,49 @@ public sealed class MenuSceneTests : MenuFixture
 
         Assert.Equal(MenuScene.Name, Host.Scene.name);
         Assert.Equal(4, Store.GetInt(ProfileKeys.Energy));
-        Assert.True(Shown("ShopPanel") && Shown("CantAffordPanel"));
+        Assert.True(Shown("ShopPanel") && Shown("EnergyShortPanel"));
         Assert.Equal(Palette.Button, Host.Scene.Find("ShopTab")!.GetComponent<UIButton>()!.Color);
+        // How much there is against the cost, and when the next comes, counting down while it shows.
+        Assert.Equal("Energy 4/5 — the next in " + Generator.Format(ui.Generator.Timer), TextOf("EnergyShortText"));
+        Host.RunSeconds(30);
+        Assert.Equal("Energy 4/5 — the next in " + Generator.Format(ui.Generator.Timer), TextOf("EnergyShortText"));
+        Assert.StartsWith("Energy 4/5 — the next in 01:", TextOf("EnergyShortText"));
         // The notice covers the screen: nothing behind it can be pressed until it is closed.
         Assert.False(Host.Scene.UI.ClickNamed("BattleTab"));
-        Click("CantAffordClose");
+        Click("EnergyShortClose");
         Click("BattleTab");
         Assert.True(Shown("BattlePanel"));
     }
+
+    // The notice offers the shop's refill: the same question, the same price, and then the battle can start.
+    [Fact]
+    public void Too_little_energy_offers_the_refill()
+    {
+        Store.SetInt(ProfileKeys.FirstTimeOpened, 1);
+        Store.SetInt(ProfileKeys.Energy, 2);
+        Store.SetInt(ProfileKeys.Gems, 100);
+        OpenShippedMenu();
+        Click("Chapter1Play");
+        Assert.StartsWith("Energy 2/5 — the next in ", TextOf("EnergyShortText"));
+
+        Click("EnergyShortRefill");
+        Assert.False(Shown("EnergyShortPanel"));
+        Assert.True(Shown("Confirm"));
+        Assert.StartsWith("Refill 15 energy for ", TextOf("ConfirmQuestion"));
+        Click("ConfirmYes");
+        Assert.Equal(17, Store.GetInt(ProfileKeys.Energy));
+        Assert.True(Store.GetInt(ProfileKeys.Gems) < 100);
+        Click("BattleTab");
+        Click("Chapter1Play");
+        Assert.Equal("Chapter1", Host.Scene.name);
+    }
+
+    [Theory]
+    [InlineData(3, 5, 80f, "Energy 3/5 — the next in 01:20")]
+    [InlineData(0, 5, 119.5f, "Energy 0/5 — the next in 01:59")]
+    [InlineData(4, 5, null, "Energy 4/5")]
+    public void The_energy_line_says_how_much_and_when_the_next_comes(int have, int cost, float? next, string line)
+        => Assert.Equal(line, EnergyShortNotice.Line(have, cost, next));
 
     [Fact]
     public void The_respec_asks_first_naming_its_price()
@@ -151,10 +186,108 @@ public sealed class MenuSceneTests : MenuFixture
             Store.GetInt(ProfileKeys.SkillPoint)));
         Assert.Equal("10", TextOf("GemsAmount"));
 
+        // Nothing learned now: the button cannot be pressed and says why.
+        Assert.False(Host.Scene.UI.ClickNamed("RespecButton"));
+        Assert.True(Shown("RespecNothing"));
+        Assert.Equal(MenuTalents.NothingToReset, Host.Scene.Find("RespecButton")!.GetComponent<UITooltip>()!.text);
+
+        Click("Talent Sharpened Steel");
+        Click("UpgradeButton");
+        Assert.False(Shown("RespecNothing"));
         Click("RespecButton");
         Click("ConfirmYes");
         Assert.True(Shown("CantAffordPanel"));
         Assert.Equal(10, Store.GetInt(ProfileKeys.Gems));
+    }
+
+    // Points gained while the menu is open (levels from experience) show on the Talents tab at once, and an open
+    // panel offers the raise they allow.
+    [Fact]
+    public void The_talents_tabs_point_count_follows_every_change()
+    {
+        OpenShippedMenu(dev: true);
+        Click("TalentsTab");
+        Assert.Equal("0", TextOf("SkillPointsAvailable"));
+        Click("Talent Mana Well");
+        Assert.False(Shown("UpgradeButton"));
+
+        ui.Hub.Cheatxp(1000);
+        Host.RunFrames(1);
+        string points = Store.GetInt(ProfileKeys.SkillPoint).ToString();
+        Assert.NotEqual("0", points);
+        Assert.Equal(points, TextOf("SkillPointsAvailable"));
+        Assert.Equal(points, TextOf("SkillPointsAmount"));
+        Assert.True(Shown("UpgradeButton"));
+    }
+
+    // A dialog's dimming covers the whole screen, the row of tabs and its badges too: every dimming layer is
+    // drawn after every other widget of the screen.
+    [Fact]
+    public void Every_dialog_is_drawn_over_the_whole_menu()
+    {
+        OpenShippedMenu();
+        var children = Host.Scene.Find("MenuCanvas")!.Children;
+        int firstLayer = -1;
+        for (int i = 0; i < children.Count; i++)
+        {
+            bool layer = UIKit.IsBlocker(children[i]);
+            if (layer && firstLayer < 0) firstLayer = i;
+            if (!layer && firstLayer >= 0) Assert.Fail(children[i].name + " is drawn over the dialog " + children[firstLayer].name);
+        }
+        Assert.True(firstLayer > 0);
+        foreach (var dialog in new[] { "Confirm", "CantAffordPanel", "EnergyShortPanel", "SellConfirm", "RollItemWindow" })
+            Assert.True(UIKit.IsBlocker(Host.Scene.Find(dialog)!), dialog);
+    }
+
+    // On every tab, and with a dialog open, Tab stops only at controls a click at their centre would reach.
+    [Theory]
+    [InlineData(MenuTabs.Battle, null)]
+    [InlineData(MenuTabs.Heroes, null)]
+    [InlineData(MenuTabs.Talents, null)]
+    [InlineData(MenuTabs.Shop, null)]
+    [InlineData(MenuTabs.Quests, null)]
+    [InlineData(MenuTabs.Settings, null)]
+    [InlineData(MenuTabs.Shop, "GoldOfferBuy")]
+    [InlineData(MenuTabs.Battle, "Chapter1Play")]
+    public void Tab_visits_only_controls_a_click_could_reach(int tab, string? opens)
+    {
+        Store.SetInt(ProfileKeys.FirstTimeOpened, 1);
+        Store.SetInt(ProfileKeys.Energy, 0);
+        Store.SetInt(ProfileKeys.Gems, 500);
+        Store.SetString("Rusty Sword", "Bought");
+        OpenShippedMenu(dev: true);
+        ui.Tabs.Show(tab);
+        Host.RunFrames(1);
+        if (opens != null) Click(opens);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Press(Key.Tab);
+            var focus = Host.Scene.UI.Focused;
+            Assert.NotNull(focus);
+            var centre = Host.Scene.UI.RectOf(focus!.gameObject).Center;
+            Assert.True(ReferenceEquals(Host.Scene.UI.HitTest(centre), focus), focus.gameObject.name + " has the focus but a click there would not reach it");
+            seen.Add(focus.gameObject.name);
+        }
+        Assert.True(seen.Count >= 2);
+    }
+
+    [Fact]
+    public void A_fresh_tree_has_nothing_to_reset_and_the_keyboard_skips_the_reset()
+    {
+        Store.SetInt(ProfileKeys.Gems, 60);
+        OpenShippedMenu();
+        Click("TalentsTab");
+
+        Assert.True(Shown("RespecNothing"));
+        Assert.False(Host.Scene.UI.ClickNamed("RespecButton"));
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Press(Key.Tab);
+            Assert.NotEqual("RespecButton", Focused);
+        }
+        Assert.False(Shown("Confirm"));
+        Assert.Equal(60, Store.GetInt(ProfileKeys.Gems));
     }
 
     string? Focused => Host.Scene.UI.Focused?.gameObject.name;

@@ -94,7 +94,6 @@ public sealed class TalentTreeTests : MenuFixture
     }
 
     [Theory]
-    [InlineData(0, 0, 10, 10, 0, 0)]   // nothing to refund still costs the price
     [InlineData(3, 2, 50, 50, 5, 0)]   // exactly the price leaves 0 gems; 3 + 2 levels come back
     [InlineData(3, 2, 49, 50, 0, 49)]  // too few gems: the notice, nothing changes
     public void A_respec_refunds_every_level_for_its_price(int might, int bulwark, int gems, int price, int pointsAfter, int gemsAfter)
@@ -113,6 +112,25 @@ public sealed class TalentTreeTests : MenuFixture
         Assert.Equal(paid ? 0 : bulwark, Store.GetInt("Bulwark"));
         Assert.Equal(!paid, m.Hub.CantAffordPanel!.ActiveSelf);
         Assert.Equal(gemsAfter.ToString(), m.Hub.GemsAmount!.text);
+    }
+
+    // Nothing learned, nothing to give back: whatever the balance, nothing is taken and no notice shows.
+    [Theory]
+    [InlineData(0, 0, 10)]
+    [InlineData(0, 0, 0)]
+    [InlineData(-2, 0, 60)]   // a damaged negative level was never bought either
+    public void A_respec_with_nothing_learned_takes_nothing(int might, int bulwark, int gems)
+    {
+        Store.SetInt("Might", might);
+        Store.SetInt("Bulwark", bulwark);
+        Store.SetInt(ProfileKeys.Gems, gems);
+        var m = OpenTree();
+        Assert.False(m.Tree.AnyLearned());
+
+        m.Tree.Respec(10);
+
+        Assert.Equal((gems, 0, might), (Store.GetInt(ProfileKeys.Gems), Store.GetInt(ProfileKeys.SkillPoint), Store.GetInt("Might")));
+        Assert.False(m.Hub.CantAffordPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -211,4 +211,76 @@ public class SaveSlotScreenTests : PersistenceFixture
         Assert.False(File.Exists(SlotPath("one.save")));
         Assert.False(mgr.ConfirmDeleteWindow.ActiveSelf);
     }
+
+    // With saves present, Enter on the empty field plays the one played last, as the line under the field says;
+    // a typed name still makes a new save, and with no save yet Enter makes a numbered one.
+    [Fact]
+    public void Enter_on_the_empty_field_continues_the_save_played_last()
+    {
+        WriteSave("old.save", new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        WriteSave("latest.save", new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc));
+        WriteSave("middle.save", new DateTime(2026, 2, 1, 0, 0, 0, DateTimeKind.Utc));
+        var mgr = Open();
+        var hint = mgr.EnterHint!;
+        Assert.True(hint.gameObject.ActiveSelf);
+        Assert.Equal("Enter continues latest, played last", hint.text);
+
+        // Typing hides it (Enter makes that save then); a refusal takes its place.
+        mgr.NewSaveNameInput!.Type("x", backspace: false);
+        Assert.False(hint.gameObject.ActiveSelf);
+        mgr.NewSaveNameInput.Type("", backspace: true);
+        Assert.True(hint.gameObject.ActiveSelf);
+        mgr.NewSaveNameInput.Type("a/b", backspace: false);
+        host.Press(Key.Enter);
+        Assert.Equal("A name cannot contain / or \\", mgr.RefusalText!.text);
+        Assert.False(hint.gameObject.ActiveSelf);
+        for (int i = 0; i < 3; i++) mgr.NewSaveNameInput.Type("", backspace: true);
+        Assert.True(hint.gameObject.ActiveSelf);
+
+        Assert.Same(mgr.NewSaveNameInput, host.Scene.UI.Focused);
+        host.Press(Key.Enter);
+        Assert.Equal("latest.save", Store.ActiveSaveSlot);
+        Assert.False(Logged("New save created: SaveSlot1.save"));
+        Assert.Equal(3, Directory.GetFiles(Path.GetDirectoryName(SlotPath("old.save"))!, "*.save").Length);
+    }
+
+    [Fact]
+    public void With_no_save_Enter_on_the_empty_field_makes_a_numbered_one_and_then_names_it()
+    {
+        var mgr = Open();
+        Assert.False(mgr.EnterHint!.gameObject.ActiveSelf);
+        host.Press(Key.Enter);
+        host.RunFrames(1);
+        Assert.True(Logged("New save created: SaveSlot1.save"));
+        Assert.Equal("Enter continues SaveSlot1, played last", mgr.EnterHint.text);
+        Assert.True(mgr.EnterHint.gameObject.ActiveSelf);
+    }
+
+    // A word that did not delete says why, and the dialog stays open to try again.
+    [Theory]
+    [InlineData("", "Type DELETE first")]
+    [InlineData("delete", "Type DELETE in capitals")]
+    [InlineData("Delete", "Type DELETE in capitals")]
+    [InlineData("DELETE ", "Type DELETE with no spaces around it")]
+    [InlineData("REMOVE", "\"REMOVE\" is not DELETE")]
+    public void The_delete_dialog_says_why_a_word_was_refused(string typed, string why)
+    {
+        var mgr = Open();
+        NewSave(mgr, "one");
+        ShownRows(mgr).Single().Find("Delete")!.GetComponent<UIButton>()!.Click();
+        host.RunFrames(1);
+        var refusal = host.Scene.Find("ConfirmDeleteRefusal")!.GetComponent<UIText>()!;
+        mgr.ConfirmText!.Type(typed, backspace: false);
+        host.Press(Key.Enter);
+        Assert.Equal(why, refusal.text);
+        Assert.True(mgr.ConfirmDeleteWindow!.ActiveSelf);
+        Assert.True(File.Exists(SlotPath("one.save")));
+
+        // Typing again clears it; the word itself deletes.
+        mgr.ConfirmText.text = "";
+        mgr.ConfirmText.Type("DELETE", backspace: false);
+        Assert.Equal("", refusal.text);
+        host.Press(Key.Enter);
+        Assert.False(File.Exists(SlotPath("one.save")));
+    }
 }

@@ -49,6 +49,9 @@ public static class Palette
     public static readonly Color32 FieldBorder = new(140, 140, 155);
     public static readonly Color32 FieldFocus = new(240, 200, 90);
     public static readonly Color32 Placeholder = new(130, 130, 140);
+    /// <summary>A switch's track while its setting is on, and while it is off.</summary>
+    public static readonly Color32 ToggleOn = new(60, 170, 90);
+    public static readonly Color32 ToggleOff = new(70, 74, 90);
     /// <summary>What went wrong, in a line beside the control it is about (a refused name).</summary>
     public static readonly Color32 Warning = new(255, 120, 110);
 

@@ -9,4 +9,6 @@ public sealed class UIImage : UIElement
     public Material? material;
     /// <summary>Part of the picture drawn from the left, 0–1 (cooldown fills).</summary>
     public float FillAmount = 1f;
+    /// <summary>A plain panel drawn with a button's rounded corners (a shade laid over a button stays inside it).</summary>
+    public bool Rounded;
 }

@@ -45,6 +45,23 @@ public static class UIKit
         return obj;
     }
 
+    /// <summary>Whether <paramref name="obj"/> is a layer made by <see cref="Blocker"/>: over its whole parent, taking every click.</summary>
+    public static bool IsBlocker(GameObject obj)
+        => obj.GetComponent<UIButton>() is { Focusable: false } b && b.AnchorMin == Vector2.Zero && b.AnchorMax == Vector2.One;
+
+    /// <summary>
+    /// Draws every <see cref="Blocker"/> layer of <paramref name="screen"/> (its dialogs) after the screen's own
+    /// widgets, in the order they were made, so a dialog's dimming covers everything under it whatever was built
+    /// later (a row of tabs made after a tab's dialog).
+    /// </summary>
+    public static void LayersOnTop(this GameObject screen)
+    {
+        var layers = new List<GameObject>();
+        foreach (var child in screen.Children)
+            if (IsBlocker(child)) layers.Add(child);
+        foreach (var layer in layers) layer.SetAsLastSibling();
+    }
+
     public static UIText Label(this GameObject parent, string name, string text, Placement at, TextStyle? style = null)
     {
         var s = style ?? TextStyle.Body;
@@ -66,17 +83,19 @@ public static class UIKit
     }
 
     /// <summary>
-    /// A button that shows an on/off state: a square <see cref="Toggle.Mark"/> at its left (the caller colours it)
-    /// and the label beside it.
+    /// A setting that is on or off: the label at the left, a switch at the right with the state in words beside it
+    /// (see <see cref="Platform.Toggle"/>); the whole row is a button. It starts off; show the state with
+    /// <see cref="Platform.Toggle.Set"/>.
     /// </summary>
     public static Toggle Toggle(this GameObject parent, string name, string label, Placement at)
     {
         var button = parent.Button(name, null, at);
-        float mark = MathF.Min(30, at.Size.Y - 12);
-        var state = button.gameObject.Image(name + "State", null, Placement.Left(12, 0, mark, mark));
-        var text = button.gameObject.Label(name + "Label", label, Placement.Left(mark + 26, 0, at.Size.X - mark - 40, at.Size.Y - 10), TextStyle.Control.Left);
+        var track = button.gameObject.Image(name + "Switch", null, Placement.Right(-14, 0, Platform.Toggle.TrackWidth, Platform.Toggle.TrackHeight));
+        var knob = track.gameObject.Image(name + "Knob", null, Placement.Left(3, 0, 22, 22), Palette.Text);
+        var state = button.gameObject.Label(name + "State", "", Placement.Right(-Platform.Toggle.TrackWidth - 24, 0, 50, at.Size.Y - 10), TextStyle.Control.Right);
+        var text = button.gameObject.Label(name + "Label", label, Placement.Left(16, 0, at.Size.X - Platform.Toggle.TrackWidth - 100, at.Size.Y - 10), TextStyle.Control.Left);
         button.Caption = text;
-        return new Toggle(button, state, text);
+        return new Toggle(button, text, track, knob, state);
     }
 
     /// <summary>

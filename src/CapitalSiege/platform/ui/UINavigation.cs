@@ -11,6 +11,7 @@ namespace CapitalSiege.Platform;
 public static class UINavigation
 {
     static readonly List<UIElement> stops = new();
+    static readonly List<UICanvas> canvases = new();
     /// <summary>Reference pixels an arrow key scrolls a list by.</summary>
     public const float ArrowStep = 64f;
 
@@ -118,8 +119,20 @@ public static class UINavigation
         var panel = TopPanel(scene);
         if (panel != null) Collect(panel.gameObject);
         else
+        {
+            // Lower canvases first: a layer over a higher one hides them too.
+            canvases.Clear();
             foreach (var canvas in scene.canvasList)
-                if (!canvas.WorldSpace && canvas.isActiveAndEnabled && !UILayout.IsNested(canvas)) Collect(canvas.gameObject);
+            {
+                if (canvas.WorldSpace || !canvas.isActiveAndEnabled || UILayout.IsNested(canvas)) continue;
+                // Kept in creation order among equal sort orders, as they are drawn.
+                int slot = canvases.Count;
+                while (slot > 0 && canvases[slot - 1].SortOrder > canvas.SortOrder) slot--;
+                canvases.Insert(slot, canvas);
+            }
+            foreach (var canvas in canvases) Collect(canvas.gameObject, screenRoot: true);
+            canvases.Clear();
+        }
         if (stops.Count == 0) { stops.Clear(); return; }
         var focused = scene.UI.Focused;
         int at = focused == null ? -1 : stops.IndexOf(focused);
@@ -129,11 +142,28 @@ public static class UINavigation
         stops.Clear();
     }
 
-    static void Collect(GameObject obj)
+    /// <summary>
+    /// The shown controls under <paramref name="obj"/> in drawing order. A shown layer that catches every click
+    /// (<see cref="UIKit.Blocker"/>) hides what was drawn before it in its parent, or on the whole screen when it
+    /// covers a screen canvas: Tab stops only where a click could reach.
+    /// </summary>
+    static void Collect(GameObject obj, bool screenRoot = false)
     {
         if (!obj.ActiveSelf) return;
+        int start = stops.Count;
         foreach (var b in obj.behaviourList)
             if (b.enabled && (b is UIInputField || b is UIButton { interactable: true, Focusable: true })) { stops.Add((UIElement)b); break; }
-        foreach (var c in obj.childList) Collect(c);
+        foreach (var c in obj.childList)
+        {
+            if (IsBlocker(c))
+            {
+                if (screenRoot) stops.Clear();
+                else stops.RemoveRange(start, stops.Count - start);
+            }
+            Collect(c);
+        }
     }
+
+    static bool IsBlocker(GameObject obj)
+        => obj.ActiveSelf && UIKit.IsBlocker(obj) && obj.GetComponent<UIButton>()!.enabled;
 }

@@ -21,4 +21,6 @@ public sealed class UIText : UIElement
     public bool Ellipsis;
     /// <summary>Long lines break between words to fit the widget's width (descriptions, notices).</summary>
     public bool Wrap;
+    /// <summary>A plate of this colour behind the text itself (as wide as the text, not the box): a line over the map that must read.</summary>
+    public Color32? Plate;
 }

@@ -15,4 +15,17 @@ public sealed class UITooltip : Behaviour
         get => text_;
         set { if (!string.Equals(text_, value, StringComparison.Ordinal)) { text_ = value ?? ""; Version++; } }
     }
+
+    /// <summary>
+    /// The note to show this frame: the one of the control under the pointer, else the one of the control with the
+    /// keyboard's focus (shown and with something to say), else none.
+    /// </summary>
+    public static UITooltip? Shown(UIElement? hovered, UIElement? focused)
+    {
+        if (Of(hovered) is { } under) return under;
+        return Of(focused);
+
+        static UITooltip? Of(UIElement? control)
+            => control != null && control.isActiveAndEnabled && control.gameObject.GetComponent<UITooltip>() is { text.Length: > 0, enabled: true } tip ? tip : null;
+    }
 }

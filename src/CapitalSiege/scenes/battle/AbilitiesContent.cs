@@ -8,6 +8,11 @@ namespace CapitalSiege.Scenes.Battle;
 public sealed record AbilitiesContent
 {
     [Catalogue("abilities")] public required IReadOnlyList<AbilityRecord> Abilities { get; init; }
+    /// <summary>
+    /// Real seconds the cards wait before their keys 1–3 take one: the spawn keys double as the cards' keys, and a
+    /// press meant for a unit must not pick a card the player has not read yet. A click takes a card at once.
+    /// </summary>
+    [Range(0, 5)] public float KeyDelay { get; init; } = 0.4f;
 }
 
 /// <summary>One ability: its card (icon, name, what it does with its numbers) and the grants its action makes.</summary>

@@ -16,11 +16,12 @@ public static class AbilityPanelView
     {
         var layer = hudRoot.Blocker("AbilityPanel");
         layer.Label("AbilityPanelTitle", "Level up! Choose an ability", Placement.Center(0, -CardHeight / 2 - 60, 900, 56), TextStyle.Display);
-        layer.Label("AbilityPanelHint", "Click a card or press 1, 2 or 3", Placement.Center(0, CardHeight / 2 + 36, 600, 30), TextStyle.Caption.In(Palette.TextQuiet));
+        abilities.ChoiceHint = layer.Label("AbilityPanelHint", AbilityManager.KeyHint, Placement.Center(0, CardHeight / 2 + 36, 600, 30), TextStyle.Caption.In(Palette.TextQuiet));
         var card = Placement.Center(0, 0, CardWidth, CardHeight);
         for (int i = 0; i < 3; i++)
         {
-            var (button, icon, name, info) = Card(layer, i + 1, card.InRow(i, 3, Gap));
+            var (button, icon, name, info, key) = Card(layer, i + 1, card.InRow(i, 3, Gap));
+            abilities.CardKeys[i] = key;
             switch (i)
             {
                 case 0: (abilities.Ability1Button, abilities.Ability1, abilities.Ability1Name, abilities.Ability1Info) = (button, icon, name, info); break;
@@ -39,15 +40,15 @@ public static class AbilityPanelView
         iconTemplate.SetActive(false);
     }
 
-    static (UIButton, UIImage, UIText, UIText) Card(GameObject layer, int number, Placement at)
+    static (UIButton, UIImage, UIText, UIText, UIText) Card(GameObject layer, int number, Placement at)
     {
         string n = number.ToString(CultureInfo.InvariantCulture);
         var button = layer.Button("AbilityCard" + n, null, at, Palette.Row);
         button.Tooltip("");
-        button.gameObject.Label("AbilityCard" + n + "Key", n, Placement.TopLeft(12, 8, 30, 30), TextStyle.Control.Left.In(Palette.Highlight));
+        var key = button.gameObject.Label("AbilityCard" + n + "Key", n, Placement.TopLeft(12, 8, 30, 30), TextStyle.Control.Left.In(Palette.Highlight));
         var icon = button.gameObject.Image("AbilityCard" + n + "Icon", null, Placement.Top(0, 24, 96, 96));
         var name = button.gameObject.Label("AbilityCard" + n + "Name", "", Placement.Top(0, 132, CardWidth - 20, 40), TextStyle.Emphasis.In(Palette.Highlight));
         var info = button.gameObject.Label("AbilityCard" + n + "Info", "", Placement.Top(0, 180, CardWidth - 24, 130), TextStyle.Caption);
-        return (button, icon, name, info);
+        return (button, icon, name, info, key);
     }
 }

@@ -59,7 +59,8 @@ public sealed class BattleControls : Behaviour
 
     public void OpenPauseMenu()
     {
-        if (!PauseOverlay.IsAlive() || PauseMenuOpen || VideoShowing) return;
+        // Once the run has ended its summary is the screen: nothing is left to pause or leave.
+        if (!PauseOverlay.IsAlive() || PauseMenuOpen || VideoShowing || (GameMgr.IsAlive() && GameMgr.RunEnded)) return;
         resumeScale = Time.timeScale;
         PauseOverlay.SetActive(true);
         if (SettingsPanel.IsAlive()) SettingsPanel.Show();

@@ -18,7 +18,8 @@ public static class BattleHud
     /// <summary>What the HUD is made of; the buttons that call the battle controller are bound by <see cref="Bind"/>.</summary>
     public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
         UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton,
-        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment);
+        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment,
+        BattleCloseGuard CloseGuard, GameObject DeveloperArea);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
@@ -58,6 +59,9 @@ public static class BattleHud
         // The pop-up line, a little above the middle.
         ui.StagePopupText = root.Label("StagePopupText", "", Placement.At(new(0.5f, 0.3f), 0, 0, 900, 80), TextStyle.Banner);
         ui.LootNotice = root.Message("LootNotice", Placement.At(new(0.5f, 0.3f), 0, 70, 900, 44), TextStyle.Emphasis.In(Palette.Health));
+        // Every line over the map sits on its plate, so it reads on grass, water and units alike.
+        ui.StagePopupText.Plate = Palette.Banner;
+        ui.LootNotice.Text!.Plate = Palette.Banner;
 
         // Ability icons: the player's down the left, the opponent's down the right.
         // From under the top row down to above the spawn cards; many icons shrink to stay in that room.
@@ -79,7 +83,10 @@ public static class BattleHud
         for (int i = 0; i < UIManager.SpawnButtonCount; i++)
             ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16), cards));
         cards.Message = root.Message("SpawnRefused", Placement.Bottom(0, -152, 700, 30), TextStyle.Body.In(Palette.Warning));
+        cards.Message.Text!.Plate = Palette.Banner;
         HeroButton(root, ui, spawnButton.InRow(UIManager.SpawnButtonCount, UIManager.SpawnButtonCount, 16).Moved(30, 0));
+        // What a developer build adds to the screen goes here, under the overlays like the rest of the screen.
+        var developerArea = root.Panel("DeveloperArea", Placement.Fill(), Color32.Clear);
 
         var battleKeys = new BattleKeys { Hud = ui };
         var keys = new BattleControls { Keys = battleKeys, AutoText = auto.Caption, SpeedText = speed.Caption, FrozenNotice = frozen.gameObject };
@@ -90,6 +97,8 @@ public static class BattleHud
         keys.SettingsPanel = settings.Switch;
         var leaveConfirm = root.Confirm("LeaveConfirm", "Leave the battle? The run's rewards are lost.", "Leave battle", "Stay");
         leave.onClick.AddListener(() => leaveConfirm.Open());
+        // Closing the window asks the same way, over the pause overlay.
+        var closeGuard = new BattleCloseGuard { Controls = keys, Dialog = root.Confirm("QuitConfirm", BattleCloseGuard.Question, "Quit", "Stay", width: 680, height: 270) };
 
         pause.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.OpenPauseMenu)));
         auto.onClick.Calls.Add(new BoundCall(keys, nameof(BattleControls.ToggleAuto)));
@@ -113,7 +122,8 @@ public static class BattleHud
         root.Add(fall);
         // Under the boss's bar, over every panel: a save that failed (the summary's) and one that worked again.
         SaveStatusLine.Build(root, Placement.Top(0, 124, 1000, 34));
-        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
+        root.Add(closeGuard);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, closeGuard, developerArea);
     }
 
     /// <summary>A column of ability icons at the left (0) or right (1) edge, between the top row and the spawn cards.</summary>
@@ -146,6 +156,7 @@ public static class BattleHud
         hud.Cards.Player = player;
         hud.ManaBar.Player = player;
         hud.Announcer.GameMgr = gm;
+        hud.CloseGuard.GameMgr = gm;
         hud.Announcer.Player = player;
     }
 
@@ -165,6 +176,8 @@ public static class BattleHud
         ui.HeroIcon = obj.Image("HeroIcon", null, Placement.Top(0, 14, 76, 76));
         // The cooldown darkens the button under its labels, which stay readable.
         ui.HeroCooldown = obj.Image("HeroCooldown", null, Placement.Fill(), Palette.Shade);
+        // Its shape is the button's, so the shade stays inside the frame.
+        ui.HeroCooldown.Rounded = true;
         ui.HeroCooldown.FillAmount = 0;
         obj.Label("HeroLabel", "Hero", Placement.Bottom(0, -6, at.Size.X, 28), TextStyle.Caption.In(Palette.Highlight));
         obj.Label("HeroKey", "H", Placement.TopLeft(6, 2, 20, 20), TextStyle.Hint.Left);
@@ -226,6 +239,9 @@ public static class BattleHud
         ui.RewardGrid.Spacing = new(80, 34);
         ui.RewardGridHeading.SetActive(false);
         var menu = panel.Button("MenuButton", "Back to menu", Placement.Bottom(0, -22, 260, 56));
+        // The run is over: the summary's one way on has the focus, and Enter and Escape both take it.
+        var summary = panel.Add(new UIPanel { FirstFocus = menu, DefaultButton = menu });
+        summary.onClose.AddListener(menu.Click);
         ui.SummaryPanel = layer;
         layer.SetActive(false);
         return (menu, title, panel);

@@ -13,4 +13,10 @@ public sealed record BattleOptions
 
     /// <summary>The desktop's --dev: a readout of the player's army values (what talents and abilities changed).</summary>
     public bool DeveloperReadout { get; init; }
+
+    /// <summary>
+    /// The desktop's --seed: every battle plays from this seed. Without it each battle draws a fresh one when it is
+    /// loaded, so one session's battles differ, and its summary names the seed that replays it.
+    /// </summary>
+    public int? Seed { get; init; }
 }

@@ -41,8 +41,15 @@ public static class BattleSceneBuilder
         var extras = BattleContent.Of(set);
         // Scene names are told apart at load: they are a catalogue of profile keys.
         foreach (var chapter in set.GetAll<ChapterContent>())
-            SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options, sides, extras));
+            SceneManager.Register(chapter.Chapter.SceneName, scene =>
+            {
+                GameRandom.Seed(options?.Seed ?? FreshSeed());
+                Build(scene, units, chapter, options, sides, extras);
+            });
     }
+
+    /// <summary>A battle's own seed, drawn from the running stream: a session's battles differ, and a replay of the session draws the same ones.</summary>
+    static int FreshSeed() => GameRandom.Range(int.MinValue, int.MaxValue);
 
     public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null,
         SidePaletteContent? sides = null, BattleContent? extras = null)

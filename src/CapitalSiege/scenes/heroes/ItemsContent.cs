@@ -11,6 +11,39 @@ namespace CapitalSiege.Scenes.Heroes;
 public sealed record ItemsContent
 {
     [Catalogue("items"), ProfileKey] public required IReadOnlyList<ItemRecord> Items { get; init; }
+
+    /// <summary>Each bonus in the player's words, as the item panel shows it.</summary>
+    public StatNamesRecord StatNames { get; init; } = new();
+
+    /// <summary>The player's words for every bonus, indexed by <see cref="EquipmentStats"/>; the code's name where none is given.</summary>
+    public string[] StatWords()
+    {
+        var words = Enum.GetNames<EquipmentStats>();
+        foreach (var stat in Enum.GetValues<EquipmentStats>())
+        {
+            string? word = stat switch
+            {
+                EquipmentStats.LifeSteal => StatNames.LifeSteal,
+                EquipmentStats.AttackSpeed => StatNames.AttackSpeed,
+                EquipmentStats.Damage => StatNames.Damage,
+                EquipmentStats.MaxHP => StatNames.MaxHP,
+                EquipmentStats.MovementSpeed => StatNames.MovementSpeed,
+                _ => null,
+            };
+            if (!string.IsNullOrEmpty(word)) words[(int)stat] = word;
+        }
+        return words;
+    }
+}
+
+/// <summary>One field per bonus, named as <see cref="EquipmentStats"/> names it, holding the player's word for it.</summary>
+public sealed record StatNamesRecord
+{
+    public string? LifeSteal { get; init; }
+    public string? AttackSpeed { get; init; }
+    public string? Damage { get; init; }
+    public string? MaxHP { get; init; }
+    public string? MovementSpeed { get; init; }
 }
 
 /// <summary>One item, copied onto the equipment record by name (its picture is <c>icon</c> there).</summary>

@@ -33,6 +33,7 @@ public static class MenuHeroes
         var db = new EquipmentDatabase();
         if (items != null) foreach (var r in items.Items) db.equipmentDatabase.Add(ItemOf(r));
         var inventory = new HeroCharacterManager { equipmentDatabase = db, MainMgr = hub, CantAffordPanel = hub.CantAffordPanel };
+        if (items != null) inventory.StatWords = items.StatWords();
         var roster = new HeroCustomizerMenu { MainMgr = hub, HeroGemPrices = heroPrice };
 
         // The roster, the hero's board and the items: side by side, or stacked in a tall window.
@@ -188,8 +189,18 @@ public static class MenuHeroes
         inv.ItemInfoName = p.Label("ItemInfoName", "", Placement.TopLeft(88, 10, Column - 140, 32), TextStyle.Control.Left.In(Palette.Highlight));
         inv.ItemInfoName.Ellipsis = true;
         inv.ItemInfoInfo = p.Label("ItemInfoInfo", "", Placement.TopLeft(88, 44, Column - 100, 100), TextStyle.Caption.Left);
-        inv.ItemCompareInfo = p.Label("ItemCompareInfo", "", Placement.TopLeft(12, 148, Column - 24, 84), TextStyle.Hint.Left);
-        inv.ItemCompareInfo.Wrap = true;
+        inv.ItemCompareInfo = p.Label("ItemCompareInfo", "", Placement.TopLeft(12, 148, Column - 24, 20), TextStyle.Hint.Left);
+        inv.ItemCompareInfo.Ellipsis = true;
+        // A line per bonus that changes, two to a row: a gain green, a loss red.
+        int count = Enum.GetValues<EquipmentStats>().Length;
+        inv.CompareLines = new UIText?[count];
+        for (int i = 0; i < count; i++)
+        {
+            var line = p.Label("ItemCompareLine" + (i + 1).ToString(CultureInfo.InvariantCulture), "",
+                Placement.TopLeft(12 + (i % 2) * (Column - 24) / 2, 170 + (i / 2) * 20, (Column - 24) / 2, 20), TextStyle.Hint.Left);
+            line.gameObject.SetActive(false);
+            inv.CompareLines[i] = line;
+        }
         var close = p.Button("CloseItemPanel", "X", Placement.TopRight(-8, 8, 36, 36), Palette.ButtonQuiet);
         close.onClick.AddListener(() => p.SetActive(false));
         // Escape closes it; the rest of the tab stays usable while it shows.
@@ -203,7 +214,12 @@ public static class MenuHeroes
         var upgrade = CostButton(p, "UpgradeButton", "Upgrade", row.InRow(1, 3, 8), Palette.Button, out var upgradeCost);
         upgrade.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.UpgradeCurrentlySelected)));
         var sell = CostButton(p, "SellButton", "Sell", row.InRow(2, 3, 8), Palette.Danger, out var sellPrice);
-        sell.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.SellCurrentlySelectedItem)));
+        sell.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.AskToSellSelected)));
+        // Asked over the whole screen, like every question that gives something up.
+        var screen = column;
+        while (screen.Parent != null) screen = screen.Parent;
+        inv.SellConfirm = screen.Confirm("SellConfirm", "", "Sell");
+        inv.SellConfirm.Yes.onClick.Calls.Add(new BoundCall(inv, nameof(HeroCharacterManager.SellCurrentlySelectedItem)));
         inv.EquipButton = equip.gameObject;
         inv.UnEquipButton = unequip.gameObject;
         inv.UpgradeButton = upgrade.gameObject;

@@ -76,6 +76,7 @@ public static class MenuScene
         // The item's reveal over everything the menu shows, the tabs too.
         shop.RollWindow.SetAsLastSibling();
         NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);
+        QuestsReady(tabButtons[MenuTabs.Quests], quests.Quests);
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
         MenuDialogs.Build(canvas, hub, tree, rating, confirm);
@@ -83,6 +84,8 @@ public static class MenuScene
         SaveStatusLine.Build(canvas, Placement.Bottom(0, -14, 1000, 34));
         heroes.Inventory.CantAffordPanel = hub.CantAffordPanel;
         shop.Shop.CantAffordGemsPanel = hub.CantAffordPanel;
+        // The tabs' dialogs were made before the row of tabs: every dialog's dimming covers it too.
+        canvas.LayersOnTop();
 
         // Hub first: its start hides the panels and fills the texts the others then refresh.
         managers.Add(hub);
@@ -92,6 +95,15 @@ public static class MenuScene
         managers.Add(confirm);
         managers.Add(tabs);
         return new MenuUI(hub, generator, tree, rating, confirm, tabs, canvas, heroes, shop, quests);
+    }
+
+    /// <summary>A badge on the Quests tab, with how many, while a quest is done and waits to be collected.</summary>
+    static void QuestsReady(UIButton tab, DailyQuestManager quests)
+    {
+        var badge = tab.gameObject.Panel("QuestsReadyBadge", Placement.TopRight(6, -8, 30, 24), Palette.Danger);
+        quests.ReadyCount = badge.Label("QuestsReadyCount", "0", Placement.Fill(), TextStyle.Hint.In(Palette.Text));
+        badge.SetActive(false);
+        quests.ReadyBadge = badge;
     }
 
     /// <summary>A badge on the Heroes tab while items arrived that the player has not looked at; opening the tab clears it.</summary>

@@ -42,6 +42,8 @@ public static class MenuShop
             Placement.TopLeft(16, 48, 900, 26), TextStyle.Hint.Left);
 
         var roll = RollWindow(canvas, shop);
+        EnergyShort(canvas, hub, generator, () => confirm.Ask("Refill " + Number(hub.MaxEnergy) + " energy", prices.Energy, () => shop.RefillEnergy(prices.Energy)),
+            prices.Energy);
         managers.Add(shop);
         return new Parts(panel, shop, roll);
     }
@@ -70,6 +72,23 @@ public static class MenuShop
         return (window, empty);
     }
 
+    /// <summary>"Play" with too little energy: how much there is, when the next comes, and the shop's refill.</summary>
+    static void EnergyShort(GameObject canvas, MainMenuManager hub, CurrencyGenerator generator, Action refill, int price)
+    {
+        var layer = canvas.Blocker("EnergyShortPanel");
+        var box = layer.Panel("EnergyShortBox", Placement.Center(0, 0, 560, 250), Palette.DangerDialog with { A = 255 });
+        box.Label("EnergyShortTitle", "Not enough energy", Placement.Top(0, 22, 520, 40), TextStyle.Heading);
+        var text = box.Label("EnergyShortText", "", Placement.Top(0, 80, 520, 40), TextStyle.Body);
+        var choice = Placement.Bottom(0, -24, 230, 54);
+        var buy = box.Button("EnergyShortRefill", "Refill  (" + Number(price) + " gems)", choice.InRow(0, 2, 30));
+        var ok = box.Button("EnergyShortClose", "OK", choice.InRow(1, 2, 30), Palette.ButtonQuiet);
+        buy.onClick.AddListener(() => { layer.SetActive(false); refill(); });
+        ok.onClick.AddListener(() => layer.SetActive(false));
+        layer.Add(new UIPanel { DefaultButton = ok, FirstFocus = ok });
+        hub.EnergyShort = layer.Add(new EnergyShortNotice { MainMgr = hub, Generator = generator, Text = text });
+        layer.SetActive(false);
+    }
+
     /// <summary>The roll: a dimmed layer with the flipping picture, then the item's name and a button to take it.</summary>
     static GameObject RollWindow(GameObject canvas, ShopManager shop)
     {
@@ -77,7 +96,8 @@ public static class MenuShop
         var box = layer.Panel("RollItemBox", Placement.Center(0, 0, 420, 340), Palette.Dialog with { A = 255 });
         box.Label("RollItemTitle", "Your new item", Placement.Top(0, 16, 380, 36), TextStyle.Heading);
         shop.RollItemIcon = box.Image("RollItemIcon", null, Placement.Top(0, 64, 128, 128));
-        shop.RollItemName = box.Label("RollItemName", "", Placement.Top(0, 202, 380, 36), TextStyle.Control.In(Palette.Highlight));
+        shop.RollItemName = box.Label("RollItemName", "", Placement.Top(0, 198, 380, 36), TextStyle.Control.In(Palette.Highlight));
+        shop.RollItemRarity = box.Label("RollItemRarity", "", Placement.Top(0, 234, 380, 26), TextStyle.Caption);
         var close = box.Button("RollItemCloseButton", "Take it", Placement.Bottom(0, -18, 200, 52));
         close.onClick.AddListener(() => layer.SetActive(false));
         layer.Add(new UIPanel { DefaultButton = close });

@@ -12,6 +12,7 @@ namespace CapitalSiege.Scenes.Menu;
 /// </summary>
 static class MenuTalents
 {
+    public const string NothingToReset = "No talent learned yet: nothing to reset";
     const float Icon = 84, ColumnWidth = 150, RowHeight = 150, Line = 4;
     static readonly Color32 LineColour = new(120, 130, 160);
 
@@ -64,6 +65,16 @@ static class MenuTalents
         string price = respecPrice.ToString(CultureInfo.InvariantCulture);
         var respec = column.Button("RespecButton", "Reset talents  (" + price + " gems)", Placement.TopLeft(0, 440, 400, 50), Palette.Danger);
         respec.onClick.AddListener(() => confirm.Ask("Reset every talent and get its points back", respecPrice, () => tree.Respec(respecPrice)));
+        // With no talent learned the reset would give nothing back: the button waits and says why.
+        var nothing = panel.Label("RespecNothing", NothingToReset, Placement.TopRight(-16, 550, 400, 28), TextStyle.Hint);
+        var respecTip = respec.Tooltip("");
+        tree.TreeChanged += () =>
+        {
+            bool any = tree.AnyLearned();
+            respec.interactable = any;
+            nothing.gameObject.SetActive(!any);
+            respecTip.text = any ? "" : NothingToReset;
+        };
         return panel;
     }
 

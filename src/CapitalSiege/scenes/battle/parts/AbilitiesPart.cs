@@ -17,7 +17,7 @@ public sealed class AbilitiesPart : BattlePart<AbilitiesContent>
     /// <summary>The ability manager with its records and the choice panel on the HUD; GrantEntity's unit names become templates.</summary>
     public static AbilityManager Make(Scene scene, BattleHud.Parts hud, AbilitiesContent content, BattleTemplates templates)
     {
-        var manager = new AbilityManager();
+        var manager = new AbilityManager { KeyDelay = content.KeyDelay };
         foreach (var r in content.Abilities)
         {
             var ability = RecordMapping.Onto(r, new AbilityManager.Ability());

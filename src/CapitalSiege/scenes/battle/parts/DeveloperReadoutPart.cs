@@ -7,6 +7,6 @@ public sealed class DeveloperReadoutPart : IBattlePart
 {
     public void Build(BattlePartContext battle)
     {
-        if (battle.Options.DeveloperReadout) SpawnerReadout.Build(battle.Hud.Root, battle.PlayerSpawner, battle.Built<HeroSpawner>());
+        if (battle.Options.DeveloperReadout) SpawnerReadout.Build(battle.Hud.DeveloperArea, battle.PlayerSpawner, battle.Built<HeroSpawner>());
     }
 }
