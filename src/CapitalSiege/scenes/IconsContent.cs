@@ -46,9 +46,13 @@ public sealed record IconsContent : IContentRules
     /// <summary>Each part has one sound shape, and no glyph draws itself through the glyphs it places.</summary>
     public void Check(ContentRules rules)
     {
+        // These rules run beside the file's other problems, on whatever was read: an empty file has no list, and a
+        // glyph whose name or parts could not be read has none.
+        if (Glyphs is null) return;
         var places = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var glyph in Glyphs)
         {
+            if (glyph?.Name is null || glyph.Parts is null) continue;
             var placed = new List<string>();
             for (int i = 0; i < glyph.Parts.Count; i++)
             {
@@ -60,7 +64,7 @@ public sealed record IconsContent : IContentRules
         }
         var reported = new HashSet<string>(StringComparer.Ordinal);
         foreach (var glyph in Glyphs)
-            if (LoopFrom(glyph.Name, glyph.Name, places, [glyph.Name]) is { } loop && !loop.Exists(reported.Contains))
+            if (glyph?.Name is not null && LoopFrom(glyph.Name, glyph.Name, places, [glyph.Name]) is { } loop && !loop.Exists(reported.Contains))
             {
                 // A loop is reported once, at its first glyph in the file.
                 reported.UnionWith(loop);
