@@ -258,13 +258,21 @@ public static class GameFiles
                 {
                     makeRoom?.Invoke();
                     KeepAs(path, backup);
-                    // The backup's new name is made durable before the rename that leaves it the only name of the old file.
-                    SyncFolderOf(backup);
                 }
                 Rename(temp, path);
                 try
                 {
-                    SyncFolderOf(path);
+                    // Both folders are flushed side by side (one journal commit can serve both): the backups' new names
+                    // and the rename. Until both are on disk the save has not happened.
+                    var backups = backup == null ? null : Task.Run(() => SyncFolderOf(backup));
+                    try
+                    {
+                        SyncFolderOf(path);
+                    }
+                    finally
+                    {
+                        backups?.GetAwaiter().GetResult();
+                    }
                 }
                 catch (IOException) when (backup != null)
                 {

@@ -164,7 +164,7 @@ public class SafeSaveTests : PersistenceFixture
     }
 
     [Fact]
-    public void A_save_flushes_its_file_then_the_backups_folder_then_the_data_folder()
+    public void A_save_flushes_its_file_then_the_backups_folder_and_the_data_folder()
     {
         SaveBefore();
         var flushed = new List<string>();
@@ -177,7 +177,9 @@ public class SafeSaveTests : PersistenceFixture
 
         Assert.True(Store.TrySave());
 
-        Assert.Equal(new[] { "file", "backups", "data" }, flushed);
+        // The two folders side by side, once the new bytes are on disk.
+        Assert.Equal("file", flushed[0]);
+        Assert.Equal(new[] { "backups", "data" }, flushed.Skip(1).Order(StringComparer.Ordinal));
     }
 
     sealed class ThrowOnFlush(Stream inner) : Stream
