@@ -27,9 +27,9 @@ public static class BattleSceneBuilder
         public ADManager? Ads { get; init; }
     }
 
-    /// <summary>What a battle takes beside its chapter and units: the abilities, the items, the heroes, the ad settings, the talents and the quests.</summary>
+    /// <summary>What a battle takes beside its chapter and units: the abilities, the items, the heroes, the ad settings, the talents, the quests and the health bars' rules.</summary>
     public sealed record Extras(AbilitiesContent? Abilities = null, ItemsContent? Items = null, HeroesContent? Heroes = null, AdsContent? Ads = null,
-        Menu.TalentsContent? Talents = null, Menu.QuestsContent? Quests = null);
+        Menu.TalentsContent? Talents = null, Menu.QuestsContent? Quests = null, HealthBarsContent? HealthBars = null);
 
     /// <summary>Registers every chapter of the game's content under its scene name.</summary>
     public static void Register(BattleOptions? options = null) => Register(GameContent.Load(), options);
@@ -45,10 +45,10 @@ public static class BattleSceneBuilder
             SceneManager.Register(chapter.Chapter.SceneName, scene => Build(scene, units, chapter, options, sides, extras));
     }
 
-    /// <summary>The abilities, items, heroes, ad settings, talents and quests of a content set; a set without one of those files has none of it.</summary>
+    /// <summary>The abilities, items, heroes, ad settings, talents, quests and bars' rules of a content set; a set without one of those files has none of it.</summary>
     public static Extras ShippedExtras(ContentSet set) =>
         new(set.Find<AbilitiesContent>(), set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<AdsContent>(), set.Find<Menu.TalentsContent>(),
-            set.Find<Menu.QuestsContent>());
+            set.Find<Menu.QuestsContent>(), set.Find<HealthBarsContent>());
 
     public static Battle Build(Scene scene, BattleUnitsContent units, ChapterContent content, BattleOptions? options = null,
         SidePaletteContent? sides = null, Extras? extras = null)
@@ -92,6 +92,7 @@ public static class BattleSceneBuilder
         gm.AdMgr = ads;
         // The stored talent levels raise the player's side one second in; a set without the tree has none.
         if (x.Talents != null) Talents(scene, x.Talents, player, gm);
+        if (x.HealthBars != null) scene.CreateObject("HealthBarRules").Add(RecordMapping.Onto(x.HealthBars.HealthBars, new HealthBarRules()));
 
         int n = 0;
         foreach (var o in content.Obelisks)
