@@ -37,6 +37,7 @@ sealed class DamageNumbers
     readonly Number[] numbers = new Number[Capacity];
     int next;
     uint seed = 88172645;
+    float spin;
 
     public DamageNumbers()
     {
@@ -69,8 +70,10 @@ sealed class DamageNumbers
         if (slot < 0) return;
         ref var n = ref numbers[slot];
         next = (slot + 1) % numbers.Length;
-        // Somewhere about the top of what was hit: a point of a disc over it, a little down its side.
-        float angle = Random() * MathF.Tau, reach = MathF.Sqrt(Random()) * radius * SpreadAcross;
+        // Somewhere about the top of what was hit: round it by the golden angle from the last number, so numbers
+        // that follow one another never line up, off its middle, a little down its side.
+        spin = (spin + 2.39996f) % MathF.Tau;
+        float angle = spin, reach = (0.4f + 0.6f * Random()) * radius * SpreadAcross;
         n.At = top + new Vector3(MathF.Cos(angle) * reach, -Random() * height * SpreadDown, MathF.Sin(angle) * reach);
         n.Start = n.Grew = now;
         n.Heal = heal;
