@@ -239,7 +239,7 @@ sealed unsafe class GroundBaker
     }
 
     /// <summary>A faceted rock: a low sphere with its corners pushed in and out, mossy on top.</summary>
-    void Boulder(Vector3 at, Vector3 size, float yaw, Color stone, ref int k, int slices = 7, int stacks = 4)
+    void Boulder(Vector3 at, Vector3 size, float yaw, Color stone, ref int k, int slices = 7, int stacks = 4, Color? cap = null)
     {
         var points = new Vector3[stacks + 1, slices];
         for (int r = 0; r <= stacks; r++)
@@ -251,7 +251,7 @@ sealed unsafe class GroundBaker
             points[r, s] = new Vector3(MathF.Cos(phi) * MathF.Cos(a) * bump, MathF.Sin(phi), MathF.Cos(phi) * MathF.Sin(a) * bump) * 0.5f;
         }
         var place = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
-        var moss = Mix(stone, new Color(96, 120, 60, 255), 0.3f);
+        var moss = cap ?? Mix(stone, new Color(96, 120, 60, 255), 0.3f);
         for (int r = 0; r < stacks; r++)
         for (int s = 0; s < slices; s++)
         {
@@ -523,6 +523,7 @@ sealed unsafe class GroundBaker
         {
             case ObstacleStyle.Hedge: Hedge(o, centre, ref k); break;
             case ObstacleStyle.Ruins: Ruins(o, centre, ref k); break;
+            case ObstacleStyle.Crags: Crags(o, centre, ref k); break;
             default: Rocks(o, centre, ref k); break;
         }
         shadows.Add((o.Center, MathF.Max(o.Size.X, o.Size.Y) * 0.62f, 0.4f));
@@ -551,6 +552,35 @@ sealed unsafe class GroundBaker
             var at = centre + new Vector3(MathF.Cos(a) * o.Size.X * 0.5f, 0, MathF.Sin(a) * o.Size.Y * 0.5f);
             float s = width * (0.25f + 0.2f * Random(ref k));
             Boulder(at with { Y = s * 0.2f }, new Vector3(s, s * 0.7f, s), a, stone, ref k);
+        }
+    }
+
+    /// <summary>A ridge of steep grey peaks along the box, the tall ones capped with snow, scree at their feet.</summary>
+    void Crags(GroundObstacle o, Vector3 centre, ref int k)
+    {
+        bool alongX = o.Size.X >= o.Size.Y;
+        float length = MathF.Max(o.Size.X, o.Size.Y), width = MathF.Min(o.Size.X, o.Size.Y);
+        var stone = new Color(o.Color.R, o.Color.G, o.Color.B, (byte)255);
+        var snow = new Color(236, 240, 246, 255);
+        int peaks = Math.Max(2, (int)(length / (width * 0.4f)));
+        for (int i = 0; i < peaks; i++)
+        {
+            float t = (i + 0.5f) / peaks - 0.5f;
+            float along = t * (length - width * 0.7f);
+            float across = (Random(ref k) - 0.5f) * width * 0.2f;
+            var at = centre + (alongX ? new Vector3(along, 0, across) : new Vector3(across, 0, along));
+            // Highest towards the middle of the ridge.
+            float h = o.Height * (0.75f + 0.45f * Random(ref k)) * (1.15f - 0.6f * MathF.Abs(t));
+            float foot = width * (0.5f + 0.25f * Random(ref k));
+            Boulder(at with { Y = h * 0.6f }, new Vector3(foot, h * 2.1f, foot * 0.85f), Random(ref k) * 6.28f,
+                Shade(stone, 0.75f + 0.3f * Random(ref k)), ref k, 6, 4, h > o.Height * 0.85f ? snow : Shade(stone, 1.1f));
+        }
+        for (int i = 0; i < peaks * 2; i++)
+        {
+            float a = Random(ref k) * 6.28f;
+            var at = centre + new Vector3(MathF.Cos(a) * o.Size.X * 0.5f, 0, MathF.Sin(a) * o.Size.Y * 0.5f);
+            float s = width * (0.15f + 0.15f * Random(ref k));
+            Boulder(at with { Y = s * 0.2f }, new Vector3(s, s * 0.6f, s), a, Shade(stone, 0.9f), ref k, 5, 3);
         }
     }
 

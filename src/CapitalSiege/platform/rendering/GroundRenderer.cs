@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CapitalSiege.Platform;
 
 /// <summary>How an obstacle on the ground looks; its footprint and height stay the navigation box.</summary>
-public enum ObstacleStyle { Rocks, Ruins, Hedge }
+public enum ObstacleStyle { Rocks, Ruins, Hedge, Crags }
 
 /// <summary>A box on the ground that agents walk around: centre and size on the ground (x, z), height, look and stone colour.</summary>
 public readonly record struct GroundObstacle(Vector2 Center, Vector2 Size, float Height, ObstacleStyle Style, Color32 Color);

@@ -152,7 +152,7 @@ public sealed record ObstacleRecord
     [Positive] public required Vector2 Size { get; init; }
     [Positive] public float Height { get; init; } = 2f;
     public Color32 Color { get; init; } = new(122, 122, 114);
-    /// <summary>Rocks, Ruins or Hedge, drawn to fill the box.</summary>
+    /// <summary>Rocks, Ruins, Hedge or Crags (steep snow-capped peaks), drawn to fill the box.</summary>
     public ObstacleStyle Style { get; init; } = ObstacleStyle.Rocks;
 }
 
