@@ -6,7 +6,7 @@ using Xunit;
 
 namespace CapitalSiege.Tests.Content;
 
-/// <summary>A map's river, fords and bridges: checked at load at their lines, and on the map whose card shows water.</summary>
+/// <summary>A map's river, fords and bridges: checked at load at their lines; and every map shows what its card does.</summary>
 public class WaterContentTests
 {
     const string Water = "'Water' of 'Map' of chapter content";
@@ -45,15 +45,19 @@ public class WaterContentTests
     }
 
     [Fact]
-    public void A_map_has_water_exactly_when_its_card_shows_water_and_its_lanes_cross_the_river_only_at_crossings()
+    public void Every_map_shows_what_its_card_does_and_its_lanes_cross_its_river_only_at_crossings()
     {
         var set = GameContent.Load();
         var icons = set.Get<IconsContent>();
         foreach (var chapter in set.GetAll<ChapterContent>())
         {
             string name = chapter.Chapter.SceneName;
-            bool wavy = icons.Find(chapter.Card.Icon!)!.Glyph == IconGlyph.Waves;
+            var glyph = icons.Find(chapter.Card.Icon!)!.Glyph;
+            bool wavy = glyph == IconGlyph.Waves;
             Assert.True(wavy == (chapter.Map.Water != null), name + ": its card " + (wavy ? "shows" : "does not show") + " water, its map " + (chapter.Map.Water != null ? "has" : "has none"));
+            // Mountains on the card: the map's heights are snowy crags, not walls or boulders.
+            bool mountains = glyph == IconGlyph.Mountain, crags = chapter.Map.Obstacles.Any(o => o.Style == ObstacleStyle.Crags);
+            Assert.True(mountains == crags, name + ": its card " + (mountains ? "shows" : "does not show") + " mountains, its map " + (crags ? "has" : "has no") + " crags");
             if (chapter.Map.Water is not { } w) continue;
             Assert.NotEmpty(w.Crossings());
             // The lanes from each capital to each obelisk are walked: where one meets the river there is a crossing.
