@@ -6,22 +6,29 @@ namespace CapitalSiege.Desktop;
 
 /// <summary>
 /// Floating damage numbers (a setting): each hit the renderer sees as falling health shows the health lost, rising
-/// from the unit and fading; rising health (a heal) shows in green with a plus. A fixed pool written round, each
-/// number with its own text buffer written digit by digit, so nothing allocates however many hits land; in a crowded
-/// battle at most <see cref="Capacity"/> show at once.
+/// from the unit and fading; rising health (a heal) shows in green with a plus. Hits on one unit in quick succession
+/// add up in one number that pops as it grows, and each number starts somewhere about the top of what was hit (over
+/// a building's whole width), so a capital under an army's blows shows a few growing sums, not a column of them. A
+/// fixed pool written round, each number with its own text buffer written digit by digit, so nothing allocates
+/// however many hits land; in a crowded battle at most <see cref="Capacity"/> show at once.
 /// </summary>
 sealed class DamageNumbers
 {
     public const int Capacity = 48;
     public const float Seconds = 0.9f;
-    // In window pixels at 100 %: how far a number rises, how wide they spread, how far one stacks above the last.
-    const float Rise = 56f, Spread = 28f, TextSize = 26f, LineHeight = 22f, StackSeconds = 0.35f;
+    // Hits on one unit within this long of its number's first add to it.
+    public const float MergeSeconds = 0.4f;
+    // In window pixels at 100 %: how far a number rises, how far it drifts sideways, its size.
+    const float Rise = 56f, Drift = 22f, TextSize = 26f;
+    // Where a number starts, in world units: within this share of the model's radius about its top, and a little below.
+    const float SpreadAcross = 0.7f, SpreadDown = 0.25f;
 
     struct Number
     {
         public Vector3 At;
-        public float Start, Drift, Lift;
+        public float Start, Grew, Drift, Amount;
         public bool Heal;
+        public object? Source;
         public byte[] Text;
     }
 
@@ -30,37 +37,56 @@ sealed class DamageNumbers
     readonly Number[] numbers = new Number[Capacity];
     int next;
     uint seed = 88172645;
+    float spin;
 
     public DamageNumbers()
     {
         for (int i = 0; i < numbers.Length; i++) numbers[i] = new Number { Text = new byte[12], Start = float.NegativeInfinity };
     }
 
-    /// <summary>A unit at <paramref name="top"/> (its head) changed health by <paramref name="change"/> at game time <paramref name="now"/>.</summary>
-    public void Add(Vector3 top, float change, float now)
+    /// <summary>
+    /// <paramref name="source"/> (a unit), whose top is at <paramref name="top"/>, its model <paramref name="radius"/> from
+    /// its middle to its side and <paramref name="height"/> tall, changed health by <paramref name="change"/> at game time <paramref name="now"/>.
+    /// </summary>
+    public void Add(object source, Vector3 top, float radius, float height, float change, float now)
     {
         if (!Application.damageNumbers) return;
-        int amount = (int)MathF.Round(MathF.Abs(change));
-        if (amount == 0) return;
-        // Numbers that rose from here a moment ago: the new one starts above them, not over them.
-        int below = 0;
+        if (change == 0) return;
+        bool heal = change > 0;
+        // A number of this unit still young: the hit adds to it.
         for (int i = 0; i < numbers.Length; i++)
         {
             ref var o = ref numbers[i];
-            if (now - o.Start < StackSeconds && MathF.Abs(o.At.X - top.X) < 1f && MathF.Abs(o.At.Z - top.Z) < 1f) below++;
+            float age = now - o.Start;
+            if (!ReferenceEquals(o.Source, source) || o.Heal != heal || age < 0 || age >= MergeSeconds) continue;
+            o.Amount += MathF.Abs(change);
+            o.Grew = now;
+            Write(o.Text, heal ? (byte)'+' : (byte)0, (int)MathF.Round(o.Amount));
+            return;
         }
+        int amount = (int)MathF.Round(MathF.Abs(change));
+        if (amount == 0) return;
         int slot = FreeSlot(now);
         if (slot < 0) return;
         ref var n = ref numbers[slot];
         next = (slot + 1) % numbers.Length;
-        n.At = top;
-        n.Lift = Math.Min(below, 3) * LineHeight;
-        n.Start = now;
-        n.Heal = change > 0;
-        // A little sideways spread, so a burst of hits on one unit does not stack into one blur.
+        // Somewhere about the top of what was hit: round it by the golden angle from the last number, so numbers
+        // that follow one another never line up, off its middle, a little down its side.
+        spin = (spin + 2.39996f) % MathF.Tau;
+        float angle = spin, reach = (0.4f + 0.6f * Random()) * radius * SpreadAcross;
+        n.At = top + new Vector3(MathF.Cos(angle) * reach, -Random() * height * SpreadDown, MathF.Sin(angle) * reach);
+        n.Start = n.Grew = now;
+        n.Heal = heal;
+        n.Amount = MathF.Abs(change);
+        n.Source = source;
+        n.Drift = (Random() - 0.5f) * Drift;
+        Write(n.Text, heal ? (byte)'+' : (byte)0, amount);
+    }
+
+    float Random()
+    {
         seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
-        n.Drift = ((seed & 0xFFFF) / 65535f - 0.5f) * Spread;
-        Write(n.Text, n.Heal ? (byte)'+' : (byte)0, amount);
+        return (seed & 0xFFFF) / 65536f;
     }
 
     /// <summary>
@@ -102,9 +128,9 @@ sealed class DamageNumbers
             if (age < 0 || age > Seconds) continue;
             float t = age / Seconds;
             if (!world.Project(n.At, out var screen)) continue;
-            screen += new Vector2(n.Drift * t, -n.Lift - Rise * (1f - (1f - t) * (1f - t))) * scale;
-            // A pop as it appears, then a fade over the last half.
-            float size = TextSize * scale * (1f + 0.35f * MathF.Max(0, 1f - age / 0.12f));
+            screen += new Vector2(n.Drift * t, -Rise * (1f - (1f - t) * (1f - t))) * scale;
+            // A pop as it appears and each time a hit adds to it, then a fade over the last half.
+            float size = TextSize * scale * (1f + 0.35f * MathF.Max(0, 1f - (now - n.Grew) / 0.12f));
             byte alpha = (byte)(255 * Math.Clamp(2f - 2f * t, 0f, 1f));
             var extent = text.Measure(n.Text, size);
             var corner = new Vector2(MathF.Round(screen.X - extent.X / 2), MathF.Round(screen.Y - extent.Y / 2));
@@ -120,6 +146,10 @@ sealed class DamageNumbers
 
     public void Clear()
     {
-        for (int i = 0; i < numbers.Length; i++) numbers[i].Start = float.NegativeInfinity;
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            numbers[i].Start = float.NegativeInfinity;
+            numbers[i].Source = null;
+        }
     }
 }

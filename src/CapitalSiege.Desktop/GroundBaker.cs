@@ -8,7 +8,8 @@ namespace CapitalSiege.Desktop;
 /// <summary>
 /// Bakes a map's ground once: a grass texture from noise with worn lanes and soft shadows of what stands on it (in its alpha), the
 /// map as a plateau whose edge breaks into a rocky cliff above a forested lowland, trees, rocks and grass tufts
-/// away from the lanes and buildings, and the obstacles drawn as rocks, ruins or hedges filling their boxes.
+/// away from the lanes and buildings, the obstacles drawn as rocks, ruins or hedges filling their boxes, and a river
+/// with its fords' stepping stones and its bridges, falling down the cliff where it leaves the map.
 /// </summary>
 sealed unsafe class GroundBaker
 {
@@ -27,6 +28,11 @@ sealed unsafe class GroundBaker
     Color grass, dirt;
     Vector2 half;
     GroundRenderer ground = null!;
+    IReadOnlyList<Vector2> river = Array.Empty<Vector2>();
+    float riverHalf;
+    // Each crossing with its distance along the river and the river's way there.
+    readonly List<(RiverCrossing Crossing, float Along, Vector2 Direction)> crossings = new();
+    bool HasRiver => river.Count >= 2 && riverHalf > 0;
 
     public GroundRenderer? Source { get; private set; }
     public int Version { get; private set; }
@@ -43,8 +49,19 @@ sealed unsafe class GroundBaker
         dirt = new Color((byte)122, (byte)104, (byte)72, (byte)255);
         shadows.Clear();
 
+        river = g.River;
+        riverHalf = g.RiverWidth / 2;
+        crossings.Clear();
+        if (HasRiver)
+            foreach (var c in g.Crossings)
+            {
+                RiverCourse.Distance(river, c.Center, out float along, out var dir);
+                crossings.Add((c, along, dir));
+            }
+
         // What stands on the ground first: its shadows go into the texture.
         foreach (var o in g.Obstacles) Obstacle(o);
+        foreach (var c in crossings) Crossing(c.Crossing, c.Direction);
         Scatter();
         EdgeForest();
         Cliff();
@@ -153,6 +170,7 @@ sealed unsafe class GroundBaker
                 c = Mix(c, Shade(dirt, 0.85f + 0.25f * blades + 0.1f * fine), bare * 0.8f);
                 c = Shade(c, 1f - 0.12f * worn);
             }
+            if (HasRiver) c = Water(c, new Vector2(x, z), blades, fine);
             // The plateau's rim darkens a little towards the drop.
             float rim = MathF.Min(TopHalfX - MathF.Abs(x), TopHalfZ - MathF.Abs(z));
             pixels[py * w + px] = Shade(c, 0.82f + 0.18f * Smooth(0f, 2.5f, rim));
@@ -221,7 +239,7 @@ sealed unsafe class GroundBaker
     }
 
     /// <summary>A faceted rock: a low sphere with its corners pushed in and out, mossy on top.</summary>
-    void Boulder(Vector3 at, Vector3 size, float yaw, Color stone, ref int k, int slices = 7, int stacks = 4)
+    void Boulder(Vector3 at, Vector3 size, float yaw, Color stone, ref int k, int slices = 7, int stacks = 4, Color? cap = null)
     {
         var points = new Vector3[stacks + 1, slices];
         for (int r = 0; r <= stacks; r++)
@@ -233,7 +251,7 @@ sealed unsafe class GroundBaker
             points[r, s] = new Vector3(MathF.Cos(phi) * MathF.Cos(a) * bump, MathF.Sin(phi), MathF.Cos(phi) * MathF.Sin(a) * bump) * 0.5f;
         }
         var place = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
-        var moss = Mix(stone, new Color(96, 120, 60, 255), 0.3f);
+        var moss = cap ?? Mix(stone, new Color(96, 120, 60, 255), 0.3f);
         for (int r = 0; r < stacks; r++)
         for (int s = 0; s < slices; s++)
         {
@@ -296,8 +314,11 @@ sealed unsafe class GroundBaker
             if (Vector2.Distance(p, c.Center) < c.Radius + clearance) return false;
         foreach (var o in ground.Obstacles)
             if (MathF.Abs(p.X - o.Center.X) < o.Size.X / 2 + clearance && MathF.Abs(p.Y - o.Center.Y) < o.Size.Y / 2 + clearance) return false;
-        return true;
+        return !InRiver(p, clearance + 0.8f);
     }
+
+    /// <summary>Whether <paramref name="p"/> lies in the river or within <paramref name="margin"/> of its banks.</summary>
+    bool InRiver(Vector2 p, float margin) => HasRiver && RiverCourse.Distance(river, p) < riverHalf + margin;
 
     void Scatter()
     {
@@ -336,6 +357,7 @@ sealed unsafe class GroundBaker
             bool below = inside < -Margin - 2.2f;
             if (!onTop && !below) continue;
             if (onTop && Random(ref k) < 0.35f) continue;
+            if (InRiver(p, 1.2f)) continue;
             Room();
             Tree(p, 0.8f + 0.5f * Random(ref k), ref k);
         }
@@ -411,9 +433,12 @@ sealed unsafe class GroundBaker
                     var o = p + outward * (bulge + 0.3f * r + 0.9f * (Random(ref k) - 0.3f));
                     column[r] = new Vector3(o.X, -depth + (r < 4 ? 0.4f * (Random(ref k) - 0.5f) : 0), o.Y);
                 }
+                // Where the river leaves the plateau it falls down the face.
+                bool falls = InRiver(p, 0f) || (previous != null && InRiver(new Vector2(previous[0].X, previous[0].Z), 0f));
+                var (stripLip, stripRock) = falls ? (Deep, Foam) : (lip, rock);
                 // Round a corner: the last column of one side joins the first of the next.
-                if (i == 0 && last != null) CliffStrip(last, column, lip, rock, ref k);
-                if (previous != null) CliffStrip(previous, column, lip, rock, ref k);
+                if (i == 0 && last != null) CliffStrip(last, column, stripLip, stripRock, ref k);
+                if (previous != null) CliffStrip(previous, column, stripLip, stripRock, ref k);
                 first ??= column;
                 previous = column;
             }
@@ -433,6 +458,90 @@ sealed unsafe class GroundBaker
         }
     }
 
+    // ---- water ----
+
+    static readonly Color Deep = new(40, 92, 146, 255), Shallow = new(74, 138, 168, 255), FordWater = new(112, 164, 170, 255);
+    static readonly Color WetSoil = new(92, 82, 58, 255), Pebbles = new(150, 142, 122, 255), Foam = new(196, 222, 236, 255);
+
+    /// <summary>
+    /// The river over the ground's colour at <paramref name="p"/>: a ragged bank of wet earth, water deepening to the
+    /// middle with ripples along the flow, and at a ford shallow water over pebbles.
+    /// </summary>
+    Color Water(Color c, Vector2 p, float blades, float fine)
+    {
+        float d = RiverCourse.Distance(river, p, out float along, out _);
+        if (d > riverHalf + 1.4f) return c;
+        // Ragged, but never wider than the water units keep out of.
+        float edge = riverHalf - 0.3f + 0.3f * noise.Value(along * 0.45f + 17f, 3.1f);
+        float bank = Smooth(edge + 1.2f, edge, d);
+        c = Mix(c, Shade(WetSoil, 0.85f + 0.2f * blades + 0.1f * fine), bank * 0.8f);
+        if (d >= edge) return c;
+        float ford = 0;
+        foreach (var (crossing, at, _) in crossings)
+            if (!crossing.Bridge) ford = MathF.Max(ford, Smooth(crossing.Width / 2 + 0.4f, crossing.Width / 2 - 0.4f, MathF.Abs(along - at)));
+        float depth = Smooth(edge, edge * 0.25f, d) * (1f - ford);
+        var water = Mix(Shallow, Deep, depth);
+        // Pebbles show through the shallows of a ford.
+        float pebble = noise.Value(p.X * 3.1f, p.Y * 3.1f);
+        var shallows = Mix(FordWater, Pebbles, Smooth(0.55f, 0.8f, pebble) * 0.7f);
+        water = Mix(water, shallows, ford);
+        // Ripples stretched along the flow, a glint here and there.
+        float ripple = noise.Value(along * 0.9f, d * 4.5f + along * 0.15f);
+        water = Shade(water, 0.9f + 0.16f * ripple + 0.04f * fine);
+        if (ripple > 0.86f) water = Mix(water, Foam, (ripple - 0.86f) * 3f);
+        return Mix(c, water, Smooth(edge, edge - 0.2f, d));
+    }
+
+    /// <summary>A ford's rows of flat stepping stones, or a bridge's planks and rails, across the river.</summary>
+    void Crossing(RiverCrossing c, Vector2 direction)
+    {
+        Room();
+        int k = (int)(c.Center.X * 97 + c.Center.Y * 53) + 60000;
+        var across = new Vector2(-direction.Y, direction.X);
+        // Local z runs across the river, local x along it.
+        float yaw = MathF.Atan2(across.X, across.Y);
+        float span = riverHalf * 2 + 1.2f;
+        var centre = new Vector3(c.Center.X, 0, c.Center.Y);
+        Vector3 At(float alongRiver, float acrossRiver, float y) =>
+            centre + new Vector3(direction.X * alongRiver + across.X * acrossRiver, y, direction.Y * alongRiver + across.Y * acrossRiver);
+        if (!c.Bridge)
+        {
+            var stone = new Color(152, 146, 132, 255);
+            int rows = Math.Max(1, (int)(c.Width / 1.3f));
+            for (int r = 0; r < rows; r++)
+            {
+                float u = ((r + 0.5f) / rows - 0.5f) * (c.Width - 0.8f);
+                int stones = Math.Max(2, (int)(span / 0.9f));
+                for (int i = 0; i < stones; i++)
+                {
+                    float v = ((i + 0.5f) / stones - 0.5f) * (span - 0.6f) + (Random(ref k) - 0.5f) * 0.25f;
+                    float s = 0.45f + 0.25f * Random(ref k);
+                    Boulder(At(u + (Random(ref k) - 0.5f) * 0.4f, v, 0.03f), new Vector3(s, 0.16f, s * 0.85f), Random(ref k) * 6.28f,
+                        Shade(stone, 0.85f + 0.3f * Random(ref k)), ref k, 6, 3);
+                }
+            }
+            return;
+        }
+        var wood = new Color(138, 98, 60, 255);
+        int planks = Math.Max(2, (int)(span / 0.42f));
+        for (int i = 0; i < planks; i++)
+        {
+            float v = ((i + 0.5f) / planks - 0.5f) * span;
+            Part(PrimitiveShape.Cube, new Vector3(c.Width, 0.1f, span / planks * 0.92f), At((Random(ref k) - 0.5f) * 0.06f, v, 0.08f), yaw,
+                Shade(wood, 0.85f + 0.3f * Random(ref k)));
+        }
+        foreach (float side in new[] { -0.5f, 0.5f })
+        {
+            float u = side * (c.Width - 0.2f);
+            Part(PrimitiveShape.Cube, new Vector3(0.14f, 0.12f, span), At(u, 0, 0.62f), yaw, Shade(WoodDark, 1.1f));
+            for (int i = 0; i <= 3; i++)
+                Part(PrimitiveShape.Cube, new Vector3(0.16f, 0.62f, 0.16f), At(u, (i / 3f - 0.5f) * (span - 0.2f), 0.31f), yaw, WoodDark);
+        }
+        shadows.Add((c.Center, MathF.Max(c.Width, span) * 0.45f, 0.25f));
+    }
+
+    static readonly Color WoodDark = new(92, 62, 36, 255);
+
     // ---- obstacles ----
 
     void Obstacle(GroundObstacle o)
@@ -444,6 +553,7 @@ sealed unsafe class GroundBaker
         {
             case ObstacleStyle.Hedge: Hedge(o, centre, ref k); break;
             case ObstacleStyle.Ruins: Ruins(o, centre, ref k); break;
+            case ObstacleStyle.Crags: Crags(o, centre, ref k); break;
             default: Rocks(o, centre, ref k); break;
         }
         shadows.Add((o.Center, MathF.Max(o.Size.X, o.Size.Y) * 0.62f, 0.4f));
@@ -472,6 +582,35 @@ sealed unsafe class GroundBaker
             var at = centre + new Vector3(MathF.Cos(a) * o.Size.X * 0.5f, 0, MathF.Sin(a) * o.Size.Y * 0.5f);
             float s = width * (0.25f + 0.2f * Random(ref k));
             Boulder(at with { Y = s * 0.2f }, new Vector3(s, s * 0.7f, s), a, stone, ref k);
+        }
+    }
+
+    /// <summary>A ridge of steep grey peaks along the box, the tall ones capped with snow, scree at their feet.</summary>
+    void Crags(GroundObstacle o, Vector3 centre, ref int k)
+    {
+        bool alongX = o.Size.X >= o.Size.Y;
+        float length = MathF.Max(o.Size.X, o.Size.Y), width = MathF.Min(o.Size.X, o.Size.Y);
+        var stone = new Color(o.Color.R, o.Color.G, o.Color.B, (byte)255);
+        var snow = new Color(236, 240, 246, 255);
+        int peaks = Math.Max(2, (int)(length / (width * 0.4f)));
+        for (int i = 0; i < peaks; i++)
+        {
+            float t = (i + 0.5f) / peaks - 0.5f;
+            float along = t * (length - width * 0.7f);
+            float across = (Random(ref k) - 0.5f) * width * 0.2f;
+            var at = centre + (alongX ? new Vector3(along, 0, across) : new Vector3(across, 0, along));
+            // Highest towards the middle of the ridge.
+            float h = o.Height * (0.75f + 0.45f * Random(ref k)) * (1.15f - 0.6f * MathF.Abs(t));
+            float foot = width * (0.5f + 0.25f * Random(ref k));
+            Boulder(at with { Y = h * 0.6f }, new Vector3(foot, h * 2.1f, foot * 0.85f), Random(ref k) * 6.28f,
+                Shade(stone, 0.75f + 0.3f * Random(ref k)), ref k, 6, 4, h > o.Height * 0.85f ? snow : Shade(stone, 1.1f));
+        }
+        for (int i = 0; i < peaks * 2; i++)
+        {
+            float a = Random(ref k) * 6.28f;
+            var at = centre + new Vector3(MathF.Cos(a) * o.Size.X * 0.5f, 0, MathF.Sin(a) * o.Size.Y * 0.5f);
+            float s = width * (0.15f + 0.15f * Random(ref k));
+            Boulder(at with { Y = s * 0.2f }, new Vector3(s, s * 0.6f, s), a, Shade(stone, 0.9f), ref k, 5, 3);
         }
     }
 

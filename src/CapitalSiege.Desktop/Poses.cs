@@ -12,7 +12,11 @@ namespace CapitalSiege.Desktop;
 /// </summary>
 sealed class Poses
 {
-    public const float FlashSeconds = 0.15f;
+    // A hit tints the model towards white over a few frames and lets it go again; at most this much white, so the
+    // model's own light and colours stay under it. A building struck again while it still shows the last flash
+    // waits for it to end and rest a moment: a capital under a whole army's blows pulses, it does not stay pale.
+    public const float FlashRise = 0.05f, FlashSeconds = 0.22f;
+    const float UnitTint = 0.6f, BuildingTint = 0.45f, BuildingRest = 0.2f;
     const float FlinchSeconds = 0.25f;
     const float StrikeSeconds = 0.1f, FollowSeconds = 0.4f, WindUpSeconds = 0.35f;
     const float SettleSeconds = 0.5f;
@@ -29,7 +33,7 @@ sealed class Poses
     }
 
     /// <summary>
-    /// The posed world matrix of a model; <paramref name="flash"/> is how white the hit flash is (0–1),
+    /// The posed world matrix of a model; <paramref name="flash"/> is how far the hit flash tints it towards white (0–1),
     /// <paramref name="pose"/> the weapon's swing (about -0.5 wound up to 1 struck) or how full a resource is.
     /// <paramref name="hit"/> tells that the entity lost health since the last frame; <see cref="Tracked.HealthChange"/> by how much.
     /// </summary>
@@ -53,12 +57,13 @@ sealed class Poses
         t.HasPosition = true;
 
         t.HealthChange = 0;
+        bool building = e?.IsBuilding ?? false;
         if (e != null)
         {
             float change = e.Health - t.LastHealth;
             if (change < -1e-3f)
             {
-                t.HitAt = now;
+                if (!building || now - t.HitAt > FlashSeconds + BuildingRest) t.HitAt = now;
                 hit = true;
             }
             // A new unit's health is set up over its first frames, and a capital rebuilt for the next stage comes
@@ -67,8 +72,9 @@ sealed class Poses
             t.LastHealth = e.Health;
         }
         float sinceHit = now - t.HitAt;
-        flash = sinceHit < FlashSeconds ? 1f - sinceHit / FlashSeconds : 0f;
-        if (a != null && a.SinceFlash < FlashSeconds) flash = MathF.Max(flash, 1f - a.SinceFlash / FlashSeconds);
+        flash = Flash(sinceHit);
+        if (a != null) flash = MathF.Max(flash, Flash(a.SinceFlash));
+        flash *= building ? BuildingTint : UnitTint;
 
         if (t.Resource != null)
         {
@@ -85,7 +91,6 @@ sealed class Poses
         if (e == null && a == null)
             return scale * Matrix4x4.CreateFromQuaternion(obj.rotation) * Matrix4x4.CreateTranslation(position);
 
-        bool building = e?.IsBuilding ?? false;
         var parameters = a?.runtimeAnimatorController?.Poses;
         bool striking = a != null && Up(a, parameters?.Attacking);
         if (striking && !t.WasStriking) t.StrikeAt = now;
@@ -136,6 +141,10 @@ sealed class Poses
         return scale * Matrix4x4.CreateRotationZ(roll) * Matrix4x4.CreateRotationX(lean) * Matrix4x4.CreateRotationY(t.Yaw)
                * Matrix4x4.CreateTranslation(at3);
     }
+
+    /// <summary>How strong a flash is <paramref name="since"/> seconds after its hit: up over a few frames, then down.</summary>
+    static float Flash(float since) => since < 0 || since >= FlashSeconds ? 0f
+        : since < FlashRise ? 0.35f + 0.65f * since / FlashRise : 1f - (since - FlashRise) / (FlashSeconds - FlashRise);
 
     static bool Up(Animator animator, string? parameter) => parameter != null && animator.GetBool(parameter);
 

@@ -69,9 +69,9 @@ sealed unsafe class UIRenderer : IDisposable
         pointerInWindow = pointer * windowScale;
         // Far bars first, so near ones cover them.
         SortFarFirst(worldCanvases);
-        PlaceWorldCanvases();
+        PlaceWorldCanvases(scene, pointer);
         for (int i = 0; i < worldCanvases.Count; i++)
-            if (barShown[i]) DrawWorldCanvas(worldCanvases[i].Canvas, barScale[i]);
+            if (barShown[i]) DrawWorldCanvas(worldCanvases[i].Canvas);
         SortByOrder(screenCanvases);
         origin = Vector2.Zero;
         scale = UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
@@ -98,58 +98,94 @@ sealed unsafe class UIRenderer : IDisposable
         text.Draw(bytes, new Vector2(MathF.Round(x + pad), MathF.Round(y + pad)), size, Colors.ToRay(Palette.Text));
     }
 
-    // PERF: per world canvas, kept in lists that are cleared, not remade, each frame.
+    // PERF: per world canvas, kept in lists and arrays that are cleared, not remade, each frame.
     readonly List<Vector2> barCentre = new();
     readonly List<bool> barShown = new();
-    readonly List<float> barScale = new();
-    Vector2 pointerInWindow;
-    const float CrowdReach = 1.2f;       // bars within this many bar widths of each other crowd each other
-    const float CrowdShrink = 0.12f, SmallestInCrowd = 0.5f;
+    readonly HealthBarPicker picker = new();
+    Vector2 pointerInWindow, lastPointer;
+    double pointerMovedAt = double.NegativeInfinity;
+    Scene? rulesOf;
+    HealthBarRules rules = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<UICanvas, BarOwner> owners = new();
+
+    /// <summary>The unit a bar stands over, found the first time the bar is ranked.</summary>
+    sealed class BarOwner
+    {
+        public bool Found;
+        public CapitalSiege.Battle.Entity? Entity;
+    }
 
     /// <summary>
-    /// Which world canvases show, and how big: a bar hidden while full shows when its unit is damaged or under the
-    /// pointer, and the more shown bars crowd round one, the smaller it is drawn.
+    /// Which world canvases show. Canvases that always show (a hero's name) do; a health bar hidden while full shows
+    /// when the pointer is on its unit, or when its unit is hurt and the bar is among the scene's
+    /// <see cref="HealthBarRules"/>: hurt buildings first, then hurt units nearest the pointer (while it moves over the
+    /// field) or nearest their foes, as many as the rules allow and none over a bar already shown.
     /// </summary>
-    void PlaceWorldCanvases()
+    void PlaceWorldCanvases(Scene scene, Vector2 pointer)
     {
-        barCentre.Clear(); barShown.Clear(); barScale.Clear();
+        if (!ReferenceEquals(scene, rulesOf))
+        {
+            rulesOf = scene;
+            rules = scene.FindObjectOfType<HealthBarRules>() ?? new HealthBarRules();
+        }
+        double clock = Raylib.GetTime();
+        if (pointerInWindow != lastPointer) pointerMovedAt = clock;
+        lastPointer = pointerInWindow;
+        bool pointerPicks = clock - pointerMovedAt < rules.PointerSeconds && layout.HitTest(pointer) == null
+            && pointerInWindow.X >= 0 && pointerInWindow.Y >= 0 && pointerInWindow.X < Raylib.GetScreenWidth() && pointerInWindow.Y < Raylib.GetScreenHeight();
+        float gap = rules.Gap * UIScaling.Factor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Application.uiScale);
+
+        barCentre.Clear(); barShown.Clear(); picker.Clear();
         if (world == null) return;
         for (int i = 0; i < worldCanvases.Count; i++)
         {
             var canvas = worldCanvases[i].Canvas;
             bool inView = world.Project(canvas.gameObject.position, out var centre);
-            bool shown = inView;
-            if (inView && canvas.HiddenWhileFull is { } bar && bar.value >= 0.999f)
-            {
-                // The unit stands under its bar: the pointer on it, within the bar's width, shows the bar.
-                float half = canvas.WorldSize.X * world.PixelsPerUnit(canvas.gameObject.position) / canvas.PixelsPerUnit / 2;
-                var d = pointerInWindow - centre;
-                shown = MathF.Abs(d.X) <= half && d.Y >= -half * 0.5f && d.Y <= half * 2.5f;
-            }
             barCentre.Add(centre);
-            barShown.Add(shown);
-            barScale.Add(1f);
+            barShown.Add(false);
+            if (!inView) continue;
+            var half = BarHalf(canvas);
+            if (canvas.HiddenWhileFull is not { } bar)
+            {
+                // Always shown; bars keep off it like off each other.
+                barShown[i] = true;
+                picker.Keep(centre, half, gap);
+                continue;
+            }
+            // The unit stands under its bar: the pointer on it, within the bar's width, shows the bar whatever comes.
+            var d = pointerInWindow - centre;
+            bool pointed = MathF.Abs(d.X) <= half.X && d.Y >= -half.X * 0.5f && d.Y <= half.X * 2.5f;
+            if (!pointed && bar.value >= 0.999f) continue;
+            var owner = owners.GetOrCreateValue(canvas);
+            if (!owner.Found)
+            {
+                owner.Found = true;
+                owner.Entity = canvas.gameObject.Parent?.GetComponent<CapitalSiege.Battle.Entity>();
+            }
+            var e = owner.Entity;
+            // Lower first: the pointed one, buildings, then by the pointer or by the distance to the unit's foe.
+            float key;
+            if (pointed) key = -4e6f;
+            else if (e is { IsBuilding: true }) key = -2e6f + worldCanvases[i].Depth;
+            else if (pointerPicks) key = Vector2.Distance(pointerInWindow, centre);
+            else key = e != null && e.Target.IsAlive() ? Vector3.Distance(e.position, e.Target.position) : 1e6f + worldCanvases[i].Depth;
+            picker.Offer(i, key, centre, half);
         }
-        for (int i = 0; i < worldCanvases.Count; i++)
-        {
-            if (!barShown[i] || worldCanvases[i].Canvas.HiddenWhileFull == null) continue;
-            var canvas = worldCanvases[i].Canvas;
-            float reach = canvas.WorldSize.X * world.PixelsPerUnit(canvas.gameObject.position) / canvas.PixelsPerUnit * CrowdReach;
-            int near = 0;
-            for (int j = 0; j < worldCanvases.Count && near < 8; j++)
-                if (j != i && barShown[j] && Vector2.DistanceSquared(barCentre[i], barCentre[j]) < reach * reach) near++;
-            barScale[i] = MathF.Max(SmallestInCrowd, 1 - CrowdShrink * near);
-        }
+        picker.Pick(rules.MostShown, gap, barShown);
     }
 
-    /// <summary>A world-space canvas: its reference rectangle centred on its object, sized by distance (and the crowd).</summary>
-    void DrawWorldCanvas(UICanvas canvas, float crowd)
+    /// <summary>Half a world canvas's size in window pixels, as it is drawn at its depth (only asked while a world is drawn).</summary>
+    Vector2 BarHalf(UICanvas canvas) => canvas.PixelsPerUnit <= 0 ? Vector2.Zero
+        : canvas.WorldSize * (world!.PixelsPerUnit(canvas.gameObject.position) / canvas.PixelsPerUnit / 2);
+
+    /// <summary>A world-space canvas: its reference rectangle centred on its object, sized by distance.</summary>
+    void DrawWorldCanvas(UICanvas canvas)
     {
         var at = canvas.gameObject.position;
         if (world == null || !world.Project(at, out var centre)) return;
         float perUnit = world.PixelsPerUnit(at);
         if (perUnit <= 0 || canvas.PixelsPerUnit <= 0) return;
-        scale = perUnit / canvas.PixelsPerUnit * crowd;
+        scale = perUnit / canvas.PixelsPerUnit;
         origin = centre - canvas.WorldSize * scale / 2;
         DrawTree(canvas.gameObject);
     }

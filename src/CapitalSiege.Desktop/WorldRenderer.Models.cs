@@ -46,7 +46,7 @@ sealed unsafe partial class WorldRenderer
                 mark == SideMark.NotchedRing ? NotchedMark : RingMark, shadowDark);
         else Decal(shadows, new Vector3(foot.X, 0.02f, foot.Z), MathF.Max(0.8f, radius * 2.1f), 0, shadowDark, Shadow, 0);
         if (hit) feedback.Sparks(foot + new Vector3(0, mesh.Height * scale * 0.6f, 0), 10, Instances.Pack(new Color(255, 230, 160, 255)), now);
-        if (t.HealthChange != 0) Numbers.Add(foot + new Vector3(0, mesh.Height * scale + 0.4f, 0), t.HealthChange, now);
+        if (t.HealthChange != 0) Numbers.Add(t, foot + new Vector3(0, mesh.Height * scale + 0.4f, 0), radius, mesh.Height * scale, t.HealthChange, now);
         if (t.Resource != null && t.TakenAt == now)
             feedback.Sparks(foot + new Vector3(0, 0.8f, 0), 12, Instances.Pack(new Color(255, 214, 90, 255)), now, 3.5f);
     }

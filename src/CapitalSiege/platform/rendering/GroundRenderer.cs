@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CapitalSiege.Platform;
 
 /// <summary>How an obstacle on the ground looks; its footprint and height stay the navigation box.</summary>
-public enum ObstacleStyle { Rocks, Ruins, Hedge }
+public enum ObstacleStyle { Rocks, Ruins, Hedge, Crags }
 
 /// <summary>A box on the ground that agents walk around: centre and size on the ground (x, z), height, look and stone colour.</summary>
 public readonly record struct GroundObstacle(Vector2 Center, Vector2 Size, float Height, ObstacleStyle Style, Color32 Color);
@@ -15,7 +15,7 @@ public readonly record struct GroundLane(Vector2 From, Vector2 To, float Width);
 public readonly record struct GroundClearing(Vector2 Center, float Radius);
 
 /// <summary>
-/// A map's ground, centred on its object: grass of a colour, worn lanes, obstacles, and clearings. The host bakes
+/// A map's ground, centred on its object: grass of a colour, worn lanes, obstacles, clearings and a river. The host bakes
 /// its look (texture, cliff edge, trees and rocks around the lanes) once, the first time it draws it; the same
 /// seed gives the same ground.
 /// </summary>
@@ -29,6 +29,10 @@ public sealed class GroundRenderer : Behaviour
     public readonly List<GroundObstacle> Obstacles = new();
     public readonly List<GroundLane> Lanes = new();
     public readonly List<GroundClearing> Clearings = new();
+    /// <summary>A river's middle line (x, z), none when empty; its width and its fords and bridges.</summary>
+    public readonly List<Vector2> River = new();
+    public float RiverWidth;
+    public readonly List<RiverCrossing> Crossings = new();
     /// <summary>Raised whenever the ground changes after it was first drawn, so the host bakes it again.</summary>
     public int Version;
 }

@@ -18,7 +18,7 @@ public sealed class UICanvas : Behaviour
 
     /// <summary>
     /// A world-space canvas (a unit's health bar) shown only while this bar is below full or the pointer is on its
-    /// unit, and drawn smaller where many are shown close together; null shows it always.
+    /// unit, and then only as the scene's <see cref="HealthBarRules"/> allow; null shows it always.
     /// </summary>
     public UISlider? HiddenWhileFull;
 }

@@ -24,6 +24,15 @@ public static class BattleMap
             ground.Obstacles.Add(new GroundObstacle(o.Center, o.Size, o.Height, o.Style, o.Color));
             obstacles.Add(new NavObstacle(o.Center, o.Size / 2));
         }
+        if (map.Water is { } water)
+        {
+            // The river is walked round, and crossed only where it has a ford or a bridge.
+            var crossings = water.Crossings();
+            ground.River.AddRange(water.River);
+            ground.RiverWidth = water.Width;
+            ground.Crossings.AddRange(crossings);
+            obstacles.AddRange(RiverCourse.Blocks(water.River, water.Width, crossings));
+        }
 
         var mesh = new NavMesh(-half, half, obstacles);
         scene.NavMesh = mesh;

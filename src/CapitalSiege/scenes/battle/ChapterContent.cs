@@ -81,6 +81,68 @@ public sealed record MapRecord
     [Range(0, 1000000)] public int GroundSeed { get; init; } = 1;
     /// <summary>Width of the worn lanes from each capital to the obelisks and to the other capital.</summary>
     [Range(0, 50)] public float LaneWidth { get; init; } = 4f;
+    /// <summary>A river across the map, crossed only at its fords and bridges; left out, the map has none.</summary>
+    public WaterRecord? Water { get; init; }
+}
+
+/// <summary>
+/// A river: its middle line on the ground, its width and where it is crossed. Units walk round the water and over
+/// its fords (shallow water over stones) and bridges; the ground draws all three. A reach along x or z keeps units
+/// out of exactly its water; beside a crossing on a slanting reach a sliver of water may be walked too.
+/// </summary>
+public sealed record WaterRecord : IRecordCheck
+{
+    /// <summary>Points (x, z) of the river's middle line from one end to the other; it may run on past the map's edge.</summary>
+    public required IReadOnlyList<Vector2> River { get; init; }
+    [Range(0.5, 20)] public float Width { get; init; } = 3f;
+    public IReadOnlyList<CrossingRecord> Fords { get; init; } = Array.Empty<CrossingRecord>();
+    public IReadOnlyList<CrossingRecord> Bridges { get; init; } = Array.Empty<CrossingRecord>();
+
+    public void Check(RecordCheck check)
+    {
+        if (River == null) return;
+        if (River.Count < 2)
+        {
+            check.Error(nameof(River), -1, "the river of " + check.Self + " needs at least two points on its middle line");
+            return;
+        }
+        for (int i = 1; i < River.Count; i++)
+            if (Vector2.DistanceSquared(River[i], River[i - 1]) < 1e-6f)
+                check.Error(nameof(River), i, "point " + i + " of the river of " + check.Self + " repeats the one before it");
+        OnRiver(check, nameof(Fords), "ford", Fords);
+        OnRiver(check, nameof(Bridges), "bridge", Bridges);
+    }
+
+    void OnRiver(RecordCheck check, string field, string kind, IReadOnlyList<CrossingRecord> crossings)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < crossings.Count; i++)
+        {
+            var c = crossings[i];
+            if (c == null) continue;
+            float off = RiverCourse.Distance(River, c.Center);
+            if (off > Width / 2)
+                check.Error(field, i, kind + " " + field + "[" + i + "] of " + check.Self + " at [" + c.Center.X.ToString(inv) + ", "
+                    + c.Center.Y.ToString(inv) + "] lies " + off.ToString("0.##", inv) + " from the river's middle line; a crossing lies on the river (within "
+                    + (Width / 2).ToString("0.##", inv) + ", half its width)");
+        }
+    }
+
+    /// <summary>The fords and bridges, for the ground and the walkable map.</summary>
+    public List<RiverCrossing> Crossings()
+    {
+        var all = new List<RiverCrossing>(Fords.Count + Bridges.Count);
+        foreach (var f in Fords) all.Add(new RiverCrossing(f.Center, f.Width, Bridge: false));
+        foreach (var b in Bridges) all.Add(new RiverCrossing(b.Center, b.Width, Bridge: true));
+        return all;
+    }
+}
+
+/// <summary>A ford or a bridge: its middle on the river's line (x, z) and how wide the way across is, along the river.</summary>
+public sealed record CrossingRecord
+{
+    public required Vector2 Center { get; init; }
+    [Range(0.5, 40)] public float Width { get; init; } = 4f;
 }
 
 /// <summary>A box that agents walk around: centre (x, z), size (width x, depth z) and height.</summary>
@@ -90,7 +152,7 @@ public sealed record ObstacleRecord
     [Positive] public required Vector2 Size { get; init; }
     [Positive] public float Height { get; init; } = 2f;
     public Color32 Color { get; init; } = new(122, 122, 114);
-    /// <summary>Rocks, Ruins or Hedge, drawn to fill the box.</summary>
+    /// <summary>Rocks, Ruins, Hedge or Crags (steep snow-capped peaks), drawn to fill the box.</summary>
     public ObstacleStyle Style { get; init; } = ObstacleStyle.Rocks;
 }
 

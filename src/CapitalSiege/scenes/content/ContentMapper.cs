@@ -78,6 +78,7 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
             if (kind is ValueKind.List or ValueKind.Dictionary && field.Property.GetValue(record) == null)
                 field.Property.SetValue(record, kind == ValueKind.List ? EmptyList(element!) : EmptyDictionary(element!));
         }
+        if (record is IRecordCheck rules) rules.Check(new RecordCheck(load, file, map, self));
         return record;
     }
 

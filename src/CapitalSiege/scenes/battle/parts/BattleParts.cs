@@ -14,6 +14,7 @@ public static class BattleParts
         new QuestsPart(),
         new AdsPart(),
         new TalentsPart(),
+        new HealthBarsPart(),
         new LoadTestUnitsPart(),
         new DeveloperReadoutPart(),
     ];
