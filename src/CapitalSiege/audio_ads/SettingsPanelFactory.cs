@@ -16,7 +16,7 @@ public static class SettingsPanelFactory
     const int UIScaleRow = 3;
     public const float Width = 460, Height = 2 * (RowTop + UIScaleRow * (RowHeight + RowGap) + RowHeight / 2);
     /// <summary>Where the bottom row of the panel is: its Close button, or what a screen puts there instead.</summary>
-    public static readonly Placement BottomRow = Placement.Bottom(0, -18, 200, 44);
+    public static readonly Placement BottomRow = Placement.Bottom(0, -30, 200, 44);
 
     public static SettingsPanelUI Build(GameObject parent, MusicManager? music, SFXManager? sfx, bool startOpen = false, Placement? room = null)
     {
@@ -30,7 +30,7 @@ public static class SettingsPanelFactory
         var title = panel.Label("SettingsTitle", "Settings", Placement.Top(0, 18, 400, 40), TextStyle.Heading);
 
         // The sound switches: on while it is heard.
-        var row = Placement.Top(0, RowTop, 380, RowHeight);
+        var row = Placement.Top(0, RowTop, 420, RowHeight);
         var musicToggle = panel.Toggle("MuteMusicBtn", "Music", row);
         var sfxToggle = panel.Toggle("MuteSFXBtn", "Sound effects", row.InColumn(1, RowGap));
         musicToggle.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleMuteMusic)));
@@ -67,7 +67,7 @@ public static class SettingsPanelFactory
         close.onClick.Calls.Add(new BoundCall(panelSwitch, nameof(PanelSwitch.Hide)));
 
         // Which build this is, under the Close button: what a player quotes when reporting a problem.
-        panel.Label("VersionText", "Version " + GameVersion.Text, Placement.Bottom(0, -3, 400, 20), TextStyle.Hint);
+        panel.Label("VersionText", "Version " + GameVersion.Text, Placement.Bottom(0, -6, 400, 20), TextStyle.Hint);
 
         panel.SetActive(startOpen);
         return new SettingsPanelUI(root, panel, settings, panelSwitch, musicToggle.Button, sfxToggle.Button, graphics, close,

@@ -45,7 +45,7 @@ static class MenuTalents
                 tips[i].text = TalentEffects.Tooltip(talents[i], TalentManager.StoredLevel(talents[i]), TalentManager.IsUnlocked(talents[i]));
         };
 
-        var column = room.Panel("TalentSide", Placement.TopLeft(0, 0, 400, 380 + 12 + 40 + 8 + 50), Color32.Clear);
+        var column = room.Panel("TalentSide", Placement.TopLeft(0, 0, 400, 380 + 12 + 40 + 8 + 50 + 6 + 28), Color32.Clear);
         var upgrade = column.Panel("UpgradeTalentPanel", Placement.TopLeft(0, 0, 400, 380), Palette.Dialog);
         tree.UpgradeTalentPanel = upgrade;
         tree.TalentPanelIcon = upgrade.Image("TalentPanelIcon", null, Placement.Top(0, 18, 96, 96));
@@ -66,7 +66,7 @@ static class MenuTalents
         var respec = column.Button("RespecButton", "Reset talents  (" + price + " gems)", Placement.TopLeft(0, 440, 400, 50), Palette.Danger);
         respec.onClick.AddListener(() => confirm.Ask("Reset every talent and get its points back", respecPrice, () => tree.Respec(respecPrice)));
         // With no talent learned the reset would give nothing back: the button waits and says why.
-        var nothing = panel.Label("RespecNothing", NothingToReset, Placement.TopRight(-16, 550, 400, 28), TextStyle.Hint);
+        var nothing = column.Label("RespecNothing", NothingToReset, Placement.TopLeft(0, 496, 400, 28), TextStyle.Hint);
         var respecTip = respec.Tooltip("");
         tree.TreeChanged += () =>
         {
