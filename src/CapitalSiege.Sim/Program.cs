@@ -20,6 +20,7 @@ public static class Program
 
         // The player's saves and settings stay untouched: the game's files go to a folder of this process.
         string temp = Path.Combine(Path.GetTempPath(), "capitalsiege-sim-" + Environment.ProcessId);
+        new World().MakeCurrent();
         GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
         try
         {
@@ -31,11 +32,11 @@ public static class Program
                 Console.Error.WriteLine("No chapter named '" + o.Chapter + "'; chapters: " + string.Join(", ", SimChapter.Shipped().Select(c => c.Name)));
                 return 2;
             }
-            if (o.Worker) return WorkerPool.Serve(o, chapters[0]);
+            if (o.Worker) return WorkerPool.Serve(o, chapters[0], temp);
 
             foreach (var chapter in chapters)
             {
-                var report = Simulate(o, chapter, out var took, out int workers);
+                var report = Simulate(o, chapter, temp, out var took, out int workers);
                 Console.WriteLine(report.Table(took, workers, o.FrameTime));
                 foreach (string file in report.Write(o.Output, o.Svg)) Console.WriteLine("  wrote " + file);
                 Console.WriteLine();
@@ -49,7 +50,7 @@ public static class Program
         }
     }
 
-    static SimReport Simulate(SimOptions o, SimChapter chapter, out TimeSpan took, out int workers)
+    static SimReport Simulate(SimOptions o, SimChapter chapter, string temp, out TimeSpan took, out int workers)
     {
         var runs = new List<(int Run, int Seed)>(o.Runs);
         for (int i = o.First; i < o.First + o.Runs; i++) runs.Add((i, ChapterRun.RunSeed(o.Seed, i)));
@@ -61,7 +62,7 @@ public static class Program
             results = new RunResult[runs.Count];
             for (int i = 0; i < runs.Count; i++)
             {
-                results[i] = ChapterRun.Play(chapter, runs[i].Run, runs[i].Seed, o.FrameTime, o.MaxMinutes * 60f);
+                results[i] = ChapterRun.Play(chapter, runs[i].Run, runs[i].Seed, o.FrameTime, o.MaxMinutes * 60f, temp);
                 progress.Show(i + 1);
             }
         }

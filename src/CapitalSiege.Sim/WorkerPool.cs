@@ -110,7 +110,7 @@ public sealed class WorkerPool : IDisposable
     }
 
     /// <summary>A worker's loop: reads "RUN index seed" lines, plays each run, writes its result as one JSON line.</summary>
-    public static int Serve(SimOptions o, SimChapter chapter)
+    public static int Serve(SimOptions o, SimChapter chapter, string scratch)
     {
         string? line;
         while ((line = Console.In.ReadLine()) != null)
@@ -118,7 +118,7 @@ public sealed class WorkerPool : IDisposable
             var parts = line.Split(' ');
             if (parts.Length != 3 || parts[0] != "RUN") { Console.Error.WriteLine("unknown request '" + line + "'"); return 2; }
             int run = int.Parse(parts[1], CultureInfo.InvariantCulture), seed = int.Parse(parts[2], CultureInfo.InvariantCulture);
-            var result = ChapterRun.Play(chapter, run, seed, o.FrameTime, o.MaxMinutes * 60f);
+            var result = ChapterRun.Play(chapter, run, seed, o.FrameTime, o.MaxMinutes * 60f, scratch);
             Console.Out.WriteLine(JsonSerializer.Serialize(result));
             Console.Out.Flush();
         }

@@ -12,7 +12,14 @@ namespace CapitalSiege.Battle;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? instance;
+    // One per world.
+    static readonly WorldLocal<GameManager> shared = new();
+
+    public static GameManager? instance
+    {
+        get => shared.Value;
+        set => shared.Value = value;
+    }
 
     SFXManager? SfxMgr;
     public int CurrentStage = 1;

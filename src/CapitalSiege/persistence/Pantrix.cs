@@ -29,23 +29,44 @@ public static partial class Pantrix
         public List<PlayerPref> Prefs = new();
     }
 
+    /// <summary>One world's store: a new world starts as a new process does.</summary>
+    sealed class State
+    {
+        public List<PlayerPref> playerPrefs = new();
+        public bool loaded;
+        public string activeSaveSlot = ProfileKeys.DefaultSaveSlot;
+        public KnownFile knownFile;
+    }
+
+    static readonly WorldLocal<State> state = new(static () => new State());
+
+    static State Current => state.Value!;
+
     /// <summary>The profile in memory, in the order records were added.</summary>
-    public static List<PlayerPref> PlayerPrefs = new();
+    public static List<PlayerPref> PlayerPrefs
+    {
+        get => Current.playerPrefs;
+        set => Current.playerPrefs = value;
+    }
 
     /// <summary>True once Load has run for the active save slot.</summary>
-    public static bool Loaded;
+    public static bool Loaded
+    {
+        get => Current.loaded;
+        set => Current.loaded = value;
+    }
 
     /// <summary>File name, without folder, that Save and Load use.</summary>
-    public static string ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;
-
-    /// <summary>Back to the state of a new process (tests).</summary>
-    internal static void ResetState()
+    public static string ActiveSaveSlot
     {
-        PlayerPrefs = new List<PlayerPref>();
-        Loaded = false;
-        ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;
-        knownFile = default;
-        SaveFolder.ForgetSweep();
+        get => Current.activeSaveSlot;
+        set => Current.activeSaveSlot = value;
+    }
+
+    static KnownFile knownFile
+    {
+        get => Current.knownFile;
+        set => Current.knownFile = value;
     }
 
     static PlayerPref? First(string key)

@@ -7,16 +7,19 @@ namespace CapitalSiege.Platform;
 /// </summary>
 public static class GameFiles
 {
-    static string? dataFolderOverride;
-    static string? configFolderOverride;
-    static string? stateFolderOverride;
+    /// <summary>One world's folders.</summary>
+    internal sealed class State
+    {
+        public string? dataFolder, configFolder, stateFolder;
+        public Func<Stream, Stream>? writeStreamWrapper;
+    }
 
     /// <summary>$XDG_DATA_HOME/CapitalSiege, or ~/.local/share/CapitalSiege; created on first use with mode 0700.</summary>
     public static string PersistentDataPath
     {
         get
         {
-            string path = dataFolderOverride ?? Path.Combine(XdgBase("XDG_DATA_HOME", ".local/share"), "CapitalSiege");
+            string path = World.Current.files.dataFolder ?? Path.Combine(XdgBase("XDG_DATA_HOME", ".local/share"), "CapitalSiege");
             EnsureFolder(path);
             return path;
         }
@@ -27,21 +30,21 @@ public static class GameFiles
     {
         get
         {
-            string path = stateFolderOverride ?? Path.Combine(XdgBase("XDG_STATE_HOME", ".local/state"), "CapitalSiege");
+            string path = World.Current.files.stateFolder ?? Path.Combine(XdgBase("XDG_STATE_HOME", ".local/state"), "CapitalSiege");
             EnsureFolder(path);
             return path;
         }
     }
 
     /// <summary>Points the state folder somewhere else (tests); null restores the default.</summary>
-    public static void UseStateFolder(string? folder) => stateFolderOverride = folder;
+    public static void UseStateFolder(string? folder) => World.Current.files.stateFolder = folder;
 
     /// <summary>$XDG_CONFIG_HOME/CapitalSiege, or ~/.config/CapitalSiege.</summary>
     public static string ConfigPath
     {
         get
         {
-            string path = configFolderOverride ?? Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), "CapitalSiege");
+            string path = World.Current.files.configFolder ?? Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), "CapitalSiege");
             EnsureFolder(path);
             return path;
         }
@@ -50,8 +53,9 @@ public static class GameFiles
     /// <summary>Points both folders somewhere else (tests use a temporary folder); null restores the defaults.</summary>
     public static void UseFolders(string? dataFolder, string? configFolder)
     {
-        dataFolderOverride = dataFolder;
-        configFolderOverride = configFolder;
+        var files = World.Current.files;
+        files.dataFolder = dataFolder;
+        files.configFolder = configFolder;
     }
 
     static string XdgBase(string variable, string homeRelative)
@@ -106,7 +110,11 @@ public static class GameFiles
     public static DateTime LastWriteUtc(string path) => File.GetLastWriteTimeUtc(path);
 
     /// <summary>Test hook: wraps the stream a write goes through (tests inject one that fails part-way).</summary>
-    public static Func<Stream, Stream>? WriteStreamWrapper;
+    public static Func<Stream, Stream>? WriteStreamWrapper
+    {
+        get => World.Current.files.writeStreamWrapper;
+        set => World.Current.files.writeStreamWrapper = value;
+    }
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely: write a temporary file in
@@ -145,8 +153,11 @@ public static class GameFiles
         string temp = TempPathFor(path, tempFolder);
         // The old file gets its backup name on that thread too: it is the file Commit replaces, and until then it
         // stays the target as well, so a save cut short anywhere leaves it under one name or both.
+        // The choice is the caller's code, so it runs in the caller's world.
+        var world = World.CurrentOrNull;
         var choosing = chooseBackup == null ? Task.CompletedTask : Task.Run(() =>
         {
+            using var _ = world?.Enter();
             if (chooseBackup() is { } backup) KeepAs(path, backup);
         });
         try
@@ -214,7 +225,7 @@ public static class GameFiles
     static FileStamp WriteTemp(string temp, ReadOnlySpan<byte> bytes)
     {
         using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-        Stream target = WriteStreamWrapper?.Invoke(file) ?? file;
+        Stream target = World.CurrentOrNull?.files.writeStreamWrapper?.Invoke(file) ?? file;
         target.Write(bytes);
         target.Flush();
         file.Flush(flushToDisk: true);

@@ -11,11 +11,10 @@ public static class PlayerPrefs
 {
     const string FileName = "prefs.txt";
     const string TempFolder = ".tmp";
-    static Dictionary<string, int>? values;
 
     static string FilePath => Path.Combine(GameFiles.ConfigPath, FileName);
 
-    static Dictionary<string, int> Stored => values ??= Read();
+    static Dictionary<string, int> Stored => World.Current.preferences ??= Read();
 
     public static bool HasKey(string key) => Stored.ContainsKey(key);
 
@@ -28,7 +27,7 @@ public static class PlayerPrefs
     }
 
     /// <summary>Forgets the cached values so the next read comes from the file (a restart, in tests).</summary>
-    public static void Reload() => values = null;
+    public static void Reload() => World.Current.preferences = null;
 
     static Dictionary<string, int> Read()
     {

@@ -80,18 +80,24 @@ public class ShippedContentTests
     [Fact]
     public void Every_registered_scene_builds_and_runs_a_few_frames()
     {
-        SceneRegistry.RegisterAll();
         string temp = Path.Combine(Path.GetTempPath(), "scene-tests-" + Guid.NewGuid().ToString("N"));
-        GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
-        PlayerPrefs.Reload();
+        // A host of its own for each scene, as the game started on it.
+        HeadlessHost Start()
+        {
+            var started = new HeadlessHost(seed: 1);
+            GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
+            SceneRegistry.RegisterAll();
+            return started;
+        }
         try
         {
+            Start();
             foreach (string name in SceneManager.Names.Order(StringComparer.Ordinal).ToArray())
             {
                 Scene scene;
                 try
                 {
-                    var host = new HeadlessHost(seed: 1);
+                    var host = Start();
                     scene = host.Load(name);
                     host.RunFrames(30);
                 }
@@ -105,9 +111,6 @@ public class ShippedContentTests
         }
         finally
         {
-            global::CapitalSiege.Platform.Engine.Reset(1);
-            GameFiles.UseFolders(null, null);
-            PlayerPrefs.Reload();
             if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
         }
     }

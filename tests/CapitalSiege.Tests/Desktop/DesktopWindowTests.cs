@@ -45,8 +45,8 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
     /// <summary>The same session in the headless host: same seed, same frame time, same number of frames.</summary>
     static Scene Replay(int frames)
     {
-        DemoScene.Register(new DemoOptions { Walkers = 4 });
         var host = new HeadlessHost(Seed, float.Parse(FrameTime, CultureInfo.InvariantCulture));
+        DemoScene.Register(new DemoOptions { Walkers = 4 });
         host.Load(DemoScene.Name);
         host.RunFrames(frames);
         return host.Scene;

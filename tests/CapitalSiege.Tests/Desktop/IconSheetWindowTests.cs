@@ -30,8 +30,8 @@ public sealed class IconSheetWindowTests : IClassFixture<XvfbServer>
         Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + ": " + run.Errors);
         var png = PngImage.Load(path);
 
-        IconSheet.Register();
         var host = new HeadlessHost(1, 1f / 60f);
+        IconSheet.Register();
         host.Load(IconSheet.Name);
         host.RunFrames(1);
         var icons = GameContent.Get<IconsContent>();

@@ -21,8 +21,8 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
     /// <summary>The "New save" button in window pixels, from the same screen built headless at the window's size.</summary>
     static UIRect NewSaveButton()
     {
-        PersistenceScenes.Register();
         var host = new HeadlessHost();
+        PersistenceScenes.Register();
         host.Load(SaveSlotScene.Name);
         return host.Scene.UI.RectOf(host.Scene.Find("NewSave")!);
     }
@@ -104,25 +104,17 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
     /// <summary>The list and, scrolled to its end, the last row's Play button, from the same screen built headless.</summary>
     static (UIRect List, UIRect LastPlay) ListAndLastPlayButton(string dataFolder)
     {
+        var host = new HeadlessHost();
         GameFiles.UseFolders(dataFolder, Path.Combine(dataFolder, "..", "config"));
-        try
-        {
-            PersistenceScenes.Register();
-            var host = new HeadlessHost();
-            host.Load(SaveSlotScene.Name);
-            host.RunFrames(2);
-            var mgr = host.Scene.FindObjectOfType<CapitalSiege.Persistence.PantrixSaveSlotManager>()!;
-            var view = mgr.SaveSlotGrid!.gameObject.Parent!.GetComponent<UIScrollView>()!;
-            var listRect = host.Scene.UI.RectOf(view.gameObject);
-            view.verticalNormalizedPosition = 1;
-            var last = mgr.SaveSlotGrid.gameObject.Children.Last(r => r.ActiveSelf);
-            return (listRect, host.Scene.UI.RectOf(last.Find("Load")!));
-        }
-        finally
-        {
-            GameFiles.UseFolders(null, null);
-            CapitalSiege.Persistence.Pantrix.ResetState();
-        }
+        PersistenceScenes.Register();
+        host.Load(SaveSlotScene.Name);
+        host.RunFrames(2);
+        var mgr = host.Scene.FindObjectOfType<CapitalSiege.Persistence.PantrixSaveSlotManager>()!;
+        var view = mgr.SaveSlotGrid!.gameObject.Parent!.GetComponent<UIScrollView>()!;
+        var listRect = host.Scene.UI.RectOf(view.gameObject);
+        view.verticalNormalizedPosition = 1;
+        var last = mgr.SaveSlotGrid.gameObject.Children.Last(r => r.ActiveSelf);
+        return (listRect, host.Scene.UI.RectOf(last.Find("Load")!));
     }
 
     static string Output(RunningHost host) => string.Join('\n', host.Lines) + "\n" + host.Errors;

@@ -9,17 +9,11 @@ public sealed class PlayerPrefsTests : IDisposable
 
     public PlayerPrefsTests()
     {
+        new HeadlessHost(); // the test's world, current on its thread
         GameFiles.UseFolders(Path.Combine(folder, "data"), Path.Combine(folder, "config"));
-        PlayerPrefs.Reload();
-        Log.Clear();
     }
 
-    public void Dispose()
-    {
-        GameFiles.UseFolders(null, null);
-        PlayerPrefs.Reload();
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => Directory.Delete(folder, true);
 
     [Fact]
     public void Values_survive_a_restart_and_missing_keys_read_zero()
@@ -81,7 +75,6 @@ public sealed class PlayerPrefsTests : IDisposable
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-            GameFiles.UseFolders(Path.Combine(folder, "data"), Path.Combine(folder, "config"));
         }
     }
 }
