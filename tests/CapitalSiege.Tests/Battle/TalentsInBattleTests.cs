@@ -158,7 +158,6 @@ public sealed class TalentsInBattleTests
         Time.timeScale = 2;
         b.RunSeconds(0.55f);
         Assert.Equal(before + 0.1f, b.Player.DamageBonusMultiplier, 4);
-        Time.timeScale = 1;
     }
 
     [Fact]

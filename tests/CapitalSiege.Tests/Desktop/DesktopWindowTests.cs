@@ -11,6 +11,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// Runs the real window under Xvfb on the demo scene with a fixed frame time, then replays the same session
 /// headless to know where everything is, and checks the screenshot's pixels there.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
 {
     const int Seed = 11;

@@ -10,6 +10,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// gallery built headless says where its knights stand; the camera is given, so where a knight's tabard is drawn is
 /// known, close up (the model) and from afar (its picture).
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
 {
     const int Width = 1280, Height = 720;

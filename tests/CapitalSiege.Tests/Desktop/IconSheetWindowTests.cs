@@ -10,6 +10,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// says where each one is. A painted icon shows its card (in the entry's colour when it names one) with a glyph on it,
 /// and icons on cards of one colour still differ by their glyph.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class IconSheetWindowTests : IClassFixture<XvfbServer>
 {
     readonly XvfbServer xvfb;

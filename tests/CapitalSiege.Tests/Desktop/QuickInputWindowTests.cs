@@ -9,6 +9,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// A click and key taps sent to the real window through XTEST with their press and release together, as a touchpad
 /// tap or a quick finger gives them: between two frames at 30 fps. Each must act, and act once.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
 {
     const ulong ReturnKey = 0xff0d;
