@@ -20,8 +20,8 @@ public sealed class Settings : Behaviour
     /// <summary>1: hits show floating damage numbers; absent or 0: they do not.</summary>
     public const string DamageNumbersKey = "DamageNumbers";
 
-    public static readonly Color32 Red = new(255, 0, 0);
-    public static readonly Color32 Green = new(0, 255, 0);
+    public static readonly Color32 Red = Palette.SettingOff;
+    public static readonly Color32 Green = Palette.SettingOn;
 
     public UIImage? MuteMusicBtn, MuteSFXBtn;
     public UIText? GraphicsText;

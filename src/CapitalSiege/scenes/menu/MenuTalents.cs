@@ -13,7 +13,7 @@ namespace CapitalSiege.Scenes.Menu;
 static class MenuTalents
 {
     const float Icon = 84, ColumnWidth = 150, RowHeight = 150, Line = 4;
-    static readonly Color32 LineColour = new(120, 130, 160);
+    static readonly Color32 LineColour = Palette.TreeLine;
 
     public static GameObject Build(GameObject area, TalentManager tree, SpendConfirmation confirm, int respecPrice)
     {
