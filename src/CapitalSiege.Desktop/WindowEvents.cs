@@ -108,7 +108,7 @@ static unsafe class WindowEvents
     /// the library's load address, and its symbol table each function's place. Two exports must agree, or the file
     /// read is not the one loaded. Null when any is missing.
     /// </summary>
-    static IntPtr[]? Internals(params string[] names)
+    internal static IntPtr[]? Internals(params string[] names)
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return null;
         if (!NativeLibrary.TryGetExport(library, "GetKeyPressed", out var keyPressed)
