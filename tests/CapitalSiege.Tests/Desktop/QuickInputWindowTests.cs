@@ -67,6 +67,13 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
     [XTestFact]
     public void The_wheel_scrolls_the_save_list_so_the_last_row_can_be_played()
     {
+        ScrollThenPlayLastRow(fps: 30, pause: 300);
+        // At one frame a second the wheel and the click come within one frame: the click is on the scrolled list.
+        ScrollThenPlayLastRow(fps: 1, pause: 20);
+    }
+
+    void ScrollThenPlayLastRow(int fps, int pause)
+    {
         string home = Path.Combine(Path.GetTempPath(), "capitalsiege-quick-input-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(home, "data", "CapitalSiege");
         Directory.CreateDirectory(data);
@@ -81,7 +88,7 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
             }
             var (list, lastPlay) = ListAndLastPlayButton(data);
 
-            using var host = DesktopProcess.Start(Display, home, "--scene", SaveSlotScene.Name, "--target-fps", "30");
+            using var host = DesktopProcess.Start(Display, home, "--scene", SaveSlotScene.Name, "--target-fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture));
             using var x = new XTestDriver(Display);
             ulong window = 0;
             for (var until = DateTime.UtcNow.AddSeconds(30); window == 0 && DateTime.UtcNow < until && !host.HasExited; Thread.Sleep(50))
@@ -90,10 +97,10 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
 
             x.MoveTo(window, (int)list.Center.X, (int)list.Center.Y);
             x.Wheel(-10);   // more than the list's overflow, in notches that arrive together
-            Thread.Sleep(300);
+            Thread.Sleep(pause);
             x.MoveTo(window, (int)lastPlay.Center.X, (int)lastPlay.Center.Y);
             x.QuickClick();
-            Assert.True(host.WaitForLine("Prefs Loaded: s1.save", TimeSpan.FromSeconds(20)), Output(host));
+            Assert.True(host.WaitForLine("Prefs Loaded: s1.save", TimeSpan.FromSeconds(20)), fps + " fps: " + Output(host));
             Assert.Equal(0, host.Stop());
         }
         finally
