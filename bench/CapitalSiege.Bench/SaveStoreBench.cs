@@ -35,6 +35,7 @@ public class SaveStoreBench
         AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         folder = Path.Combine(Path.GetTempPath(), "cs-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        new World().MakeCurrent();
         GameFiles.UseFolders(folder, Path.Combine(folder, "config"));
         peerFile = Path.Combine(folder, "peer.save");
         bareFile = Path.Combine(folder, "bare.save");
@@ -62,7 +63,6 @@ public class SaveStoreBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        GameFiles.UseFolders(null, null);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -21,6 +21,7 @@ public class WorstLoadBench
     {
         folder = Path.Combine(Path.GetTempPath(), "cs-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        new World().MakeCurrent();
         GameFiles.UseFolders(folder, Path.Combine(folder, "config"));
         System.IO.File.WriteAllBytes(Path.Combine(folder, Store.ActiveSaveSlot), WorstCaseFiles.Make(File).Bytes);
         Log.Sink = null;
@@ -29,7 +30,6 @@ public class WorstLoadBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        GameFiles.UseFolders(null, null);
         Directory.Delete(folder, recursive: true);
     }
 

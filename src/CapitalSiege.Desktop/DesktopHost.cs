@@ -26,7 +26,7 @@ sealed class DesktopHost
 
     public int Run(string sceneName)
     {
-        if (DisplayProbe.Problem() is { } noDisplay)
+        if ((DisplayProbe.Problem() ?? DisplayProbe.StartWindowLibrary()) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;

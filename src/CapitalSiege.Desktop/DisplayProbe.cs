@@ -6,7 +6,7 @@ namespace CapitalSiege.Desktop;
 /// Whether a window can be opened at all. Raylib crashes inside InitWindow when it cannot reach a display, or reaches
 /// one without OpenGL, so the host asks first and explains instead.
 /// </summary>
-static partial class DisplayProbe
+static unsafe partial class DisplayProbe
 {
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
@@ -56,5 +56,20 @@ static partial class DisplayProbe
         if (held == IntPtr.Zero) return;
         XCloseDisplay(held);
         held = IntPtr.Zero;
+    }
+
+    /// <summary>
+    /// Starts raylib's window library (its own GLFW) before raylib does; null when it started (or cannot be asked),
+    /// else why not. The library opens a connection of its own to the display, and the X server may refuse that one
+    /// even after <see cref="Problem"/> got through (Xvfb does now and then under load): raylib then carries on as if
+    /// it had a window and crashes at its first drawing call. Started here, a refusal is reported instead, and raylib
+    /// finds the library already started on the connection that was accepted.
+    /// </summary>
+    public static string? StartWindowLibrary()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (WindowEvents.Internals("glfwInit") is not { } found) return null;
+        var init = (delegate* unmanaged[Cdecl]<int>)found[0];
+        return init() != 0 ? null : "Cannot open the display " + Environment.GetEnvironmentVariable("DISPLAY") + ": the window library's connection was refused";
     }
 }

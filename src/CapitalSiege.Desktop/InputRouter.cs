@@ -24,7 +24,7 @@ sealed class InputRouter
     const float WheelStep = 60f;   // reference pixels per wheel notch
     readonly StringBuilder typed = new();
     readonly KeyEvent[] keyEvents = new KeyEvent[32];
-    readonly Vector2[] presses = new Vector2[16];
+    readonly PointerEvent[] presses = new PointerEvent[16];
     UIScrollView? wheelTarget;
     UIScrollView? dragged;
     Vector2 dragFrom, pointAt;
@@ -79,9 +79,12 @@ sealed class InputRouter
         Click(scene, scale);
         Drag(scene);
 
-        var wheel = WindowEvents.Hooked ? WindowEvents.TakeWheel() : Raylib.GetMouseWheelMoveV();
-        float notches = wheel.Y != 0 ? wheel.Y : wheel.X;
-        if (notches != 0 && scene != null) Scroll(scene, notches);
+        if (!WindowEvents.Hooked)
+        {
+            var wheel = Raylib.GetMouseWheelMoveV();
+            float notches = wheel.Y != 0 ? wheel.Y : wheel.X;
+            if (notches != 0 && scene != null) Scroll(scene, Pointer, notches);
+        }
 
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
@@ -140,9 +143,15 @@ sealed class InputRouter
             if (scene != null && Raylib.IsMouseButtonPressed(MouseButton.Left)) Press(scene, Pointer);
             return;
         }
-        int n = WindowEvents.TakePresses(presses);
+        // In the order they came, each where it happened: under load a frame may hold a scroll and the click after it.
+        int n = WindowEvents.TakePointer(presses);
         if (scene == null || scale <= 0) return;
-        for (int i = 0; i < n; i++) Press(scene, presses[i] / scale);
+        for (int i = 0; i < n; i++)
+        {
+            var e = presses[i];
+            if (e.Wheel != 0) Scroll(scene, e.At / scale, e.Wheel);
+            else Press(scene, e.At / scale);
+        }
     }
 
     /// <summary>A press clicks what is under it; one on a list but on none of its controls may start a drag.</summary>
@@ -181,9 +190,9 @@ sealed class InputRouter
         if (field.IsAlive() && field.isActiveAndEnabled) field.Type(text, false);
     }
 
-    void Scroll(Scene scene, float wheel)
+    void Scroll(Scene scene, Vector2 at, float wheel)
     {
-        var view = ScrollViewAt(scene, Pointer);
+        var view = ScrollViewAt(scene, at);
         // Wheel up moves towards the start, like a list scrolled by its bar.
         if (view != null) scene.UI.ScrollBy(view, -wheel * WheelStep);
     }

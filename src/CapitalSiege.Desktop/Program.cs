@@ -31,6 +31,8 @@ public static class Program
             return ContentErrorExit;
         }
 
+        // The window's game is the one world of this process, on the thread that runs the window.
+        new World().MakeCurrent();
         Log.Sink = static line => Console.WriteLine(line.Level == LogLevel.Error ? "Error: " + line.Text : line.Text);
         Application.LinkOpener = LinkOpener.Open;
         var battle = new Scenes.Battle.BattleOptions { DeveloperReadout = options.Dev, Seed = options.Seed };

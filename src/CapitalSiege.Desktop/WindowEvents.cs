@@ -8,6 +8,9 @@ namespace CapitalSiege.Desktop;
 /// <summary>A key press (or the keyboard's repeat of a held key) with the modifiers held at that moment.</summary>
 readonly record struct KeyEvent(KeyboardKey Key, bool Repeat, bool Shift, bool Control, bool Alt);
 
+/// <summary>A left-button press (<see cref="Wheel"/> 0) or wheel notches, at the pointer's window position then.</summary>
+readonly record struct PointerEvent(Vector2 At, float Wheel);
+
 /// <summary>
 /// Mouse presses, key presses and wheel notches as the window library receives them. Raylib keeps only the button
 /// state at each frame, so a click pressed and released between two frames (a touchpad tap, a quick click at 30 fps)
@@ -23,11 +26,11 @@ static unsafe class WindowEvents
     const int ShiftMod = 1, ControlMod = 2, AltMod = 4;
     const int MaxPresses = 16, MaxKeys = 32;
 
-    static readonly Vector2[] presses = new Vector2[MaxPresses];
+    // Presses and wheel movements in the order they came: a click after a scroll clicks the scrolled list.
+    static readonly PointerEvent[] presses = new PointerEvent[MaxPresses];
     static int pressCount;
     static readonly KeyEvent[] keys = new KeyEvent[MaxKeys];
     static int keyCount;
-    static Vector2 wheel;
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibButton;
     static delegate* unmanaged[Cdecl]<IntPtr, double, double, void> raylibScroll;
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> raylibKey;
@@ -53,8 +56,8 @@ static unsafe class WindowEvents
         return true;
     }
 
-    /// <summary>Left-button presses since the last call, at the pointer's window position when each came.</summary>
-    public static int TakePresses(Span<Vector2> into)
+    /// <summary>Left-button presses and wheel movements since the last call, in the order they came.</summary>
+    public static int TakePointer(Span<PointerEvent> into)
     {
         int n = Math.Min(pressCount, into.Length);
         presses.AsSpan(0, n).CopyTo(into);
@@ -71,20 +74,12 @@ static unsafe class WindowEvents
         return n;
     }
 
-    /// <summary>Wheel movement since the last call, every notch added up.</summary>
-    public static Vector2 TakeWheel()
-    {
-        var w = wheel;
-        wheel = Vector2.Zero;
-        return w;
-    }
-
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void OnButton(IntPtr window, int button, int action, int mods)
     {
         if (raylibButton != null) raylibButton(window, button, action, mods);
         // Raylib has just taken the pointer's last motion, so this is where the press happened.
-        if (button == LeftButton && action == PressAction && pressCount < MaxPresses) presses[pressCount++] = Raylib.GetMousePosition();
+        if (button == LeftButton && action == PressAction && pressCount < MaxPresses) presses[pressCount++] = new PointerEvent(Raylib.GetMousePosition(), 0);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -100,7 +95,13 @@ static unsafe class WindowEvents
     static void OnScroll(IntPtr window, double x, double y)
     {
         if (raylibScroll != null) raylibScroll(window, x, y);
-        wheel += new Vector2((float)x, (float)y);
+        float notches = y != 0 ? (float)y : (float)x;
+        if (notches == 0) return;
+        var at = Raylib.GetMousePosition();
+        // Notches that come together at one place are one movement.
+        if (pressCount > 0 && presses[pressCount - 1] is { Wheel: not 0 } last && last.At == at)
+            presses[pressCount - 1] = last with { Wheel = last.Wheel + notches };
+        else if (pressCount < MaxPresses) presses[pressCount++] = new PointerEvent(at, notches);
     }
 
     /// <summary>
@@ -108,7 +109,7 @@ static unsafe class WindowEvents
     /// the library's load address, and its symbol table each function's place. Two exports must agree, or the file
     /// read is not the one loaded. Null when any is missing.
     /// </summary>
-    static IntPtr[]? Internals(params string[] names)
+    internal static IntPtr[]? Internals(params string[] names)
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return null;
         if (!NativeLibrary.TryGetExport(library, "GetKeyPressed", out var keyPressed)

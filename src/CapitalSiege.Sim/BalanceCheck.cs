@@ -8,7 +8,7 @@ namespace CapitalSiege.Sim;
 /// </summary>
 public static class BalanceCheck
 {
-    public static int Run(SimOptions o)
+    public static int Run(SimOptions o, string temp)
     {
         ContentSet set;
         try { set = BalanceLoad.Load(ContentFolder.Find()); }
@@ -25,7 +25,7 @@ public static class BalanceCheck
         foreach (string name in balance.Bands.Where(b => b.Measure.IsFresh()).Select(b => b.Chapter!).Distinct())
         {
             var chapter = chapters.First(c => c.Name == name);
-            var report = Program.Simulate(o with { Runs = balance.Fresh.Runs, First = 0 }, chapter, out _, out _);
+            var report = Program.Simulate(o with { Runs = balance.Fresh.Runs, First = 0 }, chapter, temp, out _, out _);
             report.Write(o.Output, o.Svg);
             fresh[name] = report;
         }
@@ -39,7 +39,7 @@ public static class BalanceCheck
         var verdicts = balance.Bands.Select(b => Judge(b, fresh, careers)).ToList();
         Console.WriteLine("Balance check from seed " + o.Seed + ": " + balance.Fresh.Runs + " fresh-profile runs a chapter"
             + (careers != null ? ", " + careers.Careers.Count + " careers of " + careers.Battles + " battles" : "")
-            + ", " + ProgressBar.Clock(clock.Elapsed) + " on " + o.Workers + " worker processes");
+            + ", " + ProgressBar.Clock(clock.Elapsed) + " on " + o.Workers + " worker threads");
         foreach (var v in verdicts) Console.WriteLine("  " + v.Line());
         int misses = verdicts.Count(v => v.Verdict == Verdict.Misses), more = verdicts.Count(v => v.Verdict == Verdict.NeedsMoreRuns);
         Console.WriteLine(misses == 0 && more == 0 ? "Every band holds." :

@@ -12,8 +12,8 @@ namespace CapitalSiege.Sim;
 /// <summary>
 /// One career from a fresh profile: the game's own menu scene, built headless, where a fixed policy spends what the
 /// last battle brought through the menu's managers (the operations its buttons call), then a battle on auto started
-/// from the menu's chapter card operation, again and again. The profile lives in memory only. Everything is reset
-/// first, so a career depends only on its seed.
+/// from the menu's chapter card operation, again and again. The profile lives in memory only, in a world of the career's
+/// own, so a career depends only on its seed.
 /// </summary>
 public sealed class CareerRun
 {
@@ -39,9 +39,9 @@ public sealed class CareerRun
 
     public CareerResult Play(int career, int seed, int battles)
     {
-        Pantrix.ResetState();
+        // One world for the whole career: its profile (in memory), clock and scenes last from battle to battle.
+        var host = new HeadlessHost(ChapterRun.RunSeed(seed, 1), frameTime);
         Pantrix.InMemory = true;
-        Log.Clear();
         double seconds = 0, energyClock = 0;
         Clock.Source = () => Start.AddSeconds(seconds);
         Clock.Zone = TimeZoneInfo.Utc;
@@ -59,76 +59,73 @@ public sealed class CareerRun
                 built.EnemySpawner.ActiveAI = true;
             });
         }
-        try
+        for (int b = 1; b <= battles; b++)
         {
-            for (int b = 1; b <= battles; b++)
+            var m = OpenMenu(host, ChapterRun.RunSeed(seed, b));
+            if (b == 1) m.Generator.GenerateEnergy(m.Hub.MaxEnergy);   // a new profile starts full
+            Pay(m, ref energyClock, 0);
+
+            var policy = new MenuPolicy(m, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
+            policy.Spend(host);
+            result.Record(b, seconds, m, policy, chapters.Count);
+
+            string chapterName = policy.NextChapter();
+            // Waiting for energy counts as play time, as a real player would wait.
+            while (Pantrix.GetInt(ProfileKeys.Energy) < m.Hub.EnterBattleEnergyCost)
             {
-                var host = new HeadlessHost(ChapterRun.RunSeed(seed, b), frameTime);
-                MenuScene.MenuUI? ui = null;
-                host.Load(scene => ui = MenuScene.Build(scene, menu, set.Get<TalentsContent>(), set.GetAll<ChapterContent>(), MenuOptions.Default,
-                    new MenuScene.Extras(set.Find<Scenes.Heroes.ItemsContent>(), set.Find<Scenes.Heroes.HeroesContent>(), set.Find<QuestsContent>())), MenuScene.Name);
-                var m = ui!;
-                // The career pays the energy of the time that passes itself (below); the generator's log file and the
-                // rating prompt's counters would be written to disk.
-                m.Generator.enabled = false;
-                m.Rating.enabled = false;
-                host.RunFrames(2);
-                if (b == 1) m.Generator.GenerateEnergy(m.Hub.MaxEnergy);   // a new profile starts full
-                Pay(m, ref energyClock, 0);
-
-                var policy = new MenuPolicy(m, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
-                policy.Spend(host);
-                result.Record(b, seconds, m, policy, chapters.Count);
-
-                string chapterName = policy.NextChapter();
-                // Waiting for energy counts as play time, as a real player would wait.
-                while (Pantrix.GetInt(ProfileKeys.Energy) < m.Hub.EnterBattleEnergyCost)
-                {
-                    double wait = m.Generator.GenerateOneTime - energyClock;
-                    seconds += wait;
-                    result.WaitedSeconds += wait;
-                    Pay(m, ref energyClock, wait);
-                }
-                built = null;
-                m.Hub.LoadScene(chapterName);
-                if (!SceneManager.IsLoadPending) throw new InvalidOperationException("the menu did not start " + chapterName);
-                Engine.Step(frameTime);
-                var battle = built ?? throw new InvalidOperationException(chapterName + " was not built");
-                var summary = battle.UIMgr.SummaryPanel!;
-                double began = Time.time;
-                int limit = (int)MathF.Ceiling(maxGameSeconds / frameTime), frames = 0;
-                while (!summary.ActiveSelf && frames < limit)
-                {
-                    Engine.Step(frameTime);
-                    frames++;
-                }
-                double played = Time.time - began;
-                seconds += played;
-                energyClock += played;
-                var gm = battle.GameMgr;
-                bool won = gm.CurrentStage == gm.TotalStages && gm.EnemyCapital != null && gm.EnemyCapital.Dead;
-                result.Battle(b, chapterName, gm.CurrentStage, won, recorder!.EventHash, seconds);
-                Engine.Shutdown();
+                double wait = m.Generator.GenerateOneTime - energyClock;
+                seconds += wait;
+                result.WaitedSeconds += wait;
+                Pay(m, ref energyClock, wait);
             }
-            // The last battle's rewards turn into levels and points in the menu, as they would on the next visit.
-            var last = new HeadlessHost(ChapterRun.RunSeed(seed, battles + 1), frameTime);
-            MenuScene.MenuUI? end = null;
-            last.Load(scene => end = MenuScene.Build(scene, menu, set.Get<TalentsContent>(), set.GetAll<ChapterContent>(), MenuOptions.Default,
-                new MenuScene.Extras(set.Find<Scenes.Heroes.ItemsContent>(), set.Find<Scenes.Heroes.HeroesContent>(), set.Find<QuestsContent>())), MenuScene.Name);
-            end!.Generator.enabled = false;
-            end.Rating.enabled = false;
-            last.RunFrames(2);
-            var final = new MenuPolicy(end, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
-            final.Spend(last);
-            result.Record(battles + 1, seconds, end, final, chapters.Count);
+            built = null;
+            m.Hub.LoadScene(chapterName);
+            if (!SceneManager.IsLoadPending) throw new InvalidOperationException("the menu did not start " + chapterName);
+            Engine.Step(frameTime);
+            var battle = built ?? throw new InvalidOperationException(chapterName + " was not built");
+            var summary = battle.UIMgr.SummaryPanel!;
+            double began = Time.time;
+            int limit = (int)MathF.Ceiling(maxGameSeconds / frameTime), frames = 0;
+            while (!summary.ActiveSelf && frames < limit)
+            {
+                Engine.Step(frameTime);
+                frames++;
+            }
+            double played = Time.time - began;
+            seconds += played;
+            energyClock += played;
+            var gm = battle.GameMgr;
+            bool won = gm.CurrentStage == gm.TotalStages && gm.EnemyCapital != null && gm.EnemyCapital.Dead;
+            result.Battle(b, chapterName, gm.CurrentStage, won, recorder!.EventHash, seconds);
             Engine.Shutdown();
         }
-        finally
-        {
-            Clock.UseSystemClock();
-            Pantrix.ResetState();
-        }
+        // The last battle's rewards turn into levels and points in the menu, as they would on the next visit.
+        var end = OpenMenu(host, ChapterRun.RunSeed(seed, battles + 1));
+        var final = new MenuPolicy(end, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
+        final.Spend(host);
+        result.Record(battles + 1, seconds, end, final, chapters.Count);
+        Engine.Shutdown();
         return result;
+    }
+
+    /// <summary>
+    /// The menu scene afresh, as after a battle, its frame loop from <paramref name="seed"/>: the career pays the energy
+    /// of the time that passes itself, and the generator's log file and the rating prompt's counters would be written
+    /// to disk, so both are switched off.
+    /// </summary>
+    MenuScene.MenuUI OpenMenu(HeadlessHost host, int seed)
+    {
+        Engine.Reset(seed);
+        Audio.UseBackend(new RecordingAudio());
+        RewardedAds.Use(new ScriptedAdService());
+        MenuScene.MenuUI? ui = null;
+        host.Load(scene => ui = MenuScene.Build(scene, menu, set.Get<TalentsContent>(), set.GetAll<ChapterContent>(), MenuOptions.Default,
+            new MenuScene.Extras(set.Find<Scenes.Heroes.ItemsContent>(), set.Find<Scenes.Heroes.HeroesContent>(), set.Find<QuestsContent>())), MenuScene.Name);
+        var m = ui!;
+        m.Generator.enabled = false;
+        m.Rating.enabled = false;
+        host.RunFrames(2);
+        return m;
     }
 
     /// <summary>A unit of energy for each whole interval of the time that passed, through the generator (nothing above its cap).</summary>

@@ -7,8 +7,9 @@ namespace CapitalSiege.Sim;
 
 /// <summary>
 /// One run of a chapter: its battle scene built by the battle scene builder in the headless host, both sides on
-/// auto, played frame by frame until the summary opens (or the time limit). Everything it depends on is reset
-/// first, so a run's result depends only on its seed, whichever process plays it and whatever it played before.
+/// auto, played frame by frame until the summary opens (or the time limit). Each run has a world of its own (its
+/// host's), so a run's result depends only on its seed, whichever process or thread plays it and whatever it played
+/// before or beside it.
 /// </summary>
 public static class ChapterRun
 {
@@ -25,12 +26,12 @@ public static class ChapterRun
         }
     }
 
-    public static RunResult Play(SimChapter chapter, int run, int seed, float frameTime, float maxGameSeconds)
+    /// <summary>Plays one run; the game's files, should it touch any, go under <paramref name="scratch"/>.</summary>
+    public static RunResult Play(SimChapter chapter, int run, int seed, float frameTime, float maxGameSeconds, string scratch)
     {
-        // A fresh player: no profile (nothing is read or written on disk), nothing logged so far.
-        Pantrix.ResetState();
-        Log.Clear();
+        // A fresh world: a fresh player with no profile (nothing is read or written on disk), nothing logged so far.
         var host = new HeadlessHost(seed, frameTime);
+        GameFiles.UseFolders(Path.Combine(scratch, "data"), Path.Combine(scratch, "config"));
         var recorder = new RunRecorder();
         BattleSceneBuilder.Battle? built = null;
         host.Load(scene =>

@@ -3,7 +3,7 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.Sim;
 
 /// <summary>
-/// The balance simulator: plays a chapter many times headless with both sides on auto, in worker processes over
+/// The balance simulator: plays a chapter many times headless with both sides on auto, on worker threads over
 /// the machine's cores, and reports win rate, stages reached, rewards, units and abilities, with a hash per run.
 /// </summary>
 public static class Program
@@ -18,13 +18,12 @@ public static class Program
             return error == null ? 0 : 2;
         }
 
-        // The player's saves and settings stay untouched: the game's files go to a folder of this process.
+        // The player's saves and settings stay untouched: each run's files go to a folder of this process.
         string temp = Path.Combine(Path.GetTempPath(), "capitalsiege-sim-" + Environment.ProcessId);
-        GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
         try
         {
-            if (o.Check && !o.Worker) return BalanceCheck.Run(o);
-            if (o.Careers > 0 && !o.Worker) return Careers.Run(o);
+            if (o.Check) return BalanceCheck.Run(o, temp);
+            if (o.Careers > 0) return Careers.Run(o);
             var chapters = new List<SimChapter>();
             if (o.Chapter == "all") chapters.AddRange(SimChapter.Shipped());
             else if (SimChapter.Find(o.Chapter) is { } found) chapters.Add(found);
@@ -33,11 +32,9 @@ public static class Program
                 Console.Error.WriteLine("No chapter named '" + o.Chapter + "'; chapters: " + string.Join(", ", SimChapter.Shipped().Select(c => c.Name)));
                 return 2;
             }
-            if (o.Worker) return WorkerPool.Serve(o, chapters[0]);
-
             foreach (var chapter in chapters)
             {
-                var report = Simulate(o, chapter, out var took, out int workers);
+                var report = Simulate(o, chapter, temp, out var took, out int workers);
                 Console.WriteLine(report.Table(took, workers, o.FrameTime));
                 foreach (string file in report.Write(o.Output, o.Svg)) Console.WriteLine("  wrote " + file);
                 Console.WriteLine();
@@ -51,27 +48,14 @@ public static class Program
         }
     }
 
-    internal static SimReport Simulate(SimOptions o, SimChapter chapter, out TimeSpan took, out int workers)
+    internal static SimReport Simulate(SimOptions o, SimChapter chapter, string temp, out TimeSpan took, out int workers)
     {
         var runs = new List<(int Run, int Seed)>(o.Runs);
         for (int i = o.First; i < o.First + o.Runs; i++) runs.Add((i, ChapterRun.RunSeed(o.Seed, i)));
         workers = Math.Min(o.Workers, runs.Count);
         var progress = new ProgressBar(chapter.Name, runs.Count);
-        RunResult[] results;
-        if (workers == 1)
-        {
-            results = new RunResult[runs.Count];
-            for (int i = 0; i < runs.Count; i++)
-            {
-                results[i] = ChapterRun.Play(chapter, runs[i].Run, runs[i].Seed, o.FrameTime, o.MaxMinutes * 60f);
-                progress.Show(i + 1);
-            }
-        }
-        else
-        {
-            using var pool = new WorkerPool(o with { Chapter = chapter.Name }, workers);
-            results = pool.Play(runs, progress.Show);
-        }
+        // Each run is a world of its own on whichever thread plays it, so one thread plays them as any number do.
+        var results = WorldThreads.Play(runs, workers, (run, seed) => ChapterRun.Play(chapter, run, seed, o.FrameTime, o.MaxMinutes * 60f, temp), progress.Show);
         took = progress.Elapsed;
         return new SimReport(chapter.Name, o.Seed, results.Max(r => r.TotalStages), results);
     }

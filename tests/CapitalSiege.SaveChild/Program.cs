@@ -11,6 +11,7 @@ if (args.Length < 1)
 }
 string data = args[0];
 int maxSaves = args.Length > 1 ? int.Parse(args[1]) : 1_000_000;
+new World().MakeCurrent();
 GameFiles.UseFolders(data, Path.Combine(data, "config"));
 Pantrix.ActiveSaveSlot = "Kill.save";
 bool saved = false;

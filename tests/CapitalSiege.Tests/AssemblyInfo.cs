@@ -1,2 +1,3 @@
-// The engine's frame loop, time, random and shared instances are process-wide, so tests run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each test's host has a world of its own (see Collections.cs for those that may not).
+[assembly: CapitalSiege.Tests.LeavesNoWorld]
+[assembly: Xunit.TestCollectionOrderer("CapitalSiege.Tests.WindowTestsFirst", "CapitalSiege.Tests")]

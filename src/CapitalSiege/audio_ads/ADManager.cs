@@ -15,7 +15,13 @@ public sealed class ADManager : Behaviour, IAdManager, IRewardedAdListener
         public EditorAction? OnAdWatched;
     }
 
-    static ADManager? instance_;
+    static readonly WorldLocal<ADManager> shared = new();
+
+    static ADManager? instance_
+    {
+        get => shared.Value;
+        set => shared.Value = value;
+    }
 
     /// <summary>The live shared manager, or null.</summary>
     public static ADManager? instance => instance_.IsAlive() ? instance_ : null;

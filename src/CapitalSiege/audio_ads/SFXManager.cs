@@ -8,7 +8,13 @@ namespace CapitalSiege.AudioAds;
 /// </summary>
 public sealed class SFXManager : Behaviour
 {
-    static SFXManager? instance_;
+    static readonly WorldLocal<SFXManager> shared = new();
+
+    static SFXManager? instance_
+    {
+        get => shared.Value;
+        set => shared.Value = value;
+    }
 
     /// <summary>The live shared player, or null when there is none (callers then skip their sound).</summary>
     public static SFXManager? instance => instance_.IsAlive() ? instance_ : null;

@@ -14,7 +14,14 @@ public sealed class EffectObjPool : Behaviour
         AttackObj = 3,
     }
 
-    public static EffectObjPool? Instance;
+    static readonly WorldLocal<EffectObjPool> shared = new();
+
+    /// <summary>The world's pool (one per world).</summary>
+    public static EffectObjPool? Instance
+    {
+        get => shared.Value;
+        set => shared.Value = value;
+    }
 
     readonly List<GameObject> UnitDamageEffects = new();
     readonly List<GameObject> BuildingDamageEffects = new();

@@ -60,9 +60,10 @@ public sealed partial class Entity : Behaviour
     public int ExtraAttacks;
     internal int AttacksToPerform;
 
-    // PERF: one list reused by every entity's colouring in its start step (the game runs on one thread), instead of a
-    // new one per unit spawned.
-    static readonly List<MeshRenderer> renderers = new();
+    // PERF: one list reused by every entity's colouring in its start step (one for each thread that runs a world),
+    // instead of a new one per unit spawned.
+    [ThreadStatic] static List<MeshRenderer>? rendererList;
+    static List<MeshRenderer> renderers => rendererList ??= new();
 
     public bool IsBuilding => EntityType is UnitTypes.Building or UnitTypes.BuildingAttacker;
 

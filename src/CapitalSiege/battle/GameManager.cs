@@ -12,7 +12,14 @@ namespace CapitalSiege.Battle;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? instance;
+    // One per world.
+    static readonly WorldLocal<GameManager> shared = new();
+
+    public static GameManager? instance
+    {
+        get => shared.Value;
+        set => shared.Value = value;
+    }
 
     SFXManager? SfxMgr;
     public int CurrentStage = 1;
@@ -34,7 +41,8 @@ public sealed partial class GameManager : Behaviour
     int ObelisksToControl = 0;
 #pragma warning restore CS0414
     public List<Resource> MapResources = new();
-    public int TotalStages = 10;
+    public const int DefaultTotalStages = 10;
+    public int TotalStages = DefaultTotalStages;
     public float RewardXPEarned;
     public int RewardCoinsEarned;
     public int RewardGemsEarned;

@@ -32,7 +32,7 @@ public sealed class HeroEquipmentUI : Behaviour
     }
 
     /// <summary>How an empty slot's picture is tinted, so it does not read as an item.</summary>
-    public static readonly Color32 EmptyTint = new(120, 120, 135, 170);
+    public static readonly Color32 EmptyTint = Palette.EmptySlot;
 
     /// <summary>Shows <paramref name="picture"/>; an item's name and record go with it (none for an empty slot).</summary>
     internal void Show(string? picture, Equipment? item, bool clickable)

@@ -15,8 +15,6 @@ public static partial class Pantrix
     /// </summary>
     readonly record struct KnownFile(string? Path, FileStamp Stamp, ulong Hash);
 
-    static KnownFile knownFile;
-
     /// <summary>
     /// Save, answering whether the file now holds the profile. The stream is built in memory and decoded again before it
     /// replaces anything; the old file is kept as a backup only when it reads, and it is replaced by a rename, so a

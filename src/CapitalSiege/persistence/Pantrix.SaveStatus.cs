@@ -6,10 +6,18 @@ public static partial class Pantrix
     /// What the player is to read about the saves: why the last one failed ("Progress could not be saved: the disk is
     /// full"), or null once a save has worked (or none failed). Every save point tries again.
     /// </summary>
-    public static string? SaveProblem { get; private set; }
+    public static string? SaveProblem
+    {
+        get => Current.saveProblem;
+        private set => Current.saveProblem = value;
+    }
 
     /// <summary>Changes whenever <see cref="SaveProblem"/> does (a failure, another failure, the first save that worked again).</summary>
-    public static int SaveNews { get; private set; }
+    public static int SaveNews
+    {
+        get => Current.saveNews;
+        private set => Current.saveNews = value;
+    }
 
     public const string SaveProblemPrefix = "Progress could not be saved: ";
 

@@ -8,10 +8,23 @@ public static partial class Pantrix
     /// The slot whose load was refused because another window of the game has it open (the save-slot screen says so
     /// and offers the others); null otherwise.
     /// </summary>
-    public static string? OpenElsewhere;
+    public static string? OpenElsewhere
+    {
+        get => Current.openElsewhere;
+        set => Current.openElsewhere = value;
+    }
 
-    static IDisposable? slotLock;
-    static string? lockedSlot;
+    static IDisposable? slotLock
+    {
+        get => Current.slotLock;
+        set => Current.slotLock = value;
+    }
+
+    static string? lockedSlot
+    {
+        get => Current.lockedSlot;
+        set => Current.lockedSlot = value;
+    }
 
     /// <summary>
     /// Holds the advisory lock of <paramref name="slot"/> (letting go of any other slot's), so that two windows of the

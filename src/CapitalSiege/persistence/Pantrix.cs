@@ -29,34 +29,59 @@ public static partial class Pantrix
         public List<PlayerPref> Prefs = new();
     }
 
+    /// <summary>One world's store: a new world starts as a new process does.</summary>
+    sealed class State
+    {
+        public List<PlayerPref> playerPrefs = new();
+        public bool loaded;
+        public string activeSaveSlot = ProfileKeys.DefaultSaveSlot;
+        public KnownFile knownFile;
+        public bool inMemory;
+        // The slot this world holds the lock of, and what the saves told the player.
+        public IDisposable? slotLock;
+        public string? lockedSlot, openElsewhere, saveProblem;
+        public int saveNews;
+    }
+
+    static readonly WorldLocal<State> state = new(static () => new State());
+
+    static State Current => state.Value!;
+
     /// <summary>The profile in memory, in the order records were added.</summary>
-    public static List<PlayerPref> PlayerPrefs = new();
+    public static List<PlayerPref> PlayerPrefs
+    {
+        get => Current.playerPrefs;
+        set => Current.playerPrefs = value;
+    }
 
     /// <summary>True once Load has run for the active save slot.</summary>
-    public static bool Loaded;
+    public static bool Loaded
+    {
+        get => Current.loaded;
+        set => Current.loaded = value;
+    }
 
     /// <summary>File name, without folder, that Save and Load use.</summary>
-    public static string ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;
-
     /// <summary>
     /// The profile lives in memory alone (the balance simulator's careers): loads and saves read and write no file,
     /// and a load leaves the profile as it is and counts as done.
     /// </summary>
-    internal static bool InMemory;
-
-    /// <summary>Back to the state of a new process (tests).</summary>
-    internal static void ResetState()
+    internal static bool InMemory
     {
-        InMemory = false;
-        PlayerPrefs = new List<PlayerPref>();
-        Loaded = false;
-        ActiveSaveSlot = ProfileKeys.DefaultSaveSlot;
-        knownFile = default;
-        ReleaseSlot();
-        OpenElsewhere = null;
-        SaveProblem = null;
-        SaveNews = 0;
-        SaveFolder.ForgetSweep();
+        get => Current.inMemory;
+        set => Current.inMemory = value;
+    }
+
+    public static string ActiveSaveSlot
+    {
+        get => Current.activeSaveSlot;
+        set => Current.activeSaveSlot = value;
+    }
+
+    static KnownFile knownFile
+    {
+        get => Current.knownFile;
+        set => Current.knownFile = value;
     }
 
     static PlayerPref? First(string key)

@@ -28,13 +28,13 @@ internal static class SaveFolder
         "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
     };
 
-    static string? swept;
+    // The folder this world last swept.
+    sealed class Swept { public string? folder; }
 
-    /// <summary>As in a new process: the next use of the data folder looks for stale temporary files again.</summary>
-    internal static void ForgetSweep() => swept = null;
+    static readonly WorldLocal<Swept> sweptIn = new(static () => new Swept());
 
     /// <summary>
-    /// The persistent data folder. The first use of a folder in a process removes the temporary files that earlier
+    /// The persistent data folder. The first use of a folder in a world removes the temporary files that earlier
     /// processes, killed in the middle of a save, left in its backup folder, and lists them in the log.
     /// </summary>
     public static string DataFolder
@@ -42,9 +42,10 @@ internal static class SaveFolder
         get
         {
             string folder = GameFiles.PersistentDataPath;
-            if (swept != folder)
+            var swept = sweptIn.Value!;
+            if (swept.folder != folder)
             {
-                swept = folder;
+                swept.folder = folder;
                 var removed = TemporaryFiles.RemoveStale(Path.Combine(folder, BackupFolderName));
                 if (removed.Count > 0)
                     Log.Info("Removed temporary files left by earlier runs: " + string.Join(", ", removed.Select(n => BackupFolderName + "/" + n)));

@@ -7,10 +7,25 @@ public static class Clock
     static readonly Func<DateTime> system = static () => DateTime.UtcNow;
 #pragma warning restore RS0030
 
-    public static Func<DateTime> Source { get; set; } = system;
+    /// <summary>One world's clock.</summary>
+    internal sealed class State
+    {
+        public Func<DateTime> source = system;
+        public TimeZoneInfo zone = TimeZoneInfo.Local;
+    }
+
+    public static Func<DateTime> Source
+    {
+        get => World.Current.clock.source;
+        set => World.Current.clock.source = value;
+    }
 
     /// <summary>The player's time zone: where a calendar day (the daily quests') begins.</summary>
-    public static TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
+    public static TimeZoneInfo Zone
+    {
+        get => World.Current.clock.zone;
+        set => World.Current.clock.zone = value;
+    }
 
     public static DateTime UtcNow => DateTime.SpecifyKind(Source(), DateTimeKind.Utc);
 

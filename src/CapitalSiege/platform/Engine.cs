@@ -4,13 +4,17 @@ using System.Numerics;
 namespace CapitalSiege.Platform;
 
 /// <summary>
-/// The frame loop and the lifecycle of behaviours. One scene runs at a time; hosts call <see cref="Step"/> once a frame.
+/// The frame loop and the lifecycle of behaviours, in the current world. One scene runs at a time in a world; hosts call <see cref="Step"/> once a frame.
 /// Order within a frame: time, first-frame steps, the keyboard's UI keys, the crowd of navigation agents, every-frame
 /// steps, routines, late steps, destroys, then a scene load.
 /// </summary>
 public static class Engine
 {
-    public static Scene? Scene { get; private set; }
+    public static Scene? Scene
+    {
+        get => World.Current.scene;
+        private set => World.Current.scene = value;
+    }
 
     /// <summary>Forgets every scene, resets time and the random generator (each test and replay starts here).</summary>
     public static void Reset(int seed)

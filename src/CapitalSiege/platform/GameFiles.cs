@@ -7,16 +7,20 @@ namespace CapitalSiege.Platform;
 /// </summary>
 public static class GameFiles
 {
-    static string? dataFolderOverride;
-    static string? configFolderOverride;
-    static string? stateFolderOverride;
+    /// <summary>One world's folders.</summary>
+    internal sealed class State
+    {
+        public string? dataFolder, configFolder, stateFolder;
+        public Func<Stream, Stream>? writeStreamWrapper;
+        public Func<string, int>? syncFault;
+    }
 
     /// <summary>$XDG_DATA_HOME/CapitalSiege, or ~/.local/share/CapitalSiege; created on first use with mode 0700.</summary>
     public static string PersistentDataPath
     {
         get
         {
-            string path = dataFolderOverride ?? Path.Combine(XdgBase("XDG_DATA_HOME", ".local/share"), "CapitalSiege");
+            string path = World.Current.files.dataFolder ?? Path.Combine(XdgBase("XDG_DATA_HOME", ".local/share"), "CapitalSiege");
             EnsureFolder(path);
             return path;
         }
@@ -27,21 +31,21 @@ public static class GameFiles
     {
         get
         {
-            string path = stateFolderOverride ?? Path.Combine(XdgBase("XDG_STATE_HOME", ".local/state"), "CapitalSiege");
+            string path = World.Current.files.stateFolder ?? Path.Combine(XdgBase("XDG_STATE_HOME", ".local/state"), "CapitalSiege");
             EnsureFolder(path);
             return path;
         }
     }
 
     /// <summary>Points the state folder somewhere else (tests); null restores the default.</summary>
-    public static void UseStateFolder(string? folder) => stateFolderOverride = folder;
+    public static void UseStateFolder(string? folder) => World.Current.files.stateFolder = folder;
 
     /// <summary>$XDG_CONFIG_HOME/CapitalSiege, or ~/.config/CapitalSiege.</summary>
     public static string ConfigPath
     {
         get
         {
-            string path = configFolderOverride ?? Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), "CapitalSiege");
+            string path = World.Current.files.configFolder ?? Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), "CapitalSiege");
             EnsureFolder(path);
             return path;
         }
@@ -50,8 +54,9 @@ public static class GameFiles
     /// <summary>Points both folders somewhere else (tests use a temporary folder); null restores the defaults.</summary>
     public static void UseFolders(string? dataFolder, string? configFolder)
     {
-        dataFolderOverride = dataFolder;
-        configFolderOverride = configFolder;
+        var files = World.Current.files;
+        files.dataFolder = dataFolder;
+        files.configFolder = configFolder;
     }
 
     static string XdgBase(string variable, string homeRelative)
@@ -171,13 +176,24 @@ public static class GameFiles
     }
 
     /// <summary>Test hook: wraps the stream a write goes through (tests inject one that fails part-way).</summary>
-    public static Func<Stream, Stream>? WriteStreamWrapper;
+    public static Func<Stream, Stream>? WriteStreamWrapper
+    {
+        get => World.Current.files.writeStreamWrapper;
+        set => World.Current.files.writeStreamWrapper = value;
+    }
 
     /// <summary>
     /// Test hook: asked with the path of each file or folder about to be flushed to disk, answers the error number that
     /// flush is to fail with instead (5 is EIO), or 0 to flush it as usual.
     /// </summary>
-    public static Func<string, int>? SyncFault;
+    public static Func<string, int>? SyncFault
+    {
+        get => World.Current.files.syncFault;
+        set => World.Current.files.syncFault = value;
+    }
+
+    // Flushes may run where no world is current (a helper thread): they then fail as the disk says.
+    static int InjectedSyncFault(string path) => World.CurrentOrNull?.files.syncFault?.Invoke(path) ?? 0;
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely: write a temporary file in
@@ -214,7 +230,13 @@ public static class GameFiles
     public static AtomicWrite BeginAtomicWrite(string path, ReadOnlySpan<byte> bytes, string tempFolder, Func<string?>? chooseBackup = null, Action? makeRoom = null)
     {
         string temp = TempPathFor(path, tempFolder);
-        var choosing = chooseBackup == null ? Task.FromResult<string?>(null) : Task.Run(chooseBackup);
+        // The choice is the caller's code, so it runs in the caller's world.
+        var world = World.CurrentOrNull;
+        var choosing = chooseBackup == null ? Task.FromResult<string?>(null) : Task.Run(() =>
+        {
+            using var _ = world?.Enter();
+            return chooseBackup();
+        });
         try
         {
             var stamp = WriteTemp(temp, bytes);
@@ -307,10 +329,10 @@ public static class GameFiles
     static FileStamp WriteTemp(string temp, ReadOnlySpan<byte> bytes)
     {
         using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-        Stream target = WriteStreamWrapper?.Invoke(file) ?? file;
+        Stream target = World.CurrentOrNull?.files.writeStreamWrapper?.Invoke(file) ?? file;
         target.Write(bytes);
         target.Flush();
-        if (SyncFault?.Invoke(temp) is int fault and not 0) throw FlushFailed(temp, fault);
+        if (InjectedSyncFault(temp) is int fault and not 0) throw FlushFailed(temp, fault);
         file.Flush(flushToDisk: true);
         // The rename keeps the modification time, so the written file's stamp is known without a look.
         return new FileStamp(bytes.Length, File.GetLastWriteTimeUtc(file.SafeFileHandle));
@@ -354,7 +376,7 @@ public static class GameFiles
     public static void SyncFolderOf(string path)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        int error = SyncFault?.Invoke(folder) ?? 0;
+        int error = InjectedSyncFault(folder);
         if (error == 0) error = Posix.SyncFolder(folder);
         // As for files: a file system that cannot flush a folder (or says it need not) is no failure.
         if (error is 0 or Posix.Unsupported or EINVAL or EROFS or ENOTSUP or EACCES) return;

@@ -5,20 +5,27 @@ namespace CapitalSiege.Platform;
 /// </summary>
 public static class GameRandom
 {
-    static uint s0, s1, s2, s3;
+    /// <summary>One world's generator.</summary>
+    internal sealed class State
+    {
+        public uint s0, s1, s2, s3;
+        public int seedUsed;
 
-    static GameRandom() => Seed(Environment.TickCount);
+        public State() => Seed(this, Environment.TickCount);
+    }
 
     /// <summary>The seed given last: a battle shows it so its run can be replayed.</summary>
-    public static int SeedUsed { get; private set; }
+    public static int SeedUsed => World.Current.random.seedUsed;
 
-    public static void Seed(int seed)
+    public static void Seed(int seed) => Seed(World.Current.random, seed);
+
+    static void Seed(State r, int seed)
     {
-        SeedUsed = seed;
+        r.seedUsed = seed;
         // splitmix32 spreads a small seed over the whole state; the state is never all zero.
         uint x = unchecked((uint)seed);
-        s0 = Mix(ref x); s1 = Mix(ref x); s2 = Mix(ref x); s3 = Mix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        r.s0 = Mix(ref x); r.s1 = Mix(ref x); r.s2 = Mix(ref x); r.s3 = Mix(ref x);
+        if ((r.s0 | r.s1 | r.s2 | r.s3) == 0) r.s0 = 1;
     }
 
     static uint Mix(ref uint x)
@@ -34,13 +41,14 @@ public static class GameRandom
 
     static uint Next()
     {
+        var r = World.Current.random;
         unchecked
         {
-            uint result = RotL(s1 * 5, 7) * 9;
-            uint t = s1 << 9;
-            s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
-            s2 ^= t;
-            s3 = RotL(s3, 11);
+            uint result = RotL(r.s1 * 5, 7) * 9;
+            uint t = r.s1 << 9;
+            r.s2 ^= r.s0; r.s3 ^= r.s1; r.s1 ^= r.s2; r.s0 ^= r.s3;
+            r.s2 ^= t;
+            r.s3 = RotL(r.s3, 11);
             return result;
         }
     }

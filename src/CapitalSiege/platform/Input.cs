@@ -17,92 +17,113 @@ public enum KeyMods { None = 0, Shift = 1, Control = 2, Alt = 4 }
 public static class Input
 {
     const int Keys = 32;
-    static readonly bool[] down = new bool[Keys];
-    static readonly bool[] pressed = new bool[Keys];
-    static readonly KeyMods[] mods = new KeyMods[Keys];
-    // Taps: down for the frame of their press only.
-    static readonly bool[] releaseAtEnd = new bool[Keys];
-    // Presses waiting for the next frame (each with its modifiers), so none is lost or merged.
-    static readonly int[] waiting = new int[Keys];
-    static readonly KeyMods[] waitingMods = new KeyMods[Keys];
+
+    /// <summary>One world's keyboard and pointer.</summary>
+    internal sealed class State
+    {
+        public readonly bool[] down = new bool[Keys];
+        public readonly bool[] pressed = new bool[Keys];
+        public readonly KeyMods[] mods = new KeyMods[Keys];
+        // Taps: down for the frame of their press only.
+        public readonly bool[] releaseAtEnd = new bool[Keys];
+        // Presses waiting for the next frame (each with its modifiers), so none is lost or merged.
+        public readonly int[] waiting = new int[Keys];
+        public readonly KeyMods[] waitingMods = new KeyMods[Keys];
+        public string typed = "";
+        public Vector2 pointer;
+    }
 
     /// <summary>Characters typed this frame, for the focused text field.</summary>
-    public static string typed = "";
+    public static string typed
+    {
+        get => World.Current.input.typed;
+        set => World.Current.input.typed = value;
+    }
 
-    public static Vector2 pointer;
+    public static Vector2 pointer
+    {
+        get => World.Current.input.pointer;
+        set => World.Current.input.pointer = value;
+    }
 
-    public static bool GetKey(Key key) => down[(int)key];
+    public static bool GetKey(Key key) => World.Current.input.down[(int)key];
 
     /// <summary>True in the frame the key went down.</summary>
-    public static bool GetKeyDown(Key key) => pressed[(int)key];
+    public static bool GetKeyDown(Key key) => World.Current.input.pressed[(int)key];
 
     /// <summary>The modifiers held when <paramref name="key"/> went down (this frame's press, else the last one).</summary>
-    public static KeyMods ModsOf(Key key) => mods[(int)key];
+    public static KeyMods ModsOf(Key key) => World.Current.input.mods[(int)key];
 
     /// <summary>The key went down and stays down until <see cref="ReleaseKey"/>.</summary>
     public static void PressKey(Key key, KeyMods modifiers = KeyMods.None)
     {
+        var s = World.Current.input;
         int k = (int)key;
-        if (down[k] && !pressed[k]) return;   // held: no new press
-        if (pressed[k]) { Wait(k, modifiers); return; }
-        pressed[k] = true;
-        down[k] = true;
-        mods[k] = modifiers;
-        releaseAtEnd[k] = false;
+        if (s.down[k] && !s.pressed[k]) return;   // held: no new press
+        if (s.pressed[k]) { Wait(k, modifiers); return; }
+        s.pressed[k] = true;
+        s.down[k] = true;
+        s.mods[k] = modifiers;
+        s.releaseAtEnd[k] = false;
     }
 
     /// <summary>A press whose release came before the frame ran: down and pressed for one frame.</summary>
     public static void TapKey(Key key, KeyMods modifiers = KeyMods.None)
     {
+        var s = World.Current.input;
         int k = (int)key;
-        if (pressed[k]) { Wait(k, modifiers); return; }
-        pressed[k] = true;
-        down[k] = true;
-        mods[k] = modifiers;
-        releaseAtEnd[k] = true;
+        if (s.pressed[k]) { Wait(k, modifiers); return; }
+        s.pressed[k] = true;
+        s.down[k] = true;
+        s.mods[k] = modifiers;
+        s.releaseAtEnd[k] = true;
     }
 
     static void Wait(int k, KeyMods modifiers)
     {
+        var s = World.Current.input;
         // One press carried over is enough to keep a double tap; more in one frame are a stuck key.
-        if (waiting[k] >= 4) return;
-        waiting[k]++;
-        waitingMods[k] = modifiers;
+        if (s.waiting[k] >= 4) return;
+        s.waiting[k]++;
+        s.waitingMods[k] = modifiers;
     }
 
     public static void ReleaseKey(Key key)
     {
+        var s = World.Current.input;
         int k = (int)key;
-        if (pressed[k]) releaseAtEnd[k] = true;   // a press this frame still counts this frame
-        else down[k] = false;
+        if (s.pressed[k]) s.releaseAtEnd[k] = true;   // a press this frame still counts this frame
+        else s.down[k] = false;
     }
 
     /// <summary>Takes a key's press this frame, so later readers of the frame do not act on it twice.</summary>
-    public static void Consume(Key key) => pressed[(int)key] = false;
+    public static void Consume(Key key) => World.Current.input.pressed[(int)key] = false;
 
     internal static void EndFrame()
     {
+        var s = World.Current.input;
         for (int k = 0; k < Keys; k++)
         {
-            pressed[k] = false;
-            if (releaseAtEnd[k]) { down[k] = false; releaseAtEnd[k] = false; }
-            if (waiting[k] > 0)
+            s.pressed[k] = false;
+            if (s.releaseAtEnd[k]) { s.down[k] = false; s.releaseAtEnd[k] = false; }
+            if (s.waiting[k] > 0)
             {
-                waiting[k]--;
-                pressed[k] = down[k] = releaseAtEnd[k] = true;
-                mods[k] = waitingMods[k];
+                s.waiting[k]--;
+                s.pressed[k] = s.down[k] = s.releaseAtEnd[k] = true;
+                s.mods[k] = s.waitingMods[k];
             }
         }
-        typed = "";
+        s.typed = "";
     }
 
     internal static void Reset()
     {
-        Array.Clear(pressed);
-        Array.Clear(down);
-        Array.Clear(mods);
-        Array.Clear(releaseAtEnd);
-        Array.Clear(waiting);
-        typed = "";
+        var s = World.Current.input;
+        Array.Clear(s.pressed);
+        Array.Clear(s.down);
+        Array.Clear(s.mods);
+        Array.Clear(s.releaseAtEnd);
+        Array.Clear(s.waiting);
+        s.typed = "";
     }
 }

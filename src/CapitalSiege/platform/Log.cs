@@ -7,13 +7,22 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// <summary>The debug log. Hosts add a sink (the desktop prints); tests read <see cref="Lines"/>.</summary>
 public static class Log
 {
-    static readonly List<LogLine> kept = new();
-    static readonly object gate = new();
+    /// <summary>One world's log.</summary>
+    internal sealed class State
+    {
+        public readonly List<LogLine> kept = new();
+        public readonly object gate = new();
+        public Action<LogLine>? sink;
+    }
 
     /// <summary>Called for every line as it is logged; the desktop host writes to its console.</summary>
-    public static Action<LogLine>? Sink;
+    public static Action<LogLine>? Sink
+    {
+        get => World.Current.log.sink;
+        set => World.Current.log.sink = value;
+    }
 
-    public static IReadOnlyList<LogLine> Lines => kept;
+    public static IReadOnlyList<LogLine> Lines => World.Current.log.kept;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -21,26 +30,29 @@ public static class Log
 
     static void Write(LogLevel level, string text)
     {
+        var log = World.Current.log;
         var line = new LogLine(level, text);
         // Kept bounded so a long session cannot grow the log without limit.
-        lock (gate)
+        lock (log.gate)
         {
-            if (kept.Count >= 10_000) kept.RemoveRange(0, 5_000);
-            kept.Add(line);
+            if (log.kept.Count >= 10_000) log.kept.RemoveRange(0, 5_000);
+            log.kept.Add(line);
         }
-        Sink?.Invoke(line);
+        log.sink?.Invoke(line);
     }
 
     public static void Clear()
     {
-        lock (gate) kept.Clear();
+        var log = World.Current.log;
+        lock (log.gate) log.kept.Clear();
     }
 
     public static bool Contains(string text)
     {
-        lock (gate)
+        var log = World.Current.log;
+        lock (log.gate)
         {
-            foreach (var l in kept) if (l.Text == text) return true;
+            foreach (var l in log.kept) if (l.Text == text) return true;
         }
         return false;
     }

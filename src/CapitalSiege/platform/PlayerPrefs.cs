@@ -12,13 +12,12 @@ public static class PlayerPrefs
     const string FileName = "prefs.txt";
     const string TempFolder = ".tmp";
     const int MaxBytes = 1 << 20;
-    static Dictionary<string, int>? values;
     // Keys whose stored value was out of range and has been reported since the last read of the file.
-    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    static HashSet<string> Reported => World.Current.preferencesReported;
 
     static string FilePath => Path.Combine(GameFiles.ConfigPath, FileName);
 
-    static Dictionary<string, int> Stored => values ??= Read();
+    static Dictionary<string, int> Stored => World.Current.preferences ??= Read();
 
     public static bool HasKey(string key) => Stored.ContainsKey(key);
 
@@ -33,7 +32,7 @@ public static class PlayerPrefs
         if (!Stored.TryGetValue(key, out int v)) return Math.Clamp(0, min, max);
         if (v >= min && v <= max) return v;
         int nearest = v < min ? min : max;
-        if (reported.Add(key))
+        if (Reported.Add(key))
             Log.Error("Preference " + key + "=" + v.ToString(CultureInfo.InvariantCulture) + " is outside " + min.ToString(CultureInfo.InvariantCulture)
                 + ".." + max.ToString(CultureInfo.InvariantCulture) + "; " + nearest.ToString(CultureInfo.InvariantCulture) + " is used");
         return nearest;
@@ -48,8 +47,8 @@ public static class PlayerPrefs
     /// <summary>Forgets the cached values so the next read comes from the file (a restart, in tests).</summary>
     public static void Reload()
     {
-        values = null;
-        reported.Clear();
+        World.Current.preferences = null;
+        Reported.Clear();
     }
 
     static Dictionary<string, int> Read()

@@ -1,10 +1,11 @@
 namespace CapitalSiege.Platform;
 
-/// <summary>Scenes by name. A builder fills an empty scene with objects; loading takes effect at the end of the frame.</summary>
+/// <summary>Scenes by name, each world's own. A builder fills an empty scene with objects; loading takes effect at the end of the frame.</summary>
 public static class SceneManager
 {
-    static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
-    internal static string? pending;
+    static Dictionary<string, Action<Scene>> builders => World.Current.builders;
+
+    internal static string? pending => World.Current.pendingScene;
 
     public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
 
@@ -23,10 +24,10 @@ public static class SceneManager
             Log.Error("Scene '" + name + "' does not exist");
             return;
         }
-        pending = name;
+        World.Current.pendingScene = name;
     }
 
     internal static Action<Scene> BuilderOf(string name) => builders[name];
 
-    internal static void ClearPending() => pending = null;
+    internal static void ClearPending() => World.Current.pendingScene = null;
 }

@@ -11,10 +11,8 @@ public abstract class AudioFixture : IDisposable
 
     protected AudioFixture()
     {
-        GameFiles.UseFolders(Folder, Folder);
-        PlayerPrefs.Reload();
         Host = new HeadlessHost(seed: 7);
-        Application.targetFrameRate = 60;
+        GameFiles.UseFolders(Folder, Folder);
     }
 
     protected RecordingAudio Recorded => Host.Audio_;
@@ -46,9 +44,6 @@ public abstract class AudioFixture : IDisposable
 
     public virtual void Dispose()
     {
-        GameFiles.UseFolders(null, null);
-        PlayerPrefs.Reload();
-        Application.targetFrameRate = 60;
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

@@ -8,12 +8,6 @@ namespace CapitalSiege.Tests.Audio;
 /// <summary>The rating prompt: visits counted in the preference store, one showing, the store link.</summary>
 public sealed class RateGameTests : AudioFixture
 {
-    public RateGameTests()
-    {
-        Application.OpenedLinks.Clear();
-        Log.Clear();
-    }
-
     /// <summary>One visit of a scene holding the prompt; answers whether the panel showed.</summary>
     RateGame Visit(int visitsBeforeActive = 16, bool debug = false)
     {

@@ -155,7 +155,6 @@ public sealed class UIScaleSettingTests : AudioFixture
     [Fact]
     public void The_UI_scale_steps_through_its_sizes_is_stored_and_applies_at_once()
     {
-        Application.uiScale = 1f;
         var (_, _, ui) = LoadAudioScene();
         var seen = new List<(int Stored, float Applied)>();
         for (int i = 0; i < 4; i++)
@@ -170,27 +169,21 @@ public sealed class UIScaleSettingTests : AudioFixture
         Application.uiScale = 1f;
         Settings.ApplyStored();
         Assert.Equal(1.25f, Application.uiScale);
-        Application.uiScale = 1f;
     }
 
     [Fact]
     public void The_colour_blind_palette_toggles_is_stored_and_applies_at_once()
     {
-        Application.colorBlind = false;
         var (_, _, ui) = LoadAudioScene();
-        try
-        {
-            ui.Settings.ToggleColorBlind();
-            Assert.True(Application.colorBlind);
-            Assert.Equal(1, PlayerPrefs.GetInt(Settings.ColorBlindKey));
-            Restart();
-            Application.colorBlind = false;
-            Settings.ApplyStored();
-            Assert.True(Application.colorBlind);
-            ui.Settings.ToggleColorBlind();
-            Assert.False(Application.colorBlind);
-        }
-        finally { Application.colorBlind = false; }
+        ui.Settings.ToggleColorBlind();
+        Assert.True(Application.colorBlind);
+        Assert.Equal(1, PlayerPrefs.GetInt(Settings.ColorBlindKey));
+        Restart();
+        Application.colorBlind = false;
+        Settings.ApplyStored();
+        Assert.True(Application.colorBlind);
+        ui.Settings.ToggleColorBlind();
+        Assert.False(Application.colorBlind);
     }
 
     [Fact]
@@ -198,29 +191,25 @@ public sealed class UIScaleSettingTests : AudioFixture
     {
         Application.damageNumbers = true;
         var (_, _, ui) = LoadAudioScene();
-        try
-        {
-            Assert.False(Application.damageNumbers);
-            Assert.False(ui.Settings.DamageNumbersBtn!.IsOn);
+        Assert.False(Application.damageNumbers);
+        Assert.False(ui.Settings.DamageNumbersBtn!.IsOn);
 
-            Assert.True(Host.Scene.UI.ClickNamed("DamageNumbersBtn"));
-            Assert.True(Application.damageNumbers);
-            Assert.True(ui.Settings.DamageNumbersBtn.IsOn);
-            Assert.Equal(1, PlayerPrefs.GetInt(Settings.DamageNumbersKey));
+        Assert.True(Host.Scene.UI.ClickNamed("DamageNumbersBtn"));
+        Assert.True(Application.damageNumbers);
+        Assert.True(ui.Settings.DamageNumbersBtn.IsOn);
+        Assert.Equal(1, PlayerPrefs.GetInt(Settings.DamageNumbersKey));
 
-            Restart();
-            Application.damageNumbers = false;
-            Settings.ApplyStored();
-            Assert.True(Application.damageNumbers);
-            var (_, _, again) = LoadAudioScene();
-            Assert.True(again.Settings.DamageNumbersBtn!.IsOn);
+        Restart();
+        Application.damageNumbers = false;
+        Settings.ApplyStored();
+        Assert.True(Application.damageNumbers);
+        var (_, _, again) = LoadAudioScene();
+        Assert.True(again.Settings.DamageNumbersBtn!.IsOn);
 
-            Assert.True(Host.Scene.UI.ClickNamed("DamageNumbersBtn"));
-            Assert.False(Application.damageNumbers);
-            Restart();
-            Assert.Equal(0, PlayerPrefs.GetInt(Settings.DamageNumbersKey));
-        }
-        finally { Application.damageNumbers = false; }
+        Assert.True(Host.Scene.UI.ClickNamed("DamageNumbersBtn"));
+        Assert.False(Application.damageNumbers);
+        Restart();
+        Assert.Equal(0, PlayerPrefs.GetInt(Settings.DamageNumbersKey));
     }
 
     [Fact]

@@ -11,7 +11,6 @@ public class ChapterTests
     /// <summary>Plays a whole chapter with both sides on auto until the summary opens; returns its outcome.</summary>
     static string PlayChapter(int seed)
     {
-        Profile.ResetState();
         var host = new HeadlessHost(seed, 1f / 20f);
         BattleSceneBuilder.Battle b = null!;
         host.Load(s =>

@@ -49,25 +49,20 @@ public class ColorBlindPaletteTests
         var cb = new SideMaterialsRecord { PlayerUnitMat = new(1, 2, 3), PlayerBuildingMat = new(4, 5, 6), EnemyUnitMat = new(7, 8, 9), EnemyBuildingMat = new(10, 11, 12) };
         var own = new SideMaterialsRecord { PlayerUnitMat = new(60, 120, 216), PlayerBuildingMat = new(42, 82, 152), EnemyUnitMat = new(216, 68, 60), EnemyBuildingMat = new(152, 42, 36) };
         GameManager gm = null!;
-        Application.colorBlind = false;
         host.Load(scene =>
         {
             gm = BattleSceneBuilder.Controller(new ChapterRecord { SceneName = "Test" }, own, null);
             BattleSceneBuilder.SidePalette(scene, gm, cb);
         });
         host.RunFrames(1);
-        try
-        {
-            Assert.Equal(own.EnemyUnitMat, gm.EnemyUnitMat!.Color);
-            Application.colorBlind = true;
-            host.RunFrames(1);
-            Assert.Equal((cb.PlayerUnitMat, cb.PlayerBuildingMat, cb.EnemyUnitMat, cb.EnemyBuildingMat),
-                (gm.PlayerUnitMat!.Color, gm.PlayerBuildingMat!.Color, gm.EnemyUnitMat.Color, gm.EnemyBuildingMat!.Color));
-            Application.colorBlind = false;
-            host.RunFrames(1);
-            Assert.Equal((own.PlayerUnitMat, own.EnemyBuildingMat), (gm.PlayerUnitMat.Color, gm.EnemyBuildingMat.Color));
-        }
-        finally { Application.colorBlind = false; }
+        Assert.Equal(own.EnemyUnitMat, gm.EnemyUnitMat!.Color);
+        Application.colorBlind = true;
+        host.RunFrames(1);
+        Assert.Equal((cb.PlayerUnitMat, cb.PlayerBuildingMat, cb.EnemyUnitMat, cb.EnemyBuildingMat),
+            (gm.PlayerUnitMat!.Color, gm.PlayerBuildingMat!.Color, gm.EnemyUnitMat.Color, gm.EnemyBuildingMat!.Color));
+        Application.colorBlind = false;
+        host.RunFrames(1);
+        Assert.Equal((own.PlayerUnitMat, own.EnemyBuildingMat), (gm.PlayerUnitMat.Color, gm.EnemyBuildingMat.Color));
     }
 
     static double Difference(Color32 a, Color32 b, double[,] simulation)

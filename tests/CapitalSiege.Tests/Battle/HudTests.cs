@@ -73,8 +73,6 @@ public class HudTests
         }
         finally
         {
-            GameFiles.UseFolders(null, null);
-            Profile.ResetState();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }

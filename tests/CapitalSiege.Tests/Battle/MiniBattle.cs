@@ -28,7 +28,6 @@ sealed class MiniBattle
     public static MiniBattle Create(Action<MiniBattle, Scene>? extra = null, bool ads = false, bool loot = false, bool abilities = false,
         int seed = 1, float frameTime = 1f / 60f, string sceneName = "Chapter1", bool hud = true, float enemyCapitalHealth = 500, int totalStages = 10)
     {
-        Profile.ResetState();
         var m = new MiniBattle { Host = new HeadlessHost(seed, frameTime) };
         m.Scene = m.Host.Load(scene =>
         {

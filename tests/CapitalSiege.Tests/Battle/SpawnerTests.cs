@@ -247,7 +247,6 @@ public class SpawnerTests
         m.Enemy.CurrDecisionTime = 0;
         m.Host.RunFrames(3);
         Assert.Equal(4, m.Enemy.SpawnQue.Count);
-        Time.timeScale = 1;
     }
 
     [Fact]

@@ -158,20 +158,17 @@ public sealed class TalentsInBattleTests
         Time.timeScale = 2;
         b.RunSeconds(0.55f);
         Assert.Equal(before + 0.1f, b.Player.DamageBonusMultiplier, 4);
-        Time.timeScale = 1;
     }
 
     [Fact]
     public void The_shipped_chapter_applies_the_shipped_talents_one_second_in()
     {
         string temp = Path.Combine(Path.GetTempPath(), "talent-battle-" + Guid.NewGuid().ToString("N"));
-        GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
-        PlayerPrefs.Reload();
         try
         {
-            Scenes.SceneRegistry.RegisterAll(new Scenes.Battle.BattleOptions { DeveloperReadout = true });
             var host = new HeadlessHost(seed: 3);
-            Profile.ResetState();
+            GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
+            Scenes.SceneRegistry.RegisterAll(new Scenes.Battle.BattleOptions { DeveloperReadout = true });
             Profile.SetInt("Sharpened Steel", 3);   // +2% damage a level
             Profile.SetInt("Tempered Shields", 2);  // +5 shield a level
             Profile.SetInt("Rally Cry", 3);         // -8% hero cooldown a level
@@ -197,14 +194,10 @@ public sealed class TalentsInBattleTests
             host.RunSeconds(0.6f);
             Assert.Contains("Shield " + (shield + 10f).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 scene.Find("SpawnerReadoutText")!.GetComponent<UIText>()!.text);
-            Scenes.SceneRegistry.RegisterAll();
         }
         finally
         {
-            Profile.ResetState();
-            GameFiles.UseFolders(null, null);
-            PlayerPrefs.Reload();
-            Directory.Delete(temp, recursive: true);
+            if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
         }
     }
 }

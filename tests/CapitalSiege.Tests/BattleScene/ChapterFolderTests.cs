@@ -15,12 +15,11 @@ public class ChapterFolderTests
         var chapters = FixtureContent.Set.GetAll<ChapterContent>();
         Assert.Equal(["SampleFord", "Sample"], chapters.Select(c => c.Chapter.SceneName));
 
-        BattleSceneBuilder.Register(FixtureContent.Set);
-
         foreach (var (name, stages, music) in new[] { ("Sample", 10, "BattleTheme"), ("SampleFord", 5, "SiegeMarch") })
         {
-            Assert.True(SceneManager.IsRegistered(name));
             var host = new HeadlessHost(seed: 2);
+            BattleSceneBuilder.Register(FixtureContent.Set);
+            Assert.True(SceneManager.IsRegistered(name));
             var scene = host.Load(name);
             host.RunFrames(30);
             Assert.Equal(name, scene.name);

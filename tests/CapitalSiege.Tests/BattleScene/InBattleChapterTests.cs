@@ -28,7 +28,6 @@ public class InBattleChapterTests
     /// <summary>The shipped first chapter with the player's side on auto (as the A key sets it) until its summary.</summary>
     static Outcome Play(int seed)
     {
-        Profile.ResetState(); // a fresh profile: no item owned yet
         var shipped = new ShippedBattle(seed, frameTime: 1f / 20f);
         try
         {

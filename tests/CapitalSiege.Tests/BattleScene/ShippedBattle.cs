@@ -16,11 +16,9 @@ internal sealed class ShippedBattle : IDisposable
 
     public ShippedBattle(int seed = 1, float frameTime = 1f / 60f)
     {
-        GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
-        PlayerPrefs.Reload();
-        SceneRegistry.RegisterAll();
         Host = new HeadlessHost(seed, frameTime);
-        Log.Clear();
+        GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
+        SceneRegistry.RegisterAll();
         BattleSceneBuilder.Battle? built = null;
         var set = Scenes.Content.GameContent.Load();
         Host.Load(scene => built = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), Chapter1, extras: BattleContent.Of(set)),
@@ -34,8 +32,6 @@ internal sealed class ShippedBattle : IDisposable
 
     public void Dispose()
     {
-        GameFiles.UseFolders(null, null);
-        PlayerPrefs.Reload();
         if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
     }
 }

@@ -27,6 +27,7 @@ public class ShippedContentTests
     [InlineData("battle/units.yaml", "Icon: Archer", "Icon: Archr", "field 'Icon' in unit 'Archer' refers to 'Archr', which is not among the icons (did you mean 'Archer'?)")]
     [InlineData("chapters/chapter1.yaml", "SiegeMarch]", "SeigeMarch]", "field 'Music[1]' in chapter content refers to 'SeigeMarch', which is not among the tracks (did you mean 'SiegeMarch'?)")]
     [InlineData("chapters/chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "field 'Entity1Slot' in 'PlayerSpawner' of chapter content refers to 'Knigt', which is not among the units (did you mean 'Knight'?)")]
+    [InlineData("chapters/chapter1.yaml", "MenuScene: Menu", "MenuScene: Mneu", "field 'MenuScene' in 'Chapter' of chapter content refers to 'Mneu', which is not among the scenes (did you mean 'Menu'?)")]
     [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: Gems", "'Gems' in chapters is a fixed profile key; the names in chapters are profile keys too and must differ from it")]
     [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: \"\"", "empty name in chapters")]
     [InlineData("items.yaml", "UniqueName: Rusty Sword", "UniqueName: Gold", "'Gold' in items is a fixed profile key; the names in items are profile keys too and must differ from it")]
@@ -81,18 +82,24 @@ public class ShippedContentTests
     [Fact]
     public void Every_registered_scene_builds_and_runs_a_few_frames()
     {
-        SceneRegistry.RegisterAll();
         string temp = Path.Combine(Path.GetTempPath(), "scene-tests-" + Guid.NewGuid().ToString("N"));
-        GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
-        PlayerPrefs.Reload();
+        // A host of its own for each scene, as the game started on it.
+        HeadlessHost Start()
+        {
+            var started = new HeadlessHost(seed: 1);
+            GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
+            SceneRegistry.RegisterAll();
+            return started;
+        }
         try
         {
+            Start();
             foreach (string name in SceneManager.Names.Order(StringComparer.Ordinal).ToArray())
             {
                 Scene scene;
                 try
                 {
-                    var host = new HeadlessHost(seed: 1);
+                    var host = Start();
                     scene = host.Load(name);
                     host.RunFrames(30);
                 }
@@ -106,9 +113,6 @@ public class ShippedContentTests
         }
         finally
         {
-            global::CapitalSiege.Platform.Engine.Reset(1);
-            GameFiles.UseFolders(null, null);
-            PlayerPrefs.Reload();
             if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
         }
     }

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace CapitalSiege.Tests.Desktop;
 
+[Collection(WindowCollection.Name)]
 public sealed class ContentErrorExitTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "desktop-content-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using Xunit;
 namespace CapitalSiege.Tests.Desktop;
 
 /// <summary>An exception escaping a frame in the real window: the progress is saved and a crash log says what happened.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CrashWindowTests : IClassFixture<XvfbServer>, IDisposable
 {
     readonly XvfbServer xvfb;

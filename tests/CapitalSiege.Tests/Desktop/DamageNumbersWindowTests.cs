@@ -7,6 +7,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// The same battle (same seed, fixed frame time, double speed, auto mode) played twice in the real window, once with
 /// damage numbers on: the frames differ only where numbers float, and the numbers cost no managed memory.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DamageNumbersWindowTests : IClassFixture<XvfbServer>
 {
     const int Frames = 600;

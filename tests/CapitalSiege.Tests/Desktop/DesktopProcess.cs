@@ -29,9 +29,8 @@ public static class DesktopProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>
-    /// Runs the host once; again (up to three times) when the X server refused its connection or the window library
-    /// crashed. Xvfb refuses about one connection in a hundred here, and the window library then crashes instead of
-    /// reporting it.
+    /// Runs the host once; again (up to three times) when the X server refused its connection, as the host says (Xvfb
+    /// refuses one now and then under load). A crash fails the run like any other exit.
     /// </summary>
     public static Result Run(string display, params string[] args) => RunIn(DefaultHome, display, args);
 
@@ -42,10 +41,10 @@ public static class DesktopProcess
         {
             var result = RunOnce(home, display, args);
             string said = result.Output + result.Errors;
-            // A crash of the window library (exit 139) also counts: under load it sometimes dies while the X server
-            // refuses it before saying so. A real crash still fails, as it happens on every attempt.
-            bool refused = result.ExitCode != 0 && (said.Contains("Failed to open display")
-                || said.Contains("Cannot open the display") || result.ExitCode == 139);
+            // The host's probe and its start of the window library both say "Cannot open the display"; the window
+            // library's own line says "Failed to open display".
+            bool refused = result.ExitCode == 1 && (said.Contains("Cannot open the display")
+                || said.Contains("Failed to open display"));
             if (!refused || attempt == 3) return result;
         }
     }

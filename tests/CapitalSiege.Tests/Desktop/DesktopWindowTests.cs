@@ -11,6 +11,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// Runs the real window under Xvfb on the demo scene with a fixed frame time, then replays the same session
 /// headless to know where everything is, and checks the screenshot's pixels there.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
 {
     const int Seed = 11;
@@ -45,8 +46,8 @@ public sealed class DesktopWindowTests : IClassFixture<XvfbServer>
     /// <summary>The same session in the headless host: same seed, same frame time, same number of frames.</summary>
     static Scene Replay(int frames)
     {
-        DemoScene.Register(new DemoOptions { Walkers = 4 });
         var host = new HeadlessHost(Seed, float.Parse(FrameTime, CultureInfo.InvariantCulture));
+        DemoScene.Register(new DemoOptions { Walkers = 4 });
         host.Load(DemoScene.Name);
         host.RunFrames(frames);
         return host.Scene;

@@ -25,8 +25,8 @@ public sealed class EngineShutdownTests
     {
         var seen = new List<string>();
         var errors = new List<Exception>();
-        DemoScene.Register();
         var host = new HeadlessHost();
+        DemoScene.Register();
         host.Load(scene =>
         {
             scene.CreateObject("Broken").Add(new Broken());
@@ -45,8 +45,8 @@ public sealed class EngineShutdownTests
     public void ShutdownDisablesThenDestroysEveryLiveBehaviourOnceAndDropsAPendingLoad()
     {
         var seen = new List<string>();
-        DemoScene.Register();
         var host = new HeadlessHost();
+        DemoScene.Register();
         host.Load(scene =>
         {
             scene.CreateObject("A").Add(new Steps { Seen = seen });

@@ -10,6 +10,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// gallery built headless says where its knights stand; the camera is given, so where a knight's tabard is drawn is
 /// known, close up (the model) and from afar (its picture).
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
 {
     const int Width = 1280, Height = 720;
@@ -24,8 +25,8 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
     /// <summary>Where the gallery's knights stand: the player's in front, the enemy's behind it.</summary>
     static (Vector3 Player, Vector3 Enemy) Knights()
     {
-        ModelGallery.Register();
         var host = new Platform.HeadlessHost(1, 1f / 60f);
+        ModelGallery.Register();
         host.Load(ModelGallery.Name);
         host.RunFrames(1);
         var knights = host.Scene.Roots.Where(r => r.name == "Knight").ToList();
@@ -88,8 +89,8 @@ public sealed class GalleryWindowTests : IClassFixture<XvfbServer>
     /// <summary>Where the gallery's player tower stands (its buildings' front row).</summary>
     static Vector3 Tower()
     {
-        ModelGallery.Register();
         var host = new Platform.HeadlessHost(1, 1f / 60f);
+        ModelGallery.Register();
         host.Load(ModelGallery.Name);
         host.RunFrames(1);
         return host.Scene.Roots.First(r => r.name == "Tower" && MathF.Abs(r.position.Z + 2) < 0.01f).position;

@@ -4,6 +4,7 @@ using Xunit;
 namespace CapitalSiege.Tests.Desktop;
 
 /// <summary>The Heroes tab in the real window: a hero unlocked and chosen, an item worn, all of it in the saved profile.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class HeroesWindowTests : IClassFixture<XvfbServer>, IDisposable
 {
     readonly XvfbServer xvfb;

@@ -10,6 +10,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// says where each one is. A painted icon shows its card (in the entry's colour when it names one) with a glyph on it,
 /// and icons on cards of one colour still differ by their glyph.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class IconSheetWindowTests : IClassFixture<XvfbServer>
 {
     readonly XvfbServer xvfb;
@@ -30,8 +31,8 @@ public sealed class IconSheetWindowTests : IClassFixture<XvfbServer>
         Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + ": " + run.Errors);
         var png = PngImage.Load(path);
 
-        IconSheet.Register();
         var host = new HeadlessHost(1, 1f / 60f);
+        IconSheet.Register();
         host.Load(IconSheet.Name);
         host.RunFrames(1);
         var icons = GameContent.Get<IconsContent>();

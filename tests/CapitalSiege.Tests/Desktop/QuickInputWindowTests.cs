@@ -9,6 +9,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// A click and key taps sent to the real window through XTEST with their press and release together, as a touchpad
 /// tap or a quick finger gives them: between two frames at 30 fps. Each must act, and act once.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
 {
     const ulong ReturnKey = 0xff0d;
@@ -21,8 +22,8 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
     /// <summary>The "New save" button in window pixels, from the same screen built headless at the window's size.</summary>
     static UIRect NewSaveButton()
     {
-        PersistenceScenes.Register();
         var host = new HeadlessHost();
+        PersistenceScenes.Register();
         host.Load(SaveSlotScene.Name);
         return host.Scene.UI.RectOf(host.Scene.Find("NewSave")!);
     }
@@ -66,6 +67,13 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
     [XTestFact]
     public void The_wheel_scrolls_the_save_list_so_the_last_row_can_be_played()
     {
+        ScrollThenPlayLastRow(fps: 30, pause: 300);
+        // At one frame a second the wheel and the click come within one frame: the click is on the scrolled list.
+        ScrollThenPlayLastRow(fps: 1, pause: 20);
+    }
+
+    void ScrollThenPlayLastRow(int fps, int pause)
+    {
         string home = Path.Combine(Path.GetTempPath(), "capitalsiege-quick-input-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(home, "data", "CapitalSiege");
         Directory.CreateDirectory(data);
@@ -80,7 +88,7 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
             }
             var (list, lastPlay) = ListAndLastPlayButton(data);
 
-            using var host = DesktopProcess.Start(Display, home, "--scene", SaveSlotScene.Name, "--target-fps", "30");
+            using var host = DesktopProcess.Start(Display, home, "--scene", SaveSlotScene.Name, "--target-fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture));
             using var x = new XTestDriver(Display);
             ulong window = 0;
             for (var until = DateTime.UtcNow.AddSeconds(30); window == 0 && DateTime.UtcNow < until && !host.HasExited; Thread.Sleep(50))
@@ -89,10 +97,10 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
 
             x.MoveTo(window, (int)list.Center.X, (int)list.Center.Y);
             x.Wheel(-10);   // more than the list's overflow, in notches that arrive together
-            Thread.Sleep(300);
+            Thread.Sleep(pause);
             x.MoveTo(window, (int)lastPlay.Center.X, (int)lastPlay.Center.Y);
             x.QuickClick();
-            Assert.True(host.WaitForLine("Prefs Loaded: s1.save", TimeSpan.FromSeconds(20)), Output(host));
+            Assert.True(host.WaitForLine("Prefs Loaded: s1.save", TimeSpan.FromSeconds(20)), fps + " fps: " + Output(host));
             Assert.Equal(0, host.Stop());
         }
         finally
@@ -104,25 +112,17 @@ public sealed class QuickInputWindowTests : IClassFixture<XvfbServer>
     /// <summary>The list and, scrolled to its end, the last row's Play button, from the same screen built headless.</summary>
     static (UIRect List, UIRect LastPlay) ListAndLastPlayButton(string dataFolder)
     {
+        var host = new HeadlessHost();
         GameFiles.UseFolders(dataFolder, Path.Combine(dataFolder, "..", "config"));
-        try
-        {
-            PersistenceScenes.Register();
-            var host = new HeadlessHost();
-            host.Load(SaveSlotScene.Name);
-            host.RunFrames(2);
-            var mgr = host.Scene.FindObjectOfType<CapitalSiege.Persistence.PantrixSaveSlotManager>()!;
-            var view = mgr.SaveSlotGrid!.gameObject.Parent!.GetComponent<UIScrollView>()!;
-            var listRect = host.Scene.UI.RectOf(view.gameObject);
-            view.verticalNormalizedPosition = 1;
-            var last = mgr.SaveSlotGrid.gameObject.Children.Last(r => r.ActiveSelf);
-            return (listRect, host.Scene.UI.RectOf(last.Find("Load")!));
-        }
-        finally
-        {
-            GameFiles.UseFolders(null, null);
-            CapitalSiege.Persistence.Pantrix.ResetState();
-        }
+        PersistenceScenes.Register();
+        host.Load(SaveSlotScene.Name);
+        host.RunFrames(2);
+        var mgr = host.Scene.FindObjectOfType<CapitalSiege.Persistence.PantrixSaveSlotManager>()!;
+        var view = mgr.SaveSlotGrid!.gameObject.Parent!.GetComponent<UIScrollView>()!;
+        var listRect = host.Scene.UI.RectOf(view.gameObject);
+        view.verticalNormalizedPosition = 1;
+        var last = mgr.SaveSlotGrid.gameObject.Children.Last(r => r.ActiveSelf);
+        return (listRect, host.Scene.UI.RectOf(last.Find("Load")!));
     }
 
     static string Output(RunningHost host) => string.Join('\n', host.Lines) + "\n" + host.Errors;

@@ -10,15 +10,12 @@ public sealed class CrashLogTests : IDisposable
 
     public CrashLogTests()
     {
+        new HeadlessHost(); // the test's world, current on its thread
         GameFiles.UseStateFolder(folder);
-        Log.Clear();
     }
 
     public void Dispose()
     {
-        GameFiles.UseStateFolder(null);
-        Clock.UseSystemClock();
-        Log.Clear();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 

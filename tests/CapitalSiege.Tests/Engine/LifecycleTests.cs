@@ -103,8 +103,8 @@ public class LifecycleTests
     [Fact]
     public void Loading_another_scene_disables_then_destroys_the_old_one_at_the_end_of_the_frame()
     {
-        SceneManager.Register("LifecycleOther", s => Add(s, "N"));
         var host = new HeadlessHost();
+        SceneManager.Register("LifecycleOther", s => Add(s, "N"));
         events.Clear();
         host.Load(s => { Add(s, "A"); Add(s, "B"); });
         host.RunFrames(1);

@@ -9,17 +9,11 @@ public sealed class PlayerPrefsTests : IDisposable
 
     public PlayerPrefsTests()
     {
+        new HeadlessHost(); // the test's world, current on its thread
         GameFiles.UseFolders(Path.Combine(folder, "data"), Path.Combine(folder, "config"));
-        PlayerPrefs.Reload();
-        Log.Clear();
     }
 
-    public void Dispose()
-    {
-        GameFiles.UseFolders(null, null);
-        PlayerPrefs.Reload();
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => Directory.Delete(folder, true);
 
     [Fact]
     public void Values_survive_a_restart_and_missing_keys_read_zero()
@@ -62,11 +56,23 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.Reload();
         Assert.Equal(1, PlayerPrefs.GetInt("MuteSFX"));
     }
+}
+
+/// <summary>Where the folders are when nothing points them elsewhere: the environment decides.</summary>
+[Collection(EnvironmentCollection.Name)]
+public sealed class DataFolderEnvironmentTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "cs-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
 
     [Fact]
     public void Data_folder_follows_the_environment_and_is_private()
     {
-        GameFiles.UseFolders(null, null);
+        new HeadlessHost(); // the test's world, with the default folders
         string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
@@ -81,7 +87,6 @@ public sealed class PlayerPrefsTests : IDisposable
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-            GameFiles.UseFolders(Path.Combine(folder, "data"), Path.Combine(folder, "config"));
         }
     }
 }

@@ -5,6 +5,9 @@ namespace CapitalSiege.Tests.EngineLayer;
 
 public class RandomTests
 {
+    // The generator is the test's world's.
+    public RandomTests() => new HeadlessHost();
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(-5, 5)]

@@ -15,7 +15,7 @@ public sealed class BareBehaviourTests : PersistenceFixture
     [Fact]
     public void Missing_references_skip_their_steps()
     {
-        var host = new HeadlessHost();
+        var host = Host;
         ShopManager shop = null!;
         HeroCustomizerMenu roster = null!;
         DailyQuestManager quests = null!;

@@ -19,7 +19,6 @@ namespace CapitalSiege.Tests.HeroMenu;
 /// </summary>
 public abstract class HeroesFixture : PersistenceFixture
 {
-    protected readonly HeadlessHost Host = new();
     protected MainMenuManager Hub = null!;
     protected SpendConfirmation Confirm = null!;
     protected MenuHeroes.Parts Heroes = null!;
@@ -28,12 +27,6 @@ public abstract class HeroesFixture : PersistenceFixture
 
     protected HeroCharacterManager Inventory => Heroes.Inventory;
     protected HeroCustomizerMenu Roster => Heroes.Roster;
-
-    public override void Dispose()
-    {
-        Engine.Shutdown();
-        base.Dispose();
-    }
 
     protected static ItemRecord Item(string name, Rarity rarity = Rarity.Common, EquipmentSlots slot = EquipmentSlots.Weapon,
         params (EquipmentStats Stat, float Percent)[] stats) => new()

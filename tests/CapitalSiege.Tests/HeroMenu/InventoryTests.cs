@@ -113,8 +113,8 @@ public sealed class InventoryTests : HeroesFixture
         Assert.Equal("SwordIcon", Inventory.WeaponUI!.Icon!.sprite);
         Assert.Equal(1, Played("Open"));
 
-        // What is on disk, read back into an empty store.
-        Store.ResetState();
+        // What is on disk, read back by the game started again.
+        Restart();
         Store.Load();
         Assert.Equal("Sword", Store.GetString(ProfileKeys.EquippedWeapon));
 

@@ -16,7 +16,7 @@ namespace CapitalSiege.Tests.HeroMenu;
 /// <summary>The daily quests: the day's draw with a moving clock, the rows, a collection that pays once, counting in battle.</summary>
 public sealed class QuestTests : PersistenceFixture
 {
-    readonly HeadlessHost host = new();
+    HeadlessHost host => Host;
     DateTime now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
     MainMenuManager hub = null!;
     MenuQuests.Parts quests = null!;
@@ -25,13 +25,6 @@ public sealed class QuestTests : PersistenceFixture
     {
         Clock.Source = () => now;
         Clock.Zone = TimeZoneInfo.Utc;
-    }
-
-    public override void Dispose()
-    {
-        Engine.Shutdown();
-        Clock.UseSystemClock();
-        base.Dispose();
     }
 
     static QuestRecord Quest(string id, QuestTypes type = QuestTypes.Kill, string target = "Knight", int actions = 10, int gems = 25)

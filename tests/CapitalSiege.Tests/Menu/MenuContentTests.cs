@@ -25,6 +25,20 @@ public sealed class MenuContentTests
         Assert.InRange(rows, 2, 5);
     }
 
+    [Theory]
+    [InlineData(12, 12)]
+    [InlineData(3, 3)]
+    [InlineData(null, 10)] // left out: the battle's own default
+    public void A_chapter_card_counts_the_stages_its_file_gives(int? stages, int shown)
+    {
+        var host = new Platform.HeadlessHost();
+        var shipped = GameContent.GetAll<Scenes.Battle.ChapterContent>()[0];
+        var chapter = shipped with { Chapter = shipped.Chapter with { TotalStages = stages } };
+        var hub = new MainMenuManager();
+        host.Load(scene => MenuChapters.Build(scene.CreateObject("Area"), hub, new[] { chapter }));
+        Assert.Equal(shown, Assert.Single(hub.Chapters).ChapterMaxLength);
+    }
+
     /// <summary>The shipped content with one file replaced.</summary>
     static ContentFolderFixture ShippedWith(string file, string text)
     {

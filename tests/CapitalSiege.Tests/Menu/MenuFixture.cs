@@ -14,23 +14,9 @@ namespace CapitalSiege.Tests.Menu;
 /// </summary>
 public abstract class MenuFixture : PersistenceFixture
 {
-    protected HeadlessHost Host = new();
     protected DateTime Now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    protected MenuFixture()
-    {
-        PlayerPrefs.Reload();
-        Clock.Source = () => Now;
-        Application.OpenedLinks.Clear();
-    }
-
-    public override void Dispose()
-    {
-        Engine.Shutdown();
-        Clock.UseSystemClock();
-        PlayerPrefs.Reload();
-        base.Dispose();
-    }
+    protected MenuFixture() => Clock.Source = () => Now;
 
     protected string LogPath => Path.Combine(Data, "Energy.Log");
 

@@ -86,10 +86,9 @@ public class CorruptionTests(ITestOutputHelper output) : PersistenceFixture
         {
             string slot = tried % 4 == 3 ? WithoutBackup : WithBackup;
             File.WriteAllBytes(SlotPath(slot), bytes);
-            Store.ResetState();
+            Restart();
             Store.ActiveSaveSlot = slot;
             SetProfile(new[] { Marker });
-            Log.Clear();
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             Store.Load();
@@ -126,9 +125,8 @@ public class CorruptionTests(ITestOutputHelper output) : PersistenceFixture
         // A folder in place of the file.
         File.Delete(SlotPath());
         Directory.CreateDirectory(SlotPath());
-        Store.ResetState();
+        Restart();
         SetProfile(new[] { Marker });
-        Log.Clear();
         Store.Load();
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal(profile, Profile());

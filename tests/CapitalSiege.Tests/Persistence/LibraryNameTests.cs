@@ -51,9 +51,8 @@ public sealed class LibraryNameTests : PersistenceFixture
     void AssertRestored(byte[] damaged, string what)
     {
         File.WriteAllBytes(SlotPath(), damaged);
-        Store.ResetState();
+        Restart();
         SetProfile(Array.Empty<PrefRecord>());
-        Log.Clear();
         Store.Load();
         Assert.True(Logged("Prefs restored from backup: Backups/Pantrix.save.1"), what + ": " + string.Join(" | ", Log.Lines.Select(l => l.Text)));
         Assert.Equal(Saved, Profile());

@@ -5,11 +5,14 @@ using Store = CapitalSiege.Persistence.Pantrix;
 
 namespace CapitalSiege.Tests.Persistence;
 
-/// <summary>Each test gets an empty data folder, a fresh store and an empty log; the folders are restored after.</summary>
+/// <summary>Each test gets an empty data folder and a headless host of its own (a fresh store, an empty log).</summary>
 public abstract class PersistenceFixture : IDisposable
 {
     protected readonly string Root;
     protected readonly string Data;
+
+    /// <summary>The test's host; its world's files go to the test's folders.</summary>
+    protected HeadlessHost Host { get; private set; } = new();
 
     protected PersistenceFixture()
     {
@@ -17,18 +20,17 @@ public abstract class PersistenceFixture : IDisposable
         Data = Path.Combine(Root, "data");
         Directory.CreateDirectory(Data);
         GameFiles.UseFolders(Data, Path.Combine(Root, "config"));
-        GameFiles.WriteStreamWrapper = null;
-        GameFiles.SyncFault = null;
-        Store.ResetState();
-        Log.Clear();
+    }
+
+    /// <summary>The game started again on the same folders: a new host, with nothing in memory.</summary>
+    protected void Restart(int seed = 1)
+    {
+        Host = new HeadlessHost(seed);
+        GameFiles.UseFolders(Data, Path.Combine(Root, "config"));
     }
 
     public virtual void Dispose()
     {
-        GameFiles.WriteStreamWrapper = null;
-        GameFiles.SyncFault = null;
-        GameFiles.UseFolders(null, null);
-        Store.ResetState();
         try
         {
             if (!OperatingSystem.IsWindows())

@@ -11,7 +11,7 @@ namespace CapitalSiege.Tests.Persistence;
 /// <summary>What the save-slot screen tells and asks: numbers, refusals, rows, the keyboard and the delete dialog.</summary>
 public class SaveSlotScreenTests : PersistenceFixture
 {
-    readonly HeadlessHost host = new();
+    HeadlessHost host => Host;
 
     PantrixSaveSlotManager Open()
     {
@@ -85,22 +85,18 @@ public class SaveSlotScreenTests : PersistenceFixture
     public void Rows_show_the_name_what_the_file_holds_and_the_last_played_first()
     {
         Clock.Source = () => new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-        try
-        {
-            WriteSave("old.save", new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), ("PlayerLevel", 4), ("Gold", 12500), ("Gems", 7));
-            WriteSave("recent.save", new DateTime(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc), ("Gold", 3));
-            File.WriteAllText(SlotPath("broken.save"), "not a save");
-            File.SetLastWriteTimeUtc(SlotPath("broken.save"), new DateTime(2026, 3, 5, 0, 0, 0, DateTimeKind.Utc));
-            var mgr = Open();
+        WriteSave("old.save", new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), ("PlayerLevel", 4), ("Gold", 12500), ("Gems", 7));
+        WriteSave("recent.save", new DateTime(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc), ("Gold", 3));
+        File.WriteAllText(SlotPath("broken.save"), "not a save");
+        File.SetLastWriteTimeUtc(SlotPath("broken.save"), new DateTime(2026, 3, 5, 0, 0, 0, DateTimeKind.Utc));
+        var mgr = Open();
 
-            var rows = ShownRows(mgr);
-            Assert.Equal(new[] { "recent", "broken", "old" }, rows.Select(r => Text(r, "SaveName")));
-            Assert.Equal("Level 1 · 3 gold · 0 gems · Played 3 hours ago", Text(rows[0], "SaveInfo"));
-            Assert.Equal("Damaged file, no backup to restore · Played 5 days ago", Text(rows[1], "SaveInfo"));
-            Assert.Equal("Level 5 · 12,500 gold · 7 gems · Played 9 days ago", Text(rows[2], "SaveInfo"));
-            Assert.False(host.Scene.Find("NoSavesYet")!.ActiveSelf);
-        }
-        finally { Clock.UseSystemClock(); }
+        var rows = ShownRows(mgr);
+        Assert.Equal(new[] { "recent", "broken", "old" }, rows.Select(r => Text(r, "SaveName")));
+        Assert.Equal("Level 1 · 3 gold · 0 gems · Played 3 hours ago", Text(rows[0], "SaveInfo"));
+        Assert.Equal("Damaged file, no backup to restore · Played 5 days ago", Text(rows[1], "SaveInfo"));
+        Assert.Equal("Level 5 · 12,500 gold · 7 gems · Played 9 days ago", Text(rows[2], "SaveInfo"));
+        Assert.False(host.Scene.Find("NoSavesYet")!.ActiveSelf);
     }
 
     [Fact]

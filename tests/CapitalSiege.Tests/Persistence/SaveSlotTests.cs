@@ -9,7 +9,7 @@ namespace CapitalSiege.Tests.Persistence;
 /// <summary>The save-slot screen and the store behaviours, played through their scenes.</summary>
 public class SaveSlotTests : PersistenceFixture
 {
-    readonly HeadlessHost host = new();
+    HeadlessHost host => Host;
 
     PantrixSaveSlotManager OpenSlotScreen()
     {

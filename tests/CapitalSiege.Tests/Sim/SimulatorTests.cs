@@ -14,18 +14,15 @@ public sealed class SimulatorTests : IDisposable
     const float FrameTime = 1f / 60f;
     readonly string temp = Path.Combine(Path.GetTempPath(), "sim-test-" + Guid.NewGuid().ToString("N"));
 
-    public SimulatorTests() => GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
-
     public void Dispose()
     {
-        GameFiles.UseFolders(null, null);
         if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
     }
 
     static readonly (int Run, int Seed)[] Runs = { (0, ChapterRun.RunSeed(1, 0)), (1, ChapterRun.RunSeed(1, 1)), (5, ChapterRun.RunSeed(42, 5)) };
 
-    static List<RunResult> PlayAll(SimChapter chapter) =>
-        Runs.Select(r => ChapterRun.Play(chapter, r.Run, r.Seed, FrameTime, Minutes * 60f)).ToList();
+    List<RunResult> PlayAll(SimChapter chapter) =>
+        Runs.Select(r => ChapterRun.Play(chapter, r.Run, r.Seed, FrameTime, Minutes * 60f, temp)).ToList();
 
     [Fact]
     public void A_seed_replays_to_the_same_hash_whatever_was_played_before_and_other_seeds_do_not()
@@ -47,12 +44,12 @@ public sealed class SimulatorTests : IDisposable
     }
 
     [Fact]
-    public void Worker_processes_play_the_same_runs_as_one_process_and_write_the_report()
+    public void Worker_threads_side_by_side_play_the_same_runs_as_one_after_another_and_write_the_report()
     {
         var chapter = SimChapter.Find("Chapter1")!;
         var inProcess = PlayAll(chapter).ToDictionary(r => r.Run, r => r.Hash);
 
-        // Runs 0, 1 of seed 1 and run 5 of seed 42, spread over two workers.
+        // Runs 0, 1 of seed 1 and run 5 of seed 42, spread over two worker threads of the simulator's process.
         string output = Path.Combine(temp, "out");
         foreach (var (seed, first, runs) in new[] { (1, 0, 2), (42, 5, 1) })
         {

@@ -10,8 +10,7 @@ internal sealed class AdOverlay : Behaviour
 {
     public const int SortOrder = 10_000;
     const float BarWidth = 640;
-    // The colours of the stand-in video itself, not of the game's widgets.
-    static readonly Color32 VideoScreen = new(30, 34, 60), VideoPicture = new(230, 180, 60);
+    static readonly Color32 VideoScreen = Palette.VideoScreen, VideoPicture = Palette.VideoPicture;
 
     // PERF: countdown texts made once, so the running overlay builds no strings.
     static readonly string[] countdown = MakeCountdown(60);

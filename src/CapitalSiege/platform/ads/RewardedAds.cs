@@ -5,7 +5,7 @@ public static class RewardedAds
 {
     public const string RewardedVideoPlacement = "rewardedVideo";
 
-    public static IRewardedAdService Service { get; private set; } = new OverlayAdService();
+    public static IRewardedAdService Service => World.Current.ads;
 
-    public static void Use(IRewardedAdService service) => Service = service;
+    public static void Use(IRewardedAdService service) => World.Current.ads = service;
 }

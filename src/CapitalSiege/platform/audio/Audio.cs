@@ -12,6 +12,6 @@ public interface IAudioBackend
 /// <summary>The current audio backend; silent until a host sets one.</summary>
 public static class Audio
 {
-    public static IAudioBackend Backend { get; private set; } = new RecordingAudio();
-    public static void UseBackend(IAudioBackend backend) => Backend = backend;
+    public static IAudioBackend Backend => World.Current.audio;
+    public static void UseBackend(IAudioBackend backend) => World.Current.audio = backend;
 }

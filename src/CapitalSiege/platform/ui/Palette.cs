@@ -60,4 +60,29 @@ public static class Palette
     public static readonly Color32 Health = new(80, 200, 90);
     public static readonly Color32 Mana = new(80, 150, 255);
     public static readonly Color32 Experience = new(240, 200, 60);
+
+    // Currencies: their amounts and pictures in the menu's top bar
+    public static readonly Color32 Gold = new(240, 200, 60);
+    public static readonly Color32 Gems = new(90, 210, 235);
+    public static readonly Color32 Energy = new(120, 220, 110);
+
+    // Menus
+    /// <summary>A setting's button while the setting is on (sound playing, damage numbers shown).</summary>
+    public static readonly Color32 SettingOn = new(0, 255, 0);
+    /// <summary>A setting's button while it is off (muted).</summary>
+    public static readonly Color32 SettingOff = new(255, 0, 0);
+    /// <summary>The lines that join a talent to the one its line leads up to.</summary>
+    public static readonly Color32 TreeLine = new(120, 130, 160);
+    /// <summary>How an empty equipment slot's picture is tinted, so it does not read as an item.</summary>
+    public static readonly Color32 EmptySlot = new(120, 120, 135, 170);
+
+    // In battle
+    /// <summary>The bubble a shielded unit wears.</summary>
+    public static readonly Color32 Shield = new(120, 220, 255, 110);
+    /// <summary>A resource whose chapter names no model for it.</summary>
+    public static readonly Color32 Resource = new(250, 200, 60);
+
+    // The stand-in sponsor video itself, not the game's widgets over it
+    public static readonly Color32 VideoScreen = new(30, 34, 60);
+    public static readonly Color32 VideoPicture = new(230, 180, 60);
 }

@@ -11,12 +11,12 @@ public sealed class UILayout
 {
     public const float ReferenceWidth = 1280, ReferenceHeight = 720;
 
-    // Stamps are unique across scenes, so a widget moved from one scene to another never keeps a stale rectangle.
+    // Stamps are unique across scenes (and worlds), so a widget moved from one scene to another never keeps a stale rectangle.
     static int lastStamp;
 
     readonly Scene scene;
     Vector2 screen = new(ReferenceWidth, ReferenceHeight);
-    int stamp = ++lastStamp;
+    int stamp = Interlocked.Increment(ref lastStamp);
 
     internal UILayout(Scene scene) => this.scene = scene;
 

@@ -10,8 +10,11 @@ namespace CapitalSiege.Platform;
 /// </summary>
 public static class UINavigation
 {
-    static readonly List<UIElement> stops = new();
-    static readonly List<UICanvas> canvases = new();
+    // PERF: a list kept for each thread that runs a world, filled and emptied within one key press.
+    [ThreadStatic] static List<UIElement>? stopList;
+    static List<UIElement> stops => stopList ??= new();
+    [ThreadStatic] static List<UICanvas>? canvasList;
+    static List<UICanvas> canvases => canvasList ??= new();
     /// <summary>Reference pixels an arrow key scrolls a list by.</summary>
     public const float ArrowStep = 64f;
 

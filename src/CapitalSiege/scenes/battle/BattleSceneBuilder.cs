@@ -254,7 +254,7 @@ public static class BattleSceneBuilder
         var crystal = model != null
             ? new GameObject("Crystal", obj)
             : new GameObject("Crystal", obj) { localPosition = new Vector3(0, 0.6f, 0), localScale = new Vector3(0.9f, 1.2f, 0.9f) };
-        crystal.Add(new MeshRenderer { Shape = PrimitiveShape.Cone, Model = model, material = new Material("Resource", new Color32(250, 200, 60)) });
+        crystal.Add(new MeshRenderer { Shape = PrimitiveShape.Cone, Model = model, material = new Material("Resource", Palette.Resource) });
         var animator = obj.Add(new Animator { runtimeAnimatorController = BattleTemplates.ResourceController });
         var resource = RecordMapping.Onto(r, new Resource());
         resource.animmgr = animator;

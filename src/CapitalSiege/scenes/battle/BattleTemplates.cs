@@ -30,7 +30,7 @@ public sealed class BattleTemplates
             new AnimState("Idle", null, new IStateMachineBehaviour[] { new OneShotStateMachine() }),
         }, AnimParameters.Poses);
 
-    static readonly Color32 ShieldColor = new(120, 220, 255, 110);
+    static readonly Color32 ShieldColor = Palette.Shield;
 
     readonly Dictionary<string, UnitRecord> unitRecords = new(StringComparer.Ordinal);
     readonly Dictionary<string, Entity> units = new(StringComparer.Ordinal);

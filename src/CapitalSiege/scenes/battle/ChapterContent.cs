@@ -44,7 +44,8 @@ public sealed record ChapterRecord
     [Range(0, 1000)] public int? GetLegendaryLootAfterStage { get; init; }
     [Range(0, 100000)] public int? ChapterCompleteGems { get; init; }
     [Range(0, 100000)] public int? EveryXGemsAmount { get; init; }
-    public string? MenuScene { get; init; }
+    /// <summary>Where leaving the battle goes (its leave buttons); the menu when left out.</summary>
+    [RefersTo(GameCatalogues.Scenes)] public string? MenuScene { get; init; }
 }
 
 /// <summary>The chapter's card in the menu, copied onto the hub's chapter record by name.</summary>

@@ -30,6 +30,12 @@ public static class ContentCalls
     /// <summary>The [Bindable] methods of <paramref name="target"/> by name; throws when one is overloaded or takes two arguments.</summary>
     public static IReadOnlyDictionary<string, MethodInfo> Methods(Type target)
     {
+        // Worlds on other threads bind calls too.
+        lock (methods) return MethodsOf(target);
+    }
+
+    static IReadOnlyDictionary<string, MethodInfo> MethodsOf(Type target)
+    {
         if (methods.TryGetValue(target, out var known)) return known;
         var found = new SortedDictionary<string, MethodInfo>(StringComparer.Ordinal);
         foreach (var m in target.GetMethods(BindingFlags.Instance | BindingFlags.Public))

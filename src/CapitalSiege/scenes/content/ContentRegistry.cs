@@ -13,7 +13,7 @@ public sealed class ContentRegistry
     /// <summary>How a folder of files of one record type is written: every .yaml file directly in it.</summary>
     public const string FolderPattern = "/*.yaml";
 
-    static ContentRegistry? game;
+    static readonly Lazy<ContentRegistry> game = new(static () => GameCatalogues.AddTo(FromAssembly(typeof(ContentRegistry).Assembly)));
 
     readonly SortedDictionary<string, Type> files = new(StringComparer.Ordinal);
     readonly SortedDictionary<string, Type> folders = new(StringComparer.Ordinal);
@@ -27,7 +27,7 @@ public sealed class ContentRegistry
     internal sealed record CodeCatalogue(string Source, IReadOnlyCollection<string> Names);
 
     /// <summary>The game's content files found by their [ContentFile] attribute, with the game's own catalogues.</summary>
-    public static ContentRegistry Game => game ??= GameCatalogues.AddTo(FromAssembly(typeof(ContentRegistry).Assembly));
+    public static ContentRegistry Game => game.Value;
 
     public static ContentRegistry FromAssembly(Assembly assembly)
     {

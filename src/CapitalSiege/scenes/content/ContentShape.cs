@@ -48,8 +48,12 @@ internal sealed class RecordShape
 
     public static RecordShape Of(Type type)
     {
-        if (!cache.TryGetValue(type, out var shape)) cache[type] = shape = new RecordShape(type);
-        return shape;
+        // Worlds on other threads load content too; the cache and the nullability reader are not thread-safe.
+        lock (cache)
+        {
+            if (!cache.TryGetValue(type, out var shape)) cache[type] = shape = new RecordShape(type);
+            return shape;
+        }
     }
 
     public static ValueKind KindOf(Type type, out Type? element)

@@ -6,8 +6,9 @@ namespace CapitalSiege.Scenes.Content;
 /// </summary>
 public static class GameContent
 {
+    // Shared by every world: the records are read-only, and the folder is the process's (the desktop's --content).
     static readonly Dictionary<string, ContentSet> loaded = new(StringComparer.Ordinal);
-    static string? chosenFolder;
+    static volatile string? chosenFolder;
 
     /// <summary>The record of the game's file registered for <typeparamref name="T"/>; throws ContentException on bad content.</summary>
     public static T Get<T>() where T : class => Load().Get<T>();
@@ -20,13 +21,19 @@ public static class GameContent
     public static ContentSet Load(string folder)
     {
         string key = Path.GetFullPath(folder);
-        if (!loaded.TryGetValue(key, out var set)) loaded[key] = set = ContentSet.Load(key, ContentRegistry.Game);
-        return set;
+        lock (loaded)
+        {
+            if (!loaded.TryGetValue(key, out var set)) loaded[key] = set = ContentSet.Load(key, ContentRegistry.Game);
+            return set;
+        }
     }
 
     /// <summary>Reads the game's content from <paramref name="folder"/> instead of the shipped folder (null: the shipped one).</summary>
     public static void UseFolder(string? folder) => chosenFolder = folder == null ? null : Path.GetFullPath(folder);
 
     /// <summary>Forgets what was read, so the next load reads the files again.</summary>
-    public static void Forget() => loaded.Clear();
+    public static void Forget()
+    {
+        lock (loaded) loaded.Clear();
+    }
 }

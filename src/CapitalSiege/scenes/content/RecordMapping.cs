@@ -40,6 +40,12 @@ internal static class RecordMapping
 
     static Copy[] PlanOf(Type record)
     {
+        // Worlds on other threads map records too.
+        lock (plans) return MakePlan(record);
+    }
+
+    static Copy[] MakePlan(Type record)
+    {
         if (plans.TryGetValue(record, out var plan)) return plan;
         var target = record.GetCustomAttribute<MapsOntoAttribute>()?.Target
             ?? throw new InvalidOperationException("Content record " + record.FullName + " has no [MapsOnto]");

@@ -41,7 +41,7 @@ static class MenuChapters
     {
         string scene = c.Chapter.SceneName;
         var chapter = RecordMapping.Onto(c.Card, new MainMenuManager.Chapter { ChapterName = scene, ScrollbarValue = scroll });
-        chapter.ChapterMaxLength = RecordMapping.Onto(c.Chapter, new GameManager()).TotalStages;
+        chapter.ChapterMaxLength = c.Chapter.TotalStages ?? GameManager.DefaultTotalStages;
 
         var card = content.Panel(scene + "Card", Placement.TopLeft(0, 0, CardSize.X, CardSize.Y), Palette.Row);
         chapter.ChapterIcon = card.Image(scene + "Icon", c.Card.Icon, Placement.Top(0, 14, 312, 150));

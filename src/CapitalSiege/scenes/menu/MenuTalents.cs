@@ -14,7 +14,7 @@ static class MenuTalents
 {
     public const string NothingToReset = "No talent learned yet: nothing to reset";
     const float Icon = 84, ColumnWidth = 150, RowHeight = 150, Line = 4;
-    static readonly Color32 LineColour = new(120, 130, 160);
+    static readonly Color32 LineColour = Palette.TreeLine;
 
     public static GameObject Build(GameObject area, TalentManager tree, SpendConfirmation confirm, int respecPrice)
     {

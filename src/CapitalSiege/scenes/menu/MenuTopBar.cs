@@ -7,7 +7,7 @@ namespace CapitalSiege.Scenes.Menu;
 /// <summary>The bar across the top: level and experience, gold, gems, energy with its refill countdown, the skill-point notice.</summary>
 static class MenuTopBar
 {
-    public static readonly Color32 GoldColour = new(240, 200, 60), GemColour = new(90, 210, 235), EnergyColour = new(120, 220, 110);
+    public static readonly Color32 GoldColour = Palette.Gold, GemColour = Palette.Gems, EnergyColour = Palette.Energy;
     public const float Height = 64;
     // The groups at the smallest screen (960 wide): level and experience up to 180, the currencies centred a little
     // left of the middle, the skill points and the saves at the right from 672; they only spread apart from there.

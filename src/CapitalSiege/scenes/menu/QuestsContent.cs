@@ -20,22 +20,23 @@ public sealed record QuestsContent
     {
         var list = new List<DailyQuestManager.Quest>(content.QuestPool.Count);
         foreach (var r in content.QuestPool)
-            list.Add(new DailyQuestManager.Quest
-            {
-                QuestID = r.QuestID, Questtype = r.Questtype, QuestActions = r.QuestActions, GemReward = r.GemReward,
-                TargetEntity = new GameObject(r.TargetEntity).Add(new Entity()),
-            });
+        {
+            var quest = RecordMapping.Onto(r, new DailyQuestManager.Quest());
+            quest.TargetEntity = new GameObject(r.TargetEntity).Add(new Entity());
+            list.Add(quest);
+        }
         return list;
     }
 }
 
-/// <summary>One quest: kill, heal or create so many units of a kind, for gems.</summary>
+/// <summary>One quest: kill, heal or create so many units of a kind, for gems; copied onto a quest by name.</summary>
+[MapsOnto(typeof(DailyQuestManager.Quest))]
 public sealed record QuestRecord
 {
     public required string QuestID { get; init; }
     public required DailyQuestManager.QuestTypes Questtype { get; init; }
     /// <summary>The kind of unit, by its name in battle/units.yaml.</summary>
-    [RefersTo("units")] public required string TargetEntity { get; init; }
+    [NotCopied, RefersTo("units")] public required string TargetEntity { get; init; }
     /// <summary>How many kills, heals or creations complete it: at least one, or it would be done before it began.</summary>
     [Range(1, 100000)] public required int QuestActions { get; init; }
     [Range(0, 100000)] public required int GemReward { get; init; }
