@@ -39,73 +39,86 @@ public sealed class CareerRun
 
     public CareerResult Play(int career, int seed, int battles)
     {
-        // One world for the whole career: its profile (in memory), clock and scenes last from battle to battle.
-        var host = new HeadlessHost(ChapterRun.RunSeed(seed, 1), frameTime);
-        Pantrix.InMemory = true;
-        double seconds = 0, energyClock = 0;
-        Clock.Source = () => Start.AddSeconds(seconds);
-        Clock.Zone = TimeZoneInfo.Utc;
-        var result = new CareerResult { Career = career, Seed = seed };
-        BattleSceneBuilder.Battle? built = null;
-        RunRecorder? recorder = null;
-        foreach (var c in chapters)
+        // The caller's world (a test's) is current again afterwards.
+        var caller = World.CurrentOrNull;
+        try
         {
-            var chapter = c;
-            SceneManager.Register(chapter.Name, scene =>
+            // One world for the whole career: its profile (in memory), clock and scenes last from battle to battle.
+            var host = new HeadlessHost(ChapterRun.RunSeed(seed, 1), frameTime);
+            // The profile stays in memory; anything else the menu would write goes to a folder of this process, never the player's.
+            string scratch = Path.Combine(Path.GetTempPath(), "capitalsiege-sim-" + Environment.ProcessId, "career" + career);
+            GameFiles.UseFolders(Path.Combine(scratch, "data"), Path.Combine(scratch, "config"));
+            Pantrix.InMemory = true;
+            double seconds = 0, energyClock = 0;
+            Clock.Source = () => Start.AddSeconds(seconds);
+            Clock.Zone = TimeZoneInfo.Utc;
+            var result = new CareerResult { Career = career, Seed = seed };
+            BattleSceneBuilder.Battle? built = null;
+            RunRecorder? recorder = null;
+            foreach (var c in chapters)
             {
-                built = BattleSceneBuilder.Build(scene, chapter.Units, chapter.Content, sides: chapter.Sides, extras: chapter.Extras);
-                built.GameMgr.Recorder = recorder = new RunRecorder();
-                built.PlayerSpawner.ActiveAI = true;
-                built.EnemySpawner.ActiveAI = true;
-            });
-        }
-        for (int b = 1; b <= battles; b++)
-        {
-            var m = OpenMenu(host, ChapterRun.RunSeed(seed, b));
-            if (b == 1) m.Generator.GenerateEnergy(m.Hub.MaxEnergy);   // a new profile starts full
-            Pay(m, ref energyClock, 0);
-
-            var policy = new MenuPolicy(m, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
-            policy.Spend(host);
-            result.Record(b, seconds, m, policy, chapters.Count);
-
-            string chapterName = policy.NextChapter();
-            // Waiting for energy counts as play time, as a real player would wait.
-            while (Pantrix.GetInt(ProfileKeys.Energy) < m.Hub.EnterBattleEnergyCost)
-            {
-                double wait = m.Generator.GenerateOneTime - energyClock;
-                seconds += wait;
-                result.WaitedSeconds += wait;
-                Pay(m, ref energyClock, wait);
+                var chapter = c;
+                SceneManager.Register(chapter.Name, scene =>
+                {
+                    built = BattleSceneBuilder.Build(scene, chapter.Units, chapter.Content, sides: chapter.Sides, extras: chapter.Extras);
+                    built.GameMgr.Recorder = recorder = new RunRecorder();
+                    built.PlayerSpawner.ActiveAI = true;
+                    built.EnemySpawner.ActiveAI = true;
+                });
             }
-            built = null;
-            m.Hub.LoadScene(chapterName);
-            if (!SceneManager.IsLoadPending) throw new InvalidOperationException("the menu did not start " + chapterName);
-            Engine.Step(frameTime);
-            var battle = built ?? throw new InvalidOperationException(chapterName + " was not built");
-            var summary = battle.UIMgr.SummaryPanel!;
-            double began = Time.time;
-            int limit = (int)MathF.Ceiling(maxGameSeconds / frameTime), frames = 0;
-            while (!summary.ActiveSelf && frames < limit)
+            for (int b = 1; b <= battles; b++)
             {
+                var m = OpenMenu(host, ChapterRun.RunSeed(seed, b));
+                if (b == 1) m.Generator.GenerateEnergy(m.Hub.MaxEnergy);   // a new profile starts full
+                Pay(m, ref energyClock, 0);
+
+                var policy = new MenuPolicy(m, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
+                policy.Spend(host);
+                result.Record(b, seconds, m, policy, chapters.Count);
+
+                string chapterName = policy.NextChapter();
+                // Waiting for energy counts as play time, as a real player would wait.
+                while (Pantrix.GetInt(ProfileKeys.Energy) < m.Hub.EnterBattleEnergyCost)
+                {
+                    double wait = m.Generator.GenerateOneTime - energyClock;
+                    seconds += wait;
+                    result.WaitedSeconds += wait;
+                    Pay(m, ref energyClock, wait);
+                }
+                built = null;
+                m.Hub.LoadScene(chapterName);
+                if (!SceneManager.IsLoadPending) throw new InvalidOperationException("the menu did not start " + chapterName);
                 Engine.Step(frameTime);
-                frames++;
+                var battle = built ?? throw new InvalidOperationException(chapterName + " was not built");
+                var summary = battle.UIMgr.SummaryPanel!;
+                double began = Time.time;
+                int limit = (int)MathF.Ceiling(maxGameSeconds / frameTime), frames = 0;
+                while (!summary.ActiveSelf && frames < limit)
+                {
+                    Engine.Step(frameTime);
+                    frames++;
+                }
+                double played = Time.time - began;
+                seconds += played;
+                energyClock += played;
+                var gm = battle.GameMgr;
+                bool won = gm.CurrentStage == gm.TotalStages && gm.EnemyCapital != null && gm.EnemyCapital.Dead;
+                result.Battle(b, chapterName, gm.CurrentStage, won, recorder!.EventHash, seconds);
+                Engine.Shutdown();
             }
-            double played = Time.time - began;
-            seconds += played;
-            energyClock += played;
-            var gm = battle.GameMgr;
-            bool won = gm.CurrentStage == gm.TotalStages && gm.EnemyCapital != null && gm.EnemyCapital.Dead;
-            result.Battle(b, chapterName, gm.CurrentStage, won, recorder!.EventHash, seconds);
+            // The last battle's rewards turn into levels and points in the menu, as they would on the next visit.
+            var end = OpenMenu(host, ChapterRun.RunSeed(seed, battles + 1));
+            var final = new MenuPolicy(end, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
+            final.Spend(host);
+            result.Record(battles + 1, seconds, end, final, chapters.Count);
             Engine.Shutdown();
+            return result;
         }
-        // The last battle's rewards turn into levels and points in the menu, as they would on the next visit.
-        var end = OpenMenu(host, ChapterRun.RunSeed(seed, battles + 1));
-        var final = new MenuPolicy(end, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
-        final.Spend(host);
-        result.Record(battles + 1, seconds, end, final, chapters.Count);
-        Engine.Shutdown();
-        return result;
+        finally
+        {
+            if (caller != null) caller.MakeCurrent();
+            else World.Leave();
+        }
     }
 
     /// <summary>

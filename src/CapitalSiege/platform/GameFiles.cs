@@ -286,7 +286,12 @@ public static class GameFiles
                 {
                     // Both folders are flushed side by side (one journal commit can serve both): the backups' new names
                     // and the rename. Until both are on disk the save has not happened.
-                    var backups = backup == null ? null : Task.Run(() => SyncFolderOf(backup));
+                    var world = World.CurrentOrNull;
+                    var backups = backup == null ? null : Task.Run(() =>
+                    {
+                        using var _ = world?.Enter();
+                        SyncFolderOf(backup);
+                    });
                     try
                     {
                         SyncFolderOf(path);

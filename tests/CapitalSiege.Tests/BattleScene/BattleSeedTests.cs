@@ -11,24 +11,23 @@ public sealed class BattleSeedTests : IDisposable
 {
     readonly string temp = Path.Combine(Path.GetTempPath(), "battleseed-" + Guid.NewGuid().ToString("N"));
 
-    public BattleSeedTests()
+    /// <summary>A new start of the game: a host of its own, its files in the test's folders, the scenes registered.</summary>
+    HeadlessHost Start(int processSeed, int? given)
     {
+        var host = new HeadlessHost(processSeed);
         GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
-        PlayerPrefs.Reload();
+        SceneRegistry.RegisterAll(battle: new BattleOptions { Seed = given });
+        return host;
     }
 
     public void Dispose()
     {
-        GameFiles.UseFolders(null, null);
-        PlayerPrefs.Reload();
-        SceneRegistry.RegisterAll();
         if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
     }
 
-    static int[] ThreeBattles(int? given, int processSeed = 1)
+    int[] ThreeBattles(int? given, int processSeed = 1)
     {
-        SceneRegistry.RegisterAll(battle: new BattleOptions { Seed = given });
-        var host = new HeadlessHost(processSeed);
+        var host = Start(processSeed, given);
         var seeds = new int[3];
         for (int i = 0; i < 3; i++)
         {
@@ -63,12 +62,10 @@ public sealed class BattleSeedTests : IDisposable
     {
         // The first battle's seed given back: the same draws as it had.
         var first = ThreeBattles(given: null)[0];
-        SceneRegistry.RegisterAll(battle: new BattleOptions { Seed = first });
-        var host = new HeadlessHost(5);
+        var host = Start(5, first);
         host.Load("Chapter1");
         float a = GameRandom.Range(0f, 1f);
-        SceneRegistry.RegisterAll();
-        host = new HeadlessHost(1);
+        host = Start(1, null);
         host.Load("Chapter1");
         float b = GameRandom.Range(0f, 1f);
         Assert.Equal(a, b);

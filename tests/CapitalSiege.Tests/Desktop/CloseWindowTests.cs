@@ -7,6 +7,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// Closing the real window: in the middle of a battle it asks first, whether the close came from the window manager's
 /// button or Alt+F4, and "Stay" keeps the battle; elsewhere the window closes at once.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class CloseWindowTests : IClassFixture<XvfbServer>
 {
     const ulong TabKey = 0xff09, ReturnKey = 0xff0d, AltKey = 0xffe9, F4Key = 0xffc1;

@@ -7,6 +7,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// The session ends under a running game: its terminal closes (SIGHUP), it is asked to stop (SIGTERM), or its display
 /// goes away. Each time the menu's save on leaving runs before the process ends.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class LostSessionWindowTests : IDisposable
 {
     readonly string home = Path.Combine(Path.GetTempPath(), "cs-lost-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using Xunit;
 namespace CapitalSiege.Tests.Desktop;
 
 /// <summary>A display the window library cannot open a window on: the host says so in one line and exits, never crashes.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class NoWindowTests : IDisposable
 {
     readonly string home = Path.Combine(Path.GetTempPath(), "cs-nowindow-" + Guid.NewGuid().ToString("N"));

@@ -10,6 +10,7 @@ namespace CapitalSiege.Tests.Desktop;
 /// The real window at the sizes that went wrong: the menu at 150 % in 1280×720 draws the chapter's Play button and
 /// the settings' Close whole, where the layout puts them; a tall window's battle is framed by forest, not a flat floor.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ScreenSizeWindowTests : IClassFixture<XvfbServer>, IDisposable
 {
     readonly XvfbServer xvfb;

@@ -18,7 +18,7 @@ public sealed class OpenElsewhereTests : PersistenceFixture
     static readonly PrefRecord[] Mine = { new("Gold", 5, 0, null, 0, 0, 0) };
 
     readonly List<Process> holders = new();
-    readonly HeadlessHost host = new();
+    HeadlessHost host => Host;
 
     public override void Dispose()
     {

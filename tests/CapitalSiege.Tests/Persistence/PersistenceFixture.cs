@@ -25,6 +25,8 @@ public abstract class PersistenceFixture : IDisposable
     /// <summary>The game started again on the same folders: a new host, with nothing in memory.</summary>
     protected void Restart(int seed = 1)
     {
+        // The game that ran before has ended: the save it held is free again.
+        Store.ReleaseSlot();
         Host = new HeadlessHost(seed);
         GameFiles.UseFolders(Data, Path.Combine(Root, "config"));
     }

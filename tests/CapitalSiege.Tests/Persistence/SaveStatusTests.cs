@@ -10,7 +10,7 @@ namespace CapitalSiege.Tests.Persistence;
 /// <summary>A save that fails is shown on the screen, in the menu and in a battle, until a later save works, which is shown too.</summary>
 public sealed class SaveStatusTests : PersistenceFixture
 {
-    readonly HeadlessHost host = new();
+    HeadlessHost host => Host;
 
     /// <summary>A write that fails at once with the error number the disk gives.</summary>
     sealed class RefusingStream(int error) : Stream

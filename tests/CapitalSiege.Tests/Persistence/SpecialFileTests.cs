@@ -16,13 +16,6 @@ public sealed class SpecialFileTests : PersistenceFixture
 
     public enum Place { Save, EnergyLog, Preferences }
 
-    public override void Dispose()
-    {
-        // What was read from this test's folder is not what the next test's preferences hold.
-        PlayerPrefs.Reload();
-        base.Dispose();
-    }
-
     string PathOf(Place place) => place switch
     {
         Place.Save => SlotPath(),
@@ -59,9 +52,14 @@ public sealed class SpecialFileTests : PersistenceFixture
     }
 
     /// <summary>Runs the read on another thread, so that a read that waits for ever fails the test instead of hanging it.</summary>
-    static (bool Refused, string Problem) ReadWithin(Place place, string path)
+    (bool Refused, string Problem) ReadWithin(Place place, string path)
     {
-        var reading = Task.Run(() => (Read(place, path, out string problem), problem));
+        var world = Host.World;
+        var reading = Task.Run(() =>
+        {
+            using var _ = world.Enter();
+            return (Read(place, path, out string problem), problem);
+        });
         if (!reading.Wait(TimeSpan.FromSeconds(30)))
         {
             // Give the waiting open its writer, so the thread ends with the test.
@@ -71,9 +69,14 @@ public sealed class SpecialFileTests : PersistenceFixture
         return reading.Result;
     }
 
-    static bool SaveWithin()
+    bool SaveWithin()
     {
-        var saving = Task.Run(Store.TrySave);
+        var world = Host.World;
+        var saving = Task.Run(() =>
+        {
+            using var _ = world.Enter();
+            return Store.TrySave();
+        });
         Assert.True(saving.Wait(TimeSpan.FromSeconds(30)), "the save waited on the FIFO");
         return saving.Result;
     }

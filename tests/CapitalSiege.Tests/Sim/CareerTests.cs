@@ -13,11 +13,12 @@ public sealed class CareerTests : IDisposable
     const float Seconds = 180f;
     readonly string temp = Path.Combine(Path.GetTempPath(), "career-test-" + Guid.NewGuid().ToString("N"));
 
+    HeadlessHost Host { get; } = new();
+
     public CareerTests() => GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
 
     public void Dispose()
     {
-        GameFiles.UseFolders(null, null);
         if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
     }
 
@@ -36,13 +37,14 @@ public sealed class CareerTests : IDisposable
         Assert.Equal(2, first.Rows.Count);
         // The menu turned the first battle's rewards into what the second started with.
         Assert.True(first.Rows[1].Gold + first.Rows[1].Gems + first.Rows[1].Talents > 0, "nothing reached the profile between battles");
+        // Each career had a world of its own: the test's stays as it was.
         Assert.False(global::CapitalSiege.Persistence.Pantrix.InMemory);
         Assert.False(Directory.Exists(Path.Combine(temp, "data")) && Directory.EnumerateFileSystemEntries(Path.Combine(temp, "data")).Any(),
             "a career wrote into the data folder");
     }
 
     [Fact]
-    public void Worker_processes_play_the_same_careers_as_one_process()
+    public void Worker_threads_play_the_same_careers_as_one_thread()
     {
         var inProcess = new CareerRun(BalanceLoad.Load(ContentFolder.Find()), 1f / 60f, Seconds);
         var expected = Enumerable.Range(0, 3).Select(i => inProcess.Play(i, ChapterRun.RunSeed(3 ^ 0x5A17, i), 2).Hash).ToArray();
