@@ -15,6 +15,8 @@ public sealed record SimOptions
     public float MaxMinutes = 120f;
     public string Output = Path.Combine("artifacts", "sim");
     public bool Svg = true;
+    /// <summary>Internal: this process is a worker that plays the runs the main process sends it.</summary>
+    public bool Worker;
 
     public const string Usage = """
         Plays chapters headless with both sides on auto and reports how they went.
@@ -24,7 +26,7 @@ public sealed record SimOptions
           --runs N           runs to play (default 100)
           --seed N           seed of the whole simulation; run i plays from a seed drawn from it (default 1)
           --first N          index of the first run (default 0), to play one run of a simulation again
-          --workers N        worker threads (default: the number of cores)
+          --workers N        worker processes (default: the number of cores)
           --frame-time S     seconds of game time per frame (default 1/60, the game's own)
           --max-minutes M    game minutes after which a run counts as timed out (default 120)
           --out FOLDER       where the CSV files and the plot go (default artifacts/sim)
@@ -42,6 +44,7 @@ public sealed record SimOptions
             switch (a)
             {
                 case "--help": case "-h": return null;
+                case "--worker": o.Worker = true; break;
                 case "--no-svg": o.Svg = false; break;
                 case "--chapter": o.Chapter = Next() ?? ""; break;
                 case "--out": o.Output = Next() ?? ""; break;
