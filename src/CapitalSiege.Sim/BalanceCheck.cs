@@ -39,7 +39,7 @@ public static class BalanceCheck
         var verdicts = balance.Bands.Select(b => Judge(b, fresh, careers)).ToList();
         Console.WriteLine("Balance check from seed " + o.Seed + ": " + balance.Fresh.Runs + " fresh-profile runs a chapter"
             + (careers != null ? ", " + careers.Careers.Count + " careers of " + careers.Battles + " battles" : "")
-            + ", " + ProgressBar.Clock(clock.Elapsed) + " on " + o.Workers + " worker threads");
+            + ", " + ProgressBar.Clock(clock.Elapsed) + " on " + o.Workers + " worker processes");
         foreach (var v in verdicts) Console.WriteLine("  " + v.Line());
         int misses = verdicts.Count(v => v.Verdict == Verdict.Misses), more = verdicts.Count(v => v.Verdict == Verdict.NeedsMoreRuns);
         Console.WriteLine(misses == 0 && more == 0 ? "Every band holds." :

@@ -4,7 +4,7 @@ using CapitalSiege.Scenes.Content;
 
 namespace CapitalSiege.Sim;
 
-/// <summary>--careers: careers from a fresh profile on worker threads, reported as CSV, milestones and a plot.</summary>
+/// <summary>--careers: careers from a fresh profile in worker processes, reported as CSV, milestones and a plot.</summary>
 public static class Careers
 {
     public static CareerSummary Simulate(SimOptions o, ContentSet set, BalanceContent balance)
@@ -13,9 +13,22 @@ public static class Careers
         for (int i = 0; i < o.Careers; i++) careers.Add((i, ChapterRun.RunSeed(o.Seed ^ 0x5A17, i)));
         int workers = Math.Min(o.Workers, careers.Count);
         var progress = new ProgressBar("Careers", careers.Count);
-        // Each career is a world of its own on whichever thread plays it.
-        var run = new CareerRun(set, o.FrameTime, o.MaxMinutes * 60f);
-        var results = WorldThreads.Play(careers, workers, (career, seed) => run.Play(career, seed, o.Battles), progress.Show);
+        CareerResult[] results;
+        if (workers == 1)
+        {
+            var run = new CareerRun(set, o.FrameTime, o.MaxMinutes * 60f);
+            results = new CareerResult[careers.Count];
+            for (int i = 0; i < careers.Count; i++)
+            {
+                results[i] = run.Play(careers[i].Career, careers[i].Seed, o.Battles);
+                progress.Show(i + 1);
+            }
+        }
+        else
+        {
+            using var pool = new WorkerPool(o with { Chapter = "Chapter1", Careers = 1 }, workers);
+            results = pool.PlayCareers(careers, o.Battles, progress.Show);
+        }
         return new CareerSummary(results, o.Battles, o.Seed, SimChapter.From(set).Select(c => c.Name).ToArray());
     }
 

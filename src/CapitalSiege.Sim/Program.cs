@@ -3,7 +3,7 @@ using CapitalSiege.Platform;
 namespace CapitalSiege.Sim;
 
 /// <summary>
-/// The balance simulator: plays a chapter many times headless with both sides on auto, on worker threads over
+/// The balance simulator: plays a chapter many times headless with both sides on auto, in worker processes over
 /// the machine's cores, and reports win rate, stages reached, rewards, units and abilities, with a hash per run.
 /// </summary>
 public static class Program
@@ -22,8 +22,8 @@ public static class Program
         string temp = Path.Combine(Path.GetTempPath(), "capitalsiege-sim-" + Environment.ProcessId);
         try
         {
-            if (o.Check) return BalanceCheck.Run(o, temp);
-            if (o.Careers > 0) return Careers.Run(o);
+            if (o.Check && !o.Worker) return BalanceCheck.Run(o, temp);
+            if (o.Careers > 0 && !o.Worker) return Careers.Run(o);
             var chapters = new List<SimChapter>();
             if (o.Chapter == "all") chapters.AddRange(SimChapter.Shipped());
             else if (SimChapter.Find(o.Chapter) is { } found) chapters.Add(found);
@@ -32,6 +32,8 @@ public static class Program
                 Console.Error.WriteLine("No chapter named '" + o.Chapter + "'; chapters: " + string.Join(", ", SimChapter.Shipped().Select(c => c.Name)));
                 return 2;
             }
+            if (o.Worker) return WorkerPool.Serve(o, chapters[0], temp);
+
             foreach (var chapter in chapters)
             {
                 var report = Simulate(o, chapter, temp, out var took, out int workers);
@@ -54,8 +56,21 @@ public static class Program
         for (int i = o.First; i < o.First + o.Runs; i++) runs.Add((i, ChapterRun.RunSeed(o.Seed, i)));
         workers = Math.Min(o.Workers, runs.Count);
         var progress = new ProgressBar(chapter.Name, runs.Count);
-        // Each run is a world of its own on whichever thread plays it, so one thread plays them as any number do.
-        var results = WorldThreads.Play(runs, workers, (run, seed) => ChapterRun.Play(chapter, run, seed, o.FrameTime, o.MaxMinutes * 60f, temp), progress.Show);
+        RunResult[] results;
+        if (workers == 1)
+        {
+            results = new RunResult[runs.Count];
+            for (int i = 0; i < runs.Count; i++)
+            {
+                results[i] = ChapterRun.Play(chapter, runs[i].Run, runs[i].Seed, o.FrameTime, o.MaxMinutes * 60f, temp);
+                progress.Show(i + 1);
+            }
+        }
+        else
+        {
+            using var pool = new WorkerPool(o with { Chapter = chapter.Name }, workers);
+            results = pool.Play(runs, progress.Show);
+        }
         took = progress.Elapsed;
         return new SimReport(chapter.Name, o.Seed, results.Max(r => r.TotalStages), results);
     }

@@ -1,6 +1,6 @@
 namespace CapitalSiege.Sim;
 
-/// <summary>What one run of a chapter ended with.</summary>
+/// <summary>What one run of a chapter ended with. Workers send it to the main process as one line of JSON.</summary>
 public sealed class RunResult
 {
     public int Run { get; set; }

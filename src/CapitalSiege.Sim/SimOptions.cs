@@ -20,6 +20,8 @@ public sealed record SimOptions
     /// <summary>Careers to play (0: chapter runs instead) and the battles of each.</summary>
     public int Careers;
     public int Battles = 150;
+    /// <summary>Internal: this process is a worker that plays the runs the main process sends it.</summary>
+    public bool Worker;
 
     public const string Usage = """
         Plays chapters headless with both sides on auto and reports how they went.
@@ -30,7 +32,7 @@ public sealed record SimOptions
           --runs N           runs to play (default 100)
           --seed N           seed of the whole simulation; run i plays from a seed drawn from it (default 1)
           --first N          index of the first run (default 0), to play one run of a simulation again
-          --workers N        worker threads (default: the number of cores)
+          --workers N        worker processes (default: the number of cores)
           --frame-time S     seconds of game time per frame (default 1/60, the game's own)
           --max-minutes M    game minutes after which a run counts as timed out (default 120)
           --out FOLDER       where the CSV files and the plot go (default artifacts/sim)
@@ -52,6 +54,7 @@ public sealed record SimOptions
             switch (a)
             {
                 case "--help": case "-h": return null;
+                case "--worker": o.Worker = true; break;
                 case "--no-svg": o.Svg = false; break;
                 case "--check": o.Check = true; break;
                 case "--careers": if (!Int(Next(), 1, out o.Careers)) { error = "--careers takes a number of at least 1"; return null; } break;

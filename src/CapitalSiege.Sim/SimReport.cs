@@ -78,7 +78,7 @@ public sealed class SimReport
     {
         var s = new StringBuilder();
         s.AppendLine(Chapter + ": " + Count + " runs from seed " + Seed + ", frame " + F(frameTime * 1000, 2) + " ms, "
-            + workers + (workers == 1 ? " thread, " : " worker threads, ") + ProgressBar.Clock(took));
+            + workers + (workers == 1 ? " process, " : " worker processes, ") + ProgressBar.Clock(took));
         s.AppendLine();
         s.AppendLine("  Chapter won (all " + TotalStages + " stages)   " + P(WinRate));
         s.AppendLine("  AI's side won stage 1         " + P(AiWinsStageOne) + (PlainlyUnbalanced ? "   <- plainly unbalanced (under 5% or over 95%)" : ""));

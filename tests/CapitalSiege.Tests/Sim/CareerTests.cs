@@ -44,7 +44,7 @@ public sealed class CareerTests : IDisposable
     }
 
     [Fact]
-    public void Worker_threads_play_the_same_careers_as_one_thread()
+    public void Worker_processes_play_the_same_careers_as_one_process()
     {
         var inProcess = new CareerRun(BalanceLoad.Load(ContentFolder.Find()), 1f / 60f, Seconds);
         var expected = Enumerable.Range(0, 3).Select(i => inProcess.Play(i, ChapterRun.RunSeed(3 ^ 0x5A17, i), 2).Hash).ToArray();

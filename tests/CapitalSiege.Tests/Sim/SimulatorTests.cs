@@ -44,12 +44,12 @@ public sealed class SimulatorTests : IDisposable
     }
 
     [Fact]
-    public void Worker_threads_side_by_side_play_the_same_runs_as_one_after_another_and_write_the_report()
+    public void Worker_processes_play_the_same_runs_as_one_process_and_write_the_report()
     {
         var chapter = SimChapter.Find("Chapter1")!;
         var inProcess = PlayAll(chapter).ToDictionary(r => r.Run, r => r.Hash);
 
-        // Runs 0, 1 of seed 1 and run 5 of seed 42, spread over two worker threads of the simulator's process.
+        // Runs 0, 1 of seed 1 and run 5 of seed 42, spread over two workers.
         string output = Path.Combine(temp, "out");
         foreach (var (seed, first, runs) in new[] { (1, 0, 2), (42, 5, 1) })
         {
