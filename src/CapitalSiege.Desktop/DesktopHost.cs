@@ -6,14 +6,17 @@ using Raylib_cs;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// The game window: runs the engine once a frame with the real frame time, draws the scene and its UI, and
-/// feeds input back. Closing the window (or SIGINT/SIGTERM) unloads the scene so its last steps run; so does an
+/// The game window: runs the engine on a fixed frame time (as many steps as the real time drawn asks for, so a
+/// battle plays the same from its seed and the player's commands whatever the window's frame rate), draws the scene
+/// and its UI, and feeds input back. Closing the window (or SIGINT/SIGTERM) unloads the scene so its last steps run; so does an
 /// exception escaping a frame, which also writes a crash log.
 /// </summary>
 sealed class DesktopHost
 {
     /// <summary>A longer stall is played as this much time, so nothing jumps across the map.</summary>
     const float MaxFrameTime = 0.1f;
+    /// <summary>The engine's step: fixed, so that a battle replays from its seed and commands.</summary>
+    public const float StepTime = 1f / 60f;
     const int StatsWarmUpFrames = 60;
     const int MinWindowWidth = 800, MinWindowHeight = 500;
 
@@ -68,6 +71,7 @@ sealed class DesktopHost
         Raylib.SetTargetFPS(Math.Max(0, targetFps));
         int frame = 0;
         int? crashed = null;
+        var clock = new StepClock(StepTime);
         try
         {
         Engine.LoadNow(sceneName);
@@ -88,8 +92,10 @@ sealed class DesktopHost
             if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
             if (scene != null) PlayScripted(scene, frame, press: true);
             if (scene != null && frame == options.ThrowAt) scene.CreateObject("ThrowAt").AddComponent<CrashExit.ThrowingBehaviour>().Frame = frame;
-            float dt = options.FrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
-            Engine.Step(dt);
+            // --frame-time steps once a drawn frame; otherwise the real time drawn is played in fixed steps (two a frame
+            // at 30 fps). A press or click of this frame counts in its first step only (the input ends with that step).
+            if (options.FrameTime is float fixedTime) Engine.Step(fixedTime);
+            else for (int steps = clock.Steps(Math.Min(Raylib.GetFrameTime(), MaxFrameTime)); steps > 0; steps--) Engine.Step(StepTime);
             PlayScripted(null, frame, press: false);
             audio?.Update();
 
