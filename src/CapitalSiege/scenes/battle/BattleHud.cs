@@ -17,7 +17,8 @@ public static class BattleHud
     /// <summary>What the HUD is made of; the buttons that call the battle controller are bound by <see cref="Bind"/>.</summary>
     public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
         UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton,
-        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment);
+        ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment,
+        BattleCommands Commands);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
@@ -79,6 +80,9 @@ public static class BattleHud
 
         var battleKeys = new BattleKeys { Hud = ui };
         var keys = new BattleControls { Keys = battleKeys, AutoText = auto.Caption, SpeedText = speed.Caption, FrozenNotice = frozen.gameObject };
+        // Every control goes through the commands; their step comes right after the keys' and the controls' own.
+        var commands = new BattleCommands { Keys = battleKeys, OpenPause = keys.OpenPauseNow, ClosePause = keys.ClosePauseNow };
+        ui.Commands = battleKeys.Commands = keys.Commands = commands;
         var (revive, giveUp) = BuildLosePanel(root, ui);
         var (menu, summaryTitle, summaryBox) = BuildSummary(root, ui);
         var (overlay, resume, leave, settings) = BuildPauseOverlay(root, music, sfx);
@@ -103,11 +107,12 @@ public static class BattleHud
         root.Add(ui);
         root.Add(battleKeys);
         root.Add(keys);
+        root.Add(commands);
         root.Add(cards);
         root.Add(manaBarUI);
         root.Add(announcer);
         root.Add(fall);
-        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, commands);
     }
 
     /// <summary>A control's key, small in its top-left corner.</summary>
@@ -125,10 +130,12 @@ public static class BattleHud
         hud.Controls.PlayerSpawner = player;
         hud.Controls.Keys!.Manager = gm;
         hud.Controls.Keys.Player = player;
-        hud.ReviveButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.TryToRevive)));
-        hud.GiveUpButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.GameOver)));
-        hud.MenuButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
-        hud.LeaveConfirm.Yes.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
+        hud.Commands.Manager = gm;
+        hud.Commands.Player = player;
+        hud.ReviveButton.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Revive)));
+        hud.GiveUpButton.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.GiveUp)));
+        hud.MenuButton.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Leave)));
+        hud.LeaveConfirm.Yes.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Leave)));
         hud.Cards.Player = player;
         hud.ManaBar.Player = player;
         hud.Announcer.GameMgr = gm;
@@ -138,7 +145,7 @@ public static class BattleHud
     /// <summary>The hero button summons through the hero spawner; the H key presses it.</summary>
     public static void BindHero(Parts hud, Armies.HeroSpawner hero)
     {
-        hud.UIMgr.HeroButton?.onClick.Calls.Add(new BoundCall(hero, nameof(Armies.HeroSpawner.Clicked)));
+        hud.UIMgr.HeroButton?.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Hero)));
         hero.PlayerSpawner = hud.Controls.PlayerSpawner;
     }
 

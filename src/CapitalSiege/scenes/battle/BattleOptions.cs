@@ -13,4 +13,11 @@ public sealed record BattleOptions
 
     /// <summary>The desktop's --dev: a readout of the player's army values (what talents and abilities changed).</summary>
     public bool DeveloperReadout { get; init; }
+
+    /// <summary>
+    /// The game's: each battle starts the random generator from a seed of its own (drawn from the running one), so that
+    /// it replays from that seed and its commands whatever the menu drew before. Tests and the simulator seed the engine
+    /// themselves just before the battle.
+    /// </summary>
+    public bool FreshSeed { get; init; }
 }

@@ -48,6 +48,7 @@ public static class BattleSceneBuilder
         SidePaletteContent? sides = null, BattleContent? extras = null)
     {
         options ??= BattleOptions.Default;
+        if (options.FreshSeed) GameRandom.Seed(GameRandom.Range(int.MinValue, int.MaxValue));
         // Sound first: the controller and the entities take the shared effect player when they are created.
         var sfx = GameAudio.AddSFXManager(scene);
         var music = GameAudio.AddMusicManager(scene);
