@@ -20,7 +20,7 @@ public static class Program
 
         Log.Sink = static line => Console.WriteLine(line.Level == LogLevel.Error ? "Error: " + line.Text : line.Text);
         Application.LinkOpener = LinkOpener.Open;
-        var battle = new Scenes.Battle.BattleOptions { DeveloperReadout = options.Dev, FreshSeed = true };
+        var battle = new Scenes.Battle.BattleOptions { DeveloperReadout = options.Dev, FreshSeed = true, RecordReplays = true };
         var demo = DemoOptions.Default;
         if (options.DemoUnits is int units)
         {

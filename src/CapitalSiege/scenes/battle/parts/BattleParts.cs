@@ -16,5 +16,6 @@ public static class BattleParts
         new TalentsPart(),
         new LoadTestUnitsPart(),
         new DeveloperReadoutPart(),
+        new ReplayPart(),
     ];
 }
