@@ -71,23 +71,16 @@ public sealed class ReplayRecorder : Behaviour, IBattleRecorder, IBattleCommandL
         if (!Finished) Finish(HostCrashed ? ReplayOutcome.Crashed : ReplayOutcome.Closed);
     }
 
-    /// <summary>The running hash: the events so far and, at each checkpoint, where both sides stand.</summary>
+    /// <summary>
+    /// The running hash: the events so far and, at each checkpoint, where the battle stands (both armies and every
+    /// entity's health and place), so that two plays part at the first checkpoint after anything differs.
+    /// </summary>
     ulong Checkpoint()
     {
-        if (Manager.IsAlive()) events.Add(Manager.CurrentStage);
-        Side(Player);
-        Side(Enemy);
+        if (Manager.IsAlive() && Player.IsAlive() && Enemy.IsAlive())
+            events.Add(BattleStateHash.Of(events.Value, Manager, Player, Enemy, Frame, gameSeconds).Value);
         events.Add(Time.timeScale);
         return events.Value;
-    }
-
-    void Side(EntitySpawner? side)
-    {
-        if (!side.IsAlive()) { events.Add(-1); return; }
-        events.Add(side.Mana);
-        events.Add(side.CurrentXP);
-        events.Add(side.CurrentLevel);
-        events.Add(side.SpawnedEntities.Count);
     }
 
     void Finish(ReplayOutcome outcome)
