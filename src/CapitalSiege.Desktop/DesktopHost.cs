@@ -52,7 +52,7 @@ sealed class DesktopHost
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
 
-        Engine.Reset(options.Seed ?? Environment.TickCount);
+        Engine.Reset(options.ReplaySeed ?? options.Seed ?? Environment.TickCount);
         if (options.TargetFps is int fps) Application.targetFrameRate = fps;
         CapitalSiege.AudioAds.Settings.ApplyStored();
         var audio = RaylibAudio.TryOpen();
@@ -95,7 +95,24 @@ sealed class DesktopHost
             // --frame-time steps once a drawn frame; otherwise the real time drawn is played in fixed steps (two a frame
             // at 30 fps). A press or click of this frame counts in its first step only (the input ends with that step).
             if (options.FrameTime is float fixedTime) Engine.Step(fixedTime);
-            else for (int steps = clock.Steps(Math.Min(Raylib.GetFrameTime(), MaxFrameTime)); steps > 0; steps--) Engine.Step(StepTime);
+            else
+            {
+                int steps = clock.Steps(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                // The first frame steps, whatever time it measured: what is drawn first has started.
+                if (frame == 1) steps = Math.Max(steps, 1);
+                // A replay being watched takes its own speed (or none while paused) and its commands before each step.
+                var viewer = CapitalSiege.Scenes.Battle.ReplayViewer.instance;
+                if (viewer.IsAlive())
+                {
+                    viewer.HandleKeys();
+                    steps = viewer.StepsFor(steps);
+                }
+                for (; steps > 0; steps--)
+                {
+                    if (viewer.IsAlive()) viewer.BeforeStep();
+                    Engine.Step(viewer.IsAlive() ? viewer.Replay.FrameTime : StepTime);
+                }
+            }
             PlayScripted(null, frame, press: false);
             audio?.Update();
 

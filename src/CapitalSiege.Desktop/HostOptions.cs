@@ -34,6 +34,10 @@ public sealed class HostOptions
     public int? ThrowAt;
     /// <summary>Developer controls: experience, gems and skill points at a click in the menu; the army readout in battle.</summary>
     public bool Dev;
+    /// <summary>A replay file to watch instead of playing.</summary>
+    public string? Replay;
+    /// <summary>The watched replay's seed, which the engine starts from.</summary>
+    public int? ReplaySeed;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();
     /// <summary>Text typed into the focused text field at a frame.</summary>
@@ -46,7 +50,7 @@ public sealed class HostOptions
         "                            [--click WIDGET@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]... [--demo-units N]\n" +
         "                            [--hover WIDGET@FRAME]...\n" +
         "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
-        "                            [--stats] [--throw-at FRAME] [--dev]\n" +
+        "                            [--stats] [--throw-at FRAME] [--dev] [--replay FILE]\n" +
         "                            [--quality high|medium] [--hide-ui] [--view X,Y,Z:X,Y,Z[:FOV]]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
@@ -70,6 +74,7 @@ public sealed class HostOptions
                 case "--frames": if (!PositiveInt(value, out o.Frames)) return Fail(arg, value, out error); break;
                 case "--screenshot": o.Screenshot = value; break;
                 case "--content": o.Content = value; break;
+                case "--replay": o.Replay = value; break;
                 case "--seed":
                     if (!int.TryParse(value, out int seed)) return Fail(arg, value, out error);
                     o.Seed = seed;
