@@ -7,7 +7,6 @@ using Xunit;
 
 namespace CapitalSiege.Tests.Replays;
 
-[Collection("Replays")]
 public sealed class ReplayPlayTests : IDisposable
 {
     readonly RecordedBattle battle = new();
@@ -85,6 +84,16 @@ public sealed class ReplayPlayTests : IDisposable
                 p.Host.RunFrames(77);
                 Engine.Shutdown();
                 break;
+            case "a crash mid-battle":
+                p.Host.Press(Key.Alpha1);
+                p.Host.RunFrames(500);
+                p.Host.Press(Key.H);
+                p.Host.RunFrames(20);
+                // The host's crash path: the scene unloads after the error.
+                ReplayRecorder.HostCrashed = true;
+                try { Engine.Shutdown(); }
+                finally { ReplayRecorder.HostCrashed = false; }
+                break;
             default: throw new ArgumentException(mix);
         }
     }
@@ -104,6 +113,7 @@ public sealed class ReplayPlayTests : IDisposable
     [InlineData("auto on and off, then an ability taken", 7, ReplayOutcome.Left, new[] { BattleCommand.Auto, BattleCommand.Ability, BattleCommand.Leave })]
     [InlineData("the revive offer answered both ways", 8, ReplayOutcome.Lost, new[] { BattleCommand.Revive })]
     [InlineData("the window closed mid-battle", 9, ReplayOutcome.Closed, new[] { BattleCommand.Spawn })]
+    [InlineData("a crash mid-battle", 10, ReplayOutcome.Crashed, new[] { BattleCommand.Spawn, BattleCommand.Hero })]
     public void A_recorded_battle_replays_to_the_same_end(string mix, int seed, ReplayOutcome outcome, BattleCommand[] kinds)
     {
         RecordedBattle.RichProfile();
@@ -121,7 +131,8 @@ public sealed class ReplayPlayTests : IDisposable
         Assert.Equal(seed, replay.Seed);
         Assert.Equal(1f / 60f, replay.FrameTime);
         Assert.Equal("Chapter1", replay.Chapter);
-        Assert.NotNull(replay.FinalHash);
+        // A crash leaves no end a replay could reach: its checkpoints are what is compared.
+        Assert.Equal(outcome != ReplayOutcome.Crashed, replay.FinalHash != null);
         Assert.Equal(replay.Frames / Replay.CheckpointFrames, replay.Checkpoints.Count);
         // The profile values the battle reads, and nothing it does not (gold).
         Assert.Contains(replay.Profile, v => v.Key == ProfileKeys.ActiveHero && v.Text == "Mira");
@@ -133,7 +144,7 @@ public sealed class ReplayPlayTests : IDisposable
         Assert.Null(warning);
         var verdict = ReplayCheck.Play(replay, battle.Set);
         Assert.True(verdict.Matches, "diverged at frame " + verdict.DivergedAt);
-        Assert.Equal(replay.FinalHash, verdict.ReplayedHash);
+        if (outcome != ReplayOutcome.Crashed) Assert.Equal(replay.FinalHash, verdict.ReplayedHash);
         Assert.Equal(replay.Frames, verdict.Frames);
         Assert.Equal(outcome, verdict.Outcome);
     }

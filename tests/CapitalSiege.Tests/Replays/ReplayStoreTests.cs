@@ -4,7 +4,6 @@ using Xunit;
 
 namespace CapitalSiege.Tests.Replays;
 
-[Collection("Replays")]
 public sealed class ReplayStoreTests : IDisposable
 {
     readonly string temp = Path.Combine(Path.GetTempPath(), "replaystore-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace CapitalSiege.Tests.Replays;
 
-[Collection("Replays")]
 public sealed class ReplayViewerTests : IDisposable
 {
     readonly RecordedBattle battle = new();

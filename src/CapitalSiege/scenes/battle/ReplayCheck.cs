@@ -57,7 +57,10 @@ public static class ReplayCheck
             recorder.Cut();
             var again = recorder.Replay;
             Engine.Shutdown();
-            return new ReplayVerdict(again.Frames, again.Outcome, replay.FinalHash, again.FinalHash, DivergedAt(replay, again), warning);
+            // A crash is not played again (what threw was the game's, or a host's): the replay is cut where it stopped.
+            var outcome = replay.Outcome == ReplayOutcome.Crashed && again.Outcome == ReplayOutcome.Closed && again.Frames == replay.Frames
+                ? ReplayOutcome.Crashed : again.Outcome;
+            return new ReplayVerdict(again.Frames, outcome, replay.FinalHash, again.FinalHash, DivergedAt(replay, again), warning);
         }
         finally
         {
@@ -72,9 +75,11 @@ public static class ReplayCheck
         int n = Math.Min(recorded.Checkpoints.Count, again.Checkpoints.Count);
         for (int i = 0; i < n; i++)
             if (recorded.Checkpoints[i] != again.Checkpoints[i]) return (i + 1) * Replay.CheckpointFrames;
-        bool sameEnd = recorded.Frames == again.Frames && recorded.Outcome == again.Outcome
-            && recorded.Checkpoints.Count == again.Checkpoints.Count
-            && (recorded.FinalHash == null || recorded.FinalHash == again.FinalHash);
+        // A crash stopped part-way through its last frame, before that frame's checkpoint: the plays agree up to there.
+        bool sameEnd = recorded.Outcome == ReplayOutcome.Crashed
+            ? recorded.Frames == again.Frames && again.Checkpoints.Count >= recorded.Checkpoints.Count
+            : recorded.Frames == again.Frames && recorded.Outcome == again.Outcome
+              && recorded.Checkpoints.Count == again.Checkpoints.Count && recorded.FinalHash == again.FinalHash;
         return sameEnd ? null : Math.Min(recorded.Frames, again.Frames);
     }
 }
