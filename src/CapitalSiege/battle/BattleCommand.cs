@@ -21,6 +21,8 @@ public enum BattleCommand : byte
     /// <summary>The revive offer answered "Give up".</summary>
     GiveUp = 10,
     Leave = 11,
+    /// <summary>The revive video skipped (its Skip button): the revive offer answered by not watching.</summary>
+    VideoSkip = 12,
 }
 
 /// <summary>When in the frame loop a command was carried out: a replay carries it out at the same point.</summary>

@@ -86,6 +86,18 @@ public sealed class BattleCommands : Behaviour
         }
     }
 
+    /// <summary>
+    /// A command the player gave through a control outside the battle's own (the video's Skip button), already carried
+    /// out: only told to the listener, at its moment.
+    /// </summary>
+    public void Note(BattleCommand command, int argument = 0)
+    {
+        if (Source != null) return;
+        int now = Time.frameCount;
+        var moment = now == lateFrame ? CommandMoment.BeforeFrame : updatedFrame != now ? CommandMoment.InFrame : CommandMoment.AfterUpdate;
+        Listener?.Issued(command, argument, moment == CommandMoment.BeforeFrame ? Frame + 1 : Frame, moment);
+    }
+
     public void Spawn(int button) => Issue(BattleCommand.Spawn, button);
     public void PickAbility(int card) => Issue(BattleCommand.Ability, card);
     public void Hero() => Issue(BattleCommand.Hero);
@@ -133,6 +145,9 @@ public sealed class BattleCommands : Behaviour
                 break;
             case BattleCommand.GiveUp:
                 if (Manager.IsAlive()) Manager.GameOver();
+                break;
+            case BattleCommand.VideoSkip:
+                if (RewardedAds.Service is OverlayAdService video) video.SkipShowing();
                 break;
             case BattleCommand.Leave:
                 Left = true;

@@ -77,6 +77,16 @@ public sealed class ReplayPlayTests : IDisposable
                 if (b.UIMgr.LosePanel!.ActiveSelf) p.Click("GiveUpButton");
                 p.Host.RunFrames(5);
                 break;
+            case "the revive video skipped":
+                p.Until(() => b.UIMgr.LosePanel!.ActiveSelf);
+                p.Click("ReviveButton");
+                p.Host.RunFrames(90);
+                p.Click("Skip");
+                p.Host.RunFrames(30);
+                p.Until(() => b.UIMgr.SummaryPanel!.ActiveSelf || b.UIMgr.LosePanel!.ActiveSelf);
+                if (b.UIMgr.LosePanel!.ActiveSelf) p.Click("GiveUpButton");
+                p.Host.RunFrames(5);
+                break;
             case "the window closed mid-battle":
                 p.Host.Press(Key.Alpha1);
                 p.Host.RunFrames(700);
@@ -112,6 +122,7 @@ public sealed class ReplayPlayTests : IDisposable
         new[] { BattleCommand.Hero, BattleCommand.Speed, BattleCommand.Freeze, BattleCommand.PauseOpen, BattleCommand.PauseClose, BattleCommand.Leave })]
     [InlineData("auto on and off, then an ability taken", 7, ReplayOutcome.Left, new[] { BattleCommand.Auto, BattleCommand.Ability, BattleCommand.Leave })]
     [InlineData("the revive offer answered both ways", 8, ReplayOutcome.Lost, new[] { BattleCommand.Revive })]
+    [InlineData("the revive video skipped", 12, ReplayOutcome.Lost, new[] { BattleCommand.Revive, BattleCommand.VideoSkip })]
     [InlineData("the window closed mid-battle", 9, ReplayOutcome.Closed, new[] { BattleCommand.Spawn })]
     [InlineData("a crash mid-battle", 10, ReplayOutcome.Crashed, new[] { BattleCommand.Spawn, BattleCommand.Hero })]
     public void A_recorded_battle_replays_to_the_same_end(string mix, int seed, ReplayOutcome outcome, BattleCommand[] kinds)

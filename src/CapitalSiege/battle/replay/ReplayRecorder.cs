@@ -25,6 +25,7 @@ public sealed class ReplayRecorder : Behaviour, IBattleRecorder, IBattleCommandL
     public static bool HostCrashed;
 
     StateHash events = StateHash.Start();
+    OverlayAdService? video;
     double gameSeconds;
     bool frameTimeWarned;
 
@@ -34,6 +35,26 @@ public sealed class ReplayRecorder : Behaviour, IBattleRecorder, IBattleCommandL
     public string? WrittenTo { get; private set; }
 
     int Frame => Commands.IsAlive() ? Commands.Frame : 0;
+
+    protected internal override void Awake()
+    {
+        // The video's Skip button is the overlay's, not the battle's: its press is kept here.
+        if (WriteFile && RewardedAds.Service is OverlayAdService service)
+        {
+            video = service;
+            video.Skipped += NoteSkip;
+        }
+    }
+
+    void NoteSkip()
+    {
+        if (Commands.IsAlive()) Commands.Note(BattleCommand.VideoSkip);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (video != null) video.Skipped -= NoteSkip;
+    }
 
     protected internal override void Update()
     {
