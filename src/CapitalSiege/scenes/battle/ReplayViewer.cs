@@ -20,6 +20,8 @@ public sealed class ReplayViewer : Behaviour
     public BattleCommands Commands = null!;
     public ReplayRecorder Recorder = null!;
     public UIText? Line;
+    /// <summary>The replay's own profile in place of the player's while it is watched; put back when the viewer goes.</summary>
+    public IDisposable? Profile;
 
     public int Speed { get; private set; } = 1;
     public bool Paused { get; private set; }
@@ -33,8 +35,13 @@ public sealed class ReplayViewer : Behaviour
         var chapter = set.GetAll<ChapterContent>().Single(c => c.Chapter.SceneName == replay.Chapter);
         var b = BattleSceneBuilder.Build(scene, set.Get<BattleUnitsContent>(), chapter, new BattleOptions { Playing = replay },
             set.Get<SidePaletteContent>(), BattleContent.Of(set));
-        var line = scene.Canvas("ReplayCanvas", sortOrder: 20)
-            .Label("ReplayLine", "", Placement.Top(0, 124, 900, 30), TextStyle.Control.In(Palette.Highlight));
+        var canvas = scene.Canvas("ReplayCanvas", sortOrder: 20);
+        var line = canvas.Label("ReplayLine", "", Placement.Top(0, 124, 900, 30), TextStyle.Control.In(Palette.Highlight));
+        var back = canvas.Button("ReplayBack", "Back to menu", Placement.TopLeft(12, 132, 200, 44), Palette.ButtonQuiet);
+        back.onClick.AddListener(() =>
+        {
+            if (SceneManager.IsRegistered(Menu.MenuScene.Name)) SceneManager.LoadScene(Menu.MenuScene.Name);
+        });
         return scene.CreateObject("ReplayViewer").Add(new ReplayViewer
         {
             Replay = replay, Commands = b.Controls.Commands!, Recorder = b.Part<ReplayRecorder>()!, Line = line,
@@ -46,6 +53,8 @@ public sealed class ReplayViewer : Behaviour
     protected internal override void OnDestroy()
     {
         if (instance == this) instance = null;
+        Profile?.Dispose();
+        Profile = null;
     }
 
     /// <summary>The viewer's keys, read between frames (a paused replay takes no steps to read them in).</summary>

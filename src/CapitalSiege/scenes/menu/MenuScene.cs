@@ -73,6 +73,7 @@ public static class MenuScene
         hub.OtherPanels.Add(quests.Panel);
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
         var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel);
+        hub.OtherPanels.Add(MenuReplays.Build(canvas, area, tabs).Panel);
         NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);
 
         if (options.DeveloperControls) DeveloperControls(canvas, hub, tree);
