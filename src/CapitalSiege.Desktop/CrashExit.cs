@@ -15,6 +15,9 @@ static class CrashExit
     {
         string where = "frame " + frame + " of scene " + (Engine.Scene?.name ?? "(none)");
         var whileClosing = new List<Exception>();
+        // A battle on screen is written as a replay cut short by the crash while the scene unloads.
+        CapitalSiege.Battle.Replays.ReplayRecorder.HostCrashed = true;
+        string? before = CapitalSiege.Battle.Replays.ReplayStore.LastWritten;
         try
         {
             Engine.Shutdown(whileClosing.Add);
@@ -23,6 +26,7 @@ static class CrashExit
         {
             whileClosing.Add(e);
         }
+        if (CapitalSiege.Battle.Replays.ReplayStore.LastWritten is { } replay && replay != before) where += "; the battle's replay: " + replay;
         string? path = CrashLog.Write(error, where, whileClosing, out string problem);
         Console.Error.WriteLine("The game stopped on an error at " + where + ": " + error.GetType().Name + ": " + error.Message);
         Console.Error.WriteLine(path != null ? "Crash log: " + path : "The crash log could not be written: " + problem);

@@ -6,14 +6,17 @@ using Raylib_cs;
 namespace CapitalSiege.Desktop;
 
 /// <summary>
-/// The game window: runs the engine once a frame with the real frame time, draws the scene and its UI, and
-/// feeds input back. Closing the window (or SIGINT/SIGTERM/SIGHUP, or the display's loss) unloads the scene so its
-/// last steps run; so does an exception escaping a frame, which also writes a crash log.
+/// The game window: runs the engine on a fixed frame time (as many steps as the real time drawn asks for, so a
+/// battle plays the same from its seed and the player's commands whatever the window's frame rate), draws the scene
+/// and its UI, and feeds input back. Closing the window (or SIGINT/SIGTERM/SIGHUP, or the display's loss) unloads the
+/// scene so its last steps run; so does an exception escaping a frame, which also writes a crash log.
 /// </summary>
 sealed class DesktopHost
 {
     /// <summary>A longer stall is played as this much time, so nothing jumps across the map.</summary>
     const float MaxFrameTime = 0.1f;
+    /// <summary>The engine's step: fixed, so that a battle replays from its seed and commands.</summary>
+    public const float StepTime = 1f / 60f;
     const int StatsWarmUpFrames = 60;
     const int MinWindowWidth = 800, MinWindowHeight = 500;
 
@@ -55,7 +58,7 @@ sealed class DesktopHost
         // A lost X connection cannot let the frame loop finish: the scene's unload (the save) runs from Xlib's handler.
         DisplayLoss.Install(() => Engine.Shutdown(static e => Console.Error.WriteLine("While closing: " + e.GetType().Name + ": " + e.Message)));
 
-        Engine.Reset(options.Seed ?? Environment.TickCount);
+        Engine.Reset(options.ReplaySeed ?? options.Seed ?? Environment.TickCount);
         if (options.TargetFps is int fps) Application.targetFrameRate = fps;
         CapitalSiege.AudioAds.Settings.ApplyStored();
         var audio = RaylibAudio.TryOpen();
@@ -74,6 +77,7 @@ sealed class DesktopHost
         Raylib.SetTargetFPS(Math.Max(0, targetFps));
         int frame = 0;
         int? crashed = null;
+        var clock = new StepClock(StepTime);
         try
         {
         Engine.LoadNow(sceneName);
@@ -96,8 +100,27 @@ sealed class DesktopHost
             if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
             if (scene != null) PlayScripted(scene, frame, press: true);
             if (scene != null && frame == options.ThrowAt) scene.CreateObject("ThrowAt").AddComponent<CrashExit.ThrowingBehaviour>().Frame = frame;
-            float dt = options.FrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
-            Engine.Step(dt);
+            // --frame-time steps once a drawn frame; otherwise the real time drawn is played in fixed steps (two a frame
+            // at 30 fps). A press or click of this frame counts in its first step only (the input ends with that step).
+            if (options.FrameTime is float fixedTime) Engine.Step(fixedTime);
+            else
+            {
+                int steps = clock.Steps(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                // The first frame steps, whatever time it measured: what is drawn first has started.
+                if (frame == 1) steps = Math.Max(steps, 1);
+                // A replay being watched takes its own speed (or none while paused) and its commands before each step.
+                var viewer = CapitalSiege.Scenes.Battle.ReplayViewer.instance;
+                if (viewer.IsAlive())
+                {
+                    viewer.HandleKeys();
+                    steps = viewer.StepsFor(steps);
+                }
+                for (; steps > 0; steps--)
+                {
+                    if (viewer.IsAlive()) viewer.BeforeStep();
+                    Engine.Step(viewer.IsAlive() ? viewer.Replay.FrameTime : StepTime);
+                }
+            }
             PlayScripted(null, frame, press: false);
             audio?.Update();
 

@@ -40,6 +40,10 @@ public sealed class HostOptions
     public string? ExportIcons;
     /// <summary>Print when the window opened, the first frame showed and input was first read, and the peak memory.</summary>
     public bool StartupMarks;
+    /// <summary>A replay file to watch instead of playing.</summary>
+    public string? Replay;
+    /// <summary>The watched replay's seed, which the engine starts from.</summary>
+    public int? ReplaySeed;
     public readonly List<ScriptedInput> Clicks = new();
     public readonly List<(Key Key, int Frame)> Keys = new();
     /// <summary>Text typed into the focused text field at a frame.</summary>
@@ -53,6 +57,7 @@ public sealed class HostOptions
         "                            [--hover WIDGET@FRAME]...\n" +
         "                            [--target-fps N] [--content FOLDER] [--window WIDTHxHEIGHT]\n" +
         "                            [--stats] [--throw-at FRAME] [--dev] [--version] [--export-icons FOLDER] [--startup-marks]\n" +
+        "                            [--replay FILE]\n" +
         "                            [--quality high|medium] [--hide-ui] [--view X,Y,Z:X,Y,Z[:FOV]]\n" +
         "KEY is one of: " + string.Join(", ", Enum.GetNames<Key>()[1..]);
 
@@ -79,6 +84,7 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = value; break;
                 case "--content": o.Content = value; break;
                 case "--export-icons": o.ExportIcons = value; break;
+                case "--replay": o.Replay = value; break;
                 case "--seed":
                     if (!int.TryParse(value, out int seed)) return Fail(arg, value, out error);
                     o.Seed = seed;

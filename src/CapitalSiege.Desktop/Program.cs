@@ -35,7 +35,7 @@ public static class Program
         new World().MakeCurrent();
         Log.Sink = static line => Console.WriteLine(line.Level == LogLevel.Error ? "Error: " + line.Text : line.Text);
         Application.LinkOpener = LinkOpener.Open;
-        var battle = new Scenes.Battle.BattleOptions { DeveloperReadout = options.Dev, Seed = options.Seed };
+        var battle = new Scenes.Battle.BattleOptions { DeveloperReadout = options.Dev, Seed = options.Seed, RecordReplays = true };
         var demo = DemoOptions.Default;
         if (options.DemoUnits is int units)
         {
@@ -54,6 +54,7 @@ public static class Program
             return ContentErrorExit;
         }
 
+        if (options.Replay != null && !Watch(options, out var exit)) return exit;
         string? first = options.Scene ?? StartupScenes.First();
         if (first == null || !SceneManager.IsRegistered(first))
         {
@@ -61,5 +62,27 @@ public static class Program
             return 2;
         }
         return new DesktopHost(options).Run(first);
+    }
+
+    /// <summary>--replay FILE: the battle it recorded opens, played from the file; refused (exit 2) with one line when it cannot be.</summary>
+    static bool Watch(HostOptions options, out int exit)
+    {
+        exit = 2;
+        var replay = CapitalSiege.Battle.Replays.ReplayStore.Read(options.Replay!, out string problem);
+        var set = Scenes.Content.GameContent.Load();
+        string? warning = null;
+        if (replay != null && Scenes.Battle.ReplayCheck.Refusal(replay, set, out warning) is { } why) { replay = null; problem = why; }
+        if (replay == null)
+        {
+            Console.Error.WriteLine(options.Replay + ": refused: " + problem);
+            return false;
+        }
+        if (warning != null) Console.Error.WriteLine(options.Replay + ": " + warning);
+        // The battle plays on the replay's own profile values, in memory: watching touches no rewards, quests or files.
+        CapitalSiege.Battle.Replays.ReplayProfile.Use(replay.Profile);
+        SceneManager.Register(replay.Chapter, scene => Scenes.Battle.ReplayViewer.Build(scene, replay, set));
+        options.Scene = replay.Chapter;
+        options.ReplaySeed = replay.Seed;
+        return true;
     }
 }

@@ -82,34 +82,6 @@ public static class ChapterRun
     }
 
     /// <summary>The run's events, then where it ended: stage, time, rewards, both armies and every entity left standing.</summary>
-    static StateHash Hash(RunRecorder recorder, BattleSceneBuilder.Battle b)
-    {
-        var h = StateHash.Start();
-        h.Add(recorder.EventHash);
-        var gm = b.GameMgr;
-        h.Add(gm.CurrentStage);
-        h.Add(Time.frameCount);
-        h.Add(Time.time);
-        h.Add(gm.RewardCoinsEarned);
-        h.Add(gm.RewardXPEarned);
-        h.Add(gm.RewardGemsEarned);
-        foreach (var side in new[] { b.PlayerSpawner, b.EnemySpawner })
-        {
-            h.Add(side.Mana);
-            h.Add(side.CurrentXP);
-            h.Add(side.CurrentLevel);
-            h.Add(side.SpawnedEntities.Count);
-            foreach (var e in side.SpawnedEntities)
-            {
-                if (e == null) { h.Add(-1); continue; }
-                h.Add(e.name);
-                h.Add(e.Health);
-                var p = e.position;
-                h.Add(p.X);
-                h.Add(p.Y);
-                h.Add(p.Z);
-            }
-        }
-        return h;
-    }
+    static StateHash Hash(RunRecorder recorder, BattleSceneBuilder.Battle b) =>
+        BattleStateHash.Of(recorder.EventHash, b.GameMgr, b.PlayerSpawner, b.EnemySpawner, Time.frameCount, Time.time);
 }

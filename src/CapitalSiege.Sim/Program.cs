@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (ReplayProof.Asked(args)) return ReplayProof.Run(args, Console.Out);
         var o = SimOptions.Parse(args, out string? error);
         if (o == null)
         {

@@ -69,7 +69,12 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
         for (int i = 0; i < Offers; i++)
         {
             int card = i;
-            choose[i] = () => Choose(card);
+            choose[i] = () =>
+            {
+                // Through the battle's commands when it has them, so that a replay keeps the choice.
+                if (Commands.IsAlive()) Commands.PickAbility(card);
+                else Choose(card);
+            };
         }
     }
 
@@ -163,6 +168,15 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
         if (icon != null) icon.sprite = ability.Icon;
         if (name != null) name.text = ability.Name;
         if (info != null) info.text = ability.Description;
+    }
+
+    /// <summary>The battle's commands, which a card's button goes through.</summary>
+    public BattleCommands? Commands;
+
+    /// <summary>Takes card <paramref name="card"/> (0 to 2) when it is offered: the battle's commands carry a choice out here.</summary>
+    public void TakeCard(int card)
+    {
+        if (card >= 0 && card < Offers) Choose(card);
     }
 
     /// <summary>A card's choice always goes to the player's side, whoever was granted something last.</summary>

@@ -193,17 +193,24 @@ public sealed class EntitySpawner : Behaviour
     {
         // The first free button, in order; with all four taken, the first again.
         var widgets = hud.SpawnButtonAt(0);
+        int index = 0;
         for (int i = 0; i < UIManager.SpawnButtonCount; i++)
         {
             var candidate = hud.SpawnButtonAt(i);
-            if (candidate.IsFree) { widgets = candidate; break; }
+            if (candidate.IsFree) { widgets = candidate; index = i; break; }
         }
         var (button, icon, cost) = widgets;
         if (button == null) return;
 
         button.onClick.Calls.Clear();
         button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() => SpawnEntity(entity));
+        buttonUnits[index] = entity;
+        // Through the battle's commands when it has them, so that a replay keeps the press.
+        button.onClick.AddListener(() =>
+        {
+            if (hud.Commands.IsAlive()) hud.Commands.Spawn(index);
+            else SpawnEntity(entity);
+        });
         button.gameObject.SetActive(true);
         if (cost != null)
         {
@@ -216,6 +223,11 @@ public sealed class EntitySpawner : Behaviour
             icon.sprite = entity.Icon;
         }
     }
+
+    /// <summary>The unit spawn button <paramref name="index"/> makes, or null while it has none.</summary>
+    public Entity? ButtonUnit(int index) => buttonUnits[index];
+
+    readonly Entity?[] buttonUnits = new Entity?[SlotCount];
 
     public void SpawnEntity(Entity entity)
     {

@@ -13,6 +13,10 @@ public sealed class MusicManager : Behaviour
 
     float MusicTimer = 1f;
 
+    // The tracks come from a stream of their own: whether they are drawn at all follows the mute setting, which must
+    // not change what a battle draws.
+    RandomStream tracks = new(GameRandom.SeedUsed);
+
     public bool muted => Mute;
 
     /// <summary>Seconds until the next track starts.</summary>
@@ -30,7 +34,7 @@ public sealed class MusicManager : Behaviour
         if (MusicTimer > 0) return;
         // Nothing to play (no tracks or no player): the timer stays spent and the music stays silent.
         if (MusicList == null || MusicList.Length == 0 || !AudioSource.IsAlive()) return;
-        var track = MusicList[GameRandom.Range(0, MusicList.Length)];
+        var track = MusicList[tracks.Range(0, MusicList.Length)];
         if (track == null) return;
         // The timer runs on game time, so at a raised time speed the old track may still sound: cut it off.
         AudioSource.Stop();

@@ -17,6 +17,8 @@ public sealed class BattleKeys : Behaviour
     public UIManager? Hud;
     public EntitySpawner? Player;
     public AbilityManager? Abilities;
+    /// <summary>The battle's commands, which the keys go through.</summary>
+    public BattleCommands? Commands;
 
     // The speed to come back to when Space unfreezes time; the current speed itself is read from the time scale,
     // so the keys and the on-screen speed button never disagree.
@@ -47,9 +49,10 @@ public sealed class BattleKeys : Behaviour
             for (int i = 0; i < UIManager.SpawnButtonCount; i++)
                 if (Input.GetKeyDown(SpawnKeys[i])) Hud.SpawnButtonAt(i).Button?.Click();
         }
-        if (Input.GetKeyDown(Key.A) && Player.IsAlive()) Player.ToggleAutoMode();
-        if (Input.GetKeyDown(Key.Space)) ToggleFreeze();
-        if (Input.GetKeyDown(Key.S)) ToggleSpeed();
+        bool commands = Commands.IsAlive();
+        if (Input.GetKeyDown(Key.A) && Player.IsAlive()) { if (commands) Commands!.ToggleAuto(); else Player.ToggleAutoMode(); }
+        if (Input.GetKeyDown(Key.Space)) { if (commands) Commands!.ToggleFreeze(); else ToggleFreeze(); }
+        if (Input.GetKeyDown(Key.S)) { if (commands) Commands!.ToggleSpeed(); else ToggleSpeed(); }
     }
 
     public void ToggleFreeze()

@@ -50,6 +50,8 @@ public sealed class UIManager : Behaviour
     public UIImage? HeroCooldown;
     /// <summary>A line under the pop-up naming the item a won stage dropped (its icon waits in the summary's grid).</summary>
     public UIMessage? LootNotice;
+    /// <summary>The battle's commands, which the spawn buttons go through.</summary>
+    public BattleCommands? Commands;
     GameManager? GameMgr;
     internal float CurrentStagePopupTimer;
 

@@ -28,11 +28,21 @@ public sealed class OverlayAdService : AdServiceBase
         NotifyStarted(placementId);
     }
 
+    /// <summary>The player skipped the showing video (after its end was told): a replay keeps the skip.</summary>
+    public event Action? Skipped;
+
+    /// <summary>Skips the showing video as its Skip button does (a replay doing the player's skip again).</summary>
+    public void SkipShowing()
+    {
+        if (showing.IsAlive()) showing.Skip();
+    }
+
     /// <summary>Called by the overlay when its video ends or is skipped (or its scene goes away: failed).</summary>
     internal void OverlayEnded(AdOverlay overlay, string placementId, AdShowResult result)
     {
         if (showing == overlay) showing = null;
         Finish(placementId, result);
         if (IsInitialized) NotifyReady(placementId);
+        if (result == AdShowResult.Skipped) Skipped?.Invoke();
     }
 }

@@ -23,6 +23,8 @@ public sealed class BattleControls : Behaviour
     public UIText? SpeedText;
     /// <summary>Shown while time stands still outside the pause overlay.</summary>
     public GameObject? FrozenNotice;
+    /// <summary>The battle's commands, which these controls go through.</summary>
+    public BattleCommands? Commands;
 
     float resumeScale = 1f;
 
@@ -48,16 +50,31 @@ public sealed class BattleControls : Behaviour
 
     public void ToggleAuto()
     {
-        if (PlayerSpawner.IsAlive()) PlayerSpawner.ToggleAutoMode();
+        if (Commands.IsAlive()) Commands.ToggleAuto();
+        else if (PlayerSpawner.IsAlive()) PlayerSpawner.ToggleAutoMode();
     }
 
     /// <summary>Switches between normal and double speed; a frozen battle stays frozen.</summary>
     public void ToggleSpeed()
     {
-        if (Keys.IsAlive()) Keys.ToggleSpeed();
+        if (Commands.IsAlive()) Commands.ToggleSpeed();
+        else if (Keys.IsAlive()) Keys.ToggleSpeed();
     }
 
     public void OpenPauseMenu()
+    {
+        if (Commands.IsAlive()) Commands.OpenPauseMenu();
+        else OpenPauseNow();
+    }
+
+    public void ClosePauseMenu()
+    {
+        if (Commands.IsAlive()) Commands.ClosePauseMenu();
+        else ClosePauseNow();
+    }
+
+    /// <summary>Opens the overlay: where the battle's commands carry the opening out.</summary>
+    internal void OpenPauseNow()
     {
         // Once the run has ended its summary is the screen: nothing is left to pause or leave.
         if (!PauseOverlay.IsAlive() || PauseMenuOpen || VideoShowing || (GameMgr.IsAlive() && GameMgr.RunEnded)) return;
@@ -68,7 +85,7 @@ public sealed class BattleControls : Behaviour
         if (GameMgr.IsAlive()) GameMgr.FreezeTime(true);
     }
 
-    public void ClosePauseMenu()
+    internal void ClosePauseNow()
     {
         if (!PauseMenuOpen) return;
         PauseOverlay.SetActive(false);

@@ -19,7 +19,7 @@ public static class BattleHud
     public sealed record Parts(UIManager UIMgr, BattleControls Controls, GameObject Root,
         UIButton ReviveButton, UIButton GiveUpButton, UIButton MenuButton, UIButton LeaveButton,
         ConfirmDialog LeaveConfirm, SpawnCardsUI Cards, ManaBarUI ManaBar, BattleAnnouncer Announcer, CapitalFallMoment FallMoment,
-        BattleCloseGuard CloseGuard, GameObject DeveloperArea);
+        BattleCloseGuard CloseGuard, GameObject DeveloperArea, BattleCommands Commands);
 
     /// <summary>Builds the HUD; the battle controller and the player's spawner are bound afterwards by <see cref="Bind"/>.</summary>
     public static Parts Build(Scene scene, MusicManager? music, SFXManager? sfx)
@@ -90,6 +90,9 @@ public static class BattleHud
 
         var battleKeys = new BattleKeys { Hud = ui };
         var keys = new BattleControls { Keys = battleKeys, AutoText = auto.Caption, SpeedText = speed.Caption, FrozenNotice = frozen.gameObject };
+        // Every control goes through the commands; their step comes right after the keys' and the controls' own.
+        var commands = new BattleCommands { Keys = battleKeys, OpenPause = keys.OpenPauseNow, ClosePause = keys.ClosePauseNow };
+        ui.Commands = battleKeys.Commands = keys.Commands = commands;
         var (revive, giveUp) = BuildLosePanel(root, ui);
         var (menu, summaryTitle, summaryBox) = BuildSummary(root, ui);
         var (overlay, resume, leave, settings) = BuildPauseOverlay(root, music, sfx);
@@ -116,6 +119,7 @@ public static class BattleHud
         root.Add(ui);
         root.Add(battleKeys);
         root.Add(keys);
+        root.Add(commands);
         root.Add(cards);
         root.Add(manaBarUI);
         root.Add(announcer);
@@ -123,7 +127,7 @@ public static class BattleHud
         // Under the boss's bar, over every panel: a save that failed (the summary's) and one that worked again.
         SaveStatusLine.Build(root, Placement.Top(0, 124, 1000, 34));
         root.Add(closeGuard);
-        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, closeGuard, developerArea);
+        return new Parts(ui, keys, root, revive, giveUp, menu, leave, leaveConfirm, cards, manaBarUI, announcer, fall, closeGuard, developerArea, commands);
     }
 
     /// <summary>A column of ability icons at the left (0) or right (1) edge, between the top row and the spawn cards.</summary>
@@ -149,10 +153,12 @@ public static class BattleHud
         hud.Controls.PlayerSpawner = player;
         hud.Controls.Keys!.Manager = gm;
         hud.Controls.Keys.Player = player;
-        hud.ReviveButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.TryToRevive)));
-        hud.GiveUpButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.GameOver)));
-        hud.MenuButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
-        hud.LeaveConfirm.Yes.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));
+        hud.Commands.Manager = gm;
+        hud.Commands.Player = player;
+        hud.ReviveButton.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Revive)));
+        hud.GiveUpButton.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.GiveUp)));
+        hud.MenuButton.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Leave)));
+        hud.LeaveConfirm.Yes.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Leave)));
         hud.Cards.Player = player;
         hud.ManaBar.Player = player;
         hud.Announcer.GameMgr = gm;
@@ -163,7 +169,7 @@ public static class BattleHud
     /// <summary>The hero button summons through the hero spawner; the H key presses it.</summary>
     public static void BindHero(Parts hud, Armies.HeroSpawner hero)
     {
-        hud.UIMgr.HeroButton?.onClick.Calls.Add(new BoundCall(hero, nameof(Armies.HeroSpawner.Clicked)));
+        hud.UIMgr.HeroButton?.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Hero)));
         hero.PlayerSpawner = hud.Controls.PlayerSpawner;
     }
 

@@ -19,4 +19,10 @@ public sealed record BattleOptions
     /// loaded, so one session's battles differ, and its summary names the seed that replays it.
     /// </summary>
     public int? Seed { get; init; }
+
+    /// <summary>The game's: every battle is recorded and written to the replays folder when it ends or is cut short.</summary>
+    public bool RecordReplays { get; init; }
+
+    /// <summary>A replay to play instead of the player: its commands drive the battle, the controls only show.</summary>
+    public CapitalSiege.Battle.Replays.Replay? Playing { get; init; }
 }

@@ -73,6 +73,7 @@ public static class MenuScene
         hub.OtherPanels.Add(quests.Panel);
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
         var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel);
+        hub.OtherPanels.Add(MenuReplays.Build(canvas, area, tabs).Panel);
         // The item's reveal over everything the menu shows, the tabs too.
         shop.RollWindow.SetAsLastSibling();
         NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);

@@ -12,6 +12,8 @@ public sealed class AbilitiesPart : BattlePart<AbilitiesContent>
         var abilities = battle.Keep(Make(battle.Scene, battle.Hud, content, battle.Templates));
         battle.GameMgr.AbilityMgr = abilities;
         battle.Hud.Controls.Keys!.Abilities = abilities;
+        abilities.Commands = battle.Hud.Commands;
+        battle.Hud.Commands.Abilities = abilities;
     }
 
     /// <summary>The ability manager with its records and the choice panel on the HUD; GrantEntity's unit names become templates.</summary>

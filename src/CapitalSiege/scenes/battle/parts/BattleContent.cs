@@ -15,7 +15,10 @@ public sealed class BattleContent
     public static readonly BattleContent None = new(_ => null);
 
     /// <summary>Every record of <paramref name="set"/>; a set without one of the parts' files has none of that part.</summary>
-    public static BattleContent Of(ContentSet set) => new(type => set.Find(type));
+    public static BattleContent Of(ContentSet set) => new(type => set.Find(type)) { Folder = set.Folder };
+
+    /// <summary>The content folder the records were read from (a replay names it by its hash), or null for records made in code.</summary>
+    public string? Folder { get; private init; }
 
     /// <summary>These records alone, each found by its type.</summary>
     public static BattleContent Of(params object?[] records)

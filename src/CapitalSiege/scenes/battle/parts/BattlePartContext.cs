@@ -23,6 +23,9 @@ public sealed class BattlePartContext(Scene scene, BattleHud.Parts hud, GameMana
     /// <summary>The battle's record of <typeparamref name="T"/>, or null when its content has none.</summary>
     public T? Content<T>() where T : class => content.Find<T>();
 
+    /// <summary>The content folder the battle's records come from, or null for records made in code.</summary>
+    public string? ContentFolder => content.Folder;
+
     /// <summary>Keeps what a part made, for the parts after it and for <see cref="BattleSceneBuilder.Battle"/>.</summary>
     public T Keep<T>(T part) where T : class
     {

@@ -17,5 +17,6 @@ public static class BattleParts
         new HealthBarsPart(),
         new LoadTestUnitsPart(),
         new DeveloperReadoutPart(),
+        new ReplayPart(),
     ];
 }

@@ -1,8 +1,9 @@
-namespace CapitalSiege.Sim;
+namespace CapitalSiege.Platform;
 
 /// <summary>
 /// A 64-bit FNV-1a hash fed with exact values (the bits of floats, the characters of texts), so a run's hash is the
-/// same on every run and machine that plays the same frames. The runtime's own string hashes change per process.
+/// same on every run and machine that plays the same frames (the simulator's runs, replays). The runtime's own string hashes
+/// change per process.
 /// </summary>
 public struct StateHash
 {
