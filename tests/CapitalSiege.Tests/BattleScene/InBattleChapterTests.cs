@@ -11,7 +11,7 @@ namespace CapitalSiege.Tests.BattleScene;
 public class InBattleChapterTests
 {
     // A seed whose chapter the player's side wins on a fresh profile (about one in twenty does).
-    const int Seed = 35;
+    const int Seed = 17;
 
     sealed record Outcome(string State, BattleSceneBuilder.Battle Battle, bool HeroFought, Dictionary<string, float> Before);
 

@@ -8,11 +8,12 @@ public sealed class ReplayStoreTests : IDisposable
 {
     readonly string temp = Path.Combine(Path.GetTempPath(), "replaystore-" + Guid.NewGuid().ToString("N"));
 
+    HeadlessHost Host { get; } = new();
+
     public ReplayStoreTests() => GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
 
     public void Dispose()
     {
-        GameFiles.UseFolders(null, null);
         if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
     }
 

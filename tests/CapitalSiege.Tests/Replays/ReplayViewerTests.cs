@@ -24,8 +24,10 @@ public sealed class ReplayViewerTests : IDisposable
         var replay = ReplayStore.Read(battle.Recorder.WrittenTo!, out _)!;
         int files = ReplayStore.List().Length;
 
-        using var profile = ReplayProfile.Use(replay.Profile);
+        // The game started again to watch it: a world of its own on the same folders, the replay's profile values in it.
         var host = new HeadlessHost(replay.Seed, replay.FrameTime);
+        GameFiles.UseFolders(battle.DataFolder, Path.Combine(Path.GetDirectoryName(battle.DataFolder)!, "config"));
+        using var profile = ReplayProfile.Use(replay.Profile);
         RewardedAds.Use(new OverlayAdService());
         ReplayViewer? viewer = null;
         host.Load(scene => viewer = ReplayViewer.Build(scene, replay, battle.Set), replay.Chapter);

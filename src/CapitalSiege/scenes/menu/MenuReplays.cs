@@ -31,12 +31,8 @@ public static class MenuReplays
         ui.DeleteConfirm.Yes.onClick.AddListener(ui.DeleteAsked);
         panel.Add(ui);
 
-        // After the other tabs, in their row.
-        var tab = canvas.Button(TabName, "Replays", Placement.TopLeft(16, 84, 164, 48).Moved(tabs.Tabs.Count * 172, 0));
-        int index = tabs.Tabs.Count;
-        tab.onClick.AddListener(() => tabs.Show(index));
-        tabs.Tabs.Add((tab, panel));
-        tabs.Opened += i => { if (i == index) ui.Refresh(); };
+        // Its tab is the tab row's last (MenuTabBar); the list is read again each time it opens.
+        tabs.Opened += i => { if (i == MenuTabs.Replays) ui.Refresh(); };
         return ui;
     }
 

@@ -72,8 +72,9 @@ public static class MenuScene
         var quests = MenuQuests.Build(area, managers, hub, x.Quests);
         hub.OtherPanels.Add(quests.Panel);
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
-        var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel);
-        hub.OtherPanels.Add(MenuReplays.Build(canvas, area, tabs).Panel);
+        var replays = MenuReplays.Build(canvas, area, tabs);
+        hub.OtherPanels.Add(replays.Panel);
+        var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel, replays.Panel);
         // The item's reveal over everything the menu shows, the tabs too.
         shop.RollWindow.SetAsLastSibling();
         NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);
