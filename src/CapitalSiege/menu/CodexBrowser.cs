@@ -32,6 +32,8 @@ public sealed class CodexBrowser : Behaviour
 
     public UIImage? PageIcon;
     public UIText? PageName, PageState, PageDescription;
+    /// <summary>Says the numbers wait, in their place, while the entry is not met.</summary>
+    public UIText? PageHidden;
     /// <summary>The page's lines: a number's label and value each, and where the entry is met.</summary>
     public readonly List<UIText> NumberLabels = new(), NumberValues = new(), WhereLines = new();
     public const int NumberRows = 8, WhereRows = 5;
@@ -124,7 +126,8 @@ public sealed class CodexBrowser : Behaviour
         if (PageName != null) PageName.text = e.Name;
         if (PageState != null) PageState.text = row.Met ? CodexEntry.KindWord(e.Kind) : CodexEntry.KindWord(e.Kind) + " · " + NotMet;
         if (PageDescription != null) PageDescription.text = row.Met ? e.Description : "";
-        var numbers = row.Met ? e.Numbers : Hidden;
+        var numbers = row.Met ? e.Numbers : Array.Empty<(string Label, string Value)>();
+        PageHidden?.gameObject.SetActive(!row.Met);
         for (int i = 0; i < NumberLabels.Count && i < NumberValues.Count; i++)
         {
             // With more lines than rows, the last row says more follow.
@@ -139,5 +142,5 @@ public sealed class CodexBrowser : Behaviour
         }
     }
 
-    static readonly (string Label, string Value)[] Hidden = { ("", "Its numbers show once you have met it.") };
+    public const string NumbersHidden = "Its numbers show once you have met it.";
 }

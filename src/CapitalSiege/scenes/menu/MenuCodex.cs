@@ -72,6 +72,7 @@ public static class MenuCodex
             b.NumberLabels.Add(page.Label("CodexPageLabel" + n, "", Placement.TopLeft(16, 124 + i * 22, 150, 22), TextStyle.Caption.Left.In(Palette.TextQuiet)));
             b.NumberValues.Add(page.Label("CodexPageValue" + n, "", Placement.TopLeft(170, 124 + i * 22, W - 186, 22), TextStyle.Caption.Left));
         }
+        b.PageHidden = page.Label("CodexPageHidden", CodexBrowser.NumbersHidden, Placement.TopLeft(16, 124, W - 32, 22), TextStyle.Caption.Left);
         page.Label("CodexPageWhereTitle", "Where it is met", Placement.TopLeft(16, 306, W - 32, 24), TextStyle.Caption.Left.In(Palette.Highlight));
         for (int i = 0; i < CodexBrowser.WhereRows; i++)
         {
