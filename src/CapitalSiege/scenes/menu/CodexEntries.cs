@@ -164,7 +164,8 @@ public static class CodexEntries
         foreach (var r in items.Items)
         {
             var item = MenuHeroes.ItemOf(r);
-            var n = new List<(string, string)> { ("Rarity", item.RarityType.ToString()), ("Slot", item.EquipmentSlot.ToString()) };
+            var n = new List<(string, string)> { ("Rarity", item.RarityType.ToString()), ("Slot", item.EquipmentSlot.ToString()),
+                ("Levels", string.Join(" / ", Enumerable.Range(1, ItemPrices.MaxLevel).Select(l => l.ToString(culture)))) };
             foreach (var stat in item.Stats)
             {
                 var levels = Enumerable.Range(1, ItemPrices.MaxLevel).Select(l => "+" + (stat.Percent * l * 100).ToString("0.#", culture) + "%");
