@@ -46,7 +46,11 @@ public sealed class CodexBrowser : Behaviour
 
     protected internal override void Start()
     {
-        if (Search != null) Search.onValueChanged.AddListener(Apply);
+        if (Search != null)
+        {
+            Search.onValueChanged.AddListener(Apply);
+            Search.onSubmit.AddListener(ToFirstFound);
+        }
         Refresh();
     }
 
@@ -101,6 +105,18 @@ public sealed class CodexBrowser : Behaviour
             Filters[i].Color = (i == 0 ? Kind == null : Kind == (CodexKind)(i - 1)) ? Palette.Button : Palette.ButtonQuiet;
         NothingFound?.gameObject.SetActive(first == null);
         Choose(Chosen != null && Shown(Chosen) ? Chosen : first);
+    }
+
+    /// <summary>Enter in the search: the first entry found opens and takes the focus, so Tab and Enter go on from there.</summary>
+    void ToFirstFound()
+    {
+        foreach (var row in Rows)
+        {
+            if (!Shown(row)) continue;
+            Choose(row);
+            row.Button.gameObject.Scene?.UI.Focus(row.Button);
+            return;
+        }
     }
 
     /// <summary>Opens the page of the entry at <paramref name="index"/> of <see cref="Rows"/>.</summary>

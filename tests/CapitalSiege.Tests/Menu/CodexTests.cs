@@ -176,9 +176,16 @@ public sealed class CodexTests : MenuFixture
         Assert.False(Shown("CodexPage"));
 
         Click("CodexFilterAll");
-        Assert.Contains("Codex Item Copper Ring", Browser.Rows.Where(r => r.Button.gameObject.activeInHierarchy).Select(r => r.Button.gameObject.name));
-        Click("Codex Item Ring of Haste");
+        // Enter in the search hands the focus to the first entry found.
+        search.Focus();
+        Host.Press(Key.Enter);
+        Assert.Equal("Codex Item Copper Ring", Host.Scene.UI.Focused!.gameObject.name);
+        Assert.Equal("Copper Ring", TextOf("CodexPageName"));
+        Host.Press(Key.Tab);
+        Assert.Equal("Codex Item Ring of Haste", Host.Scene.UI.Focused!.gameObject.name);
+        Host.Press(Key.Enter);
         Assert.Equal("Ring of Haste", TextOf("CodexPageName"));
+        Assert.Contains("Codex Item Copper Ring", Browser.Rows.Where(r => r.Button.gameObject.activeInHierarchy).Select(r => r.Button.gameObject.name));
     }
 
     [Fact]
