@@ -228,7 +228,7 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
         if (gm != null)
         {
             gm.Stats.AbilityTaken(player);
-            gm.Recorder?.AbilityTaken(player, ability.Name);
+            gm.AbilityTaken(player, ability.Name);
         }
         ability.AbilityAction?.Invoke();
     }

@@ -137,7 +137,7 @@ public sealed partial class Entity : Behaviour
         {
             if (Enemy) JoinSide(Gamemgr.EnemySpawner, IsBuilding ? Gamemgr.EnemyBuildingMat : Gamemgr.EnemyUnitMat);
             if (Friendly) JoinSide(Gamemgr.PlayerSpawner, IsBuilding ? Gamemgr.PlayerBuildingMat : Gamemgr.PlayerUnitMat);
-            Gamemgr.Recorder?.Joined(this);
+            Gamemgr.Joined(this);
         }
 
         if (SceneRef.Alive(HeroMgr)) HeroMgr.CurrentHero = this;

@@ -65,6 +65,22 @@ public sealed partial class GameManager : Behaviour
     public List<AttackObject> AttackObjsPool = new();
     /// <summary>Told of joins, deaths and abilities when set (the balance simulator sets it).</summary>
     public IBattleRecorder? Recorder;
+    /// <summary>An entity joined its side (its start step): what the codex notes as met.</summary>
+    public event Action<Entity>? EntityJoined;
+    /// <summary>A side took a level-up ability (its name).</summary>
+    public event Action<string>? AbilityGranted;
+
+    internal void Joined(Entity entity)
+    {
+        Recorder?.Joined(entity);
+        EntityJoined?.Invoke(entity);
+    }
+
+    internal void AbilityTaken(bool friendly, string ability)
+    {
+        Recorder?.AbilityTaken(friendly, ability);
+        AbilityGranted?.Invoke(ability);
+    }
 
     /// <summary>What happened in this run, for the summary.</summary>
     public readonly BattleStats Stats = new();

@@ -205,6 +205,9 @@ public sealed class UIManager : Behaviour
         }
     }
 
+    /// <summary>The run's rewards are going into the profile, just before the summary saves it: others add theirs.</summary>
+    public event Action? WritingRun;
+
     public void ShowSummary(int completedstages)
     {
         if (GameMgr == null) return;
@@ -238,6 +241,7 @@ public sealed class UIManager : Behaviour
         string chapter = Engine.Scene?.name ?? "";
         if (Pantrix.GetInt(chapter) < completedstages) Pantrix.SetInt(chapter, completedstages);
         if (SceneRef.Alive(gm.QuestMgr)) gm.QuestMgr.WriteToProfile();
+        WritingRun?.Invoke();
         if (Pantrix.Loaded) Pantrix.Save();
     }
 }

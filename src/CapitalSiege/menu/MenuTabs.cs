@@ -8,7 +8,7 @@ namespace CapitalSiege.Menu;
 /// </summary>
 public sealed class MenuTabs : Behaviour
 {
-    public const int Battle = 0, Heroes = 1, Talents = 2, Shop = 3, Quests = 4, Settings = 5, Replays = 6;
+    public const int Battle = 0, Heroes = 1, Talents = 2, Shop = 3, Quests = 4, Codex = 5, Replays = 6, Settings = 7;
 
     public MainMenuManager? Hub;
     /// <summary>Each tab's button and panel, in tab order.</summary>

@@ -28,6 +28,8 @@ public static class ProfileKeys
     public const string ActiveQuest3 = "ActiveQuest3";
     /// <summary>The local calendar day ("yyyy-MM-dd") whose quests are active.</summary>
     public const string QuestDay = "QuestDay";
+    /// <summary>What the codex shows as met: the units and abilities seen in battle, one a line.</summary>
+    public const string CodexSeen = "CodexSeen";
 
     /// <summary>
     /// Every fixed key above. Names from content that become profile keys (chapters' scene names, and items, heroes,
@@ -37,7 +39,7 @@ public static class ProfileKeys
     {
         Gold, Gems, Energy, FirstTimeOpened, XP, RequiredXPForNextLevel, PlayerLevel, SkillPoint, ActiveHero,
         LastStoredItems, EquippedWeapon, EquippedRing, EquippedNecklace, EquippedChest, EquippedBoots, EquippedHelmet,
-        ActiveQuest1, ActiveQuest2, ActiveQuest3, QuestDay,
+        ActiveQuest1, ActiveQuest2, ActiveQuest3, QuestDay, CodexSeen,
     };
 
     /// <summary>Followed by a quest's QuestID: that quest's progress counter.</summary>

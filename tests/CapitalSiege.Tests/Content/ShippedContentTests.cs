@@ -34,6 +34,7 @@ public class ShippedContentTests
     [InlineData("items.yaml", "UniqueName: Iron Cap", "UniqueName: Aldric", "'Aldric' in items is also in heroes (at content/heroes.yaml:14); both are profile keys and would share one record")]
     [InlineData("items.yaml", "UniqueName: Iron Cap", "UniqueName: \"\"", "empty item name in items")]
     [InlineData("items.yaml", "Icon: RustySword", "Icon: RustySwrd", "field 'Icon' in item 'Rusty Sword' refers to 'RustySwrd', which is not among the icons (did you mean 'RustySword'?)")]
+    [InlineData("talents.yaml", "Name: Insight", "Name: CodexSeen", "'CodexSeen' in talents is a fixed profile key; the names in talents are profile keys too and must differ from it")]
     [InlineData("heroes.yaml", "Name: Mira", "Name: ActiveHero", "'ActiveHero' in heroes is a fixed profile key; the names in heroes are profile keys too and must differ from it")]
     [InlineData("battle/abilities.yaml", "GrantDamage, Argument: 0.08", "GrantDamage, Argument: lots", "bad argument 'lots' for GrantDamage in field 'AbilityAction[0]' in ability 'Sharpened Blades': expected a number")]
     [InlineData("battle/abilities.yaml", "Method: GrantShield", "Method: GrantSheild", "unknown method 'GrantSheild' in field 'AbilityAction[0]' in ability 'Warding Shield': not an operation content may call on AbilityManager (did you mean 'GrantShield'?)")]

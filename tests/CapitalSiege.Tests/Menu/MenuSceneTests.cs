@@ -246,6 +246,7 @@ public sealed class MenuSceneTests : MenuFixture
     [InlineData(MenuTabs.Talents, null)]
     [InlineData(MenuTabs.Shop, null)]
     [InlineData(MenuTabs.Quests, null)]
+    [InlineData(MenuTabs.Codex, null)]
     [InlineData(MenuTabs.Settings, null)]
     [InlineData(MenuTabs.Shop, "GoldOfferBuy")]
     [InlineData(MenuTabs.Battle, "Chapter1Play")]

@@ -66,6 +66,7 @@ public sealed class ScreenLayoutTests : MenuFixture
     [InlineData("TalentsTab")]
     [InlineData("ShopTab")]
     [InlineData("QuestsTab")]
+    [InlineData("CodexTab")]
     [InlineData("SettingsTab")]
     public void Each_menu_tab(string tab)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using CapitalSiege.Armies;
 using CapitalSiege.AudioAds;
@@ -13,7 +14,7 @@ namespace CapitalSiege.Scenes.Menu;
 
 /// <summary>
 /// The menu scene: the store behaviour, the hub with its top bar and tabs (Battle, Heroes, Talents, Shop, Quests,
-/// Settings), the energy generator, the talent tree, the equipment, the roster, the shop, the daily quests, the
+/// Codex, Settings), the energy generator, the talent tree, the equipment, the roster, the shop, the daily quests, the
 /// rating prompt and the dialogs. The behaviours that must keep running sit on one object no tab ever hides; the tabs
 /// only show and hide their panels.
 /// </summary>
@@ -24,7 +25,7 @@ public static class MenuScene
     /// <summary>What a built menu is made of, for tests and the host.</summary>
     public sealed record MenuUI(MainMenuManager Hub, CurrencyGenerator Generator, TalentManager Tree, RateGame Rating,
         SpendConfirmation Confirm, MenuTabs Tabs, GameObject Canvas, MenuHeroes.Parts? Heroes = null, MenuShop.Parts? Shop = null,
-        MenuQuests.Parts? Quests = null);
+        MenuQuests.Parts? Quests = null, MenuCodex.Parts? Codex = null);
 
     public static void Register(MenuOptions? options = null) => Register(GameContent.Load(), options);
 
@@ -33,12 +34,14 @@ public static class MenuScene
         var menu = set.Get<MenuContent>();
         var talents = set.Get<TalentsContent>();
         var chapters = set.GetAll<ChapterContent>();
-        var extras = new Extras(set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<QuestsContent>());
+        var extras = new Extras(set.Find<ItemsContent>(), set.Find<HeroesContent>(), set.Find<QuestsContent>(),
+            CodexEntries.Make(CodexEntries.Of(set), CultureInfo.CurrentCulture));
         SceneManager.Register(Name, scene => Build(scene, menu, talents, chapters, options ?? MenuOptions.Default, extras));
     }
 
-    /// <summary>The items, heroes and quests of a content set; a set without one of those files has none of it.</summary>
-    public sealed record Extras(ItemsContent? Items = null, HeroesContent? Heroes = null, QuestsContent? Quests = null);
+    /// <summary>The items, heroes, quests and codex entries of a content set; a set without one of those files has none of it.</summary>
+    public sealed record Extras(ItemsContent? Items = null, HeroesContent? Heroes = null, QuestsContent? Quests = null,
+        IReadOnlyList<CodexEntry>? Codex = null);
 
     public static MenuUI Build(Scene scene, MenuContent content, TalentsContent talents, IReadOnlyList<ChapterContent> chapters,
         MenuOptions options, Extras? extras = null)
@@ -71,10 +74,12 @@ public static class MenuScene
         hub.ShopPanel = shop.Panel;
         var quests = MenuQuests.Build(area, managers, hub, x.Quests);
         hub.OtherPanels.Add(quests.Panel);
+        var codex = MenuCodex.Build(area, managers, tabs, hub.GreyScale, x.Codex ?? Array.Empty<CodexEntry>());
+        hub.OtherPanels.Add(codex.Panel);
         hub.SettingsPanel = SettingsTab(area, hub, music, sfx, content.Hub.LinkText, tabs);
         var replays = MenuReplays.Build(canvas, area, tabs);
         hub.OtherPanels.Add(replays.Panel);
-        var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel, replays.Panel);
+        var tabButtons = MenuTabBar.Build(canvas, tabs, hub, quests.Panel, codex.Panel, replays.Panel);
         // The item's reveal over everything the menu shows, the tabs too.
         shop.RollWindow.SetAsLastSibling();
         NewItemNotice(tabButtons[MenuTabs.Heroes], heroes.Inventory, tabs);
@@ -96,7 +101,7 @@ public static class MenuScene
         managers.Add(rating);
         managers.Add(confirm);
         managers.Add(tabs);
-        return new MenuUI(hub, generator, tree, rating, confirm, tabs, canvas, heroes, shop, quests);
+        return new MenuUI(hub, generator, tree, rating, confirm, tabs, canvas, heroes, shop, quests, codex);
     }
 
     /// <summary>A badge on the Quests tab, with how many, while a quest is done and waits to be collected.</summary>

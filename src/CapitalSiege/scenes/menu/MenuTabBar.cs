@@ -10,12 +10,12 @@ static class MenuTabBar
     // Room above the tabs for a badge on one's corner.
     public const float Top = MenuTopBar.Height + 12, Height = 44, Gap = 8;
 
-    static readonly string[] Captions = { "Battle", "Heroes", "Talents", "Shop", "Quests", "Settings", "Replays" };
+    static readonly string[] Captions = { "Battle", "Heroes", "Talents", "Shop", "Quests", "Codex", "Replays", "Settings" };
 
     /// <summary>The tabs in <see cref="MenuTabs"/> order; returns their buttons.</summary>
-    public static UIButton[] Build(GameObject canvas, MenuTabs tabs, MainMenuManager hub, GameObject questPanel, GameObject replaysPanel)
+    public static UIButton[] Build(GameObject canvas, MenuTabs tabs, MainMenuManager hub, GameObject questPanel, GameObject codexPanel, GameObject replaysPanel)
     {
-        var panels = new[] { hub.BattlePanel!, hub.HeroPanel!, hub.TalentPanel!, hub.ShopPanel!, questPanel, hub.SettingsPanel!, replaysPanel };
+        var panels = new[] { hub.BattlePanel!, hub.HeroPanel!, hub.TalentPanel!, hub.ShopPanel!, questPanel, codexPanel, replaysPanel, hub.SettingsPanel! };
         var buttons = new UIButton[Captions.Length];
         var bar = new GameObject("TabBar", canvas);
         bar.Add(new UIImage { Color = Color32.Clear }).Placement =

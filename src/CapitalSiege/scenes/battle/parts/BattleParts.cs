@@ -15,6 +15,7 @@ public static class BattleParts
         new AdsPart(),
         new TalentsPart(),
         new HealthBarsPart(),
+        new CodexPart(),
         new LoadTestUnitsPart(),
         new DeveloperReadoutPart(),
         new ReplayPart(),
