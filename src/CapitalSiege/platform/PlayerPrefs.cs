@@ -20,6 +20,9 @@ public static class PlayerPrefs
 
     static Dictionary<string, int> Stored => values ??= Read();
 
+    /// <summary>Changes with every write and reload: what is read from the store and kept can tell it is out of date.</summary>
+    public static int Version { get; private set; }
+
     public static bool HasKey(string key) => Stored.ContainsKey(key);
 
     public static int GetInt(string key) => Stored.TryGetValue(key, out int v) ? v : 0;
@@ -42,6 +45,7 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value)
     {
         Stored[key] = value;
+        Version++;
         Write();
     }
 
@@ -50,7 +54,11 @@ public static class PlayerPrefs
     {
         values = null;
         reported.Clear();
+        Version++;
     }
+
+    /// <summary>True the first time since the file was read that a problem with <paramref name="key"/> is reported: one log line a run.</summary>
+    public static bool FirstReport(string key) => reported.Add(key);
 
     static Dictionary<string, int> Read()
     {

@@ -1,0 +1,45 @@
+using CapitalSiege.Platform;
+
+namespace CapitalSiege.AudioAds;
+
+/// <summary>
+/// Texts that show an action's key (a button's corner, "Time stopped (Space)"): set when the scene starts and again
+/// whenever the player's keys change, also while they show (keys changed from the pause overlay).
+/// </summary>
+public sealed class KeyHintTexts : Behaviour
+{
+    readonly List<(UIText Text, GameAction Action, string Before, string After, bool Short)> texts = new();
+    int shownAt = int.MinValue;
+
+    /// <summary>Run after the texts, for what shows a key some other way (a tooltip).</summary>
+    public event Action? Changed;
+
+    /// <summary>The text shows the key's short form (a button's corner).</summary>
+    public void Corner(UIText? text, GameAction action) => Add(text, action, "", "", true);
+
+    /// <summary>The text is <paramref name="before"/>, the key's name, <paramref name="after"/>.</summary>
+    public void Add(UIText? text, GameAction action, string before, string after, bool shortName = false)
+    {
+        if (text == null) return;
+        texts.Add((text, action, before, after, shortName));
+        shownAt = int.MinValue;
+    }
+
+    protected internal override void Start() => Refresh();
+
+    protected internal override void LateUpdate() => Refresh();
+
+    /// <summary>Shows the keys now if they changed since they were last shown.</summary>
+    public void Refresh()
+    {
+        if (shownAt == KeyBindings.Version) return;
+        shownAt = KeyBindings.Version;
+        foreach (var (text, action, before, after, shortName) in texts)
+        {
+            if (!text.IsAlive()) continue;
+            string key = shortName ? KeyBindings.Short(action) : KeyBindings.Name(action);
+            text.text = before.Length == 0 && after.Length == 0 ? key : before + key + after;
+        }
+        Changed?.Invoke();
+    }
+}
