@@ -9,13 +9,19 @@ namespace CapitalSiege.AudioAds;
 public sealed class KeyHintTexts : Behaviour
 {
     readonly List<(UIText Text, GameAction Action, string Before, string After, bool Short)> texts = new();
+    // Captions that share their button with a corner key: beside a one-letter key, under a longer one.
+    readonly List<(UIText Caption, GameAction Action)> captions = new();
     int shownAt = int.MinValue;
 
     /// <summary>Run after the texts, for what shows a key some other way (a tooltip).</summary>
     public event Action? Changed;
 
     /// <summary>The text shows the key's short form (a button's corner).</summary>
-    public void Corner(UIText? text, GameAction action) => Add(text, action, "", "", true);
+    public void Corner(UIText? text, GameAction action, UIText? caption = null)
+    {
+        Add(text, action, "", "", true);
+        if (caption != null) captions.Add((caption, action));
+    }
 
     /// <summary>The text is <paramref name="before"/>, the key's name, <paramref name="after"/>.</summary>
     public void Add(UIText? text, GameAction action, string before, string after, bool shortName = false)
@@ -40,6 +46,8 @@ public sealed class KeyHintTexts : Behaviour
             string key = shortName ? KeyBindings.Short(action) : KeyBindings.Name(action);
             text.text = before.Length == 0 && after.Length == 0 ? key : before + key + after;
         }
+        foreach (var (caption, action) in captions)
+            if (caption.IsAlive()) caption.Placement = KeyBindings.Short(action).Length > 1 ? Placement.Fill().Moved(4, 9) : Placement.Fill().Moved(10, 2);
         Changed?.Invoke();
     }
 }

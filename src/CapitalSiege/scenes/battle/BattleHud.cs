@@ -53,9 +53,9 @@ public static class BattleHud
         var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-270, 12, 120, 44));
         // Every key shown is the player's, and changes with it.
         var hints = root.Add(new KeyHintTexts());
-        hints.Corner(KeyHint(pause), GameAction.Pause);
-        hints.Corner(KeyHint(auto), GameAction.Auto);
-        hints.Corner(KeyHint(speed), GameAction.Speed);
+        hints.Corner(KeyHint(pause), GameAction.Pause, pause.Caption);
+        hints.Corner(KeyHint(auto), GameAction.Auto, auto.Caption);
+        hints.Corner(KeyHint(speed), GameAction.Speed, speed.Caption);
         var frozen = root.Label("FrozenNotice", "Time stopped (Space)", Placement.TopRight(-12, 62, 270, 30), TextStyle.Control.Right.In(Palette.Highlight));
         hints.Add(frozen, GameAction.Freeze, "Time stopped (", ")");
 
@@ -141,8 +141,7 @@ public static class BattleHud
     static UIText KeyHint(UIButton button)
     {
         var hint = button.gameObject.Label(button.gameObject.name + "Key", "", Placement.TopLeft(5, 1, 40, 16), TextStyle.Hint.Left);
-        // The caption moves over a little to leave the corner to the key.
-        if (button.Caption != null) button.Caption.Placement = Placement.Fill().Moved(10, 2);
+        // The caption leaves the corner to the key (moved by KeyHintTexts: beside a letter, under a longer name).
         return hint;
     }
 
