@@ -16,6 +16,7 @@ sealed class InputRouter
     static readonly (Key Key, KeyboardKey Native)[] KeyMap = NativeKeys.Map;
 
     const float WheelStep = 60f;   // reference pixels per wheel notch
+    readonly PadReader pad = new();
     readonly StringBuilder typed = new();
     readonly KeyEvent[] keyEvents = new KeyEvent[32];
     readonly Vector2[] presses = new Vector2[16];
@@ -72,6 +73,7 @@ sealed class InputRouter
 
         Click(scene, scale);
         Drag(scene);
+        pad.Poll();
 
         var wheel = WindowEvents.Hooked ? WindowEvents.TakeWheel() : Raylib.GetMouseWheelMoveV();
         float notches = wheel.Y != 0 ? wheel.Y : wheel.X;
@@ -107,6 +109,7 @@ sealed class InputRouter
     {
         if (e.Key == KeyboardKey.Backspace) backspaces++;
         if (e.Repeat) return;
+        Pad.KeyboardUsed();
         // The fullscreen key (the player's, F11 by default) and Alt+Enter belong to the window, except while a key is
         // being chosen for an action: then the fullscreen key may be the one chosen.
         var key = FromNative(e.Key);
@@ -144,6 +147,7 @@ sealed class InputRouter
     /// <summary>A press clicks what is under it; one on a list but on none of its controls may start a drag.</summary>
     void Press(Scene scene, Vector2 at)
     {
+        Pad.KeyboardUsed();
         if (scene.UI.Click(at, SecondOfDouble(at))) return;
         dragged = ScrollViewAt(scene, at);
         dragFrom = at;

@@ -28,6 +28,14 @@ public static class KeyBindings
         "Auto mode", "Pause", "Ability card 1", "Ability card 2", "Ability card 3", "Fullscreen",
     };
 
+    // The controller's buttons for the actions that have one (fixed, the standard layout).
+    static readonly PadButton[] padButtons =
+    {
+        PadButton.A, PadButton.B, PadButton.X, PadButton.Y, PadButton.LeftShoulder, PadButton.RightShoulder, PadButton.None,
+        PadButton.None, PadButton.Start, PadButton.None, PadButton.None, PadButton.None, PadButton.None,
+    };
+    static readonly string[] padGlyphs = { "", "Up", "Down", "Left", "Right", "A", "B", "X", "Y", "LB", "RB", "Start", "Back" };
+
     static readonly Key[] current = (Key[])defaults.Clone();
     static int loadedAt = int.MinValue;
 
@@ -36,6 +44,16 @@ public static class KeyBindings
 
     /// <summary>Changes whenever a key may have changed: labels showing keys compare it to refresh.</summary>
     public static int Version => PlayerPrefs.Version;
+
+    /// <summary>The controller's button for <paramref name="action"/>, or <see cref="PadButton.None"/>.</summary>
+    public static PadButton PadButtonOf(GameAction action) => padButtons[(int)action];
+
+    /// <summary>
+    /// What a hint shows for <paramref name="action"/>: its button's name while the controller was used last (when it
+    /// has one), else the key's short form.
+    /// </summary>
+    public static string Hint(GameAction action)
+        => Pad.UsedLast && PadButtonOf(action) != PadButton.None ? padGlyphs[(int)PadButtonOf(action)] : Short(action);
 
     public static string PrefKey(GameAction action) => "Key" + action;
 

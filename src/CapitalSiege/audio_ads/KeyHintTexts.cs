@@ -4,7 +4,8 @@ namespace CapitalSiege.AudioAds;
 
 /// <summary>
 /// Texts that show an action's key (a button's corner, "Time stopped (Space)"): set when the scene starts and again
-/// whenever the player's keys change, also while they show (keys changed from the pause overlay).
+/// whenever the player's keys change, also while they show (keys changed from the pause overlay); the controller's
+/// buttons instead while it was used last.
 /// </summary>
 public sealed class KeyHintTexts : Behaviour
 {
@@ -12,6 +13,7 @@ public sealed class KeyHintTexts : Behaviour
     // Captions that share their button with a corner key: beside a one-letter key, under a longer one.
     readonly List<(UIText Caption, GameAction Action)> captions = new();
     int shownAt = int.MinValue;
+    bool shownPad;
 
     /// <summary>Run after the texts, for what shows a key some other way (a tooltip).</summary>
     public event Action? Changed;
@@ -38,16 +40,17 @@ public sealed class KeyHintTexts : Behaviour
     /// <summary>Shows the keys now if they changed since they were last shown.</summary>
     public void Refresh()
     {
-        if (shownAt == KeyBindings.Version) return;
+        if (shownAt == KeyBindings.Version && shownPad == Pad.UsedLast) return;
         shownAt = KeyBindings.Version;
+        shownPad = Pad.UsedLast;
         foreach (var (text, action, before, after, shortName) in texts)
         {
             if (!text.IsAlive()) continue;
-            string key = shortName ? KeyBindings.Short(action) : KeyBindings.Name(action);
+            string key = shortName ? KeyBindings.Hint(action) : KeyBindings.Name(action);
             text.text = before.Length == 0 && after.Length == 0 ? key : before + key + after;
         }
         foreach (var (caption, action) in captions)
-            if (caption.IsAlive()) caption.Placement = KeyBindings.Short(action).Length > 1 ? Placement.Fill().Moved(4, 9) : Placement.Fill().Moved(10, 2);
+            if (caption.IsAlive()) caption.Placement = KeyBindings.Hint(action).Length > 1 ? Placement.Fill().Moved(4, 9) : Placement.Fill().Moved(10, 2);
         Changed?.Invoke();
     }
 }

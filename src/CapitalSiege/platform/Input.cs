@@ -101,10 +101,12 @@ public static class Input
             }
         }
         typed = "";
+        Pad.EndFrame();
     }
 
     internal static void Reset()
     {
+        Pad.Reset();
         Array.Clear(pressed);
         Array.Clear(down);
         Array.Clear(mods);

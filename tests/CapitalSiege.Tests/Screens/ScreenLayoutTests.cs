@@ -228,11 +228,14 @@ public sealed class ScreenLayoutTests : MenuFixture
         AssertTidy(host.Scene);
     }
 
-    /// <summary>The battle's buttons with the longest short names a key has in their corners.</summary>
-    [Fact]
-    public void The_battle_with_long_keys()
+    /// <summary>The battle's buttons with the longest short names a key has in their corners, or the controller's buttons.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_battle_with_long_keys(bool controller)
     {
         using var shipped = new ShippedBattle();
+        if (controller) Pad.Press(PadButton.Back);
         var keys = new[] { Key.Space, Key.F10, Key.F11, Key.F12 };
         AudioAds.KeyBindings.Set(AudioAds.GameAction.Fullscreen, Key.F1);
         for (int i = 0; i < keys.Length; i++) AudioAds.KeyBindings.Set(AudioAds.KeyBindings.Spawn(i), keys[i]);
@@ -241,7 +244,8 @@ public sealed class ScreenLayoutTests : MenuFixture
         AudioAds.KeyBindings.Set(AudioAds.GameAction.Auto, Key.F7);
         AudioAds.KeyBindings.Set(AudioAds.GameAction.Pause, Key.F6);
         shipped.Host.RunSeconds(2);
-        Assert.Equal("Spc", shipped.Host.Scene.Find("SpawnButton1Key")!.GetComponent<UIText>()!.text);
+        Assert.Equal(controller ? "A" : "Spc", shipped.Host.Scene.Find("SpawnButton1Key")!.GetComponent<UIText>()!.text);
+        Assert.Equal(controller ? "Start" : "F6", shipped.Host.Scene.Find("PauseButtonKey")!.GetComponent<UIText>()!.text);
         AssertTidy(shipped.Host.Scene);
         shipped.Battle.Abilities!.OpenPanel();
         shipped.Host.RunSeconds(1);

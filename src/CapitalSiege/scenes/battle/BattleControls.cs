@@ -40,7 +40,7 @@ public sealed class BattleControls : Behaviour
         // Escape always opens and closes the overlay (it is every screen's way back); the pause key too, unless a
         // panel over the overlay (the keys' list, a dialog) is using the keyboard.
         bool pauseKey = Input.GetKeyDown(KeyBindings.Of(GameAction.Pause)) && !KeyBindings.Capturing && !PanelOverOverlay();
-        if (!Input.GetKeyDown(Key.Escape) && !pauseKey) return;
+        if (!Input.GetKeyDown(Key.Escape) && !pauseKey && !Pad.GetButtonDown(PadButton.Start)) return;
         if (PauseMenuOpen) ClosePauseMenu(); else OpenPauseMenu();
     }
 

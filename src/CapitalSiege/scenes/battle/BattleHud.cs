@@ -118,6 +118,7 @@ public static class BattleHud
 
         root.Add(ui);
         root.Add(battleKeys);
+        root.Add(new BattlePad { Hud = ui, Keys = battleKeys });
         root.Add(keys);
         root.Add(cards);
         root.Add(manaBarUI);
@@ -152,6 +153,7 @@ public static class BattleHud
         hud.Controls.PlayerSpawner = player;
         hud.Controls.Keys!.Manager = gm;
         hud.Controls.Keys.Player = player;
+        if (hud.Root.GetComponent<BattlePad>() is { } pad) pad.Manager = gm;
         hud.ReviveButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.TryToRevive)));
         hud.GiveUpButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.GameOver)));
         hud.MenuButton.onClick.Calls.Add(new BoundCall(gm, nameof(GameManager.LeaveGame)));

@@ -12,6 +12,7 @@ public sealed class AbilitiesPart : BattlePart<AbilitiesContent>
         var abilities = battle.Keep(Make(battle.Scene, battle.Hud, content, battle.Templates));
         battle.GameMgr.AbilityMgr = abilities;
         battle.Hud.Controls.Keys!.Abilities = abilities;
+        if (battle.Hud.Root.GetComponent<CapitalSiege.Battle.BattlePad>() is { } pad) pad.Abilities = abilities;
     }
 
     /// <summary>The ability manager with its records and the choice panel on the HUD; GrantEntity's unit names become templates.</summary>
