@@ -73,6 +73,8 @@ public class PadBattleTests
         Assert.Equal(before, b.PlayerSpawner.SpawnedEntities.Count);
         Tap(host, PadButton.Right);
         Assert.Equal("AbilityCard1", host.Scene.UI.Focused?.gameObject.name);
+        host.RunSeconds(b.Abilities.KeyDelay);
+        Assert.Equal(CapitalSiege.Armies.AbilityManager.PadHint, b.Abilities.ChoiceHint!.text);
         Tap(host, PadButton.Right);
         Assert.Equal("AbilityCard2", host.Scene.UI.Focused?.gameObject.name);
         Tap(host, PadButton.A);
