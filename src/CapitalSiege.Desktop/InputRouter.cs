@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using CapitalSiege.AudioAds;
 using CapitalSiege.Platform;
 using Raylib_cs;
 
@@ -12,16 +13,10 @@ namespace CapitalSiege.Desktop;
 /// </summary>
 sealed class InputRouter
 {
-    static readonly (Key Key, KeyboardKey Native)[] KeyMap =
-    {
-        (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
-        (Key.Alpha4, KeyboardKey.Four), (Key.A, KeyboardKey.A), (Key.Space, KeyboardKey.Space),
-        (Key.Escape, KeyboardKey.Escape), (Key.S, KeyboardKey.S), (Key.Enter, KeyboardKey.Enter), (Key.Tab, KeyboardKey.Tab),
-        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.PageUp, KeyboardKey.PageUp),
-        (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.H, KeyboardKey.H),
-    };
+    static readonly (Key Key, KeyboardKey Native)[] KeyMap = NativeKeys.Map;
 
     const float WheelStep = 60f;   // reference pixels per wheel notch
+    readonly PadReader pad = new();
     readonly StringBuilder typed = new();
     readonly KeyEvent[] keyEvents = new KeyEvent[32];
     readonly PointerEvent[] presses = new PointerEvent[16];
@@ -78,6 +73,7 @@ sealed class InputRouter
 
         Click(scene, scale);
         Drag(scene);
+        pad.Poll();
 
         if (!WindowEvents.Hooked)
         {
@@ -116,10 +112,13 @@ sealed class InputRouter
     {
         if (e.Key == KeyboardKey.Backspace) backspaces++;
         if (e.Repeat) return;
-        // F11 and Alt+Enter belong to the window.
-        if (e.Key == KeyboardKey.F11 || (e.Alt && e.Key is KeyboardKey.Enter or KeyboardKey.KpEnter)) { FullscreenAsked = true; return; }
-        if (e.Alt && e.Key == KeyboardKey.F4) { CloseAsked = true; return; }
+        Pad.KeyboardUsed();
+        // The fullscreen key (the player's, F11 by default) and Alt+Enter belong to the window, except while a key is
+        // being chosen for an action: then the fullscreen key may be the one chosen.
         var key = FromNative(e.Key);
+        if ((e.Alt && e.Key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            || (key != Key.None && key == KeyBindings.Of(GameAction.Fullscreen) && !KeyBindings.Capturing)) { FullscreenAsked = true; return; }
+        if (e.Alt && e.Key == KeyboardKey.F4) { CloseAsked = true; return; }
         if (key == Key.None) return;
         var mods = (e.Shift ? KeyMods.Shift : 0) | (e.Control ? KeyMods.Control : 0) | (e.Alt ? KeyMods.Alt : 0);
         if (!Raylib.IsKeyDown(e.Key)) { Input.TapKey(key, mods); return; }
@@ -157,6 +156,7 @@ sealed class InputRouter
     /// <summary>A press clicks what is under it; one on a list but on none of its controls may start a drag.</summary>
     void Press(Scene scene, Vector2 at)
     {
+        Pad.KeyboardUsed();
         if (scene.UI.Click(at, SecondOfDouble(at))) return;
         dragged = ScrollViewAt(scene, at);
         dragFrom = at;

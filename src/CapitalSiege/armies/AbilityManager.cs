@@ -51,7 +51,10 @@ public sealed partial class AbilityManager : Behaviour, IAbilityManager
     /// <summary>The line under the cards that says how to choose: clicks only, then the keys too.</summary>
     public UIText? ChoiceHint;
     public const string ClickHint = "Click a card";
-    public const string KeyHint = "Click a card or press 1, 2 or 3";
+    public const string PadHint = "Choose a card with the D-pad and A";
+    /// <summary>The line once the keys take cards, with the player's three keys (the controller's way while it was used last).</summary>
+    public static string KeyHint => Pad.UsedLast ? PadHint : "Click a card or press " + AudioAds.KeyBindings.Name(AudioAds.GameAction.Ability1) + ", "
+        + AudioAds.KeyBindings.Name(AudioAds.GameAction.Ability2) + " or " + AudioAds.KeyBindings.Name(AudioAds.GameAction.Ability3);
 
     const int Offers = 3;
     // When (in real seconds) the open panel's keys start to take cards, and whether it shows so.

@@ -151,7 +151,7 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
     }
 
     /// <summary>The button shows the chosen hero, or hides when there is none to summon.</summary>
-    void ShowHeroOnButton()
+    public void ShowHeroOnButton()
     {
         if (UIMgr?.HeroButton == null) return;
         UIMgr.HeroButton.gameObject.SetActive(PlayerHero != null);
@@ -164,7 +164,7 @@ public sealed class HeroSpawner : Behaviour, IHeroSpawner
     {
         var c = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
-        s.Append(hero.name).Append(" (hero, key H)\n");
+        s.Append(hero.name).Append(" (hero, key ").Append(AudioAds.KeyBindings.Name(AudioAds.GameAction.Hero)).Append(")\n");
         s.Append("Health ").Append(MathF.Round(hero.MaxHealth * (1 + MathF.Max(0, MaxHPPercent))).ToString(c));
         s.Append(", damage ").Append(MathF.Round(hero.Damage * (1 + MathF.Max(0, DamagePercent)), 1).ToString(c)).Append('\n');
         AppendBonus(s, "damage", DamagePercent);

@@ -8,11 +8,12 @@ namespace CapitalSiege.AudioAds;
 /// starts, not only once the panel is first opened. The panel itself starts hidden; <see cref="PanelSwitch"/> opens it.
 /// The root fills <paramref name="room"/> of its parent (all of it but a margin by default) and the panel shrinks to fit
 /// it in a small window. The UI-size button is at the panel's very middle: with the panel in the middle of the window
-/// the button stays where it is whatever the size, so the next click lands on it again.
+/// the button stays where it is whatever the size, so the next click lands on it again. Under the switches,
+/// "Controls" opens the keys' list (<see cref="ControlsPanelFactory"/>) over the same room.
 /// </summary>
 public static class SettingsPanelFactory
 {
-    const float RowTop = 68, RowHeight = 44, RowGap = 10;
+    const float RowTop = 90, RowHeight = 44, RowGap = 10;
     const int UIScaleRow = 3;
     public const float Width = 460, Height = 2 * (RowTop + UIScaleRow * (RowHeight + RowGap) + RowHeight / 2);
     /// <summary>Where the bottom row of the panel is: its Close button, or what a screen puts there instead.</summary>
@@ -62,6 +63,11 @@ public static class SettingsPanelFactory
         damageNumbers.Button.onClick.Calls.Add(new BoundCall(settings, nameof(Settings.ToggleDamageNumbers)));
         settings.DamageNumbersBtn = damageNumbers;
 
+        // The keys' list, over the same room as the panel.
+        var controls = ControlsPanelFactory.Build(parent, room);
+        var controlsButton = panel.Button("ControlsBtn", "Controls", row.InColumn(6, RowGap) with { Size = new(200, RowHeight) });
+        controlsButton.onClick.Calls.Add(new BoundCall(controls, nameof(ControlsPanel.Open)));
+
         var close = panel.Button("CloseSettingsBtn", "Close", BottomRow);
         if (sfx != null) close.onClick.Calls.Add(new BoundCall(sfx, nameof(SFXManager.CloseClip)));
         close.onClick.Calls.Add(new BoundCall(panelSwitch, nameof(PanelSwitch.Hide)));
@@ -71,6 +77,6 @@ public static class SettingsPanelFactory
 
         panel.SetActive(startOpen);
         return new SettingsPanelUI(root, panel, settings, panelSwitch, musicToggle.Button, sfxToggle.Button, graphics, close,
-            uiScale, colorBlind.Button, title, damageNumbers.Button);
+            uiScale, colorBlind.Button, title, damageNumbers.Button) { ControlsButton = controlsButton, Controls = controls };
     }
 }

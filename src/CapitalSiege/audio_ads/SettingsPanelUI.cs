@@ -6,4 +6,9 @@ namespace CapitalSiege.AudioAds;
 public sealed record SettingsPanelUI(
     GameObject Root, GameObject Panel, Settings Settings, PanelSwitch Switch,
     UIButton MuteMusicButton, UIButton MuteSFXButton, UIButton GraphicsButton, UIButton CloseButton,
-    UIButton UIScaleButton, UIButton ColorBlindButton, UIText Title, UIButton DamageNumbersButton);
+    UIButton UIScaleButton, UIButton ColorBlindButton, UIText Title, UIButton DamageNumbersButton)
+{
+    /// <summary>Opens the keys' list.</summary>
+    public UIButton? ControlsButton { get; init; }
+    public ControlsPanel? Controls { get; init; }
+}

@@ -1,18 +1,17 @@
 using CapitalSiege.Armies;
+using CapitalSiege.AudioAds;
 using CapitalSiege.Platform;
 
 namespace CapitalSiege.Battle;
 
 /// <summary>
-/// Keyboard controls of the battle screen: 1–4 press the spawn buttons (1–3 choose a card while the ability choice is
-/// open, and the spawn keys wait), H summons the hero, A toggles auto mode, Space freezes and unfreezes time, S
-/// switches the game speed between 1 and 2. Once the capital has fallen, or the run has ended, they do nothing.
+/// Keyboard controls of the battle screen, each on the player's key (<see cref="KeyBindings"/>; by default 1–4
+/// press the spawn buttons (1–3 choose a card while the ability choice is open, and the spawn keys wait), H summons
+/// the hero, A toggles auto mode, Space freezes and unfreezes time, S switches the game speed between 1 and 2).
+/// Once the capital has fallen, or the run has ended, they do nothing.
 /// </summary>
 public sealed class BattleKeys : Behaviour
 {
-    /// <summary>The keys of the spawn buttons, first to last.</summary>
-    public static readonly Key[] SpawnKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4 };
-
     public GameManager? Manager;
     public UIManager? Hud;
     public EntitySpawner? Player;
@@ -38,21 +37,21 @@ public sealed class BattleKeys : Behaviour
             // For a moment after the cards come up their keys wait (the spawn keys are the same).
             if (Abilities.KeysAccepted)
             {
-                if (Input.GetKeyDown(Key.Alpha1)) Abilities.ChooseCard(0);
-                else if (Input.GetKeyDown(Key.Alpha2)) Abilities.ChooseCard(1);
-                else if (Input.GetKeyDown(Key.Alpha3)) Abilities.ChooseCard(2);
+                if (Input.GetKeyDown(KeyBindings.Of(GameAction.Ability1))) Abilities.ChooseCard(0);
+                else if (Input.GetKeyDown(KeyBindings.Of(GameAction.Ability2))) Abilities.ChooseCard(1);
+                else if (Input.GetKeyDown(KeyBindings.Of(GameAction.Ability3))) Abilities.ChooseCard(2);
             }
         }
         else if (Hud.IsAlive())
         {
-            if (Input.GetKeyDown(Key.H)) Hud.HeroButton?.Click();
+            if (Input.GetKeyDown(KeyBindings.Of(GameAction.Hero))) Hud.HeroButton?.Click();
             for (int i = 0; i < UIManager.SpawnButtonCount; i++)
-                if (Input.GetKeyDown(SpawnKeys[i])) Hud.SpawnButtonAt(i).Button?.Click();
+                if (Input.GetKeyDown(KeyBindings.Of(KeyBindings.Spawn(i)))) Hud.SpawnButtonAt(i).Button?.Click();
         }
         bool commands = Commands.IsAlive();
-        if (Input.GetKeyDown(Key.A) && Player.IsAlive()) { if (commands) Commands!.ToggleAuto(); else Player.ToggleAutoMode(); }
-        if (Input.GetKeyDown(Key.Space)) { if (commands) Commands!.ToggleFreeze(); else ToggleFreeze(); }
-        if (Input.GetKeyDown(Key.S)) { if (commands) Commands!.ToggleSpeed(); else ToggleSpeed(); }
+        if (Input.GetKeyDown(KeyBindings.Of(GameAction.Auto)) && Player.IsAlive()) { if (commands) Commands!.ToggleAuto(); else Player.ToggleAutoMode(); }
+        if (Input.GetKeyDown(KeyBindings.Of(GameAction.Freeze))) { if (commands) Commands!.ToggleFreeze(); else ToggleFreeze(); }
+        if (Input.GetKeyDown(KeyBindings.Of(GameAction.Speed))) { if (commands) Commands!.ToggleSpeed(); else ToggleSpeed(); }
     }
 
     public void ToggleFreeze()

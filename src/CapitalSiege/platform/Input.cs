@@ -3,7 +3,14 @@ using System.Numerics;
 namespace CapitalSiege.Platform;
 
 /// <summary>Keys the game reacts to. The desktop host maps its keyboard onto these.</summary>
-public enum Key { None, Alpha1, Alpha2, Alpha3, Alpha4, A, Space, Escape, S, Enter, Tab, Up, Down, PageUp, PageDown, Home, End, H }
+public enum Key
+{
+    None, Alpha1, Alpha2, Alpha3, Alpha4, A, Space, Escape, S, Enter, Tab, Up, Down, PageUp, PageDown, Home, End, H,
+    // The rest of the keys a player may give an action (see KeyNames).
+    Alpha0, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9, B, C, D, E, F, G, I, J, K, L, M, N, O, P, Q, R, T, U, V, W, X, Y, Z,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equal, LeftBracket, RightBracket, Semicolon, Apostrophe, Comma, Period, Slash, Backslash, Grave,
+}
 
 /// <summary>Modifier keys held when a key was pressed.</summary>
 [Flags]
@@ -16,7 +23,7 @@ public enum KeyMods { None = 0, Shift = 1, Control = 2, Alt = 4 }
 /// </summary>
 public static class Input
 {
-    const int Keys = 32;
+    const int Keys = 128;
 
     /// <summary>One world's keyboard and pointer.</summary>
     internal sealed class State
@@ -114,11 +121,13 @@ public static class Input
             }
         }
         s.typed = "";
+        Pad.EndFrame();
     }
 
     internal static void Reset()
     {
         var s = World.Current.input;
+        Pad.Reset();
         Array.Clear(s.pressed);
         Array.Clear(s.down);
         Array.Clear(s.mods);

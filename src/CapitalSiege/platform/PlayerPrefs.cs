@@ -19,6 +19,13 @@ public static class PlayerPrefs
 
     static Dictionary<string, int> Stored => World.Current.preferences ??= Read();
 
+    /// <summary>Changes with every write and reload: what is read from the store and kept can tell it is out of date.</summary>
+    public static int Version
+    {
+        get => World.Current.preferencesVersion;
+        private set => World.Current.preferencesVersion = value;
+    }
+
     public static bool HasKey(string key) => Stored.ContainsKey(key);
 
     public static int GetInt(string key) => Stored.TryGetValue(key, out int v) ? v : 0;
@@ -41,6 +48,7 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value)
     {
         Stored[key] = value;
+        Version++;
         Write();
     }
 
@@ -49,7 +57,11 @@ public static class PlayerPrefs
     {
         World.Current.preferences = null;
         Reported.Clear();
+        Version++;
     }
+
+    /// <summary>True the first time since the file was read that a problem with <paramref name="key"/> is reported: one log line a run.</summary>
+    public static bool FirstReport(string key) => Reported.Add(key);
 
     static Dictionary<string, int> Read()
     {

@@ -25,6 +25,7 @@ public sealed class World
     internal readonly Clock.State clock = new();
     internal Dictionary<string, int>? preferences;
     internal readonly HashSet<string> preferencesReported = new(StringComparer.Ordinal);
+    internal int preferencesVersion;
     internal IAudioBackend audio = new RecordingAudio();
     internal IRewardedAdService ads = new OverlayAdService();
     object?[] locals = new object?[8];

@@ -189,6 +189,70 @@ public sealed class ScreenLayoutTests : MenuFixture
         AssertTidy(host.Scene);
     }
 
+    public enum ControlsScreen { List, Question, Swap }
+
+    /// <summary>The keys' list and its two questions, in the menu's settings and over the battle's pause overlay.</summary>
+    [Theory]
+    [InlineData(false, ControlsScreen.List)]
+    [InlineData(false, ControlsScreen.Question)]
+    [InlineData(false, ControlsScreen.Swap)]
+    [InlineData(true, ControlsScreen.List)]
+    [InlineData(true, ControlsScreen.Swap)]
+    public void The_controls(bool inBattle, ControlsScreen screen)
+    {
+        using var shipped = inBattle ? new ShippedBattle() : null;
+        var host = shipped?.Host ?? Host;
+        if (shipped == null) { OpenFilledMenu(); Click("SettingsTab"); }
+        else
+        {
+            host.RunFrames(2);
+            Assert.True(host.Scene.UI.ClickNamed("PauseButton"));
+            host.RunFrames(1);
+        }
+        // The longest names a key has, on the rows.
+        AudioAds.KeyBindings.Set(AudioAds.GameAction.Spawn1, Key.Space);
+        AudioAds.KeyBindings.Set(AudioAds.GameAction.Ability3, Key.F12);
+        Assert.True(host.Scene.UI.ClickNamed("ControlsBtn"));
+        host.RunFrames(1);
+        if (screen != ControlsScreen.List)
+        {
+            Assert.True(host.Scene.UI.ClickNamed("KeyAbility1Btn"));
+            host.RunFrames(1);
+        }
+        if (screen == ControlsScreen.Swap)
+        {
+            Input.TapKey(Key.F11);   // the fullscreen key: the longest question
+            host.RunFrames(1);
+            Assert.True(host.Scene.Find("KeySwap")!.activeInHierarchy);
+        }
+        Assert.True(host.Scene.Find(screen == ControlsScreen.Question ? "KeyCapture" : "ControlsPanel")!.activeInHierarchy);
+        AssertTidy(host.Scene);
+    }
+
+    /// <summary>The battle's buttons with the longest short names a key has in their corners, or the controller's buttons.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_battle_with_long_keys(bool controller)
+    {
+        using var shipped = new ShippedBattle();
+        if (controller) Pad.Press(PadButton.Back);
+        var keys = new[] { Key.Space, Key.F10, Key.F11, Key.F12 };
+        AudioAds.KeyBindings.Set(AudioAds.GameAction.Fullscreen, Key.F1);
+        for (int i = 0; i < keys.Length; i++) AudioAds.KeyBindings.Set(AudioAds.KeyBindings.Spawn(i), keys[i]);
+        AudioAds.KeyBindings.Set(AudioAds.GameAction.Hero, Key.F9);
+        AudioAds.KeyBindings.Set(AudioAds.GameAction.Speed, Key.F8);
+        AudioAds.KeyBindings.Set(AudioAds.GameAction.Auto, Key.F7);
+        AudioAds.KeyBindings.Set(AudioAds.GameAction.Pause, Key.F6);
+        shipped.Host.RunSeconds(2);
+        Assert.Equal(controller ? "A" : "Spc", shipped.Host.Scene.Find("SpawnButton1Key")!.GetComponent<UIText>()!.text);
+        Assert.Equal(controller ? "Start" : "F6", shipped.Host.Scene.Find("PauseButtonKey")!.GetComponent<UIText>()!.text);
+        AssertTidy(shipped.Host.Scene);
+        shipped.Battle.Abilities!.OpenPanel();
+        shipped.Host.RunSeconds(1);
+        AssertTidy(shipped.Host.Scene);
+    }
+
     /// <summary>Each click on the UI-size button, at every window shape: the pointer is still on the button once the size has changed.</summary>
     static void AssertTheSizeButtonStaysUnderThePointer(Scene scene)
     {

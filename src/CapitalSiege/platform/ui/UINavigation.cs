@@ -27,12 +27,37 @@ public static class UINavigation
             Input.Consume(Key.Tab);
         }
         if (Input.GetKeyDown(Key.Enter) && (Input.ModsOf(Key.Enter) & KeyMods.Alt) == 0 && Submit(scene)) Input.Consume(Key.Enter);
+        PadStep(scene);
         ScrollKey(scene, Key.Up, -ArrowStep);
         ScrollKey(scene, Key.Down, ArrowStep);
         ScrollKey(scene, Key.PageUp, -1);
         ScrollKey(scene, Key.PageDown, 1);
         ScrollKey(scene, Key.Home, float.NegativeInfinity);
         ScrollKey(scene, Key.End, float.PositiveInfinity);
+    }
+
+    /// <summary>
+    /// The controller walks the screens as the keyboard does: the D-pad (or left stick) moves the focus like Tab, A
+    /// presses like Enter, B goes back like Escape; while the battle has the face buttons (nothing open over it) A and
+    /// B are its own.
+    /// </summary>
+    static void PadStep(Scene scene)
+    {
+        if (Pad.GetButtonDown(PadButton.Down) || Pad.GetButtonDown(PadButton.Right))
+        {
+            MoveFocus(scene, 1);
+            Pad.Consume(PadButton.Down);
+            Pad.Consume(PadButton.Right);
+        }
+        if (Pad.GetButtonDown(PadButton.Up) || Pad.GetButtonDown(PadButton.Left))
+        {
+            MoveFocus(scene, -1);
+            Pad.Consume(PadButton.Up);
+            Pad.Consume(PadButton.Left);
+        }
+        if (Pad.FaceButtonsTaken) return;
+        if (Pad.GetButtonDown(PadButton.B) && Escape(scene)) Pad.Consume(PadButton.B);
+        if (Pad.GetButtonDown(PadButton.A) && Submit(scene)) Pad.Consume(PadButton.A);
     }
 
     /// <summary>

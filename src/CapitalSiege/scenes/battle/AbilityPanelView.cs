@@ -1,5 +1,6 @@
 using System.Globalization;
 using CapitalSiege.Armies;
+using CapitalSiege.AudioAds;
 using CapitalSiege.Platform;
 
 namespace CapitalSiege.Scenes.Battle;
@@ -14,6 +15,7 @@ public static class AbilityPanelView
 
     public static void Build(GameObject hudRoot, AbilityManager abilities)
     {
+        var hints = hudRoot.GetComponent<KeyHintTexts>();
         var layer = hudRoot.Blocker("AbilityPanel");
         layer.Label("AbilityPanelTitle", "Level up! Choose an ability", Placement.Center(0, -CardHeight / 2 - 60, 900, 56), TextStyle.Display);
         abilities.ChoiceHint = layer.Label("AbilityPanelHint", AbilityManager.KeyHint, Placement.Center(0, CardHeight / 2 + 36, 600, 30), TextStyle.Caption.In(Palette.TextQuiet));
@@ -22,6 +24,7 @@ public static class AbilityPanelView
         {
             var (button, icon, name, info, key) = Card(layer, i + 1, card.InRow(i, 3, Gap));
             abilities.CardKeys[i] = key;
+            hints?.Corner(key, KeyBindings.Ability(i));
             switch (i)
             {
                 case 0: (abilities.Ability1Button, abilities.Ability1, abilities.Ability1Name, abilities.Ability1Info) = (button, icon, name, info); break;
@@ -45,7 +48,7 @@ public static class AbilityPanelView
         string n = number.ToString(CultureInfo.InvariantCulture);
         var button = layer.Button("AbilityCard" + n, null, at, Palette.Row);
         button.Tooltip("");
-        var key = button.gameObject.Label("AbilityCard" + n + "Key", n, Placement.TopLeft(12, 8, 30, 30), TextStyle.Control.Left.In(Palette.Highlight));
+        var key = button.gameObject.Label("AbilityCard" + n + "Key", n, Placement.TopLeft(12, 8, 60, 30), TextStyle.Control.Left.In(Palette.Highlight));
         var icon = button.gameObject.Image("AbilityCard" + n + "Icon", null, Placement.Top(0, 24, 96, 96));
         var name = button.gameObject.Label("AbilityCard" + n + "Name", "", Placement.Top(0, 132, CardWidth - 20, 40), TextStyle.Emphasis.In(Palette.Highlight));
         var info = button.gameObject.Label("AbilityCard" + n + "Info", "", Placement.Top(0, 180, CardWidth - 24, 130), TextStyle.Caption);

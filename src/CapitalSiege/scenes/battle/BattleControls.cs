@@ -39,8 +39,18 @@ public sealed class BattleControls : Behaviour
 
     protected internal override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // Escape always opens and closes the overlay (it is every screen's way back); the pause key too, unless a
+        // panel over the overlay (the keys' list, a dialog) is using the keyboard.
+        bool pauseKey = Input.GetKeyDown(KeyBindings.Of(GameAction.Pause)) && !KeyBindings.Capturing && !PanelOverOverlay();
+        if (!Input.GetKeyDown(Key.Escape) && !pauseKey && !Pad.GetButtonDown(PadButton.Start)) return;
         if (PauseMenuOpen) ClosePauseMenu(); else OpenPauseMenu();
+    }
+
+    bool PanelOverOverlay()
+    {
+        if (!PauseMenuOpen || gameObject.Scene is not { } scene) return false;
+        var top = UINavigation.TopPanel(scene);
+        return top != null && top.gameObject != SettingsPanel?.Panel;
     }
 
     /// <summary>A rewarded video is on screen: it holds time itself, and the pause would bring time back under it.</summary>

@@ -51,10 +51,13 @@ public static class BattleHud
         var pause = root.Button("PauseButton", "Pause", Placement.TopRight(-12, 12, 110, 44));
         var auto = root.Button("AutoButton", "Auto: Off", Placement.TopRight(-130, 12, 132, 44));
         var speed = root.Button("SpeedButton", "Speed x1", Placement.TopRight(-270, 12, 120, 44));
-        KeyHint(pause, "Esc");
-        KeyHint(auto, "A");
-        KeyHint(speed, "S");
+        // Every key shown is the player's, and changes with it.
+        var hints = root.Add(new KeyHintTexts());
+        hints.Corner(KeyHint(pause), GameAction.Pause, pause.Caption);
+        hints.Corner(KeyHint(auto), GameAction.Auto, auto.Caption);
+        hints.Corner(KeyHint(speed), GameAction.Speed, speed.Caption);
         var frozen = root.Label("FrozenNotice", "Time stopped (Space)", Placement.TopRight(-12, 62, 270, 30), TextStyle.Control.Right.In(Palette.Highlight));
+        hints.Add(frozen, GameAction.Freeze, "Time stopped (", ")");
 
         // The pop-up line, a little above the middle.
         ui.StagePopupText = root.Label("StagePopupText", "", Placement.At(new(0.5f, 0.3f), 0, 0, 900, 80), TextStyle.Banner);
@@ -81,10 +84,10 @@ public static class BattleHud
         var cards = new SpawnCardsUI { Hud = ui };
         var spawnButton = Placement.Bottom(0, -14, 120, 130);
         for (int i = 0; i < UIManager.SpawnButtonCount; i++)
-            ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16), cards));
+            ui.SetSpawnButton(i, SpawnButton(root, i, spawnButton.InRow(i, UIManager.SpawnButtonCount, 16), cards, hints));
         cards.Message = root.Message("SpawnRefused", Placement.Bottom(0, -152, 700, 30), TextStyle.Body.In(Palette.Warning));
         cards.Message.Text!.Plate = Palette.Banner;
-        HeroButton(root, ui, spawnButton.InRow(UIManager.SpawnButtonCount, UIManager.SpawnButtonCount, 16).Moved(30, 0));
+        HeroButton(root, ui, hints, spawnButton.InRow(UIManager.SpawnButtonCount, UIManager.SpawnButtonCount, 16).Moved(30, 0));
         // What a developer build adds to the screen goes here, under the overlays like the rest of the screen.
         var developerArea = root.Panel("DeveloperArea", Placement.Fill(), Color32.Clear);
 
@@ -118,6 +121,7 @@ public static class BattleHud
 
         root.Add(ui);
         root.Add(battleKeys);
+        root.Add(new BattlePad { Hud = ui, Keys = battleKeys });
         root.Add(keys);
         root.Add(commands);
         root.Add(cards);
@@ -139,11 +143,11 @@ public static class BattleHud
     }
 
     /// <summary>A control's key, small in its top-left corner.</summary>
-    static void KeyHint(UIButton button, string key)
+    static UIText KeyHint(UIButton button)
     {
-        button.gameObject.Label(button.gameObject.name + "Key", key, Placement.TopLeft(5, 1, 40, 16), TextStyle.Hint.Left);
-        // The caption moves over a little to leave the corner to the key.
-        if (button.Caption != null) button.Caption.Placement = Placement.Fill().Moved(10, 2);
+        var hint = button.gameObject.Label(button.gameObject.name + "Key", "", Placement.TopLeft(5, 1, 40, 16), TextStyle.Hint.Left);
+        // The caption leaves the corner to the key (moved by KeyHintTexts: beside a letter, under a longer name).
+        return hint;
     }
 
     /// <summary>Binds the controls that call the battle controller and the player's army.</summary>
@@ -153,6 +157,7 @@ public static class BattleHud
         hud.Controls.PlayerSpawner = player;
         hud.Controls.Keys!.Manager = gm;
         hud.Controls.Keys.Player = player;
+        if (hud.Root.GetComponent<BattlePad>() is { } pad) pad.Manager = gm;
         hud.Commands.Manager = gm;
         hud.Commands.Player = player;
         hud.ReviveButton.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Revive)));
@@ -170,11 +175,13 @@ public static class BattleHud
     public static void BindHero(Parts hud, Armies.HeroSpawner hero)
     {
         hud.UIMgr.HeroButton?.onClick.Calls.Add(new BoundCall(hud.Commands, nameof(BattleCommands.Hero)));
+        // Its tooltip names the hero's key.
+        if (hud.Root.GetComponent<KeyHintTexts>() is { } hints) hints.Changed += hero.ShowHeroOnButton;
         hero.PlayerSpawner = hud.Controls.PlayerSpawner;
     }
 
     /// <summary>The hero's button: its icon, the H key, and the cooldown darkening it while the seconds count down.</summary>
-    static void HeroButton(GameObject root, UIManager ui, Placement at)
+    static void HeroButton(GameObject root, UIManager ui, KeyHintTexts hints, Placement at)
     {
         var button = root.Button("HeroButton", null, at, Palette.Hero);
         var obj = button.gameObject;
@@ -186,14 +193,14 @@ public static class BattleHud
         ui.HeroCooldown.Rounded = true;
         ui.HeroCooldown.FillAmount = 0;
         obj.Label("HeroLabel", "Hero", Placement.Bottom(0, -6, at.Size.X, 28), TextStyle.Caption.In(Palette.Highlight));
-        obj.Label("HeroKey", "H", Placement.TopLeft(6, 2, 20, 20), TextStyle.Hint.Left);
+        hints.Corner(obj.Label("HeroKey", "", Placement.TopLeft(6, 2, 34, 20), TextStyle.Hint.Left), GameAction.Hero);
         ui.HeroRespawnTimer = obj.Label("HeroRespawnTimer", "", Placement.Center(0, -8, at.Size.X, 60), TextStyle.Display.In(Palette.Text));
         ui.HeroButton = button;
         // Shown by the hero spawner when there is a hero to summon.
         obj.SetActive(false);
     }
 
-    static SpawnButtonWidgets SpawnButton(GameObject root, int index, Placement at, SpawnCardsUI cards)
+    static SpawnButtonWidgets SpawnButton(GameObject root, int index, Placement at, SpawnCardsUI cards, KeyHintTexts hints)
     {
         string name = "SpawnButton" + (index + 1).ToString(CultureInfo.InvariantCulture);
         var button = root.Button(name, null, at);
@@ -204,8 +211,7 @@ public static class BattleHud
         button.gameObject.Image(name + "Mana", IconsContent.Mana, Placement.Bottom(-14, -11, 22, 22));
         var cost = button.gameObject.Label(name + "Cost", "0", Placement.Bottom(12, -8, at.Size.X - 24, 28), TextStyle.Control.In(Palette.Mana));
         cards.Fills[index] = button.gameObject.Bar(name + "Fill", Placement.Bottom(0, -4, at.Size.X - 16, 4), Palette.Mana);
-        string key = (index + 1).ToString(CultureInfo.InvariantCulture);
-        button.gameObject.Label(name + "Key", key, Placement.TopLeft(6, 2, 20, 20), TextStyle.Hint.Left);
+        hints.Corner(button.gameObject.Label(name + "Key", "", Placement.TopLeft(6, 2, 34, 20), TextStyle.Hint.Left), KeyBindings.Spawn(index));
         return new SpawnButtonWidgets(button, icon, cost);
     }
 

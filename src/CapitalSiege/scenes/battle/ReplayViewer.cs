@@ -22,6 +22,8 @@ public sealed class ReplayViewer : Behaviour
     }
 
     static readonly int[] Speeds = { 1, 2, 4, 8 };
+    // The number keys choose the speed, whatever keys the player gave the spawn cards.
+    static readonly Key[] SpeedKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4 };
 
     public Replay Replay = null!;
     public BattleCommands Commands = null!;
@@ -68,7 +70,7 @@ public sealed class ReplayViewer : Behaviour
     public void HandleKeys()
     {
         for (int i = 0; i < Speeds.Length; i++)
-            if (Input.GetKeyDown(BattleKeys.SpawnKeys[i])) { Speed = Speeds[i]; Input.Consume(BattleKeys.SpawnKeys[i]); }
+            if (Input.GetKeyDown(SpeedKeys[i])) { Speed = Speeds[i]; Input.Consume(SpeedKeys[i]); }
         if (Input.GetKeyDown(Key.Space)) { Paused = !Paused; Input.Consume(Key.Space); }
         ShowLine();
     }

@@ -14,6 +14,7 @@ public sealed class AbilitiesPart : BattlePart<AbilitiesContent>
         battle.Hud.Controls.Keys!.Abilities = abilities;
         abilities.Commands = battle.Hud.Commands;
         battle.Hud.Commands.Abilities = abilities;
+        if (battle.Hud.Root.GetComponent<CapitalSiege.Battle.BattlePad>() is { } pad) pad.Abilities = abilities;
     }
 
     /// <summary>The ability manager with its records and the choice panel on the HUD; GrantEntity's unit names become templates.</summary>
