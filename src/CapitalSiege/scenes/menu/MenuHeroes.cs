@@ -33,6 +33,7 @@ public static class MenuHeroes
         var db = new EquipmentDatabase();
         if (items != null) foreach (var r in items.Items) db.equipmentDatabase.Add(ItemOf(r));
         var inventory = new HeroCharacterManager { equipmentDatabase = db, MainMgr = hub, CantAffordPanel = hub.CantAffordPanel };
+        if (items?.Prices is { } prices) RecordMapping.Onto(prices, inventory.Prices);
         var roster = new HeroCustomizerMenu { MainMgr = hub, HeroGemPrices = heroPrice };
 
         var rosterList = panel.List("HeroRoster", Placement.TopLeft(Margin, 56, Column, 496), 156, gap: 10);
