@@ -95,10 +95,14 @@ public sealed class CareerRun
                 Engine.Step(frameTime);
                 var battle = built ?? throw new InvalidOperationException(chapterName + " was not built");
                 var summary = battle.UIMgr.SummaryPanel!;
+                var abilities = battle.Abilities;
                 double began = Time.time;
                 int limit = (int)MathF.Ceiling(maxGameSeconds / frameTime), frames = 0;
                 while (!summary.ActiveSelf && frames < limit)
                 {
+                    // The extra ability a talent offers at the start waits, paused, for a card: a player on auto
+                    // still picks one, so the career takes the first (the cards are drawn at random).
+                    if (abilities is { PanelOpen: true }) abilities.ChooseCard(0);
                     Engine.Step(frameTime);
                     frames++;
                 }
