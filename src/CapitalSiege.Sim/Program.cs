@@ -23,6 +23,7 @@ public static class Program
         GameFiles.UseFolders(Path.Combine(temp, "data"), Path.Combine(temp, "config"));
         try
         {
+            if (o.Merge.Count > 0) return ShardCommand.Merge(o);
             if (o.Check && !o.Worker) return BalanceCheck.Run(o);
             if (o.Careers > 0 && !o.Worker) return Careers.Run(o);
             var chapters = new List<SimChapter>();
@@ -35,6 +36,7 @@ public static class Program
             }
             if (o.Worker) return WorkerPool.Serve(o, chapters[0]);
 
+            if (o.Shard > 0) return ShardCommand.Chapters(o, chapters);
             foreach (var chapter in chapters)
             {
                 var report = Simulate(o, chapter, out var took, out int workers);
@@ -55,7 +57,7 @@ public static class Program
     {
         var runs = new List<(int Run, int Seed)>(o.Runs);
         for (int i = o.First; i < o.First + o.Runs; i++) runs.Add((i, ChapterRun.RunSeed(o.Seed, i)));
-        workers = Math.Min(o.Workers, runs.Count);
+        workers = Math.Max(1, Math.Min(o.Workers, runs.Count));
         var progress = new ProgressBar(chapter.Name, runs.Count);
         RunResult[] results;
         if (workers == 1)
@@ -73,6 +75,6 @@ public static class Program
             results = pool.Play(runs, progress.Show);
         }
         took = progress.Elapsed;
-        return new SimReport(chapter.Name, o.Seed, results.Max(r => r.TotalStages), results);
+        return new SimReport(chapter.Name, o.Seed, results.Length == 0 ? 0 : results.Max(r => r.TotalStages), results);
     }
 }

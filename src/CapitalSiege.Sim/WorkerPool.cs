@@ -79,8 +79,10 @@ public sealed class WorkerPool : IDisposable
             w.Pending++;
         }
 
-        foreach (var w in workers)
-            for (int k = 0; k < 2 && next < jobs.Count; k++) Send(w);
+        // One job to each worker first, then a second: fewer jobs than twice the workers still keep them all busy.
+        for (int k = 0; k < 2; k++)
+            foreach (var w in workers)
+                if (next < jobs.Count) Send(w);
 
         while (finished < jobs.Count)
         {
