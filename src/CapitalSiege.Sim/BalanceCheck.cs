@@ -35,7 +35,7 @@ public static class BalanceCheck
         if (NeedsCareers(balance))
         {
             var (first, count) = Shards.Slice(0, balance.Careers.Careers, k, n);
-            careers = Careers.Simulate(o with { Careers = balance.Careers.Careers, Battles = balance.Careers.Battles }, set, balance, first, count);
+            careers = Careers.Simulate(o with { Careers = balance.Careers.Careers, Battles = balance.Careers.Battles, UntilMilestones = true }, set, balance, first, count);
             if (o.Shard == 0) careers.Write(o.Output, o.Svg);
         }
         if (o.Shard > 0)

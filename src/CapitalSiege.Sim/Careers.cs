@@ -22,14 +22,14 @@ public static class Careers
             results = new CareerResult[careers.Count];
             for (int i = 0; i < careers.Count; i++)
             {
-                results[i] = run.Play(careers[i].Career, careers[i].Seed, o.Battles);
+                results[i] = run.Play(careers[i].Career, careers[i].Seed, o.Battles, o.UntilMilestones);
                 progress.Show(i + 1);
             }
         }
         else
         {
             using var pool = new WorkerPool(o with { Chapter = "Chapter1", Careers = 1 }, workers);
-            results = pool.PlayCareers(careers, o.Battles, progress.Show);
+            results = pool.PlayCareers(careers, o.Battles, o.UntilMilestones, progress.Show);
         }
         return new CareerSummary(results, o.Battles, o.Seed, SimChapter.From(set).Select(c => c.Name).ToArray()) { Took = progress.Elapsed, Workers = workers };
     }

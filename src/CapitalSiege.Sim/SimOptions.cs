@@ -20,6 +20,8 @@ public sealed record SimOptions
     /// <summary>Careers to play (0: chapter runs instead) and the battles of each.</summary>
     public int Careers;
     public int Battles = 150;
+    /// <summary>--check's careers end once they have every milestone a band measures (see CareerRun.Play).</summary>
+    public bool UntilMilestones;
     /// <summary>This process plays shard <see cref="Shard"/> of <see cref="Shards"/> (0: the whole simulation).</summary>
     public int Shard, Shards;
     /// <summary>Folders of shards to join instead of playing.</summary>
