@@ -49,7 +49,8 @@ public sealed record SimOptions
           --battles M        battles in each career (default 150)
           --shard K/N        play only the K-th of N slices of the runs and careers (1 <= K <= N) and write
                              them to FOLDER/shard-K-of-N.jsonl (FOLDER from --out)
-          --merge FOLDER...  join the shards written into these folders: the report and hashes of one run
+          --merge FOLDER...  join the shards written into these folders into the report and hashes that one
+                             run of the whole would give
         """;
 
     public static SimOptions? Parse(string[] args, out string? error)
