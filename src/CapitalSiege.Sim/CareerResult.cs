@@ -40,6 +40,9 @@ public sealed class CareerResult
 
     public int? FirstClear(string chapter) => FirstClears.TryGetValue(chapter, out int b) ? b : null;
 
+    /// <summary>Every chapter cleared, the second hero, every talent at its maximum and every item owned.</summary>
+    public bool HasEveryMilestone(int chapters) => FirstClears.Count >= chapters && SecondHero != null && TalentsMaxed != null && ItemsOwned != null;
+
     CareerRow? pending;
 
     /// <summary>The menu before battle <paramref name="battle"/> (or after the last): milestones from what the profile holds.</summary>

@@ -37,7 +37,12 @@ public sealed class CareerRun
     /// <summary>When a career starts on the player's clock; days pass with the hours it plays and waits.</summary>
     static readonly DateTime Start = new(2027, 1, 4, 8, 0, 0, DateTimeKind.Utc);
 
-    public CareerResult Play(int career, int seed, int battles)
+    /// <summary>
+    /// Plays career <paramref name="career"/> for <paramref name="battles"/> battles; with <paramref name="untilMilestones"/>
+    /// it ends sooner, at the first menu visit that has every milestone (each chapter cleared, the second hero, every
+    /// talent at its maximum, every item owned): nothing later changes what the bands measure.
+    /// </summary>
+    public CareerResult Play(int career, int seed, int battles, bool untilMilestones = false)
     {
         // The caller's world (a test's) is current again afterwards.
         var caller = World.CurrentOrNull;
@@ -75,6 +80,11 @@ public sealed class CareerRun
                 var policy = new MenuPolicy(m, balance.Careers.TalentPriority, menu.Heroes.Price, menu.Shop);
                 policy.Spend(host);
                 result.Record(b, seconds, m, policy, chapters.Count);
+                if (untilMilestones && result.HasEveryMilestone(chapters.Count))
+                {
+                    Engine.Shutdown();
+                    return result;
+                }
 
                 string chapterName = policy.NextChapter();
                 // Waiting for energy counts as play time, as a real player would wait.
@@ -91,10 +101,14 @@ public sealed class CareerRun
                 Engine.Step(frameTime);
                 var battle = built ?? throw new InvalidOperationException(chapterName + " was not built");
                 var summary = battle.UIMgr.SummaryPanel!;
+                var abilities = battle.Abilities;
                 double began = Time.time;
                 int limit = (int)MathF.Ceiling(maxGameSeconds / frameTime), frames = 0;
                 while (!summary.ActiveSelf && frames < limit)
                 {
+                    // The extra ability a talent offers at the start waits, paused, for a card: a player on auto
+                    // still picks one, so the career takes the first (the cards are drawn at random).
+                    if (abilities is { PanelOpen: true }) abilities.ChooseCard(0);
                     Engine.Step(frameTime);
                     frames++;
                 }

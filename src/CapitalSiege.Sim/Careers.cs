@@ -7,11 +7,13 @@ namespace CapitalSiege.Sim;
 /// <summary>--careers: careers from a fresh profile in worker processes, reported as CSV, milestones and a plot.</summary>
 public static class Careers
 {
-    public static CareerSummary Simulate(SimOptions o, ContentSet set, BalanceContent balance)
+    /// <summary>Careers <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> (all of --careers when -1).</summary>
+    public static CareerSummary Simulate(SimOptions o, ContentSet set, BalanceContent balance, int first = 0, int count = -1)
     {
         var careers = new List<(int Career, int Seed)>();
-        for (int i = 0; i < o.Careers; i++) careers.Add((i, ChapterRun.RunSeed(o.Seed ^ 0x5A17, i)));
-        int workers = Math.Min(o.Workers, careers.Count);
+        if (count < 0) count = o.Careers;
+        for (int i = first; i < first + count; i++) careers.Add((i, ChapterRun.RunSeed(o.Seed ^ 0x5A17, i)));
+        int workers = Math.Max(1, Math.Min(o.Workers, careers.Count));
         var progress = new ProgressBar("Careers", careers.Count);
         CareerResult[] results;
         if (workers == 1)
@@ -20,21 +22,31 @@ public static class Careers
             results = new CareerResult[careers.Count];
             for (int i = 0; i < careers.Count; i++)
             {
-                results[i] = run.Play(careers[i].Career, careers[i].Seed, o.Battles);
+                results[i] = run.Play(careers[i].Career, careers[i].Seed, o.Battles, o.UntilMilestones);
                 progress.Show(i + 1);
             }
         }
         else
         {
             using var pool = new WorkerPool(o with { Chapter = "Chapter1", Careers = 1 }, workers);
-            results = pool.PlayCareers(careers, o.Battles, progress.Show);
+            results = pool.PlayCareers(careers, o.Battles, o.UntilMilestones, progress.Show);
         }
-        return new CareerSummary(results, o.Battles, o.Seed, SimChapter.From(set).Select(c => c.Name).ToArray());
+        return new CareerSummary(results, o.Battles, o.Seed, SimChapter.From(set).Select(c => c.Name).ToArray()) { Took = progress.Elapsed, Workers = workers };
     }
 
     public static int Run(SimOptions o)
     {
         var set = BalanceLoad.Load(ContentFolder.Find());
+        if (o.Shard > 0)
+        {
+            var (first, count) = Shards.Slice(0, o.Careers, o.Shard, o.Shards);
+            var part = Simulate(o, set, set.Get<BalanceContent>(), first, count);
+            var header = ShardCommand.Header(o, "careers", Array.Empty<string>(), part.Chapters) with
+            {
+                Careers = o.Careers, Battles = o.Battles, Seconds = part.Took.TotalSeconds,
+            };
+            return ShardCommand.Finish(o, header, new Dictionary<string, SimReport>(), part);
+        }
         var summary = Simulate(o, set, set.Get<BalanceContent>());
         Console.WriteLine(summary.Table());
         foreach (string file in summary.Write(o.Output, o.Svg)) Console.WriteLine("  wrote " + file);
@@ -44,6 +56,10 @@ public static class Careers
 
 public sealed record CareerSummary(IReadOnlyList<CareerResult> Careers, int Battles, int Seed, IReadOnlyList<string> Chapters)
 {
+    /// <summary>How long playing them took, on how many workers (summed over the shards of a merge).</summary>
+    public TimeSpan Took { get; init; }
+    public int Workers { get; init; }
+
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>A milestone's battle for every career, +∞ where the career never got there.</summary>

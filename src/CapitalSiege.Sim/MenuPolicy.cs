@@ -93,9 +93,9 @@ public sealed class MenuPolicy
 
     bool UpgradeCheapest()
     {
-        var worn = Enum.GetValues<HeroCharacterManager.EquipmentSlots>().Select(s => Inventory.WornIn(s)).Where(i => i != null && i.Level < ItemPrices.MaxLevel)
-            .OrderBy(i => ItemPrices.UpgradeCost(i!.RarityType, i.Level)).ThenBy(i => i!.UniqueName, StringComparer.Ordinal).FirstOrDefault();
-        if (worn == null || Pantrix.GetInt(ProfileKeys.Gold) < ItemPrices.UpgradeCost(worn.RarityType, worn.Level)) return false;
+        var worn = Enum.GetValues<HeroCharacterManager.EquipmentSlots>().Select(s => Inventory.WornIn(s)).Where(i => i != null && i.Level < Inventory.Prices.MaxLevel)
+            .OrderBy(i => Inventory.Prices.UpgradeCost(i!.RarityType, i.Level)).ThenBy(i => i!.UniqueName, StringComparer.Ordinal).FirstOrDefault();
+        if (worn == null || Pantrix.GetInt(ProfileKeys.Gold) < Inventory.Prices.UpgradeCost(worn.RarityType, worn.Level)) return false;
         int level = worn.Level;
         Inventory.OpenItemPanel(worn);
         Inventory.UpgradeCurrentlySelected();

@@ -20,9 +20,10 @@ public static class Program
         }
 
         // The player's saves and settings stay untouched: each run's files go to a folder of this process.
-        string temp = Path.Combine(Path.GetTempPath(), "capitalsiege-sim-" + Environment.ProcessId);
+        string temp = Scratch;
         try
         {
+            if (o.Merge.Count > 0) return ShardCommand.Merge(o);
             if (o.Check && !o.Worker) return BalanceCheck.Run(o, temp);
             if (o.Careers > 0 && !o.Worker) return Careers.Run(o);
             var chapters = new List<SimChapter>();
@@ -35,6 +36,7 @@ public static class Program
             }
             if (o.Worker) return WorkerPool.Serve(o, chapters[0], temp);
 
+            if (o.Shard > 0) return ShardCommand.Chapters(o, chapters);
             foreach (var chapter in chapters)
             {
                 var report = Simulate(o, chapter, temp, out var took, out int workers);
@@ -51,11 +53,14 @@ public static class Program
         }
     }
 
+    /// <summary>This process's folder for whatever files its runs' worlds write.</summary>
+    internal static string Scratch => Path.Combine(Path.GetTempPath(), "capitalsiege-sim-" + Environment.ProcessId);
+
     internal static SimReport Simulate(SimOptions o, SimChapter chapter, string temp, out TimeSpan took, out int workers)
     {
         var runs = new List<(int Run, int Seed)>(o.Runs);
         for (int i = o.First; i < o.First + o.Runs; i++) runs.Add((i, ChapterRun.RunSeed(o.Seed, i)));
-        workers = Math.Min(o.Workers, runs.Count);
+        workers = Math.Max(1, Math.Min(o.Workers, runs.Count));
         var progress = new ProgressBar(chapter.Name, runs.Count);
         RunResult[] results;
         if (workers == 1)
@@ -73,6 +78,6 @@ public static class Program
             results = pool.Play(runs, progress.Show);
         }
         took = progress.Elapsed;
-        return new SimReport(chapter.Name, o.Seed, results.Max(r => r.TotalStages), results);
+        return new SimReport(chapter.Name, o.Seed, results.Length == 0 ? 0 : results.Max(r => r.TotalStages), results);
     }
 }

@@ -20,6 +20,12 @@ public sealed record SimOptions
     /// <summary>Careers to play (0: chapter runs instead) and the battles of each.</summary>
     public int Careers;
     public int Battles = 150;
+    /// <summary>--check's careers end once they have every milestone a band measures (see CareerRun.Play).</summary>
+    public bool UntilMilestones;
+    /// <summary>This process plays shard <see cref="Shard"/> of <see cref="Shards"/> (0: the whole simulation).</summary>
+    public int Shard, Shards;
+    /// <summary>Folders of shards to join instead of playing.</summary>
+    public List<string> Merge = new();
     /// <summary>Internal: this process is a worker that plays the runs the main process sends it.</summary>
     public bool Worker;
 
@@ -27,7 +33,7 @@ public sealed record SimOptions
         Plays chapters headless with both sides on auto and reports how they went.
         Usage: CapitalSiege.Sim [--chapter NAME] [--runs N] [--seed N] [--first N] [--workers N]
                                 [--frame-time S] [--max-minutes M] [--out FOLDER] [--no-svg]
-                                [--check] [--careers N --battles M]
+                                [--check] [--careers N --battles M] [--shard K/N] [--merge FOLDER...]
           --chapter NAME     the chapter's battle scene (default Chapter1; "all" plays every shipped chapter)
           --runs N           runs to play (default 100)
           --seed N           seed of the whole simulation; run i plays from a seed drawn from it (default 1)
@@ -41,6 +47,10 @@ public sealed record SimOptions
                              prints a line per band, exits 1 when one misses
           --careers N        play N careers from a fresh profile instead (see --battles)
           --battles M        battles in each career (default 150)
+          --shard K/N        play only the K-th of N slices of the runs and careers (1 <= K <= N) and write
+                             them to FOLDER/shard-K-of-N.jsonl (FOLDER from --out)
+          --merge FOLDER...  join the shards written into these folders into the report and hashes that one
+                             run of the whole would give
         """;
 
     public static SimOptions? Parse(string[] args, out string? error)
@@ -60,6 +70,13 @@ public sealed record SimOptions
                 case "--careers": if (!Int(Next(), 1, out o.Careers)) { error = "--careers takes a number of at least 1"; return null; } break;
                 case "--battles": if (!Int(Next(), 1, out o.Battles)) { error = "--battles takes a number of at least 1"; return null; } break;
                 case "--chapter": o.Chapter = Next() ?? ""; break;
+                case "--shard":
+                    if (!ShardOf(Next(), out o.Shard, out o.Shards)) { error = "--shard takes K/N, the K-th of N shards with 1 <= K <= N (e.g. 2/8)"; return null; }
+                    break;
+                case "--merge":
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Merge.Add(args[++i]);
+                    if (o.Merge.Count == 0) { error = "--merge takes the folders the shards wrote"; return null; }
+                    break;
                 case "--out": o.Output = Next() ?? ""; break;
                 case "--runs": if (!Int(Next(), 1, out o.Runs)) { error = "--runs takes a number of at least 1"; return null; } break;
                 case "--seed": if (!Int(Next(), int.MinValue, out o.Seed)) { error = "--seed takes a whole number"; return null; } break;
@@ -76,7 +93,18 @@ public sealed record SimOptions
         }
         if (o.Chapter.Length == 0) { error = "--chapter takes a name"; return null; }
         if (o.Output.Length == 0) { error = "--out takes a folder"; return null; }
+        if (o.Shard > 0 && o.Merge.Count > 0) { error = "--shard plays a shard and --merge joins them: give one of the two"; return null; }
         return o;
+    }
+
+    static bool ShardOf(string? text, out int k, out int n)
+    {
+        k = n = 0;
+        int slash = text?.IndexOf('/') ?? -1;
+        if (slash <= 0) return false;
+        bool ok = Int(text![..slash], 1, out k) & Int(text[(slash + 1)..], 1, out n) && k <= n;
+        if (!ok) k = n = 0;
+        return ok;
     }
 
     static bool Int(string? text, int min, out int value)

@@ -60,8 +60,8 @@ public sealed class WorkerPool : IDisposable
         => Play<RunResult>(runs.Select(r => (r.Run, "RUN " + Inv(r.Run) + " " + Inv(r.Seed))).ToArray(), r => r.Run, done);
 
     /// <summary>Plays careers (index, seed) of <paramref name="battles"/> battles each, results in the order given.</summary>
-    public CareerResult[] PlayCareers(IReadOnlyList<(int Career, int Seed)> careers, int battles, Action<int> done)
-        => Play<CareerResult>(careers.Select(c => (c.Career, "CAREER " + Inv(c.Career) + " " + Inv(c.Seed) + " " + Inv(battles))).ToArray(), c => c.Career, done);
+    public CareerResult[] PlayCareers(IReadOnlyList<(int Career, int Seed)> careers, int battles, bool untilMilestones, Action<int> done)
+        => Play<CareerResult>(careers.Select(c => (c.Career, "CAREER " + Inv(c.Career) + " " + Inv(c.Seed) + " " + Inv(battles) + " " + (untilMilestones ? "1" : "0"))).ToArray(), c => c.Career, done);
 
     static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -79,8 +79,10 @@ public sealed class WorkerPool : IDisposable
             w.Pending++;
         }
 
-        foreach (var w in workers)
-            for (int k = 0; k < 2 && next < jobs.Count; k++) Send(w);
+        // One job to each worker first, then a second: fewer jobs than twice the workers still keep them all busy.
+        for (int k = 0; k < 2; k++)
+            foreach (var w in workers)
+                if (next < jobs.Count) Send(w);
 
         while (finished < jobs.Count)
         {
@@ -118,7 +120,7 @@ public sealed class WorkerPool : IDisposable
     }
 
     /// <summary>
-    /// A worker's loop: reads "RUN index seed" or "CAREER index seed battles" lines, plays each, writes its result as
+    /// A worker's loop: reads "RUN index seed" or "CAREER index seed battles until-milestones" lines, plays each, writes its result as
     /// one JSON line.
     /// </summary>
     public static int Serve(SimOptions o, SimChapter chapter, string scratch)
@@ -131,10 +133,10 @@ public sealed class WorkerPool : IDisposable
             int Part(int i) => int.Parse(parts[i], CultureInfo.InvariantCulture);
             if (parts.Length == 3 && parts[0] == "RUN")
                 Console.Out.WriteLine(JsonSerializer.Serialize(ChapterRun.Play(chapter, Part(1), Part(2), o.FrameTime, o.MaxMinutes * 60f, scratch)));
-            else if (parts.Length == 4 && parts[0] == "CAREER")
+            else if (parts.Length == 5 && parts[0] == "CAREER")
             {
                 careers ??= new CareerRun(BalanceLoad.Load(Scenes.Content.ContentFolder.Find()), o.FrameTime, o.MaxMinutes * 60f);
-                Console.Out.WriteLine(JsonSerializer.Serialize(careers.Play(Part(1), Part(2), Part(3))));
+                Console.Out.WriteLine(JsonSerializer.Serialize(careers.Play(Part(1), Part(2), Part(3), Part(4) == 1)));
             }
             else { Console.Error.WriteLine("unknown request '" + line + "'"); return 2; }
             Console.Out.Flush();

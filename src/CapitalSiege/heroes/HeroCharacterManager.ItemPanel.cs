@@ -20,6 +20,8 @@ public sealed partial class HeroCharacterManager
     public UIText? UpgradeCostTxt, SellCostTxt;
     public Equipment? CurrentlySelectedItem;
     public int CurrentUpgradeCost, CurrentSellPrice;
+    /// <summary>Upgrade costs, sale prices and the highest level, from the items' content.</summary>
+    public ItemPrices Prices = new();
 
     /// <summary>Fills the panel for <paramref name="TheItem"/> and shows it.</summary>
     public void OpenItemPanel(Equipment? TheItem)
@@ -29,7 +31,7 @@ public sealed partial class HeroCharacterManager
         int level = TheItem.Level;
         SetText(ItemInfoName, TheItem.UniqueName);
         if (ItemInfoIcon.IsAlive()) ItemInfoIcon.sprite = TheItem.icon;
-        SetText(ItemInfoInfo, Describe(TheItem, level, CultureInfo.CurrentCulture, StatWords));
+        SetText(ItemInfoInfo, Describe(TheItem, level, CultureInfo.CurrentCulture, StatWords, Prices.MaxLevel));
         CurrentlySelectedItem = TheItem;
 
         // Only what the player owns can be raised or sold: a worn item that was never bought could otherwise be
@@ -37,10 +39,10 @@ public sealed partial class HeroCharacterManager
         bool owned = TheItem.Owned;
         Show(EquipButton, true);
         Show(UnEquipButton, false);
-        Show(UpgradeButton, owned && level < ItemPrices.MaxLevel);
+        Show(UpgradeButton, owned && level < Prices.MaxLevel);
         Show(SellButton, owned);
-        CurrentUpgradeCost = ItemPrices.UpgradeCost(TheItem.RarityType, level);
-        CurrentSellPrice = ItemPrices.SellPrice(TheItem.RarityType, level);
+        CurrentUpgradeCost = Prices.UpgradeCost(TheItem.RarityType, level);
+        CurrentSellPrice = Prices.SellPrice(TheItem.RarityType, level);
         SetText(UpgradeCostTxt, "-" + CurrentUpgradeCost.ToString(CultureInfo.InvariantCulture));
         SetText(SellCostTxt, "+" + CurrentSellPrice.ToString(CultureInfo.InvariantCulture));
         if (IsItemEquipped(TheItem))
@@ -59,10 +61,10 @@ public sealed partial class HeroCharacterManager
     public UIText?[] CompareLines = Array.Empty<UIText?>();
 
     /// <summary>"Level: 2/3." and a line per bonus ("10% Damage"), the numbers in <paramref name="culture"/>'s way.</summary>
-    public static string Describe(Equipment item, int level, CultureInfo culture, IReadOnlyList<string>? words = null)
+    public static string Describe(Equipment item, int level, CultureInfo culture, IReadOnlyList<string>? words = null, int maxLevel = ItemPrices.DefaultMaxLevel)
     {
         var s = new StringBuilder();
-        s.Append("Level: ").Append(level.ToString(CultureInfo.InvariantCulture)).Append("/3.\n");
+        s.Append("Level: ").Append(level.ToString(CultureInfo.InvariantCulture)).Append('/').Append(maxLevel.ToString(CultureInfo.InvariantCulture)).Append(".\n");
         foreach (var stat in item.Stats)
         {
             float value = stat.Percent * level * 100f;
@@ -124,15 +126,15 @@ public sealed partial class HeroCharacterManager
         foreach (var stat in item.Stats) totals[(int)stat.EquipmentID] += sign * stat.Percent * factor;
     }
 
-    /// <summary>Raises the selected owned item by a level for gold, up to level 3.</summary>
+    /// <summary>Raises the selected owned item by a level for gold, up to the highest level.</summary>
     public void UpgradeCurrentlySelected()
     {
         var item = CurrentlySelectedItem;
         // The hidden button is not the only way here (a key, a second binding): the limits are checked again.
         if (item == null || !item.Owned) return;
         int level = item.Level;
-        if (level >= ItemPrices.MaxLevel) return;
-        int cost = ItemPrices.UpgradeCost(item.RarityType, level);
+        if (level >= Prices.MaxLevel) return;
+        int cost = Prices.UpgradeCost(item.RarityType, level);
         if (!Currency.TrySpend(ProfileKeys.Gold, cost))
         {
             if (CantAffordPanel.IsAlive()) CantAffordPanel.SetActive(true);
@@ -178,10 +180,10 @@ public sealed partial class HeroCharacterManager
     public static bool SaleAsksFirst(Equipment item) => item.RarityType != Rarity.Common || item.Level > 1;
 
     /// <summary>"Sell Iron Sword, rare level 2, for 100 gold?"</summary>
-    public static string SaleQuestion(Equipment item)
+    public string SaleQuestion(Equipment item)
         => "Sell " + item.UniqueName + ", " + item.RarityType.ToString().ToLowerInvariant() + " level "
             + item.Level.ToString(CultureInfo.InvariantCulture) + ", for "
-            + ItemPrices.SellPrice(item.RarityType, item.Level).ToString(CultureInfo.InvariantCulture) + " gold?";
+            + Prices.SellPrice(item.RarityType, item.Level).ToString(CultureInfo.InvariantCulture) + " gold?";
 
     /// <summary>
     /// The Sell button: an upgraded or rarer item is named, with its level and its price, and sold only on yes; a
@@ -208,7 +210,7 @@ public sealed partial class HeroCharacterManager
         Play(SFXMgr?.CoinsSound);
         Show(ItemInfoPanel, false);
         if (IsWornAnywhere(item)) UnequipSelectedItem();
-        Currency.Add(ProfileKeys.Gold, ItemPrices.SellPrice(item.RarityType, item.Level));
+        Currency.Add(ProfileKeys.Gold, Prices.SellPrice(item.RarityType, item.Level));
         Pantrix.SetInt(item.UniqueName, 0);
         Pantrix.SetString(item.UniqueName, ProfileKeys.ItemSold);
         CurrentlySelectedItem = null;

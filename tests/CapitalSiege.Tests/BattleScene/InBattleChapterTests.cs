@@ -10,8 +10,9 @@ namespace CapitalSiege.Tests.BattleScene;
 
 public class InBattleChapterTests
 {
-    // A seed whose chapter the player's side wins on a fresh profile (about one in twenty does).
-    const int Seed = 17;
+    // A seed whose chapter the player's side wins on a fresh profile (about one in two hundred does: the chapter is
+    // tuned to be cleared by a grown profile).
+    const int Seed = 111;
 
     sealed record Outcome(string State, BattleSceneBuilder.Battle Battle, bool HeroFought, Dictionary<string, float> Before);
 

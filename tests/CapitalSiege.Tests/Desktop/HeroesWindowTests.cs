@@ -26,7 +26,7 @@ public sealed class HeroesWindowTests : IClassFixture<XvfbServer>, IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "Pantrix.save"), SaveFileFormat.Encode(new[]
         {
-            new PrefRecord("Gems", 100, 0, null, 0, 0, 0), new PrefRecord("FirstTimeOpened", 1, 0, null, 0, 0, 0),
+            new PrefRecord("Gems", 240, 0, null, 0, 0, 0), new PrefRecord("FirstTimeOpened", 1, 0, null, 0, 0, 0),
             new PrefRecord("Rusty Sword", 1, 0, "Bought", 0, 0, 0),
         }));
         string shot = DesktopProcess.ScreenshotPath("menu-heroes.png");

@@ -55,7 +55,7 @@ public abstract class HeroesFixture : PersistenceFixture
 
     /// <summary>Builds and starts the scene (one frame runs).</summary>
     protected void OpenMenu(IReadOnlyList<ItemRecord>? items = null, IReadOnlyList<UnitRecord>? heroes = null, bool sound = true,
-        int heroPrice = 60, ShopRecord? prices = null, bool shop = false)
+        int heroPrice = 60, ShopRecord? prices = null, bool shop = false, ItemPricesRecord? itemPrices = null)
     {
         Host.Load(scene =>
         {
@@ -73,7 +73,7 @@ public abstract class HeroesFixture : PersistenceFixture
             Generator = new CapitalSiege.Menu.CurrencyGenerator { MainMgr = Hub, Timertxt = canvas.Label("EnergyTimer", "", Placement.TopLeft(300, 0, 100, 30)) };
             Confirm = new SpendConfirmation();
             Heroes = MenuHeroes.Build(area, managers, Hub, Confirm,
-                new ItemsContent { Items = items ?? ThreeItems }, new HeroesContent { Heroes = heroes ?? Array.Empty<UnitRecord>() }, heroPrice);
+                new ItemsContent { Items = items ?? ThreeItems, Prices = itemPrices }, new HeroesContent { Heroes = heroes ?? Array.Empty<UnitRecord>() }, heroPrice);
             Shop = MenuShop.Build(area, managers, canvas, Hub, Generator, Heroes.Inventory, Heroes.Items, Confirm, prices ?? new ShopRecord());
             Hub.HeroPanel = Heroes.Panel;
             var notice = canvas.Panel("NewItemNotice", Placement.TopLeft(0, 40, 40, 20));

@@ -2,6 +2,7 @@ using System.Globalization;
 using CapitalSiege.Heroes;
 using CapitalSiege.Persistence;
 using CapitalSiege.Platform;
+using CapitalSiege.Scenes.Heroes;
 using Xunit;
 using static CapitalSiege.Heroes.HeroCharacterManager;
 using Store = CapitalSiege.Persistence.Pantrix;
@@ -64,6 +65,36 @@ public sealed class InventoryTests : HeroesFixture
         Assert.Equal(("No", 0), (Store.GetString("Thing"), Store.GetInt("Thing")));
         Assert.Empty(IconsShown());
         Assert.False(Shown("ItemInfoPanel"));
+    }
+
+    /// <summary>Prices written in the items' content: the ones named win, the rest keep the inventory's own.</summary>
+    public static TheoryData<ItemPricesRecord, Rarity, int, int, int, bool> ContentPrices => new()
+    {
+        // Rare written: 2 × 400 to raise, 2 × 60 for a sale; level 3 is still below a highest level of 4.
+        { new ItemPricesRecord { MaxLevel = 4, RareUpgrade = 400, RareSale = 60 }, Rarity.Rare, 3, 1200, 180, true },
+        { new ItemPricesRecord { MaxLevel = 4, RareUpgrade = 400, RareSale = 60 }, Rarity.Rare, 2, 800, 120, true },
+        // Only the common upgrade written: the legendary keeps 750 / 150 a level.
+        { new ItemPricesRecord { CommonUpgrade = 120 }, Rarity.Legendary, 1, 750, 150, true },
+        { new ItemPricesRecord { CommonUpgrade = 120 }, Rarity.Common, 2, 240, 30, true },
+        // A highest level of 2 ends the upgrades at level 2.
+        { new ItemPricesRecord { MaxLevel = 2 }, Rarity.Common, 2, 200, 30, false },
+    };
+
+    [Theory, MemberData(nameof(ContentPrices))]
+    public void Prices_written_in_the_items_content_set_the_cost_the_sale_and_the_highest_level(ItemPricesRecord written, Rarity rarity, int level,
+        int cost, int price, bool canRaise)
+    {
+        Own("Thing");
+        Store.SetInt("Thing", level);
+        Store.SetInt(ProfileKeys.Gold, cost);
+        OpenMenu(new[] { Item("Thing", rarity) }, itemPrices: written);
+        Click("Item Thing");
+        Assert.Equal((cost, price, canRaise), (Inventory.CurrentUpgradeCost, Inventory.CurrentSellPrice, Shown("UpgradeButton")));
+        Assert.StartsWith("Level: " + level + "/" + (written.MaxLevel ?? 3) + ".", TextOf("ItemInfoInfo"));
+
+        // The operation itself keeps to the same numbers, whether or not its button shows.
+        Inventory.UpgradeCurrentlySelected();
+        Assert.Equal(canRaise ? (level + 1, 0) : (level, cost), (Store.GetInt("Thing"), Store.GetInt(ProfileKeys.Gold)));
     }
 
     [Fact]

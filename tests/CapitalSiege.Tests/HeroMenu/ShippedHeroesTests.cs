@@ -83,12 +83,12 @@ public sealed class ShippedHeroesTests : MenuFixture
     [Fact]
     public void A_hero_unlocked_and_chosen_in_the_menu_is_the_one_the_battle_summons()
     {
-        Store.SetInt(ProfileKeys.Gems, 100);
+        Store.SetInt(ProfileKeys.Gems, 240);
         OpenShippedMenu();
         Click("HeroesTab");
         Assert.True(Shown("Unlock Mira"));
         Click("Unlock Mira");
-        Assert.Equal("Unlock Mira for 60 gems?", TextOf("ConfirmQuestion"));
+        Assert.Equal("Unlock Mira for 200 gems?", TextOf("ConfirmQuestion"));
         Click("ConfirmYes");
         Assert.Equal("40", TextOf("GemsAmount"));
         Click("Select Mira");

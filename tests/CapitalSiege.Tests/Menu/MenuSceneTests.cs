@@ -73,7 +73,7 @@ public sealed class MenuSceneTests : MenuFixture
         // The run earns enough experience for two levels; then the capital falls and the summary opens.
         var gm = Host.Scene.FindObjectOfType<GameManager>()!;
         Host.RunFrames(10);
-        gm.RewardXPEarned = 2600;
+        gm.RewardXPEarned = 20600;
         gm.PlayerCapital!.TakeDamage(1e9f, null!);
         Assert.True(Host.RunUntil(() => Shown("SummaryPanel"), 600));
         Click("MenuButton");
@@ -343,7 +343,8 @@ public sealed class MenuSceneTests : MenuFixture
     public void The_developer_controls_come_with_the_option_only()
     {
         OpenShippedMenu(dev: true);
-        Click("DevXP");
+        // The shipped first level asks 10,000 experience: ten presses of +1000.
+        for (int i = 0; i < 10; i++) Click("DevXP");
         Click("DevGems");
         Click("DevPoints");
         Assert.Equal((1, 100, 4), (Store.GetInt(ProfileKeys.PlayerLevel), Store.GetInt(ProfileKeys.Gems), Store.GetInt(ProfileKeys.SkillPoint)));

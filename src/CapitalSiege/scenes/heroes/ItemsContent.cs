@@ -1,4 +1,5 @@
 using CapitalSiege.Scenes.Content;
+using CapitalSiege.Heroes;
 using static CapitalSiege.Heroes.HeroCharacterManager;
 
 namespace CapitalSiege.Scenes.Heroes;
@@ -11,6 +12,9 @@ namespace CapitalSiege.Scenes.Heroes;
 public sealed record ItemsContent
 {
     [Catalogue("items"), ProfileKey] public required IReadOnlyList<ItemRecord> Items { get; init; }
+
+    /// <summary>Gold an upgrade costs and a sale pays, by rarity and level; left out, the inventory's own.</summary>
+    public ItemPricesRecord? Prices { get; init; }
 
     /// <summary>Each bonus in the player's words, as the item panel shows it.</summary>
     public StatNamesRecord StatNames { get; init; } = new();
@@ -44,6 +48,19 @@ public sealed record StatNamesRecord
     public string? Damage { get; init; }
     public string? MaxHP { get; init; }
     public string? MovementSpeed { get; init; }
+}
+
+/// <summary>The inventory's prices, copied onto it by name: each the rarity's price for one item level.</summary>
+[MapsOnto(typeof(ItemPrices))]
+public sealed record ItemPricesRecord
+{
+    [Range(1, 100)] public int? MaxLevel { get; init; }
+    [Range(0, 1000000)] public int? CommonUpgrade { get; init; }
+    [Range(0, 1000000)] public int? RareUpgrade { get; init; }
+    [Range(0, 1000000)] public int? LegendaryUpgrade { get; init; }
+    [Range(0, 1000000)] public int? CommonSale { get; init; }
+    [Range(0, 1000000)] public int? RareSale { get; init; }
+    [Range(0, 1000000)] public int? LegendarySale { get; init; }
 }
 
 /// <summary>One item, copied onto the equipment record by name (its picture is <c>icon</c> there).</summary>

@@ -159,16 +159,17 @@ public static class CodexEntries
     {
         if (s.Items is not { } items) return;
         var words = items.StatWords();
+        int maxLevel = items.Prices?.MaxLevel ?? ItemPrices.DefaultMaxLevel;
         var shop = s.Menu?.Shop ?? new ShopRecord();
         var controllers = s.Chapters.Select(c => (Title: Title(c), Gm: RecordMapping.Onto(c.Chapter, new GameManager()))).ToList();
         foreach (var r in items.Items)
         {
             var item = MenuHeroes.ItemOf(r);
             var n = new List<(string, string)> { ("Rarity", item.RarityType.ToString()), ("Slot", item.EquipmentSlot.ToString()),
-                ("Levels", string.Join(" / ", Enumerable.Range(1, ItemPrices.MaxLevel).Select(l => l.ToString(culture)))) };
+                ("Levels", string.Join(" / ", Enumerable.Range(1, maxLevel).Select(l => l.ToString(culture)))) };
             foreach (var stat in item.Stats)
             {
-                var levels = Enumerable.Range(1, ItemPrices.MaxLevel).Select(l => "+" + (stat.Percent * l * 100).ToString("0.#", culture) + "%");
+                var levels = Enumerable.Range(1, maxLevel).Select(l => "+" + (stat.Percent * l * 100).ToString("0.#", culture) + "%");
                 n.Add((words[(int)stat.EquipmentID], string.Join(" / ", levels)));
             }
             var where = new List<string>();

@@ -34,6 +34,7 @@ public static class MenuHeroes
         if (items != null) foreach (var r in items.Items) db.equipmentDatabase.Add(ItemOf(r));
         var inventory = new HeroCharacterManager { equipmentDatabase = db, MainMgr = hub, CantAffordPanel = hub.CantAffordPanel };
         if (items != null) inventory.StatWords = items.StatWords();
+        if (items?.Prices is { } prices) RecordMapping.Onto(prices, inventory.Prices);
         var roster = new HeroCustomizerMenu { MainMgr = hub, HeroGemPrices = heroPrice };
 
         // The roster, the hero's board and the items: side by side, or stacked in a tall window.
