@@ -12,7 +12,7 @@ public class InBattleChapterTests
 {
     // A seed whose chapter the player's side wins on a fresh profile (about one in two hundred does: the chapter is
     // tuned to be cleared by a grown profile).
-    const int Seed = 111;
+    const int Seed = 247;
 
     sealed record Outcome(string State, BattleSceneBuilder.Battle Battle, bool HeroFought, Dictionary<string, float> Before);
 

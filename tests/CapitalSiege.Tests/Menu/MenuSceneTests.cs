@@ -211,7 +211,8 @@ public sealed class MenuSceneTests : MenuFixture
         Click("Talent Mana Well");
         Assert.False(Shown("UpgradeButton"));
 
-        ui.Hub.Cheatxp(1000);
+        // Experience enough for the first level, whatever the content asks for it.
+        ui.Hub.Cheatxp(ui.Hub.BaseRequiredXP);
         Host.RunFrames(1);
         string points = Store.GetInt(ProfileKeys.SkillPoint).ToString();
         Assert.NotEqual("0", points);
