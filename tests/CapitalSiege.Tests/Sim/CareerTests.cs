@@ -51,36 +51,12 @@ public sealed class CareerTests : IDisposable
 
         // Three careers over two workers: the first to finish takes the third, whichever it is.
         string output = Path.Combine(temp, "out");
-        var result = RunSimulator("--careers", "3", "--battles", "2", "--seed", "3", "--workers", "2",
+        var result = SimulatorProcess.Run("--careers", "3", "--battles", "2", "--seed", "3", "--workers", "2",
             "--max-minutes", (Seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", output);
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var rows = File.ReadAllLines(Path.Combine(output, "careers-seed3-milestones.csv")).Skip(1).Select(l => l.Split(',')[^1]).ToArray();
         Assert.Equal(expected, rows);
         Assert.Equal(3, File.ReadAllLines(Path.Combine(output, "careers-seed3", "career001.csv")).Length);
         Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(output, "careers-seed3-progress.svg")));
-    }
-
-    static DesktopProcess.Result RunSimulator(params string[] args)
-    {
-        var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string assembly = Path.Combine(DesktopProcess.RepositoryRoot, "src", "CapitalSiege.Sim", "bin", tfm.Parent!.Name, tfm.Name, "CapitalSiege.Sim.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(assembly);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the simulator did not finish: " + string.Join(' ', args));
-        }
-        process.WaitForExit();
-        return new DesktopProcess.Result(process.ExitCode, output.Result, errors.Result);
     }
 }

@@ -24,16 +24,16 @@ public sealed class ShardTests : IDisposable
     {
         // Five runs cut at two game minutes, as one simulation and as three shards (of one, two and two runs).
         string[] common = { "--chapter", "Chapter1", "--runs", "5", "--first", "2", "--seed", "9", "--max-minutes", "2", "--workers", "2" };
-        var whole = RunSimulator(common.Concat(new[] { "--out", Folder("whole") }).ToArray());
+        var whole = SimulatorProcess.Run(common.Concat(new[] { "--out", Folder("whole") }).ToArray());
         Assert.True(whole.ExitCode == 0, whole.Output + whole.Errors);
         for (int k = 1; k <= 3; k++)
         {
-            var shard = RunSimulator(common.Concat(new[] { "--shard", k + "/3", "--out", Folder("shard" + k) }).ToArray());
+            var shard = SimulatorProcess.Run(common.Concat(new[] { "--shard", k + "/3", "--out", Folder("shard" + k) }).ToArray());
             Assert.True(shard.ExitCode == 0, shard.Output + shard.Errors);
             Assert.True(File.Exists(Path.Combine(Folder("shard" + k), "shard-" + k + "-of-3.jsonl")));
         }
         // In any order of folders.
-        var merged = RunSimulator("--merge", Folder("shard3"), Folder("shard1"), Folder("shard2"), "--out", Folder("merged"));
+        var merged = SimulatorProcess.Run("--merge", Folder("shard3"), Folder("shard1"), Folder("shard2"), "--out", Folder("merged"));
         Assert.True(merged.ExitCode == 0, merged.Output + merged.Errors);
 
         Assert.NotEqual("", AllRuns(whole.Output, "runs"));
@@ -47,15 +47,15 @@ public sealed class ShardTests : IDisposable
     public void Shards_of_careers_merge_into_the_milestones_and_hash_of_one_run()
     {
         string[] common = { "--careers", "3", "--battles", "2", "--seed", "4", "--max-minutes", "1", "--workers", "2" };
-        var whole = RunSimulator(common.Concat(new[] { "--out", Folder("whole") }).ToArray());
+        var whole = SimulatorProcess.Run(common.Concat(new[] { "--out", Folder("whole") }).ToArray());
         Assert.True(whole.ExitCode == 0, whole.Output + whole.Errors);
         foreach (int k in new[] { 1, 2 })
         {
-            var shard = RunSimulator(common.Concat(new[] { "--shard", k + "/2", "--out", Folder("shards") }).ToArray());
+            var shard = SimulatorProcess.Run(common.Concat(new[] { "--shard", k + "/2", "--out", Folder("shards") }).ToArray());
             Assert.True(shard.ExitCode == 0, shard.Output + shard.Errors);
         }
         // Both shards wrote into one folder.
-        var merged = RunSimulator("--merge", Folder("shards"), "--out", Folder("merged"));
+        var merged = SimulatorProcess.Run("--merge", Folder("shards"), "--out", Folder("merged"));
         Assert.True(merged.ExitCode == 0, merged.Output + merged.Errors);
 
         Assert.NotEqual("", AllRuns(whole.Output, "careers"));
@@ -75,7 +75,7 @@ public sealed class ShardTests : IDisposable
     [InlineData("a/b")]
     public void A_shard_outside_1_to_N_is_refused_with_exit_code_2_and_nothing_played(string shard)
     {
-        var result = RunSimulator("--chapter", "Chapter1", "--runs", "3", "--shard", shard, "--out", Folder("out"));
+        var result = SimulatorProcess.Run("--chapter", "Chapter1", "--runs", "3", "--shard", shard, "--out", Folder("out"));
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("--shard takes K/N", result.Errors);
         Assert.False(Directory.Exists(Folder("out")));
@@ -121,12 +121,12 @@ public sealed class ShardTests : IDisposable
         Assert.Equal(new[] { 0, 1 }, merged.Runs.Select(r => r.Run.Run));
 
         Shards.Write(Folder("c"), Header(2) with { Seed = 3 }, new[] { Run(1) });
-        var result = RunSimulator("--merge", Folder("a"), Folder("c"), "--out", Folder("out"));
+        var result = SimulatorProcess.Run("--merge", Folder("a"), Folder("c"), "--out", Folder("out"));
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("Cannot merge: the shards are of different simulations: seed", result.Errors);
         Assert.False(Directory.Exists(Folder("out")));
 
-        var empty = RunSimulator("--merge", Folder("nothing-here"), "--out", Folder("out"));
+        var empty = SimulatorProcess.Run("--merge", Folder("nothing-here"), "--out", Folder("out"));
         Assert.Equal(2, empty.ExitCode);
         Assert.Contains("no such folder", empty.Errors);
     }
@@ -142,29 +142,5 @@ public sealed class ShardTests : IDisposable
     {
         Assert.Equal((100 + first, count), Shards.Slice(100, total, k, n));
         Assert.Equal(total, Enumerable.Range(1, n).Sum(i => Shards.Slice(0, total, i, n).Count));
-    }
-
-    static DesktopProcess.Result RunSimulator(params string[] args)
-    {
-        var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string assembly = Path.Combine(DesktopProcess.RepositoryRoot, "src", "CapitalSiege.Sim", "bin", tfm.Parent!.Name, tfm.Name, "CapitalSiege.Sim.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(assembly);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the simulator did not finish: " + string.Join(' ', args));
-        }
-        process.WaitForExit();
-        return new DesktopProcess.Result(process.ExitCode, output.Result, errors.Result);
     }
 }

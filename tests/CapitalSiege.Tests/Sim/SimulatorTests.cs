@@ -53,7 +53,7 @@ public sealed class SimulatorTests : IDisposable
         string output = Path.Combine(temp, "out");
         foreach (var (seed, first, runs) in new[] { (1, 0, 2), (42, 5, 1) })
         {
-            var result = RunSimulator("--chapter", "Chapter1", "--seed", seed.ToString(), "--first", first.ToString(), "--runs", runs.ToString(),
+            var result = SimulatorProcess.Run("--chapter", "Chapter1", "--seed", seed.ToString(), "--first", first.ToString(), "--runs", runs.ToString(),
                 "--workers", "2", "--max-minutes", Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", output);
             Assert.True(result.ExitCode == 0, result.Output + result.Errors);
             Assert.Contains("Chapter1: " + runs + " runs from seed " + seed, result.Output);
@@ -66,29 +66,5 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(inProcess, rows);
         Assert.True(File.Exists(Path.Combine(output, "Chapter1-seed1-units.csv")));
         Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(output, "Chapter1-seed1-stages.svg")));
-    }
-
-    static DesktopProcess.Result RunSimulator(params string[] args)
-    {
-        var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string assembly = Path.Combine(DesktopProcess.RepositoryRoot, "src", "CapitalSiege.Sim", "bin", tfm.Parent!.Name, tfm.Name, "CapitalSiege.Sim.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(assembly);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the simulator did not finish: " + string.Join(' ', args));
-        }
-        process.WaitForExit();
-        return new DesktopProcess.Result(process.ExitCode, output.Result, errors.Result);
     }
 }
