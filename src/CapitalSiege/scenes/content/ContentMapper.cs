@@ -289,14 +289,25 @@ internal sealed partial class ContentMapper(string file, ContentLoad load)
         return false;
     }
 
+    // A list of values (points, positions) is made by reflection: an ahead-of-time build makes only the generic types
+    // the code names, so the ones content may hold are named here.
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(ReadOnlyCollection<Vector2>))]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(ReadOnlyCollection<Vector3>))]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(ReadOnlyCollection<float>))]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(ReadOnlyCollection<int>))]
     static object ToList(Type element, List<object?> items)
     {
+        // Named once so the ahead-of-time compiler makes their code.
+        _ = ValueLists;
         var array = Array.CreateInstance(element, items.Count);
         for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
         return Activator.CreateInstance(typeof(ReadOnlyCollection<>).MakeGenericType(element), array)!;
     }
 
     static object EmptyList(Type element) => ToList(element, new List<object?>());
+
+    static readonly object[] ValueLists =
+        [new ReadOnlyCollection<Vector2>([]), new ReadOnlyCollection<Vector3>([]), new ReadOnlyCollection<float>([]), new ReadOnlyCollection<int>([])];
 
     static object EmptyDictionary(Type element) => Activator.CreateInstance(
         typeof(ReadOnlyDictionary<,>).MakeGenericType(typeof(string), element),
