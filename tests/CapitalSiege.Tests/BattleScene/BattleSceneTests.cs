@@ -128,7 +128,7 @@ public class BattleSceneTests
 
     [Theory]
     [InlineData("battle/units.yaml", "EntityType: Attacker", "EntityType: Attackr", "did you mean 'Attacker'")]
-    [InlineData("chapters/chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "refers to 'Knigt'")]
+    [InlineData("chapters/^chapter.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "refers to 'Knigt'")]
     [InlineData("chapters/chapter1.yaml", "TotalStages: 10", "TotalStages: 0", "TotalStages")]
     // A model's parts are content like any other: a bad one is reported where it is written.
     [InlineData("battle/units.yaml", "Primitive: Cube, Size: [0.26, 0.6, 0.3]", "Primitive: Cub, Size: [0.26, 0.6, 0.3]", "did you mean 'Cube'")]
@@ -144,7 +144,7 @@ public class BattleSceneTests
         string folder = Path.Combine(root, "content");
         try
         {
-            foreach (string f in new[] { "battle/units.yaml", "chapters/chapter1.yaml", "icons.yaml" })
+            foreach (string f in new[] { "battle/units.yaml", "chapters/^chapter.yaml", "chapters/chapter1.yaml", "icons.yaml" })
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder, f))!);
                 File.Copy(Path.Combine(ContentFolder.Find(), f), Path.Combine(folder, f));

@@ -26,8 +26,8 @@ public class ShippedContentTests
     [InlineData("battle/units.yaml", "AttackSFX: MeleeHit", "AttackSFX: MeleHit", "field 'AttackSFX' in unit 'Knight' refers to 'MeleHit', which is not among the sounds (did you mean 'MeleeHit'?)")]
     [InlineData("battle/units.yaml", "Icon: Archer", "Icon: Archr", "field 'Icon' in unit 'Archer' refers to 'Archr', which is not among the icons (did you mean 'Archer'?)")]
     [InlineData("chapters/chapter1.yaml", "SiegeMarch]", "SeigeMarch]", "field 'Music[1]' in chapter content refers to 'SeigeMarch', which is not among the tracks (did you mean 'SiegeMarch'?)")]
-    [InlineData("chapters/chapter1.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "field 'Entity1Slot' in 'PlayerSpawner' of chapter content refers to 'Knigt', which is not among the units (did you mean 'Knight'?)")]
-    [InlineData("chapters/chapter1.yaml", "MenuScene: Menu", "MenuScene: Mneu", "field 'MenuScene' in 'Chapter' of chapter content refers to 'Mneu', which is not among the scenes (did you mean 'Menu'?)")]
+    [InlineData("chapters/^chapter.yaml", "Entity1Slot: Knight", "Entity1Slot: Knigt", "field 'Entity1Slot' in 'PlayerSpawner' of chapter content refers to 'Knigt', which is not among the units (did you mean 'Knight'?)")]
+    [InlineData("chapters/^chapter.yaml", "MenuScene: Menu", "MenuScene: Mneu", "field 'MenuScene' in 'Chapter' of chapter content refers to 'Mneu', which is not among the scenes (did you mean 'Menu'?)")]
     [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: Gems", "'Gems' in chapters is a fixed profile key; the names in chapters are profile keys too and must differ from it")]
     [InlineData("chapters/chapter1.yaml", "SceneName: Chapter1", "SceneName: \"\"", "empty name in chapters")]
     [InlineData("items.yaml", "UniqueName: Rusty Sword", "UniqueName: Gold", "'Gold' in items is a fixed profile key; the names in items are profile keys too and must differ from it")]
@@ -41,7 +41,7 @@ public class ShippedContentTests
     [InlineData("battle/abilities.yaml", "Argument: Champion", "Argument: Champoin", "argument of GrantEntity in field 'AbilityAction[0]' in ability 'Champions' refers to 'Champoin', which is not among the units (did you mean 'Champion'?)")]
     [InlineData("items.yaml", "MaxHP: Health", "MaxHp: Health", "unknown field 'MaxHp' in 'StatNames' of items content (did you mean 'MaxHP'?)")]
     // A second chapter file copied from the first without a name of its own.
-    [InlineData("chapters/chapter2.yaml", "SceneName: Chapter1", "SceneName: Chapter1", "duplicate name 'Chapter1' in chapters (first at content/chapters/chapter1.yaml:4)")]
+    [InlineData("chapters/chapter2.yaml", "SceneName: Chapter1", "SceneName: Chapter1", "duplicate name 'Chapter1' in chapters (first at content/chapters/chapter1.yaml:5)")]
     public void A_misspelt_name_or_a_taken_profile_key_gives_one_error_at_its_line(string file, string good, string bad, string message)
     {
         string root = Path.Combine(Path.GetTempPath(), "shipped-names-" + Guid.NewGuid().ToString("N"));
@@ -73,7 +73,9 @@ public class ShippedContentTests
     {
         foreach (string file in Directory.GetFiles(from, "*.yaml", SearchOption.AllDirectories))
         {
-            if (firstChapterOnly && Path.GetFileName(Path.GetDirectoryName(file)) == "chapters" && Path.GetFileName(file) != "chapter1.yaml") continue;
+            // The chapters' base file (its name starts with ^) goes with the first chapter, which inherits it.
+            if (firstChapterOnly && Path.GetFileName(Path.GetDirectoryName(file)) == "chapters" && Path.GetFileName(file) != "chapter1.yaml"
+                && !Path.GetFileName(file).StartsWith('^')) continue;
             string target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);

@@ -68,7 +68,7 @@ public sealed class MenuContentTests
     [InlineData("talents.yaml", "Talents:\n  - { Name: Gold, TalentType: DamagePercent, MaxLevel: 3 }\n",
         new[] { "content/talents.yaml:2: 'Gold' in talents is a fixed profile key; the names in talents are profile keys too and must differ from it" })]
     [InlineData("talents.yaml", "Talents:\n  - { Name: Chapter1, TalentType: DamagePercent, MaxLevel: 3 }\n",
-        new[] { "content/chapters/chapter1.yaml:4: 'Chapter1' in chapters is also in talents (at content/talents.yaml:2); both are profile keys and would share one record" })]
+        new[] { "content/chapters/chapter1.yaml:5: 'Chapter1' in chapters is also in talents (at content/talents.yaml:2); both are profile keys and would share one record" })]
     [InlineData("talents.yaml", "Talents:\n  - { Name: A, TalentType: DamagePercent, MaxLevel: 0, Icon: Nope }\n", new[]
     {
         "content/talents.yaml:2: value 0 for field 'MaxLevel' in talent 'A' is out of range [1, 100]",
