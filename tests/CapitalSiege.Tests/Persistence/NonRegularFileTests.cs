@@ -10,7 +10,7 @@ namespace CapitalSiege.Tests.Persistence;
 /// Something other than a regular file where the game keeps one: a FIFO, a device, a link out of the folder. Each
 /// read gives up with one error line instead of waiting for a writer, reading without end or following the link.
 /// </summary>
-public sealed class SpecialFileTests : PersistenceFixture
+public sealed class NonRegularFileTests : PersistenceFixture
 {
     static readonly PrefRecord[] Saved = { new("Gold", 321, 0, null, 0, 0, 0) };
 
