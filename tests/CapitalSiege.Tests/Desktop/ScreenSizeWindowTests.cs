@@ -47,10 +47,10 @@ public sealed class ScreenSizeWindowTests : IClassFixture<XvfbServer>, IDisposab
     {
         public UIRect WindowRectOf(string control, string? tab, int width, int height, float userScale)
         {
-            var host = new HeadlessHost();
+            // The fixture's own host: its world keeps the test's folders, never the player's.
+            var host = Host;
             try
             {
-                PlayerPrefs.Reload();
                 SceneRegistry.RegisterAll();
                 host.Load(MenuScene.Name);
                 host.RunFrames(2);
@@ -64,7 +64,6 @@ public sealed class ScreenSizeWindowTests : IClassFixture<XvfbServer>, IDisposab
             finally
             {
                 Engine.Shutdown();
-                PlayerPrefs.Reload();
             }
         }
     }
